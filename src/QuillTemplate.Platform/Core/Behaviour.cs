@@ -1,0 +1,286 @@
+using System.Collections;
+using QuillTemplate.Platform.Physics;
+using QuillTemplate.Platform.Services;
+
+namespace QuillTemplate.Platform.Core;
+
+/// <summary>
+/// The base of every scripted component. The engine calls the hooks below, each only while the
+/// behaviour is enabled and its object is active in the hierarchy (except <c>OnDisable</c> and
+/// <c>OnDestroy</c>, which report the end of that). An exception thrown by a hook is logged as an
+/// error and the frame goes on.
+/// <list type="table">
+/// <item><term><see cref="Awake"/></term><description>once, when the object is first active after creation (for a scene, after every object of it exists and its designer fields are set)</description></item>
+/// <item><term><see cref="OnEnable"/> / <see cref="OnDisable"/></term><description>each time the behaviour becomes active and enabled / stops being so</description></item>
+/// <item><term><see cref="Start"/></term><description>once, at the start of the first frame in which it is active, before its first <see cref="FixedUpdate"/> and <see cref="Update"/>; never twice</description></item>
+/// <item><term><see cref="FixedUpdate"/></term><description>every physics step (0.02 s of scaled time by default); zero or more per frame</description></item>
+/// <item><term><see cref="OnTriggerEnter"/> / <see cref="OnCollisionEnter"/></term><description>after the physics step in which a contact with a collider on this object began</description></item>
+/// <item><term><see cref="Update"/> / <see cref="LateUpdate"/></term><description>every frame; late after every update, the watches, coroutines and tweens</description></item>
+/// <item><term><see cref="OnApplicationPause"/></term><description>when the host pauses (focus lost, minimised) or resumes</description></item>
+/// <item><term><see cref="OnDestroy"/></term><description>when the object is destroyed or its scene unloaded; only if <see cref="Awake"/> ran</description></item>
+/// </list>
+/// One frame runs: time advances; pending <c>Start</c>s; the fixed steps (each: <c>FixedUpdate</c> on
+/// every behaviour, physics step, contacts); input events; <c>Update</c>; watches, coroutines,
+/// awaitable waits, tweens and delayed calls; <c>LateUpdate</c>; drawing; then a requested scene
+/// load. A behaviour added or activated during a frame gets its <c>Awake</c> and <c>OnEnable</c> at
+/// once and its <c>Start</c> at the start of the next frame; until then it gets no per-frame hooks.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private bool enabled = true;
+
+    /// <summary>A disabled behaviour gets no per-frame hooks; its object stays as it is.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value)
+            {
+                return;
+            }
+
+            enabled = value;
+            if (GameObject is { IsLive: true, ActiveInHierarchy: true })
+            {
+                if (value)
+                {
+                    EnableFromHierarchy();
+                }
+                else
+                {
+                    DisableFromHierarchy();
+                }
+            }
+        }
+    }
+
+    /// <summary>True while the behaviour is enabled and its object active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => enabled && GameObject is { ActiveInHierarchy: true, IsDestroyed: false };
+
+    /// <summary>Cancelled when the object is destroyed; tie subscriptions and waits to it.</summary>
+    public CancellationToken DestroyCancellationToken => GameObject.DestroyCancellationToken;
+
+    internal bool IsAwake { get; private set; }
+
+    internal bool IsStarted { get; set; }
+
+    internal bool IsEnabledCalled { get; private set; }
+
+    internal Runtime? Runtime => GameObject.Runtime;
+
+    internal List<Coroutine> Coroutines { get; } = [];
+
+    /// <summary>Runs <paramref name="routine"/> up to its first <c>yield</c> now, then resumes it inside the frame loop (see <see cref="Coroutine"/>).</summary>
+    public Coroutine StartCoroutine(IEnumerator routine)
+    {
+        var runtime = Runtime ?? throw new InvalidOperationException($"{this} is not in a running scene.");
+        return runtime.Coroutines.Start(this, routine);
+    }
+
+    public void StopCoroutine(Coroutine coroutine) => coroutine.Stop();
+
+    /// <summary>Stops every coroutine this behaviour started; awaitable waits are not touched.</summary>
+    public void StopAllCoroutines()
+    {
+        foreach (var coroutine in Coroutines.ToArray())
+        {
+            coroutine.Stop();
+        }
+    }
+
+    protected virtual void Awake()
+    {
+    }
+
+    protected virtual void OnEnable()
+    {
+    }
+
+    protected virtual void Start()
+    {
+    }
+
+    protected virtual void FixedUpdate()
+    {
+    }
+
+    protected virtual void Update()
+    {
+    }
+
+    protected virtual void LateUpdate()
+    {
+    }
+
+    protected virtual void OnTriggerEnter(Collider other)
+    {
+    }
+
+    protected virtual void OnCollisionEnter(Collision collision)
+    {
+    }
+
+    protected virtual void OnApplicationPause(bool pause)
+    {
+    }
+
+    protected virtual void OnDisable()
+    {
+    }
+
+    protected virtual void OnDestroy()
+    {
+    }
+
+    internal void EnableFromHierarchy()
+    {
+        if (!IsAwake)
+        {
+            IsAwake = true;
+            Guard(Awake);
+
+            // Awake may have deactivated the object, disabled this behaviour or destroyed it.
+            if (!IsActiveAndEnabled)
+            {
+                return;
+            }
+        }
+
+        if (!enabled || IsEnabledCalled)
+        {
+            return;
+        }
+
+        IsEnabledCalled = true;
+        Guard(OnEnable);
+        if (!IsStarted)
+        {
+            Runtime?.Behaviours.QueueStart(this);
+        }
+    }
+
+    internal void DisableFromHierarchy()
+    {
+        if (!IsEnabledCalled)
+        {
+            return;
+        }
+
+        IsEnabledCalled = false;
+        StopAllCoroutines();
+        Guard(OnDisable);
+    }
+
+    internal void DestroyFromHierarchy()
+    {
+        DisableFromHierarchy();
+        if (IsAwake)
+        {
+            Guard(OnDestroy);
+        }
+    }
+
+    internal void InvokeStart()
+    {
+        IsStarted = true;
+        Guard(Start);
+    }
+
+    // The per-frame hooks catch inline: a method-group delegate would allocate on every call.
+    internal void InvokeFixedUpdate()
+    {
+        try
+        {
+            FixedUpdate();
+        }
+        catch (Exception e)
+        {
+            Report(e);
+        }
+    }
+
+    internal void InvokeUpdate()
+    {
+        try
+        {
+            Update();
+        }
+        catch (Exception e)
+        {
+            Report(e);
+        }
+    }
+
+    internal void InvokeLateUpdate()
+    {
+        try
+        {
+            LateUpdate();
+        }
+        catch (Exception e)
+        {
+            Report(e);
+        }
+    }
+
+    internal void InvokeApplicationPause(bool pause)
+    {
+        try
+        {
+            OnApplicationPause(pause);
+        }
+        catch (Exception e)
+        {
+            Report(e);
+        }
+    }
+
+    internal void InvokeTriggerEnter(Collider other)
+    {
+        if (!IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        try
+        {
+            OnTriggerEnter(other);
+        }
+        catch (Exception e)
+        {
+            Report(e);
+        }
+    }
+
+    internal void InvokeCollisionEnter(Collision collision)
+    {
+        if (!IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        try
+        {
+            OnCollisionEnter(collision);
+        }
+        catch (Exception e)
+        {
+            Report(e);
+        }
+    }
+
+    private void Guard(Action hook)
+    {
+        try
+        {
+            hook();
+        }
+        catch (Exception e)
+        {
+            Report(e);
+        }
+    }
+
+    private void Report(Exception e) => Log.Error($"{this}: {e}");
+}

@@ -1,0 +1,26 @@
+namespace QuillTemplate.Platform.Core;
+
+/// <summary>The runtime's clock; read through <see cref="Time"/>.</summary>
+internal sealed class FrameClock
+{
+    public const float DefaultFixedDeltaTime = 0.02f;
+
+    public float DeltaTime;
+    public float UnscaledDeltaTime;
+    public float FixedDeltaTime = DefaultFixedDeltaTime;
+    public float TimeScale = 1f;
+    public double Elapsed;
+    public double UnscaledElapsed;
+    public double FixedElapsed;
+    public int FrameCount;
+    public bool InFixedStep;
+
+    public void Advance(float unscaledDelta)
+    {
+        FrameCount++;
+        UnscaledDeltaTime = unscaledDelta;
+        UnscaledElapsed += unscaledDelta;
+        DeltaTime = unscaledDelta * TimeScale;
+        Elapsed += DeltaTime;
+    }
+}

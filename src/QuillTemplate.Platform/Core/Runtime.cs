@@ -1,0 +1,311 @@
+using System.Reflection;
+using QuillTemplate.Platform.Physics;
+using QuillTemplate.Platform.Reactive;
+using QuillTemplate.Platform.Scenes;
+using QuillTemplate.Platform.Services;
+using QuillTemplate.Platform.Tweening;
+using QuillTemplate.Platform.UI;
+
+namespace QuillTemplate.Platform.Core;
+
+/// <summary>
+/// The engine: the objects of the loaded scene and of the survivors, the frame loop, and the
+/// subsystems it drives. A host creates one, calls <see cref="Launch"/> and then <see cref="Tick"/>
+/// once per frame. Only one runtime runs at a time; creating one resets all class-wide state (see
+/// <see cref="StaticState"/>), so it starts like a fresh process. Everything runs on the thread
+/// that calls <see cref="Tick"/>.
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    /// <summary>More fixed steps than this in one frame are dropped, so a long stall cannot snowball.</summary>
+    public const int MaxFixedStepsPerFrame = 10;
+
+    private readonly List<GameObject> roots = [];
+    private readonly List<GameObject> pendingDestroys = [];
+    private readonly MainThreadContext context;
+    private double fixedAccumulator;
+    private bool launched;
+    private bool disposed;
+
+    public Runtime(RuntimeOptions options)
+    {
+        StaticState.ResetAll();
+        Log.SetConsoleOutput(options.LogToConsole);
+        Options = options;
+        Assemblies = [typeof(Runtime).Assembly, .. options.Assemblies.Where(a => a != typeof(Runtime).Assembly)];
+        ScreenWidth = options.ScreenWidth;
+        ScreenHeight = options.ScreenHeight;
+        Random = new Random(options.Seed);
+        context = new MainThreadContext();
+        CurrentOrNull = this;
+        Assets = new AssetStore(this);
+        Scenes = new SceneRunner(this);
+        Physics = new PhysicsWorld(this);
+        Events = new EventSystem(this);
+        Frames = new FrameLoopProvider();
+        Tweens = new TweenRunner(this);
+    }
+
+    /// <summary>The running runtime.</summary>
+    public static Runtime Current => CurrentOrNull ?? throw new InvalidOperationException("No runtime is running: a host must create one first.");
+
+    public RuntimeOptions Options { get; }
+
+    /// <summary>The engine's assembly followed by the host's game assemblies.</summary>
+    public IReadOnlyList<Assembly> Assemblies { get; }
+
+    /// <summary>Pointer samples from the host, read by the event system each frame.</summary>
+    public PointerInput Pointer { get; } = new();
+
+    public int ScreenWidth { get; private set; }
+
+    public int ScreenHeight { get; private set; }
+
+    public int TargetFrameRate { get; set; } = -1;
+
+    public int VSyncCount { get; set; } = 1;
+
+    public bool IsPaused { get; private set; }
+
+    /// <summary>The live root objects, the loaded scene's in scene order followed by those made later.</summary>
+    public IReadOnlyList<GameObject> Roots => roots;
+
+    internal static Runtime? CurrentOrNull { get; private set; }
+
+    internal FrameClock Clock { get; } = new();
+
+    internal BehaviourRegistry Behaviours { get; } = new();
+
+    internal CoroutineScheduler Coroutines { get; } = new();
+
+    internal WaitScheduler Waits { get; } = new();
+
+    internal Random Random { get; }
+
+    internal AssetStore Assets { get; }
+
+    internal SceneRunner Scenes { get; }
+
+    internal PhysicsWorld Physics { get; }
+
+    internal EventSystem Events { get; }
+
+    internal FrameLoopProvider Frames { get; }
+
+    internal TweenRunner Tweens { get; }
+
+    /// <summary>Loads the start scene (build index 0) at once and runs the launch hooks.</summary>
+    public void Launch()
+    {
+        if (launched)
+        {
+            throw new InvalidOperationException("The runtime has already been launched.");
+        }
+
+        launched = true;
+        using var scope = context.Enter();
+        Scenes.LoadNow(0);
+        RunLaunchHooks();
+    }
+
+    /// <summary>
+    /// Runs one frame of <paramref name="deltaTime"/> unscaled seconds, in the documented order, and
+    /// calls <paramref name="draw"/> after the late updates and before a requested scene load.
+    /// </summary>
+    public void Tick(float deltaTime, Action? draw = null)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        using var scope = context.Enter();
+        Clock.Advance(deltaTime);
+        Behaviours.RunStarts();
+        RunFixedSteps();
+        Events.Process(Pointer.TakeFrame());
+        FlushDestroys();
+        Behaviours.RunUpdate();
+        FlushDestroys();
+        Frames.Run();
+        Coroutines.Run(Clock);
+        Waits.Run(Clock);
+        context.RunPosted();
+        Tweens.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
+        FlushDestroys();
+        Behaviours.RunLateUpdate();
+        FlushDestroys();
+        draw?.Invoke();
+        Scenes.CompletePendingLoad();
+        Behaviours.Compact();
+    }
+
+    /// <summary>Sets the screen size in pixels; a host calls it when the window is resized.</summary>
+    public void SetScreenSize(int width, int height)
+    {
+        ScreenWidth = Math.Max(1, width);
+        ScreenHeight = Math.Max(1, height);
+    }
+
+    /// <summary>Raises <c>OnApplicationPause</c> on every active behaviour when the pause state changes.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (IsPaused == paused)
+        {
+            return;
+        }
+
+        IsPaused = paused;
+        using var scope = context.Enter();
+        Behaviours.RaisePause(paused);
+    }
+
+    /// <summary>Every live object whose path of names ends with <paramref name="pathSuffix"/> (such as "ClearCanvas/NextButton"), in hierarchy order.</summary>
+    public List<GameObject> FindByPath(string pathSuffix)
+    {
+        var found = new List<GameObject>();
+        var suffix = pathSuffix.Trim('/');
+        foreach (var root in roots)
+        {
+            Collect(root.Transform);
+        }
+
+        return found;
+
+        void Collect(Transform t)
+        {
+            var path = t.GetPath();
+            if (path == suffix || path.EndsWith("/" + suffix, StringComparison.Ordinal))
+            {
+                found.Add(t.GameObject);
+            }
+
+            foreach (var child in t.Children)
+            {
+                Collect(child);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        using (context.Enter())
+        {
+            foreach (var root in roots.ToArray())
+            {
+                root.DestroyNow();
+            }
+        }
+
+        Physics.Dispose();
+        if (CurrentOrNull == this)
+        {
+            CurrentOrNull = null;
+        }
+    }
+
+    /// <summary>Makes a detached object (and its subtree) part of the running scene and activates it.</summary>
+    internal GameObject BringToLife(GameObject gameObject)
+    {
+        gameObject.Attach(this);
+        if (gameObject.Transform.Parent is null)
+        {
+            AddRoot(gameObject);
+        }
+
+        gameObject.Activate();
+        return gameObject;
+    }
+
+    internal void AddRoot(GameObject gameObject)
+    {
+        if (!roots.Contains(gameObject))
+        {
+            roots.Add(gameObject);
+        }
+    }
+
+    internal void RemoveRoot(GameObject gameObject) => roots.Remove(gameObject);
+
+    internal void QueueDestroy(GameObject gameObject)
+    {
+        if (!pendingDestroys.Contains(gameObject))
+        {
+            pendingDestroys.Add(gameObject);
+        }
+    }
+
+    /// <summary>Destroys every object queued by <see cref="GameObject.Destroy(GameObject)"/> so far.</summary>
+    internal void FlushDestroys()
+    {
+        while (pendingDestroys.Count > 0)
+        {
+            var batch = pendingDestroys.ToArray();
+            pendingDestroys.Clear();
+            foreach (var gameObject in batch)
+            {
+                gameObject.DestroyNow();
+            }
+        }
+    }
+
+    private void RunFixedSteps()
+    {
+        // Frame times arrive in single precision: a tiny tolerance keeps 60 frames of 1/60 s at exactly 50 steps.
+        const double tolerance = 1e-7;
+        fixedAccumulator += Clock.DeltaTime;
+        var steps = 0;
+        while (fixedAccumulator + tolerance >= Clock.FixedDeltaTime)
+        {
+            if (steps++ == MaxFixedStepsPerFrame)
+            {
+                fixedAccumulator = 0;
+                break;
+            }
+
+            fixedAccumulator -= Clock.FixedDeltaTime;
+
+            Clock.InFixedStep = true;
+            try
+            {
+                Behaviours.RunFixedUpdate();
+                FlushDestroys();
+                Physics.Step(Clock.FixedDeltaTime);
+                Clock.FixedElapsed += Clock.FixedDeltaTime;
+                FlushDestroys();
+            }
+            finally
+            {
+                Clock.InFixedStep = false;
+            }
+        }
+    }
+
+    private void RunLaunchHooks()
+    {
+        foreach (var assembly in Assemblies)
+        {
+            foreach (var type in assembly.GetTypes().OrderBy(t => t.FullName, StringComparer.Ordinal))
+            {
+                foreach (var method in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                {
+                    if (method.GetCustomAttribute<RunAfterFirstSceneLoadAttribute>() is null)
+                    {
+                        continue;
+                    }
+
+                    try
+                    {
+                        method.Invoke(null, null);
+                    }
+                    catch (TargetInvocationException e)
+                    {
+                        Log.Error($"{type.Name}.{method.Name}: {e.InnerException}");
+                    }
+                }
+            }
+        }
+    }
+}

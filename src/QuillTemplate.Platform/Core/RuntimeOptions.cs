@@ -1,0 +1,32 @@
+using System.Reflection;
+using QuillTemplate.Platform.Services;
+
+namespace QuillTemplate.Platform.Core;
+
+/// <summary>How a <see cref="Runtime"/> is set up by its host.</summary>
+public sealed class RuntimeOptions
+{
+    /// <summary>The folder holding <c>Scenes/</c> and <c>Resources/</c>; by default <c>Assets</c> beside the program.</summary>
+    public string AssetsFolder { get; init; } = Path.Combine(AppContext.BaseDirectory, "Assets");
+
+    /// <summary>The assemblies whose behaviours scene files may name and whose launch hooks run; the engine's own is always included.</summary>
+    public IReadOnlyList<Assembly> Assemblies { get; init; } = [];
+
+    public int ScreenWidth { get; init; } = 1080;
+
+    public int ScreenHeight { get; init; } = 1920;
+
+    /// <summary>The seed of <see cref="GameRandom"/>.</summary>
+    public int Seed { get; init; }
+
+    /// <summary>The device's local clock.</summary>
+    public IDeviceClock Clock { get; init; } = new SystemClock();
+
+    public bool IsDevelopmentBuild { get; init; }
+
+    /// <summary>Whether log entries are also written to the console.</summary>
+    public bool LogToConsole { get; init; } = true;
+
+    /// <summary>The folder of the preferences file; by default <c>QuillTemplate</c> in the user's application-data folder.</summary>
+    public string? PreferencesFolder { get; init; }
+}

@@ -1,0 +1,11 @@
+namespace QuillTemplate.Platform.Scenes;
+
+internal enum DataKind
+{
+    Null,
+    Bool,
+    Number,
+    String,
+    Array,
+    Object,
+}

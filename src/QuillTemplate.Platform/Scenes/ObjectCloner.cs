@@ -1,0 +1,121 @@
+using System.Collections;
+using QuillTemplate.Platform.Core;
+using QuillTemplate.Platform.UI;
+
+namespace QuillTemplate.Platform.Scenes;
+
+/// <summary>
+/// Copies an object tree the way <see cref="GameObject.Instantiate(GameObject, Transform?)"/> does:
+/// names, tags, active flags, transforms and every component's designer fields. References into the
+/// copied tree point at the copies; references outside it (assets, other objects) are shared.
+/// </summary>
+internal static class ObjectCloner
+{
+    public static GameObject Clone(GameObject template)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var copy = CopyTree(template, null, map);
+        foreach (var (source, target) in map)
+        {
+            if (source is Component or Transform)
+            {
+                CopyFields(source, target, map);
+            }
+        }
+
+        return copy;
+    }
+
+    /// <summary>Where a component sits in its tree: the child path from the root and its index on that object.</summary>
+    public static (string Path, int Index) PathOf(Component component)
+    {
+        var names = new Stack<string>();
+        for (var t = component.Transform; t.Parent is not null; t = t.Parent)
+        {
+            names.Push(t.GameObject.Name);
+        }
+
+        return (string.Join('/', names), component.GameObject.Components.ToList().IndexOf(component));
+    }
+
+    public static T Resolve<T>(GameObject root, (string Path, int Index) location)
+        where T : Component
+    {
+        var t = location.Path.Length == 0 ? root.Transform : root.Transform.Find(location.Path)!;
+        return (T)t.GameObject.Components[location.Index];
+    }
+
+    private static GameObject CopyTree(GameObject source, Transform? parent, Dictionary<object, object> map)
+    {
+        var copy = GameObject.CreateDetached(source.Name, source.Transform is RectTransform ? new RectTransform() : null);
+        copy.Tag = source.Tag;
+        copy.Transform.CopyLocalValuesFrom(source.Transform);
+        copy.Transform.SetParent(parent, worldPositionStays: false);
+        copy.SetActive(source.ActiveSelf);
+        map[source] = copy;
+        map[source.Transform] = copy.Transform;
+        foreach (var component in source.Components)
+        {
+            var clone = (Component)Activator.CreateInstance(component.GetType())!;
+            if (component is Behaviour behaviour)
+            {
+                ((Behaviour)clone).Enabled = behaviour.Enabled;
+            }
+
+            map[component] = copy.AddComponent(clone);
+        }
+
+        foreach (var child in source.Transform.Children)
+        {
+            CopyTree(child.GameObject, copy.Transform, map);
+        }
+
+        return copy;
+    }
+
+    private static void CopyFields(object source, object target, Dictionary<object, object> map)
+    {
+        foreach (var field in Binder.DesignerFields(source.GetType()).Values)
+        {
+            field.SetValue(target, CopyValue(field.GetValue(source), map));
+        }
+    }
+
+    private static object? CopyValue(object? value, Dictionary<object, object> map)
+    {
+        switch (value)
+        {
+            case null:
+                return null;
+            case GameObject or Component or Transform:
+                return map.TryGetValue(value, out var mapped) ? mapped : value;
+            case Array array:
+                var arrayCopy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
+                for (var i = 0; i < array.Length; i++)
+                {
+                    arrayCopy.SetValue(CopyValue(array.GetValue(i), map), i);
+                }
+
+                return arrayCopy;
+            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+                var listCopy = (IList)Activator.CreateInstance(value.GetType())!;
+                foreach (var item in list)
+                {
+                    listCopy.Add(CopyValue(item, map));
+                }
+
+                return listCopy;
+        }
+
+        var type = value.GetType();
+        if (!type.IsPrimitive && type != typeof(string) && !typeof(ScriptableObject).IsAssignableFrom(type) && Binder.DesignerFields(type).Count > 0)
+        {
+            // A nested record: each copy gets its own, so editing one does not edit the template.
+            var record = Activator.CreateInstance(type)!;
+            CopyFields(value, record, map);
+            return record;
+        }
+
+        return value;
+    }
+}

@@ -1,0 +1,292 @@
+using System.Numerics;
+using QuillTemplate.Platform.Core;
+using QuillTemplate.Platform.UI;
+
+namespace QuillTemplate.Platform.Scenes;
+
+/// <summary>
+/// Builds detached objects from scene and prefab files. A file is a list of objects; each may have
+/// an <c>id</c>, <c>name</c>, <c>tag</c>, <c>active</c>, <c>position</c>, <c>rotation</c> (Euler
+/// degrees), <c>scale</c>, <c>rect</c> (the fields of a <see cref="RectTransform"/>, which makes the
+/// object a user-interface element), <c>children</c> and <c>components</c> (each a <c>type</c>, an
+/// optional <c>enabled</c> and its designer fields), or a <c>prefab</c> to copy, with
+/// <c>overrides</c> keyed by component type, optionally behind a child path ("Arm/WiperController").
+/// Everything is built and bound before anything runs, so a bad file creates nothing.
+/// </summary>
+internal sealed class SceneLoader
+{
+    private static readonly HashSet<string> ObjectKeys = ["id", "name", "tag", "active", "position", "rotation", "scale", "rect", "children", "components", "prefab", "overrides"];
+    private static readonly HashSet<string> ComponentKeys = ["type", "enabled"];
+
+    private readonly AssetStore assets;
+    private Dictionary<string, Type?>? componentTypes;
+
+    public SceneLoader(AssetStore assets)
+    {
+        this.assets = assets;
+        Binder = new Binder(assets);
+    }
+
+    public Binder Binder { get; }
+
+    /// <summary>The root objects of a scene file, detached and fully bound.</summary>
+    public List<GameObject> LoadScene(string fullPath, string displayName) => Build(DataReader.ReadFile(fullPath, displayName));
+
+    /// <summary>The one root object of a prefab file, detached and fully bound.</summary>
+    public GameObject LoadPrefab(string fullPath, string displayName)
+    {
+        var node = DataReader.ReadFile(fullPath, displayName);
+        var roots = Build(node);
+        return roots.Count == 1 ? roots[0] : throw DataFileException.At(node, $"a prefab holds exactly one root object, not {roots.Count}");
+    }
+
+    private List<GameObject> Build(DataNode file)
+    {
+        if (file.Kind != DataKind.Array)
+        {
+            throw DataFileException.At(file, $"the file must be a list of objects, not {file.Describe()}");
+        }
+
+        var build = new FileBuild();
+        var roots = file.Items.Select(node => Create(node, null, build)).ToList();
+        foreach (var (component, node) in build.Components)
+        {
+            Binder.Bind(component, node, build, ComponentKeys);
+        }
+
+        foreach (var (instance, overrides) in build.Overrides)
+        {
+            ApplyOverrides(instance, overrides, build);
+        }
+
+        return roots;
+    }
+
+    private GameObject Create(DataNode node, Transform? parent, FileBuild build)
+    {
+        if (node.Kind != DataKind.Object)
+        {
+            throw DataFileException.At(node, $"an object must be {{ ... }}, not {node.Describe()}");
+        }
+
+        foreach (var (key, line, _) in node.Members)
+        {
+            if (!ObjectKeys.Contains(key))
+            {
+                throw new DataFileException($"{node.File}:{line}: unknown object key '{key}' (known: {string.Join(", ", ObjectKeys)})");
+            }
+        }
+
+        GameObject gameObject;
+        if (node.Get("prefab") is { } prefab)
+        {
+            var template = prefab.Kind == DataKind.String ? assets.Load(typeof(GameObject), prefab.Text!) as GameObject : null;
+            gameObject = template is null
+                ? throw DataFileException.At(prefab, $"no prefab '{prefab.Text ?? prefab.Describe()}'")
+                : ObjectCloner.Clone(template);
+            if (node.Get("rect") is { } rectData && gameObject.Transform is not RectTransform)
+            {
+                throw DataFileException.At(rectData, $"prefab '{prefab.Text}' is not a user-interface element, so it has no 'rect'");
+            }
+        }
+        else
+        {
+            var name = node.Get("name") is { } nameNode ? Text(nameNode, "name") : "GameObject";
+            gameObject = GameObject.CreateDetached(name, node.Get("rect") is null ? null : new RectTransform());
+        }
+
+        if (node.Get("name") is { } rename)
+        {
+            gameObject.Name = Text(rename, "name");
+        }
+
+        if (node.Get("tag") is { } tag)
+        {
+            gameObject.Tag = Text(tag, "tag");
+        }
+
+        gameObject.Transform.SetParent(parent, worldPositionStays: false);
+        if (node.Get("active") is { } active)
+        {
+            gameObject.SetActive(active.Kind == DataKind.Bool ? active.Bool : throw DataFileException.At(active, $"'active' must be true or false, not {active.Describe()}"));
+        }
+
+        var transform = gameObject.Transform;
+        if (node.Get("position") is { } position)
+        {
+            transform.LocalPosition = Vector(position, "position");
+        }
+
+        if (node.Get("rotation") is { } rotation)
+        {
+            transform.LocalEulerAngles = Vector(rotation, "rotation");
+        }
+
+        if (node.Get("scale") is { } scale)
+        {
+            transform.LocalScale = Vector(scale, "scale");
+        }
+
+        if (node.Get("rect") is { } rect)
+        {
+            Binder.Bind(transform, rect, build, []);
+        }
+
+        if (node.Get("id") is { } id)
+        {
+            build.Register(Text(id, "id"), gameObject, id);
+        }
+
+        if (node.Get("components") is { } components)
+        {
+            foreach (var entry in ArrayOf(components, "components"))
+            {
+                build.Components.Add((CreateComponent(gameObject, entry), entry));
+            }
+        }
+
+        if (node.Get("children") is { } children)
+        {
+            foreach (var child in ArrayOf(children, "children"))
+            {
+                Create(child, transform, build);
+            }
+        }
+
+        if (node.Get("overrides") is { } overrides)
+        {
+            if (node.Get("prefab") is null)
+            {
+                throw DataFileException.At(overrides, "'overrides' belongs to a prefab instance");
+            }
+
+            build.Overrides.Add((gameObject, overrides));
+        }
+
+        return gameObject;
+    }
+
+    private Component CreateComponent(GameObject gameObject, DataNode entry)
+    {
+        if (entry.Kind != DataKind.Object || entry.Get("type") is not { Kind: DataKind.String } typeNode)
+        {
+            throw DataFileException.At(entry, "a component must be an object with a \"type\"");
+        }
+
+        var type = ResolveComponentType(typeNode);
+        if (type == typeof(Transform) || typeof(Transform).IsAssignableFrom(type))
+        {
+            throw DataFileException.At(typeNode, "a transform is not a component: use position, rotation, scale and rect");
+        }
+
+        var component = gameObject.AddComponent(type);
+        if (entry.Get("enabled") is { } enabled && component is Behaviour behaviour)
+        {
+            behaviour.Enabled = enabled.Kind == DataKind.Bool ? enabled.Bool : throw DataFileException.At(enabled, "'enabled' must be true or false");
+        }
+
+        return component;
+    }
+
+    private void ApplyOverrides(GameObject instance, DataNode overrides, FileBuild build)
+    {
+        if (overrides.Kind != DataKind.Object)
+        {
+            throw DataFileException.At(overrides, "'overrides' must be an object keyed by component type");
+        }
+
+        foreach (var (key, line, fields) in overrides.Members)
+        {
+            var slash = key.LastIndexOf('/');
+            var path = slash < 0 ? "" : key[..slash];
+            var typeName = slash < 0 ? key : key[(slash + 1)..];
+            var target = path.Length == 0 ? instance.Transform : instance.Transform.Find(path);
+            if (target is null)
+            {
+                throw new DataFileException($"{overrides.File}:{line}: the prefab has no child '{path}'");
+            }
+
+            var type = ResolveComponentType(new DataNode { Kind = DataKind.String, File = overrides.File, Line = line, Text = typeName });
+            object component = typeof(Transform).IsAssignableFrom(type)
+                ? target
+                : target.GameObject.GetComponent(type) ?? throw new DataFileException($"{overrides.File}:{line}: '{target.GameObject.Name}' has no {typeName}");
+            if (fields.Kind != DataKind.Object)
+            {
+                throw DataFileException.At(fields, $"the overrides of {typeName} must be an object of fields");
+            }
+
+            Binder.Bind(component, fields, build, ComponentKeys);
+        }
+    }
+
+    private Type ResolveComponentType(DataNode typeNode)
+    {
+        componentTypes ??= ComponentTypes();
+        var name = typeNode.Text!;
+        if (!componentTypes.TryGetValue(name, out var type))
+        {
+            throw DataFileException.At(typeNode, $"unknown component type '{name}'");
+        }
+
+        return type ?? throw DataFileException.At(typeNode, $"component type '{name}' is ambiguous: write its full name");
+    }
+
+    private Dictionary<string, Type?> ComponentTypes()
+    {
+        var types = new Dictionary<string, Type?>(StringComparer.Ordinal);
+        foreach (var type in assets.Assemblies.SelectMany(a => a.GetTypes()))
+        {
+            if (type.IsAbstract || !(typeof(Component).IsAssignableFrom(type) || typeof(Transform).IsAssignableFrom(type)))
+            {
+                continue;
+            }
+
+            types[type.FullName!] = type;
+            types[type.Name] = types.ContainsKey(type.Name) ? null : type;
+        }
+
+        return types;
+    }
+
+    private static string Text(DataNode node, string key) =>
+        node.Kind == DataKind.String ? node.Text! : throw DataFileException.At(node, $"'{key}' must be a string, not {node.Describe()}");
+
+    private static Vector3 Vector(DataNode node, string key) =>
+        node is { Kind: DataKind.Array, Items.Count: 3 } && node.Items.All(i => i.Kind == DataKind.Number)
+            ? new Vector3((float)node.Items[0].Number, (float)node.Items[1].Number, (float)node.Items[2].Number)
+            : throw DataFileException.At(node, $"'{key}' must be an array of 3 numbers, not {node.Describe()}");
+
+    private static List<DataNode> ArrayOf(DataNode node, string key) =>
+        node.Kind == DataKind.Array ? node.Items : throw DataFileException.At(node, $"'{key}' must be an array, not {node.Describe()}");
+
+    /// <summary>The objects of one file by id, and the bindings that wait until every object exists.</summary>
+    private sealed class FileBuild : IReferenceScope
+    {
+        private readonly Dictionary<string, GameObject> ids = new(StringComparer.Ordinal);
+
+        public List<(Component Component, DataNode Node)> Components { get; } = [];
+
+        public List<(GameObject Instance, DataNode Overrides)> Overrides { get; } = [];
+
+        public void Register(string id, GameObject gameObject, DataNode node)
+        {
+            if (!ids.TryAdd(id, gameObject))
+            {
+                throw DataFileException.At(node, $"the id '{id}' is used twice");
+            }
+        }
+
+        public GameObject? Resolve(string reference)
+        {
+            var text = reference.TrimStart('#');
+            var slash = text.IndexOf('/');
+            var id = slash < 0 ? text : text[..slash];
+            if (!ids.TryGetValue(id, out var gameObject))
+            {
+                return null;
+            }
+
+            return slash < 0 ? gameObject : gameObject.Transform.Find(text[(slash + 1)..])?.GameObject;
+        }
+    }
+}

@@ -1,0 +1,117 @@
+using QuillTemplate.Platform.Core;
+using QuillTemplate.Platform.Services;
+
+namespace QuillTemplate.Platform.Scenes;
+
+/// <summary>
+/// The build list (<c>Scenes/build.json</c>, scene files in build order) and scene loading. A load
+/// requested during a frame is carried out at its end: the new scene is read and built first, and
+/// only if that succeeds does it replace the loaded scene, so a broken file leaves the game where it was.
+/// </summary>
+internal sealed class SceneRunner(Runtime runtime)
+{
+    private List<string>? build;
+    private int? pending;
+
+    public event Action<Scene, LoadSceneMode>? Loaded;
+
+    public Scene Active { get; private set; } = new(-1, "", "");
+
+    public IReadOnlyList<string> Build => build ??= ReadBuildList();
+
+    public string PathOf(int index) => index >= 0 && index < Build.Count ? "Assets/" + Build[index] : "";
+
+    public void Request(int index)
+    {
+        if (index < 0 || index >= Build.Count)
+        {
+            Log.Error($"Cannot load scene {index}: the build list has scenes 0 to {Build.Count - 1}.");
+            return;
+        }
+
+        pending = index;
+    }
+
+    public void CompletePendingLoad()
+    {
+        if (pending is { } index)
+        {
+            pending = null;
+            LoadNow(index);
+        }
+    }
+
+    /// <summary>Replaces the loaded scene with the scene at <paramref name="index"/>; false, with an error logged, when it cannot be loaded.</summary>
+    public bool LoadNow(int index)
+    {
+        if (index < 0 || index >= Build.Count)
+        {
+            Log.Error($"Cannot load scene {index}: the build list has {Build.Count} scenes.");
+            return false;
+        }
+
+        var relative = Build[index];
+        List<GameObject> created;
+        try
+        {
+            var file = runtime.Assets.ResolveInside(runtime.Assets.AssetsFolder, relative)
+                ?? throw new DataFileException($"Scenes/build.json: the scene path '{relative}' leaves the assets folder");
+            created = runtime.Assets.Loader.LoadScene(file, relative);
+        }
+        catch (DataFileException e)
+        {
+            Log.Error($"Scene {index} was not loaded: {e.Message}");
+            return false;
+        }
+
+        foreach (var root in runtime.Roots.ToArray())
+        {
+            if (!root.SurvivesSceneLoads)
+            {
+                root.DestroyNow();
+            }
+        }
+
+        foreach (var root in created)
+        {
+            root.Attach(runtime);
+            runtime.AddRoot(root);
+        }
+
+        foreach (var root in created)
+        {
+            root.Activate();
+        }
+
+        Active = new Scene(index, PathOf(index), Path.GetFileNameWithoutExtension(relative));
+        Loaded?.Invoke(Active, LoadSceneMode.Single);
+        return true;
+    }
+
+    private List<string> ReadBuildList()
+    {
+        const string name = "Scenes/build.json";
+        var file = Path.Combine(runtime.Options.AssetsFolder, name);
+        if (!File.Exists(file))
+        {
+            Log.Error($"{name}: not found in {runtime.Options.AssetsFolder}");
+            return [];
+        }
+
+        try
+        {
+            var node = DataReader.ReadFile(file, name);
+            if (node.Kind != DataKind.Array || node.Items.Any(i => i.Kind != DataKind.String))
+            {
+                throw DataFileException.At(node, "the build list must be an array of scene paths");
+            }
+
+            return node.Items.Select(i => i.Text!).ToList();
+        }
+        catch (DataFileException e)
+        {
+            Log.Error(e.Message);
+            return [];
+        }
+    }
+}
