@@ -1,0 +1,6 @@
+namespace QuillTemplate;
+
+/// <summary>The holder of the game's numeric constants; the game has none yet.</summary>
+public static class Values
+{
+}

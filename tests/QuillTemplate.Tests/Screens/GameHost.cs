@@ -1,0 +1,118 @@
+using QuillTemplate.Platform.Core;
+
+namespace QuillTemplate.Tests.Screens;
+
+/// <summary>
+/// A headless run of the game over a throw-away copy of its assets and an empty preferences folder,
+/// so a test can replace a file (a scene, a settings asset, the default record) without touching others.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    private GameHost(string root, bool copyGameAssets)
+    {
+        Root = root;
+        AssetsFolder = Path.Combine(root, "Assets");
+        PreferencesFolder = Path.Combine(root, "Prefs");
+        Directory.CreateDirectory(PreferencesFolder);
+        if (copyGameAssets)
+        {
+            CopyFolder(Path.Combine(AppContext.BaseDirectory, "Assets"), AssetsFolder);
+        }
+        else
+        {
+            Directory.CreateDirectory(AssetsFolder);
+        }
+    }
+
+    public string Root { get; }
+
+    public string AssetsFolder { get; }
+
+    public string PreferencesFolder { get; }
+
+    public HeadlessHost Host => host ?? throw new InvalidOperationException("Call Launch first.");
+
+    private HeadlessHost? host;
+
+    /// <summary>A copy of the game's own assets.</summary>
+    public static GameHost OfGame() => new(NewRoot(), copyGameAssets: true);
+
+    /// <summary>An empty assets folder, for fixtures written by the test.</summary>
+    public static GameHost Empty() => new(NewRoot(), copyGameAssets: false);
+
+    /// <summary>Writes (or replaces) a file under the assets folder.</summary>
+    public GameHost With(string relativePath, string text)
+    {
+        var path = Path.Combine(AssetsFolder, relativePath);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, text);
+        return this;
+    }
+
+    public GameHost Without(string relativePath)
+    {
+        File.Delete(Path.Combine(AssetsFolder, relativePath));
+        return this;
+    }
+
+    /// <summary>A build list of <paramref name="count"/> empty scenes after an empty start scene.</summary>
+    public GameHost WithEmptyStages(int count)
+    {
+        var names = new List<string> { "\"Scenes/Start.json\"" };
+        With("Scenes/Start.json", "[]");
+        for (var n = 1; n <= count; n++)
+        {
+            With($"Scenes/Stage{n:00}.json", "[]");
+            names.Add($"\"Scenes/Stage{n:00}.json\"");
+        }
+
+        return With("Scenes/build.json", $"[{string.Join(",", names)}]");
+    }
+
+    /// <summary>Creates the runtime and, unless told otherwise, loads the start scene.</summary>
+    public HeadlessHost Launch(bool launch = true, bool development = false)
+    {
+        host?.Dispose();
+        host = HeadlessHost.ForGame(
+            typeof(StageTransManager).Assembly,
+            o => new RuntimeOptions
+            {
+                Assemblies = o.Assemblies,
+                Clock = o.Clock,
+                LogToConsole = false,
+                AssetsFolder = AssetsFolder,
+                PreferencesFolder = PreferencesFolder,
+                IsDevelopmentBuild = development,
+            },
+            launch);
+        return host;
+    }
+
+    public void Dispose()
+    {
+        host?.Dispose();
+        try
+        {
+            Directory.Delete(Root, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private static string NewRoot() => Path.Combine(Path.GetTempPath(), "quill-game-" + Guid.NewGuid().ToString("N"));
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from))
+        {
+            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        }
+
+        foreach (var folder in Directory.GetDirectories(from))
+        {
+            CopyFolder(folder, Path.Combine(to, Path.GetFileName(folder)));
+        }
+    }
+}
