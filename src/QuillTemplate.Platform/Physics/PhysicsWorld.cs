@@ -456,6 +456,14 @@ internal sealed class PhysicsWorld(Runtime runtime) : IDisposable
             }
 
             var t = collider.Transform;
+            if (t.HasChanged && HostChanged(collider))
+            {
+                // Re-parented into or out of a body's hierarchy.
+                Detach(collider);
+                Attach(collider);
+                continue;
+            }
+
             if (collider.OwnsBody)
             {
                 // A trigger on a body follows it every step; the body's own write-back clears its flag.
@@ -487,6 +495,12 @@ internal sealed class PhysicsWorld(Runtime runtime) : IDisposable
         {
             collider.Transform.HasChanged = false;
         }
+    }
+
+    private static bool HostChanged(Collider collider)
+    {
+        var host = collider.AttachedRigidbody;
+        return (host is { Body: null } ? null : host) != collider.Host;
     }
 
     /// <summary>A collider on a body's child, or one whose object was rescaled: re-place it when it moved relative to the body.</summary>
