@@ -74,7 +74,7 @@ public sealed class GameHost : IDisposable
     {
         host?.Dispose();
         host = HeadlessHost.ForGame(
-            typeof(StageTransManager).Assembly,
+            typeof(UIManager).Assembly,
             o => new RuntimeOptions
             {
                 Assemblies = o.Assemblies,
