@@ -1,13 +1,361 @@
+using System.Numerics;
 using QuillTemplate.Platform.Core;
+using QuillTemplate.Platform.Services;
 
 namespace QuillTemplate.Platform.UI;
 
-/// <summary>Turns the frame's pointer samples into UI events.</summary>
+/// <summary>
+/// Turns the frame's pointer samples into user-interface events, in the input phase of the frame.
+/// A press goes to the topmost graphic under the pointer that is a raycast target (canvases by sort
+/// order, then hierarchy order inside a canvas); the events then look for their receivers from that
+/// element upwards (see the handler interfaces). A press that moves more than
+/// <see cref="DragThreshold"/> pixels from where it went down becomes a drag and is no longer a
+/// click; a press and release without that is a click when it ends on the same receiver. Inactive
+/// objects and disabled components take no events. Every top-level canvas is laid out here first,
+/// so the hit tests see the current screen size and anchored positions.
+/// </summary>
 internal sealed class EventSystem(Runtime runtime)
 {
+    /// <summary>The distance in pixels a press must move, beyond which it becomes a drag.</summary>
+    public const float DefaultDragThreshold = 10f;
+
+    private readonly List<Canvas> canvases = [];
+    private readonly List<Canvas> ordered = [];
+    private readonly List<Graphic> graphics = [];
+    private readonly Dictionary<int, PointerState> pointers = [];
+
     internal Runtime Runtime { get; } = runtime;
+
+    public float DragThreshold { get; set; } = DefaultDragThreshold;
+
+    /// <summary>The active and enabled canvases, in no particular order.</summary>
+    public IReadOnlyList<Canvas> Canvases => canvases;
 
     public void Process(IReadOnlyList<PointerSample> samples)
     {
+        Layout();
+        foreach (var sample in samples)
+        {
+            Handle(sample);
+        }
+    }
+
+    /// <summary>Places every top-level canvas over the screen and brings its elements in step with their anchors.</summary>
+    public void Layout()
+    {
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            if (canvases[i].IsRootCanvas)
+            {
+                canvases[i].Layout(Runtime.ScreenWidth, Runtime.ScreenHeight);
+            }
+        }
+    }
+
+    /// <summary>The active canvases in drawing order: by sort order, ties in hierarchy order. The list is reused by the next call.</summary>
+    public IReadOnlyList<Canvas> OrderedCanvases()
+    {
+        ordered.Clear();
+        ordered.AddRange(canvases);
+        ordered.Sort(CompareCanvases);
+        return ordered;
+    }
+
+    /// <summary>The topmost raycast target under <paramref name="screenPoint"/>, or null.</summary>
+    public Graphic? Raycast(Vector2 screenPoint)
+    {
+        var order = OrderedCanvases();
+        for (var c = order.Count - 1; c >= 0; c--)
+        {
+            graphics.Clear();
+            CollectGraphics(order[c].Transform, order[c], graphics);
+            for (var i = graphics.Count - 1; i >= 0; i--)
+            {
+                if (graphics[i] is { RaycastTarget: true, RectTransform: { } rect } graphic && rect.QuadOf(rect.Rect).Contains(screenPoint))
+                {
+                    return graphic;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The active graphics of one canvas layer in hierarchy order, leaving out the layers of canvases below it.</summary>
+    internal static void CollectGraphics(Transform transform, Canvas owner, List<Graphic> into)
+    {
+        var gameObject = transform.GameObject;
+        if (!gameObject.ActiveInHierarchy || (gameObject.GetComponent<Canvas>() is { } canvas && canvas != owner))
+        {
+            return;
+        }
+
+        foreach (var component in gameObject.Components)
+        {
+            if (component is Graphic { IsActiveAndEnabled: true } graphic)
+            {
+                into.Add(graphic);
+            }
+        }
+
+        foreach (var child in transform.Children)
+        {
+            CollectGraphics(child, owner, into);
+        }
+    }
+
+    internal void AddCanvas(Canvas canvas)
+    {
+        if (!canvases.Contains(canvas))
+        {
+            canvases.Add(canvas);
+        }
+    }
+
+    internal void RemoveCanvas(Canvas canvas) => canvases.Remove(canvas);
+
+    private void Handle(PointerSample sample)
+    {
+        if (!pointers.TryGetValue(sample.PointerId, out var state))
+        {
+            state = new PointerState(sample.PointerId);
+            pointers[sample.PointerId] = state;
+        }
+
+        if (sample.Pressed)
+        {
+            if (state.IsDown)
+            {
+                Move(state, sample.Position);
+            }
+            else
+            {
+                Press(state, sample.Position);
+            }
+        }
+        else if (state.IsDown)
+        {
+            Move(state, sample.Position);
+            Release(state, sample.Position);
+        }
+    }
+
+    private void Press(PointerState state, Vector2 position)
+    {
+        var data = state.Data;
+        state.IsDown = true;
+        state.EligibleForClick = true;
+        data.Position = position;
+        data.PressPosition = position;
+        data.Delta = Vector2.Zero;
+        data.IsDragging = false;
+        var hit = Raycast(position)?.GameObject;
+        data.HitObject = hit;
+        data.PointerDrag = FindDragReceiver(hit);
+        var press = FindReceiver<IPointerDownHandler>(hit);
+        data.PointerPress = press ?? FindReceiver<IPointerClickHandler>(hit);
+        if (press is not null)
+        {
+            Execute<IPointerDownHandler>(press, data, static (h, d) => h.OnPointerDown(d));
+        }
+    }
+
+    private void Move(PointerState state, Vector2 position)
+    {
+        var data = state.Data;
+        if (position == data.Position)
+        {
+            return;
+        }
+
+        data.Delta = position - data.Position;
+        data.Position = position;
+        if (Live(data.PointerDrag) is not { } drag)
+        {
+            return;
+        }
+
+        if (!data.IsDragging && Vector2.Distance(position, data.PressPosition) > DragThreshold)
+        {
+            data.IsDragging = true;
+            state.EligibleForClick = false;
+            Execute<IBeginDragHandler>(drag, data, static (h, d) => h.OnBeginDrag(d));
+            if (Live(data.PointerPress) is { } press && press != drag)
+            {
+                // The press became a drag of something else: it ends here for the receiver of the press.
+                Execute<IPointerUpHandler>(press, data, static (h, d) => h.OnPointerUp(d));
+                data.PointerPress = null;
+            }
+        }
+
+        if (data.IsDragging)
+        {
+            Execute<IDragHandler>(drag, data, static (h, d) => h.OnDrag(d));
+        }
+    }
+
+    private void Release(PointerState state, Vector2 position)
+    {
+        var data = state.Data;
+        data.Position = position;
+        var hit = Raycast(position)?.GameObject;
+        data.HitObject = hit;
+        if (Live(data.PointerPress) is { } press)
+        {
+            Execute<IPointerUpHandler>(press, data, static (h, d) => h.OnPointerUp(d));
+            if (state.EligibleForClick && FindReceiver<IPointerClickHandler>(hit) == press)
+            {
+                Execute<IPointerClickHandler>(press, data, static (h, d) => h.OnPointerClick(d));
+            }
+        }
+
+        if (data.IsDragging && Live(data.PointerDrag) is { } drag)
+        {
+            Execute<IEndDragHandler>(drag, data, static (h, d) => h.OnEndDrag(d));
+        }
+
+        state.IsDown = false;
+        data.IsDragging = false;
+        data.PointerPress = null;
+        data.PointerDrag = null;
+    }
+
+    private static GameObject? FindReceiver<T>(GameObject? start)
+        where T : class
+    {
+        for (var t = start?.Transform; t is not null; t = t.Parent)
+        {
+            foreach (var component in t.GameObject.Components)
+            {
+                if (component is T && Receives(component))
+                {
+                    return t.GameObject;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private static GameObject? FindDragReceiver(GameObject? start)
+    {
+        for (var t = start?.Transform; t is not null; t = t.Parent)
+        {
+            foreach (var component in t.GameObject.Components)
+            {
+                if (component is IBeginDragHandler or IDragHandler or IEndDragHandler && Receives(component))
+                {
+                    return t.GameObject;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private static void Execute<T>(GameObject target, PointerEventData data, Action<T, PointerEventData> call)
+        where T : class
+    {
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is T receiver && Receives(components[i]))
+            {
+                try
+                {
+                    call(receiver, data);
+                }
+                catch (Exception e)
+                {
+                    Log.Error($"{components[i]}: {e}");
+                }
+            }
+        }
+    }
+
+    private static bool Receives(Component component) =>
+        component is Behaviour behaviour ? behaviour.IsActiveAndEnabled : component.GameObject is { ActiveInHierarchy: true, IsDestroyed: false };
+
+    private static GameObject? Live(GameObject? gameObject) => gameObject is { IsDestroyed: false, ActiveInHierarchy: true } ? gameObject : null;
+
+    private int CompareCanvases(Canvas a, Canvas b)
+    {
+        var bySort = a.SortOrder.CompareTo(b.SortOrder);
+        return bySort != 0 ? bySort : CompareHierarchy(a.Transform, b.Transform);
+    }
+
+    /// <summary>Orders two transforms as a walk of the hierarchy meets them: roots in order, a parent before its children, siblings in order.</summary>
+    private int CompareHierarchy(Transform a, Transform b)
+    {
+        if (a == b)
+        {
+            return 0;
+        }
+
+        var depthA = Depth(a);
+        var depthB = Depth(b);
+        var x = a;
+        var y = b;
+        while (depthA > depthB)
+        {
+            x = x.Parent!;
+            depthA--;
+        }
+
+        while (depthB > depthA)
+        {
+            y = y.Parent!;
+            depthB--;
+        }
+
+        if (x == y)
+        {
+            // One lies below the other: the ancestor comes first.
+            return Depth(a) < Depth(b) ? -1 : 1;
+        }
+
+        while (x.Parent != y.Parent)
+        {
+            x = x.Parent!;
+            y = y.Parent!;
+        }
+
+        return x.Parent is null
+            ? IndexOfRoot(x).CompareTo(IndexOfRoot(y))
+            : x.GetSiblingIndex().CompareTo(y.GetSiblingIndex());
+    }
+
+    private int IndexOfRoot(Transform root)
+    {
+        var roots = Runtime.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            if (roots[i] == root.GameObject)
+            {
+                return i;
+            }
+        }
+
+        return int.MaxValue;
+    }
+
+    private static int Depth(Transform t)
+    {
+        var depth = 0;
+        for (var p = t.Parent; p is not null; p = p.Parent)
+        {
+            depth++;
+        }
+
+        return depth;
+    }
+
+    private sealed class PointerState(int pointerId)
+    {
+        public PointerEventData Data { get; } = new(pointerId);
+
+        public bool IsDown { get; set; }
+
+        public bool EligibleForClick { get; set; }
     }
 }

@@ -1,0 +1,40 @@
+namespace QuillTemplate.Desktop.CommandLine;
+
+/// <summary>What the command line asked for; see <see cref="CommandLineParser"/> for the options.</summary>
+internal sealed record LaunchOptions
+{
+    public const int DefaultWidth = 540;
+
+    public const int DefaultHeight = 960;
+
+    /// <summary>No window: the frame loop runs with a fixed frame time as fast as it can.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Stop after this many frames.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Stop after this many seconds of game time.</summary>
+    public double? Seconds { get; init; }
+
+    public string? InputFile { get; init; }
+
+    /// <summary>Where the report goes on exit; "-" is standard output.</summary>
+    public string? ReportPath { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    public string? PreferencesFolder { get; init; }
+
+    /// <summary>The device clock's reading at launch; the clock then advances with the game's unscaled time.</summary>
+    public DateTime? Now { get; init; }
+
+    public int? Seed { get; init; }
+
+    public int Width { get; init; } = DefaultWidth;
+
+    public int Height { get; init; } = DefaultHeight;
+
+    public bool Development { get; init; }
+
+    public bool ReportToStandardOutput => ReportPath == "-";
+}

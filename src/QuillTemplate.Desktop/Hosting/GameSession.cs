@@ -1,0 +1,72 @@
+using System.Text.Json.Nodes;
+using QuillTemplate.Desktop.CommandLine;
+using QuillTemplate.Desktop.Reporting;
+using QuillTemplate.Desktop.Scripting;
+using QuillTemplate.Platform.Core;
+using QuillTemplate.Platform.Scenes;
+using QuillTemplate.Platform.Services;
+
+namespace QuillTemplate.Desktop.Hosting;
+
+/// <summary>
+/// One run of the game as the command line asked for it, shared by the window and the headless
+/// host: the runtime, the scripted input, the stop condition and the report's timeline.
+/// </summary>
+internal sealed class GameSession : IDisposable
+{
+    private readonly LaunchOptions options;
+    private readonly ScriptPlayer? script;
+    private readonly GameStateReader gameState = new();
+    private readonly IDisposable logSubscription;
+
+    public GameSession(LaunchOptions options, IReadOnlyList<InputEvent>? inputScript)
+    {
+        this.options = options;
+        Runtime = new Runtime(new RuntimeOptions
+        {
+            Assemblies = [typeof(Variables).Assembly],
+            ScreenWidth = options.Width,
+            ScreenHeight = options.Height,
+            Seed = options.Seed ?? (options.Headless ? 0 : Environment.TickCount),
+            Clock = options.Now is { } now ? new GameTimeClock(now) : new SystemClock(),
+            IsDevelopmentBuild = options.Development,
+            PreferencesFolder = options.PreferencesFolder,
+        });
+        Timeline = new EventTimeline(Runtime);
+        logSubscription = Log.Subscribe(e => Timeline.Record("log", ("level", e.Level.ToString().ToLowerInvariant()), ("text", e.Text)));
+        SceneManager.SceneLoaded += (scene, _) => Timeline.Record("sceneLoaded", ("index", scene.BuildIndex));
+        script = inputScript is null ? null : new ScriptPlayer(Runtime, inputScript);
+        Runtime.TargetFrameRate = 60;
+    }
+
+    public Runtime Runtime { get; }
+
+    public EventTimeline Timeline { get; }
+
+    /// <summary>True when a script drives the pointer, so the host must not feed its own.</summary>
+    public bool IsScripted => script is not null;
+
+    /// <summary>True once the frame or time limit of the command line is reached.</summary>
+    public bool IsDone =>
+        (options.Frames is { } frames && Runtime.Clock.FrameCount >= frames)
+        || (options.Seconds is { } seconds && Runtime.Clock.UnscaledElapsed >= seconds - 1e-6);
+
+    /// <summary>Loads the start scene; the host first installs what the game may use at once (audio, the window).</summary>
+    public void Launch() => Runtime.Launch();
+
+    /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds, after the script's events that fall into it.</summary>
+    public void Frame(float deltaTime, Action? draw = null)
+    {
+        script?.ApplyDue(Runtime.Clock.UnscaledElapsed + deltaTime);
+        Runtime.Tick(deltaTime, draw);
+        gameState.Observe(Timeline);
+    }
+
+    public JsonObject BuildReport() => RunReport.Build(Runtime, Timeline);
+
+    public void Dispose()
+    {
+        logSubscription.Dispose();
+        Runtime.Dispose();
+    }
+}

@@ -1,0 +1,191 @@
+using QuillTemplate.Desktop.CommandLine;
+using QuillTemplate.Desktop.Rendering;
+using QuillTemplate.Platform.Core;
+using QuillTemplate.Platform.Services;
+using Raylib_cs;
+
+namespace QuillTemplate.Desktop.Hosting;
+
+/// <summary>
+/// Plays a session in a resizable window: real frame times, mouse and touch input (unless a script
+/// drives the pointer), focus and minimising as pause and resume, the screenshot key, the collider
+/// overlay key in development builds, and the last frame as a PNG when asked.
+/// </summary>
+internal sealed class WindowRunner : IDisposable
+{
+    public const string Title = "QuillTemplate";
+
+    /// <summary>A stall longer than this (a dragged window, a breakpoint) counts as this much game time.</summary>
+    private const float MaxFrameTime = 0.1f;
+
+    private const KeyboardKey ScreenshotKey = KeyboardKey.F12;
+    private const KeyboardKey CollidersKey = KeyboardKey.F3;
+
+    private readonly GameSession session;
+    private readonly LaunchOptions options;
+    private readonly SceneRenderer scene;
+    private readonly PointerReader pointer = new();
+    private readonly PictureShake shake = new();
+    private bool focused;
+    private bool showColliders;
+    private bool screenshotTaken;
+    private string? screenshotRequest;
+    private int appliedFrameRate = int.MinValue;
+    private bool? appliedVSync;
+
+    private WindowRunner(GameSession session, LaunchOptions options)
+    {
+        this.session = session;
+        this.options = options;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (session.Runtime.VSyncCount > 0)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, Title);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        scene = new SceneRenderer();
+        focused = Raylib.IsWindowFocused();
+    }
+
+    private Runtime Runtime => session.Runtime;
+
+    public static void Run(GameSession session, LaunchOptions options)
+    {
+        using var window = new WindowRunner(session, options);
+        window.Loop();
+    }
+
+    public void Dispose()
+    {
+        scene.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    /// <summary>Shakes the picture for <paramref name="milliseconds"/>.</summary>
+    public void Vibrate(int milliseconds) => shake.Start(Runtime.Clock.UnscaledElapsed, milliseconds);
+
+    private void Loop()
+    {
+        session.Launch();
+        ApplyFrameSettings();
+        while (!Raylib.WindowShouldClose() && !session.IsDone)
+        {
+            ReadWindowState();
+            if (!session.IsScripted)
+            {
+                pointer.Read(Runtime);
+            }
+
+            if (Raylib.IsKeyPressed(ScreenshotKey))
+            {
+                screenshotRequest = $"QuillTemplate-frame{Runtime.Clock.FrameCount + 1}.png";
+            }
+
+            var delta = Math.Clamp(Raylib.GetFrameTime(), 0, MaxFrameTime);
+            session.Frame(delta, () => DrawFrame(session.IsDone));
+            ApplyFrameSettings();
+        }
+
+        // A window closed by hand ends between frames: draw the final state once more for the screenshot.
+        if (options.ScreenshotPath is not null && !screenshotTaken)
+        {
+            DrawFrame(isLast: true);
+        }
+    }
+
+    private void ReadWindowState()
+    {
+        if (Raylib.IsWindowResized())
+        {
+            Runtime.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
+
+        // A script decides pause and resume itself; and a window that never had focus (a virtual
+        // screen without a window manager) has not lost it.
+        var nowFocused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+        if (nowFocused != focused && !session.IsScripted)
+        {
+            Runtime.SetPaused(!nowFocused);
+        }
+
+        focused = nowFocused;
+    }
+
+    private void ApplyFrameSettings()
+    {
+        var rate = Runtime.TargetFrameRate;
+        if (rate != appliedFrameRate)
+        {
+            appliedFrameRate = rate;
+            Raylib.SetTargetFPS(rate > 0 ? rate : 0);
+        }
+
+        var vsync = Runtime.VSyncCount > 0;
+        if (vsync != appliedVSync)
+        {
+            appliedVSync = vsync;
+            if (vsync)
+            {
+                Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            }
+            else
+            {
+                Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            }
+        }
+    }
+
+    private void DrawFrame(bool isLast)
+    {
+        Raylib.BeginDrawing();
+        var offset = shake.Offset(Runtime.Clock.UnscaledElapsed);
+        var width = Raylib.GetRenderWidth();
+        var height = Raylib.GetRenderHeight();
+        Rlgl.Viewport((int)offset.X, (int)-offset.Y, width, height);
+        scene.Draw();
+        if (Application.IsDevelopmentBuild && showColliders)
+        {
+            Raylib.DrawFPS(8, 8);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, width, height);
+        if (isLast && options.ScreenshotPath is { } last)
+        {
+            SaveScreenshot(last);
+            screenshotTaken = true;
+        }
+        else if (screenshotRequest is { } requested)
+        {
+            SaveScreenshot(requested);
+            screenshotRequest = null;
+        }
+
+        if (Application.IsDevelopmentBuild && Raylib.IsKeyPressed(CollidersKey))
+        {
+            showColliders = !showColliders;
+        }
+
+        Raylib.EndDrawing();
+    }
+
+    private static void SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        var saved = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (saved)
+        {
+            Log.Info($"Screenshot saved to {Path.GetFullPath(path)}");
+        }
+        else
+        {
+            Log.Error($"Screenshot could not be saved to {path}");
+        }
+    }
+}

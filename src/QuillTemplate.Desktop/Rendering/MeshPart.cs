@@ -1,0 +1,7 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace QuillTemplate.Desktop.Rendering;
+
+/// <summary>One GPU mesh of a primitive shape, placed inside the unit shape.</summary>
+internal readonly record struct MeshPart(Mesh Mesh, Matrix4x4 PartToShape);

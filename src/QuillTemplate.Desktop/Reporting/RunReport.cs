@@ -1,0 +1,37 @@
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using QuillTemplate.Platform.Core;
+
+namespace QuillTemplate.Desktop.Reporting;
+
+/// <summary>The JSON report of a run, written on exit; every key is present, null where nothing is known.</summary>
+internal static class RunReport
+{
+    /// <summary>The report's keys, in the order they are written.</summary>
+    public static readonly string[] Keys = ["frames", "time", "screen", "stage", "lastStage", "playing", "player", "enemies", "lines", "save", "visible", "events"];
+
+    private static readonly JsonSerializerOptions WriteOptions = new()
+    {
+        WriteIndented = true,
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    public static JsonObject Build(Runtime runtime, EventTimeline timeline) => new()
+    {
+        ["frames"] = runtime.Clock.FrameCount,
+        ["time"] = Math.Round(runtime.Clock.UnscaledElapsed, 4),
+        ["screen"] = GameStateReader.Screen(),
+        ["stage"] = GameStateReader.Stage(),
+        ["lastStage"] = GameStateReader.LastStage(),
+        ["playing"] = GameStateReader.Playing(),
+        ["player"] = GameStateReader.Player(),
+        ["enemies"] = GameStateReader.Enemies(),
+        ["lines"] = GameStateReader.Lines(),
+        ["save"] = GameStateReader.Save(),
+        ["visible"] = GameStateReader.Visible(),
+        ["events"] = timeline.ToJson(),
+    };
+
+    public static string ToText(JsonObject report) => report.ToJsonString(WriteOptions) + "\n";
+}

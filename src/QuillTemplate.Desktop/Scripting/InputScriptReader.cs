@@ -1,0 +1,117 @@
+using System.Numerics;
+using QuillTemplate.Desktop.CommandLine;
+using QuillTemplate.Platform.Scenes;
+
+namespace QuillTemplate.Desktop.Scripting;
+
+/// <summary>
+/// Reads an input script: a JSON list (comments and trailing commas allowed) of
+/// <c>{ "t": 1.5, "type": "down", "x": 270, "y": 800 }</c> pointer events (<c>down</c>, <c>move</c>,
+/// <c>up</c>), <c>{ "t": 5, "type": "click", "target": "ClearCanvas/NextButton" }</c> and
+/// <c>{ "t": 9, "type": "pause" }</c> / <c>"resume"</c>. Events come back ordered by time, those at
+/// the same time in file order. Any fault is a <see cref="UsageException"/> naming the file, the
+/// line and the field.
+/// </summary>
+internal static class InputScriptReader
+{
+    private static readonly HashSet<string> PointerKeys = ["t", "type", "x", "y"];
+    private static readonly HashSet<string> ClickKeys = ["t", "type", "target"];
+    private static readonly HashSet<string> PlainKeys = ["t", "type"];
+    private static readonly Dictionary<string, InputEventKind> Kinds = Enum.GetValues<InputEventKind>().ToDictionary(k => k.ToString().ToLowerInvariant());
+
+    public static List<InputEvent> ReadFile(string path)
+    {
+        if (!File.Exists(path))
+        {
+            throw new UsageException($"{path}: the input script does not exist");
+        }
+
+        try
+        {
+            return Read(DataReader.ReadFile(path, path));
+        }
+        catch (DataFileException e)
+        {
+            throw new UsageException(e.Message);
+        }
+    }
+
+    public static List<InputEvent> Read(string text, string fileName)
+    {
+        try
+        {
+            return Read(DataReader.Read(text, fileName));
+        }
+        catch (DataFileException e)
+        {
+            throw new UsageException(e.Message);
+        }
+    }
+
+    private static List<InputEvent> Read(DataNode file)
+    {
+        if (file.Kind != DataKind.Array)
+        {
+            throw Fault(file, "the input script must be a list of events, not " + file.Describe());
+        }
+
+        return file.Items.Select(ReadEvent).OrderBy(e => e.Time).ToList();
+    }
+
+    private static InputEvent ReadEvent(DataNode node)
+    {
+        if (node.Kind != DataKind.Object)
+        {
+            throw Fault(node, $"an event must be {{ \"t\": ..., \"type\": ... }}, not {node.Describe()}");
+        }
+
+        var time = Number(node, "t");
+        if (time < 0)
+        {
+            throw Fault(node.Get("t")!, "field 't': the time cannot be negative");
+        }
+
+        var typeNode = node.Get("type") ?? throw Fault(node, "field 'type' is missing");
+        var kind = typeNode is { Kind: DataKind.String, Text: { } name } && Kinds.TryGetValue(name, out var parsed)
+            ? parsed
+            : throw Fault(typeNode, $"field 'type': {typeNode.Describe()} is not one of \"down\", \"move\", \"up\", \"click\", \"pause\", \"resume\"");
+        var known = kind switch
+        {
+            InputEventKind.Down or InputEventKind.Move or InputEventKind.Up => PointerKeys,
+            InputEventKind.Click => ClickKeys,
+            _ => PlainKeys,
+        };
+        foreach (var (key, line, _) in node.Members)
+        {
+            if (!known.Contains(key))
+            {
+                throw new UsageException($"{node.File}:{line}: field '{key}' does not belong to a \"{typeNode.Text}\" event (its fields: {string.Join(", ", known)})");
+            }
+        }
+
+        return kind switch
+        {
+            InputEventKind.Down or InputEventKind.Move or InputEventKind.Up => new InputEvent(time, kind, new Vector2((float)Number(node, "x"), (float)Number(node, "y")), null, node.Line),
+            InputEventKind.Click => new InputEvent(time, kind, Vector2.Zero, Target(node), node.Line),
+            _ => new InputEvent(time, kind, Vector2.Zero, null, node.Line),
+        };
+    }
+
+    private static double Number(DataNode node, string field)
+    {
+        var value = node.Get(field) ?? throw Fault(node, $"field '{field}' is missing");
+        return value.Kind == DataKind.Number && double.IsFinite(value.Number)
+            ? value.Number
+            : throw Fault(value, $"field '{field}': {value.Describe()} is not a number");
+    }
+
+    private static string Target(DataNode node)
+    {
+        var value = node.Get("target") ?? throw Fault(node, "field 'target' is missing");
+        return value is { Kind: DataKind.String, Text: { } text } && text.Trim('/').Length > 0
+            ? text
+            : throw Fault(value, $"field 'target': {value.Describe()} is not a path of object names such as \"ClearCanvas/NextButton\"");
+    }
+
+    private static UsageException Fault(DataNode node, string problem) => new($"{node.Where}: {problem}");
+}

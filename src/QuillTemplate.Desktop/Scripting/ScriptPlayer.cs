@@ -1,0 +1,81 @@
+using System.Numerics;
+using QuillTemplate.Platform.Core;
+using QuillTemplate.Platform.Services;
+
+namespace QuillTemplate.Desktop.Scripting;
+
+/// <summary>
+/// Plays an input script into a runtime: before each frame, the events whose time falls inside
+/// that frame become pointer samples (converted from window to screen pixels), clicks on targets,
+/// or pause and resume notifications.
+/// </summary>
+internal sealed class ScriptPlayer(Runtime runtime, IReadOnlyList<InputEvent> events)
+{
+    // Frame times arrive in single precision; without a tolerance an event at exactly 1 s could slip a frame.
+    private const double Tolerance = 1e-6;
+
+    private int next;
+    private bool pressed;
+
+    public bool Finished => next >= events.Count;
+
+    /// <summary>Applies every event due before <paramref name="frameEnd"/>, the game time at the end of the frame about to run.</summary>
+    public void ApplyDue(double frameEnd)
+    {
+        while (next < events.Count && events[next].Time < frameEnd - Tolerance)
+        {
+            Apply(events[next++]);
+        }
+    }
+
+    private void Apply(InputEvent e)
+    {
+        switch (e.Kind)
+        {
+            case InputEventKind.Down:
+                pressed = true;
+                runtime.Pointer.Add(ToScreen(e.Position), true);
+                break;
+            case InputEventKind.Move:
+                runtime.Pointer.Add(ToScreen(e.Position), pressed);
+                break;
+            case InputEventKind.Up:
+                pressed = false;
+                runtime.Pointer.Add(ToScreen(e.Position), false);
+                break;
+            case InputEventKind.Click:
+                Click(e);
+                break;
+            case InputEventKind.Pause:
+                runtime.SetPaused(true);
+                break;
+            case InputEventKind.Resume:
+                runtime.SetPaused(false);
+                break;
+        }
+    }
+
+    private void Click(InputEvent e)
+    {
+        var target = e.Target!;
+        var found = runtime.FindByPath(target).FirstOrDefault(g => g.ActiveInHierarchy);
+        if (found is null)
+        {
+            Log.Warning($"Input script line {e.Line}: no active object's path ends with '{target}'; the click at {e.Time:0.###} s was skipped.");
+            return;
+        }
+
+        if (ClickTargets.ScreenCentre(found) is not { } centre)
+        {
+            Log.Warning($"Input script line {e.Line}: '{target}' is not a user-interface element on a canvas; the click at {e.Time:0.###} s was skipped.");
+            return;
+        }
+
+        // Press and release at the centre within one frame: the event system still sees both, and
+        // whatever is drawn on top there receives the click, as it would for a person.
+        runtime.Pointer.Add(centre, true);
+        runtime.Pointer.Add(centre, false);
+    }
+
+    private Vector2 ToScreen(Vector2 window) => WindowCoordinates.ToScreen(window, runtime.ScreenHeight);
+}

@@ -1,0 +1,43 @@
+using QuillTemplate.Platform.Core;
+using QuillTemplate.Platform.Scenes;
+
+namespace QuillTemplate.Platform.Rendering;
+
+/// <summary>
+/// A perspective camera at its object's transform, looking along its forward (+z) axis with its up
+/// axis up. The host draws the scene through <see cref="Main"/> and clears to its background colour.
+/// </summary>
+public sealed class Camera : Behaviour
+{
+    private static readonly List<Camera> EnabledCameras = [];
+
+    [Designer]
+    private float fieldOfView = 60;
+
+    [Designer]
+    private float nearClip = 0.3f;
+
+    [Designer]
+    private float farClip = 1000;
+
+    [Designer]
+    private Color backgroundColor = new(0.62f, 0.82f, 0.96f);
+
+    static Camera() => StaticState.Register(EnabledCameras.Clear);
+
+    /// <summary>The camera the scene is drawn through: the first enabled one, or null when there is none.</summary>
+    public static Camera? Main => EnabledCameras.Count > 0 ? EnabledCameras[0] : null;
+
+    /// <summary>The vertical field of view in degrees; the horizontal one follows from the screen's aspect.</summary>
+    public float FieldOfView { get => fieldOfView; set => fieldOfView = Math.Clamp(value, 1, 179); }
+
+    public float NearClip { get => nearClip; set => nearClip = value; }
+
+    public float FarClip { get => farClip; set => farClip = value; }
+
+    public Color BackgroundColor { get => backgroundColor; set => backgroundColor = value; }
+
+    protected override void OnEnable() => EnabledCameras.Add(this);
+
+    protected override void OnDisable() => EnabledCameras.Remove(this);
+}

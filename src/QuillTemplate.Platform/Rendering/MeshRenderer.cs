@@ -1,0 +1,48 @@
+using System.Numerics;
+using QuillTemplate.Platform.Core;
+using QuillTemplate.Platform.Scenes;
+
+namespace QuillTemplate.Platform.Rendering;
+
+/// <summary>
+/// Draws a lit primitive shape in one colour at its object's transform. The host draws every
+/// enabled renderer whose object is active, each frame after the late updates.
+/// </summary>
+public sealed class MeshRenderer : Behaviour
+{
+    private static readonly List<MeshRenderer> EnabledRenderers = [];
+
+    [Designer]
+    private PrimitiveShape primitive = PrimitiveShape.Box;
+
+    [Designer]
+    private Color color = Color.White;
+
+    [Designer]
+    private Vector3 size = Vector3.One;
+
+    [Designer]
+    private bool castShadow = true;
+
+    static MeshRenderer() => StaticState.Register(EnabledRenderers.Clear);
+
+    public PrimitiveShape Primitive { get => primitive; set => primitive = value; }
+
+    public Color Color { get => color; set => color = value; }
+
+    /// <summary>The scale of the shape inside the object (its unit sizes are those of <see cref="PrimitiveShape"/>).</summary>
+    public Vector3 Size { get => size; set => size = value; }
+
+    /// <summary>Whether a soft round shadow is drawn on the ground under the shape.</summary>
+    public bool CastShadow { get => castShadow; set => castShadow = value; }
+
+    /// <summary>The renderers to draw this frame, in the order they were enabled.</summary>
+    internal static IReadOnlyList<MeshRenderer> Drawn => EnabledRenderers;
+
+    /// <summary>The matrix from the unit shape to world space (row vectors).</summary>
+    public Matrix4x4 ShapeToWorldMatrix => Matrix4x4.CreateScale(size) * Transform.LocalToWorldMatrix;
+
+    protected override void OnEnable() => EnabledRenderers.Add(this);
+
+    protected override void OnDisable() => EnabledRenderers.Remove(this);
+}

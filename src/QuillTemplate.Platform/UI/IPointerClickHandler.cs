@@ -1,0 +1,11 @@
+namespace QuillTemplate.Platform.UI;
+
+/// <summary>
+/// Implemented by a component that wants to know when the pointer goes down and comes up on the element without a drag in between.
+/// The event goes to the nearest object, from the element under the pointer upwards, with an
+/// active and enabled component implementing this interface, and to every such component on it.
+/// </summary>
+public interface IPointerClickHandler
+{
+    void OnPointerClick(PointerEventData eventData);
+}

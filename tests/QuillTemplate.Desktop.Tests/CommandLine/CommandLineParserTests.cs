@@ -1,0 +1,92 @@
+using QuillTemplate.Desktop.CommandLine;
+
+namespace QuillTemplate.Desktop.Tests.CommandLine;
+
+public sealed class CommandLineParserTests
+{
+    [Fact]
+    public void No_arguments_open_the_default_portrait_window()
+    {
+        var options = CommandLineParser.Parse([]);
+
+        Assert.False(options.Headless);
+        Assert.Equal((540, 960), (options.Width, options.Height));
+        Assert.Null(options.Frames);
+        Assert.Null(options.ReportPath);
+        Assert.False(options.Development);
+    }
+
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var options = CommandLineParser.Parse(
+            ["--headless", "--frames", "120", "--seconds", "2.5", "--input", "in.json", "--report", "-", "--prefs", "prefs-dir",
+             "--now", "2026-01-31T09:15:00", "--seed", "-7", "--size", "720x1280", "--dev"]);
+
+        Assert.True(options.Headless);
+        Assert.Equal(120, options.Frames);
+        Assert.Equal(2.5, options.Seconds);
+        Assert.Equal("in.json", options.InputFile);
+        Assert.True(options.ReportToStandardOutput);
+        Assert.Equal("prefs-dir", options.PreferencesFolder);
+        Assert.Equal(new DateTime(2026, 1, 31, 9, 15, 0), options.Now);
+        Assert.Equal(-7, options.Seed);
+        Assert.Equal((720, 1280), (options.Width, options.Height));
+        Assert.True(options.Development);
+    }
+
+    [Theory]
+    [InlineData("2026-01-31T09:15:00Z")]
+    [InlineData("2026-01-31T09:15:00+09:00")]
+    [InlineData("2026-01-31 09:15:00")]
+    public void The_clock_reading_is_taken_as_written_whatever_the_zone(string text)
+    {
+        Assert.Equal(new DateTime(2026, 1, 31, 9, 15, 0), CommandLineParser.Parse(["--now", text]).Now);
+    }
+
+    [Fact]
+    public void A_screenshot_goes_with_a_window()
+    {
+        Assert.Equal("shot.png", CommandLineParser.Parse(["--frames", "3", "--screenshot", "shot.png"]).ScreenshotPath);
+    }
+
+    [Theory]
+    [InlineData("--fast", "--fast: unknown option")]
+    [InlineData("-headless", "-headless: unknown option")]
+    [InlineData("--frames", "--frames: needs a value")]
+    [InlineData("--frames --dev", "--frames: needs a value")]
+    [InlineData("--frames 0", "--frames: '0' is not a whole number above 0")]
+    [InlineData("--frames -3", "--frames: '-3' is not a whole number above 0")]
+    [InlineData("--frames 1.5", "--frames: '1.5' is not a whole number above 0")]
+    [InlineData("--seconds abc", "--seconds: 'abc' is not a number of seconds")]
+    [InlineData("--seconds 0", "--seconds: '0' is not a number of seconds")]
+    [InlineData("--seed x", "--seed: 'x' is not a whole number")]
+    [InlineData("--seed 99999999999", "--seed: '99999999999' is not a whole number")]
+    [InlineData("--size 540", "--size: '540' is not a size WxH")]
+    [InlineData("--size 0x960", "--size: '0x960' is not a size WxH")]
+    [InlineData("--size 540x960x2", "--size: '540x960x2' is not a size WxH")]
+    [InlineData("--size 99999x960", "--size: '99999x960' is not a size WxH")]
+    [InlineData("--now yesterday", "--now: 'yesterday' is not an ISO-8601 date")]
+    [InlineData("--now 12:00", "--now: '12:00' is not an ISO-8601 date")]
+    [InlineData("--dev --dev", "--dev: given more than once")]
+    [InlineData("--frames 5 --frames 6", "--frames: given more than once")]
+    [InlineData("--headless", "--headless: needs --frames N or --seconds S")]
+    [InlineData("--headless --frames 5 --screenshot a.png", "--screenshot: needs a window")]
+    public void A_bad_command_line_names_the_option(string commandLine, string expected)
+    {
+        var error = Assert.Throws<UsageException>(() => CommandLineParser.Parse(commandLine.Split(' ')));
+
+        Assert.StartsWith(expected, error.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', error.Message);
+    }
+
+    [Fact]
+    public void A_folder_is_not_a_report_file()
+    {
+        using var folder = new TempFolder();
+
+        var error = Assert.Throws<UsageException>(() => CommandLineParser.Parse(["--report", folder.Path]));
+
+        Assert.Contains("is a folder", error.Message, StringComparison.Ordinal);
+    }
+}

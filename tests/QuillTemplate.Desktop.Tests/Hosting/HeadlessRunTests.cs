@@ -1,0 +1,117 @@
+using System.Text.Json.Nodes;
+using QuillTemplate.Desktop.Reporting;
+
+namespace QuillTemplate.Desktop.Tests.Hosting;
+
+/// <summary>The executable run without a window, as scripts and CI run it.</summary>
+public sealed class HeadlessRunTests
+{
+    [Fact]
+    public void A_scripted_run_writes_a_report_with_every_key()
+    {
+        using var folder = new TempFolder();
+        var script = folder.Write("script.json", """
+            [
+              { "t": 0.1, "type": "down", "x": 270, "y": 800 },
+              { "t": 0.2, "type": "move", "x": 270, "y": 600 },
+              { "t": 0.3, "type": "up", "x": 270, "y": 600 },
+              { "t": 0.4, "type": "click", "target": "NoSuchCanvas/NoSuchButton" },
+              { "t": 0.5, "type": "pause" },
+              { "t": 0.6, "type": "resume" }
+            ]
+            """);
+        var reportPath = folder.File("report.json");
+
+        var run = DesktopProcess.Run(["--headless", "--frames", "60", "--input", script, "--report", reportPath, "--prefs", folder.File("prefs"), "--now", "2026-01-31T09:00:00", "--seed", "3"]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var report = JsonNode.Parse(File.ReadAllText(reportPath))!.AsObject();
+        Assert.Equal(RunReport.Keys, report.Select(p => p.Key));
+        Assert.Equal(60, (int)report["frames"]!);
+        Assert.Equal(1.0, (double)report["time"]!, 3);
+        var events = report["events"]!.AsArray().Select(e => e!.AsObject()).ToList();
+        Assert.All(events, e => Assert.Equal(["time", "frame", "event"], e.Select(p => p.Key).Take(3)));
+        Assert.Contains(events, e => (string?)e["event"] == "sceneLoaded" && (int)e["index"]! == 0);
+        var skipped = Assert.Single(events, e => (string?)e["event"] == "log" && ((string?)e["text"])!.Contains("NoSuchCanvas/NoSuchButton", StringComparison.Ordinal));
+        Assert.Equal("warning", (string?)skipped["level"]);
+        Assert.Equal(0.4, (double)skipped["time"]!, 3);
+    }
+
+    [Fact]
+    public void The_report_can_go_to_standard_output_alone()
+    {
+        var run = DesktopProcess.Run(["--headless", "--seconds", "0.5", "--report", "-"]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var report = JsonNode.Parse(run.StandardOutput)!.AsObject();
+        Assert.Equal(30, (int)report["frames"]!);
+    }
+
+    [Fact]
+    public void The_same_scripted_run_gives_the_same_report()
+    {
+        using var folder = new TempFolder();
+        var script = folder.Write("script.json", """[ { "t": 0.2, "type": "down", "x": 10, "y": 10 }, { "t": 0.3, "type": "up", "x": 10, "y": 10 } ]""");
+
+        string Run(string name)
+        {
+            var run = DesktopProcess.Run(["--headless", "--frames", "40", "--input", script, "--report", folder.File(name), "--prefs", folder.File("prefs-" + name), "--now", "2026-01-31T09:00:00", "--seed", "1"]);
+            Assert.True(run.ExitCode == 0, run.ToString());
+            return File.ReadAllText(folder.File(name));
+        }
+
+        Assert.Equal(Run("a.json"), Run("b.json"));
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--headless --frames ten")]
+    [InlineData("--headless --frames 10 --size 12")]
+    public void A_bad_option_fails_with_one_line_and_code_2_and_leaves_the_preferences_alone(string commandLine)
+    {
+        using var folder = new TempFolder();
+        var prefs = folder.File("prefs");
+        Directory.CreateDirectory(prefs);
+
+        var run = DesktopProcess.Run([.. commandLine.Split(' '), "--prefs", prefs]);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Single(run.StandardError.TrimEnd('\n').Split('\n'));
+        Assert.StartsWith("QuillTemplate: ", run.StandardError, StringComparison.Ordinal);
+        Assert.Empty(Directory.EnumerateFileSystemEntries(prefs));
+    }
+
+    [Fact]
+    public void A_broken_input_script_is_named_with_its_line_and_field()
+    {
+        using var folder = new TempFolder();
+        var script = folder.Write("broken.json", "[\n  { \"t\": 1, \"type\": \"down\", \"x\": 5 }\n]");
+
+        var run = DesktopProcess.Run(["--headless", "--frames", "10", "--input", script, "--prefs", folder.File("prefs")]);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Equal($"QuillTemplate: {script}:2: field 'y' is missing\n", run.StandardError);
+        Assert.False(Directory.Exists(folder.File("prefs")));
+    }
+
+    [Fact]
+    public void A_report_in_a_missing_folder_is_refused_before_the_run()
+    {
+        using var folder = new TempFolder();
+
+        var run = DesktopProcess.Run(["--headless", "--frames", "10", "--report", folder.File("missing/report.json")]);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("--report: the folder of", run.StandardError, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_is_not_tried_and_headless_is_suggested()
+    {
+        var run = DesktopProcess.Run(["--frames", "10"], environment: new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("--headless", run.StandardError, StringComparison.Ordinal);
+        Assert.Single(run.StandardError.TrimEnd('\n').Split('\n'));
+    }
+}

@@ -1,0 +1,78 @@
+using System.Text.Json.Nodes;
+using QuillTemplate.Desktop.Reporting;
+
+namespace QuillTemplate.Desktop.Tests.Hosting;
+
+/// <summary>The real executable in a real window, on a (virtual) display.</summary>
+public sealed class WindowSmokeTests
+{
+    private const string FixtureScene = """
+        [
+          { "name": "Main Camera", "position": [0, 6, -8], "rotation": [30, 0, 0],
+            "components": [ { "type": "Camera" } ] },
+          { "name": "Ground", "position": [0, -0.5, 4], "scale": [6, 1, 16],
+            "components": [ { "type": "MeshRenderer", "primitive": "Box", "color": "#F2EEE3", "castShadow": false } ] },
+          { "name": "Player", "position": [-1.5, 1, 0],
+            "components": [ { "type": "MeshRenderer", "primitive": "Capsule", "color": "#2E7DF2" } ] },
+          { "name": "Enemy", "position": [1.5, 0.5, 3],
+            "components": [ { "type": "MeshRenderer", "primitive": "Sphere", "color": "#F2542E" } ] }
+        ]
+        """;
+
+    [DisplayFact]
+    public void A_scene_runs_120_frames_in_a_window_and_leaves_a_report_and_a_picture_of_it()
+    {
+        using var folder = new TempFolder();
+        var program = CopyProgramWithScene(folder, FixtureScene);
+        var script = folder.Write("script.json", """[ { "t": 0.5, "type": "down", "x": 270, "y": 480 }, { "t": 0.8, "type": "up", "x": 270, "y": 300 } ]""");
+
+        var run = DesktopProcess.Run(["--frames", "120", "--input", script, "--report", folder.File("report.json"), "--screenshot", folder.File("shot.png"), "--prefs", folder.File("prefs")], program);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var report = JsonNode.Parse(File.ReadAllText(folder.File("report.json")))!.AsObject();
+        Assert.Equal(RunReport.Keys, report.Select(p => p.Key));
+        Assert.Equal(120, (int)report["frames"]!);
+        var (width, height, pixels) = PngPixels.Read(folder.File("shot.png"));
+        Assert.Equal((540, 960), (width, height));
+        var colours = pixels.Distinct().Count();
+        Assert.True(colours > 50, $"The screenshot has only {colours} colours: the scene was not drawn.");
+        Assert.Contains(pixels, p => IsBlueish(p));
+    }
+
+    [DisplayFact]
+    public void The_game_as_built_runs_in_a_window_and_exits_cleanly()
+    {
+        using var folder = new TempFolder();
+
+        var run = DesktopProcess.Run(["--frames", "120", "--size", "360x640", "--report", folder.File("report.json"), "--screenshot", folder.File("shot.png"), "--prefs", folder.File("prefs")]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.True(File.Exists(folder.File("report.json")));
+        var (width, height, _) = PngPixels.Read(folder.File("shot.png"));
+        Assert.Equal((360, 640), (width, height));
+    }
+
+    /// <summary>The player's strong blue: blue well above red.</summary>
+    private static bool IsBlueish(uint rgb) => (rgb & 0xFF) > 150 && ((rgb >> 16) & 0xFF) < 90;
+
+    private static string CopyProgramWithScene(TempFolder folder, string scene)
+    {
+        var program = folder.File("program");
+        foreach (var file in Directory.EnumerateFiles(DesktopProcess.ProgramFolder, "*", SearchOption.AllDirectories))
+        {
+            var relative = Path.GetRelativePath(DesktopProcess.ProgramFolder, file);
+            if (relative.StartsWith("Assets", StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            var target = Path.Combine(program, relative);
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+
+        folder.Write("program/Assets/Scenes/build.json", """["Scenes/Start.json"]""");
+        folder.Write("program/Assets/Scenes/Start.json", scene);
+        return program;
+    }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using QuillTemplate.Desktop.CommandLine;
+using QuillTemplate.Desktop.Scripting;
+
+namespace QuillTemplate.Desktop.Tests.Scripting;
+
+public sealed class InputScriptReaderTests
+{
+    [Fact]
+    public void Events_are_read_with_their_fields_and_ordered_by_time()
+    {
+        var events = InputScriptReader.Read(
+            """
+            [
+              // a drag, then a click and a pause
+              { "t": 1.5, "type": "down", "x": 270, "y": 800 },
+              { "t": 5, "type": "click", "target": "ClearCanvas/NextButton" },
+              { "t": 1.6, "type": "move", "x": 300.5, "y": 700 },
+              { "t": 1.6, "type": "up", "x": 300.5, "y": 700 },
+              { "t": 9, "type": "pause" },
+              { "t": 10, "type": "resume" },
+            ]
+            """,
+            "run.json");
+
+        Assert.Equal(
+            [InputEventKind.Down, InputEventKind.Move, InputEventKind.Up, InputEventKind.Click, InputEventKind.Pause, InputEventKind.Resume],
+            events.Select(e => e.Kind));
+        Assert.Equal(new Vector2(270, 800), events[0].Position);
+        Assert.Equal(1.6, events[1].Time);
+        Assert.Equal(5, events[1].Line);
+        Assert.Equal("ClearCanvas/NextButton", events[3].Target);
+    }
+
+    [Fact]
+    public void An_empty_list_is_a_script_without_input()
+    {
+        Assert.Empty(InputScriptReader.Read("[]", "empty.json"));
+    }
+
+    [Theory]
+    [InlineData("{}", "run.json:1: the input script must be a list of events")]
+    [InlineData("[\n 5\n]", "run.json:2: an event must be")]
+    [InlineData("[\n { \"type\": \"down\", \"x\": 1, \"y\": 2 }\n]", "run.json:2: field 't' is missing")]
+    [InlineData("[\n { \"t\": \"soon\", \"type\": \"pause\" }\n]", "run.json:2: field 't': \"soon\" is not a number")]
+    [InlineData("[\n { \"t\": -1, \"type\": \"pause\" }\n]", "run.json:2: field 't': the time cannot be negative")]
+    [InlineData("[\n { \"t\": 1 }\n]", "run.json:2: field 'type' is missing")]
+    [InlineData("[\n { \"t\": 1,\n   \"type\": \"tap\" }\n]", "run.json:3: field 'type': \"tap\" is not one of")]
+    [InlineData("[\n { \"t\": 1, \"type\": \"Down\", \"x\": 1, \"y\": 1 }\n]", "run.json:2: field 'type': \"Down\" is not one of")]
+    [InlineData("[\n { \"t\": 1, \"type\": \"down\", \"x\": 1 }\n]", "run.json:2: field 'y' is missing")]
+    [InlineData("[\n { \"t\": 1, \"type\": \"move\", \"x\": true, \"y\": 1 }\n]", "run.json:2: field 'x': true is not a number")]
+    [InlineData("[\n { \"t\": 1, \"type\": \"click\" }\n]", "run.json:2: field 'target' is missing")]
+    [InlineData("[\n { \"t\": 1, \"type\": \"click\", \"target\": \"/\" }\n]", "run.json:2: field 'target': \"/\" is not a path")]
+    [InlineData("[\n { \"t\": 1, \"type\": \"pause\",\n   \"x\": 3 }\n]", "run.json:3: field 'x' does not belong to a \"pause\" event")]
+    [InlineData("[\n { \"t\": 1, \"type\": \"click\", \"target\": \"A\", \"y\": 3 }\n]", "run.json:2: field 'y' does not belong to a \"click\" event")]
+    [InlineData("[\n { \"t\": 1, \"type\": \"pause\" \n]", "run.json:3:")]
+    public void A_broken_script_names_the_file_line_and_field(string text, string expected)
+    {
+        var error = Assert.Throws<UsageException>(() => InputScriptReader.Read(text, "run.json"));
+
+        Assert.StartsWith(expected, error.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', error.Message);
+    }
+
+    [Fact]
+    public void A_missing_script_file_is_named()
+    {
+        var error = Assert.Throws<UsageException>(() => InputScriptReader.ReadFile("no-such-script.json"));
+
+        Assert.Equal("no-such-script.json: the input script does not exist", error.Message);
+    }
+}
