@@ -1,0 +1,76 @@
+using QuillTemplate.Platform.Core;
+
+namespace QuillTemplate.Platform.Storage;
+
+/// <summary>
+/// Key-value preferences that survive launches: string entries kept in memory and written to
+/// <c>prefs.json</c> in <see cref="RuntimeOptions.PreferencesFolder"/> (by default
+/// <c>QuillTemplate</c> in the user's application data) when <see cref="Save"/> is called. The
+/// file is read when the running runtime first touches the preferences. A file that cannot be read
+/// is kept aside as a dated backup, one error naming it is logged, and the preferences start empty.
+/// </summary>
+public static class Preferences
+{
+    private static PreferencesStore? store;
+    private static Runtime? owner;
+
+    static Preferences() => StaticState.Register(() =>
+    {
+        store = null;
+        owner = null;
+    });
+
+    /// <summary>The file the preferences are saved to.</summary>
+    public static string FilePath => Store.FilePath;
+
+    internal static PreferencesStore Store
+    {
+        get
+        {
+            var runtime = Runtime.Current;
+            if (store is null || owner != runtime)
+            {
+                var folder = runtime.Options.PreferencesFolder ?? PreferencesStore.DefaultFolder;
+                store = new PreferencesStore(folder, () => runtime.Options.Clock.Now);
+                owner = runtime;
+            }
+
+            return store;
+        }
+    }
+
+    /// <summary>The entry under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none.</summary>
+    public static string GetString(string key, string defaultValue = "")
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return Store.GetString(key, defaultValue);
+    }
+
+    /// <summary>Sets the entry in memory; it reaches the disk at the next <see cref="Save"/>.</summary>
+    public static void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(value);
+        Store.SetString(key, value);
+    }
+
+    public static bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return Store.HasKey(key);
+    }
+
+    /// <summary>Removes every entry and saves at once, so the next launch starts without them even if nothing saves before.</summary>
+    public static void DeleteAll()
+    {
+        Store.DeleteAll();
+        Store.Save();
+    }
+
+    /// <summary>
+    /// Writes every entry to disk now, atomically: a temporary file is written, flushed to the disk
+    /// and renamed over the old one, so after a crash at any moment the file holds either all the
+    /// old or all the new entries. A disk that refuses is logged as an error; the game goes on.
+    /// </summary>
+    public static void Save() => Store.Save();
+}

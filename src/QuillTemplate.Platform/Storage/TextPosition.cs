@@ -1,0 +1,46 @@
+using System.Text;
+using System.Text.Json;
+
+namespace QuillTemplate.Platform.Storage;
+
+/// <summary>A place in a text: 1-based line and column and 0-based character offset.</summary>
+internal readonly record struct TextPosition(int Line, int Column, int Offset)
+{
+    /// <summary>The place of byte <paramref name="byteOffset"/> in UTF-8 text, counted in characters as an editor shows them.</summary>
+    public static TextPosition OfByte(ReadOnlySpan<byte> utf8, long byteOffset)
+    {
+        var end = (int)Math.Clamp(byteOffset, 0, utf8.Length);
+        var before = utf8[..end];
+        var lineStart = before.LastIndexOf((byte)'\n') + 1;
+        var line = before.Count((byte)'\n') + 1;
+        var column = Encoding.UTF8.GetCharCount(before[lineStart..]) + 1;
+        return new TextPosition(line, column, Encoding.UTF8.GetCharCount(before));
+    }
+
+    /// <summary>The place that a reader error reports, as line and byte-in-line.</summary>
+    public static TextPosition OfError(ReadOnlySpan<byte> utf8, JsonException error)
+    {
+        var line = (int)(error.LineNumber ?? 0);
+        var lineStart = 0;
+        for (var i = 0; i < line; i++)
+        {
+            var next = utf8[lineStart..].IndexOf((byte)'\n');
+            if (next < 0)
+            {
+                break;
+            }
+
+            lineStart += next + 1;
+        }
+
+        return OfByte(utf8, lineStart + (error.BytePositionInLine ?? 0));
+    }
+
+    /// <summary>The reader's message without its own byte-based position, which <see cref="TextPosition"/> replaces.</summary>
+    public static string Describe(JsonException error)
+    {
+        var message = error.Message;
+        var cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        return (cut >= 0 ? message[..cut] : message).TrimEnd(' ', '.');
+    }
+}

@@ -1,0 +1,6 @@
+namespace QuillTemplate.Platform.Tests.Storage;
+
+public sealed class DerivedRecord : MixedRecord
+{
+    public bool extra;
+}

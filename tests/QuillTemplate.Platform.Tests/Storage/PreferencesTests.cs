@@ -1,0 +1,147 @@
+using QuillTemplate.Platform.Services;
+using QuillTemplate.Platform.Storage;
+
+namespace QuillTemplate.Platform.Tests.Storage;
+
+public sealed class PreferencesTests : IDisposable
+{
+    private readonly PreferencesFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    [Fact]
+    public void SavedEntriesAreReadByTheNextLaunch()
+    {
+        folder.Launch();
+        Preferences.SetString("save", """{"coinCount":5,"name":"ねこ \"x\""}""");
+        Preferences.SetString("other", "");
+        Preferences.Save();
+
+        folder.Launch();
+
+        Assert.Equal("""{"coinCount":5,"name":"ねこ \"x\""}""", Preferences.GetString("save", "none"));
+        Assert.True(Preferences.HasKey("other"));
+        Assert.Equal("", Preferences.GetString("other", "none"));
+        Assert.Equal(folder.FilePath, Preferences.FilePath);
+    }
+
+    [Fact]
+    public void UnsavedChangesDoNotReachTheNextLaunch()
+    {
+        folder.Launch();
+        Preferences.SetString("save", "first");
+        Preferences.Save();
+        Preferences.SetString("save", "second");
+
+        folder.Launch();
+
+        Assert.Equal("first", Preferences.GetString("save", "none"));
+    }
+
+    [Fact]
+    public void MissingKeyGivesTheDefault()
+    {
+        folder.Launch();
+
+        Assert.False(Preferences.HasKey("save"));
+        Assert.Equal("fallback", Preferences.GetString("save", "fallback"));
+        Assert.False(File.Exists(folder.FilePath));
+    }
+
+    [Fact]
+    public void DeleteAllRemovesEveryEntryAlsoOnDisk()
+    {
+        folder.Launch();
+        Preferences.SetString("save", "x");
+        Preferences.SetString("b", "y");
+        Preferences.Save();
+
+        Preferences.DeleteAll();
+
+        Assert.False(Preferences.HasKey("save"));
+        folder.Launch();
+        Assert.False(Preferences.HasKey("save"));
+        Assert.False(Preferences.HasKey("b"));
+    }
+
+    [Fact]
+    public void FileIsOneObjectOfStringEntries()
+    {
+        folder.Launch();
+        Preferences.SetString("save", """{"a":1}""");
+        Preferences.Save();
+
+        Assert.Equal("""{"save":"{\"a\":1}"}""", File.ReadAllText(folder.FilePath));
+        Assert.False(File.Exists(folder.FilePath + ".tmp"));
+    }
+
+    [Theory]
+    [InlineData("{\"save\":\"x\"", "line 1, column 12: Expected depth to be zero")]
+    [InlineData("not json", "line 1, column 2: 'not json' is an invalid JSON literal")]
+    [InlineData("[\"save\"]", "line 1, column 1: expected a JSON object")]
+    [InlineData("{\"save\":\"ok\",\n\"coins\":12}", "line 2, column 9: the entry \"coins\" is not a string")]
+    [InlineData("\0\0\0\0", "line 1, column 1")]
+    public void BrokenFileIsKeptAsADatedBackupAndThePreferencesStartEmpty(string broken, string where)
+    {
+        folder.Write(broken);
+
+        var host = folder.Launch();
+        var found = Preferences.GetString("save", "none");
+
+        Assert.Equal("none", found);
+        var error = Assert.Single(host.LogEntries, e => e.Level == LogLevel.Error);
+        Assert.Contains(folder.FilePath, error.Text, StringComparison.Ordinal);
+        Assert.Contains(where, error.Text, StringComparison.Ordinal);
+        var backup = Assert.Single(folder.Backups());
+        Assert.Equal(System.IO.Path.Combine(folder.Path, "prefs.broken-20260314-090500.json"), backup);
+        Assert.Contains(backup, error.Text, StringComparison.Ordinal);
+        Assert.Equal(broken, File.ReadAllText(backup));
+        Assert.False(File.Exists(folder.FilePath));
+    }
+
+    [Fact]
+    public void SecondBrokenFileNeverOverwritesTheFirstBackup()
+    {
+        folder.Write("broken one");
+        folder.Launch();
+        Preferences.HasKey("save");
+        folder.Write("broken two");
+        folder.Launch();
+        Preferences.HasKey("save");
+
+        var backups = folder.Backups();
+
+        Assert.Equal(2, backups.Length);
+        Assert.Equal(["broken one", "broken two"], backups.Select(File.ReadAllText).Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void SavingAfterABrokenFileWritesAGoodOneAndKeepsTheBackup()
+    {
+        folder.Write("{oops");
+        folder.Launch();
+        Preferences.SetString("save", "fresh");
+        Preferences.Save();
+
+        folder.Launch();
+
+        Assert.Equal("fresh", Preferences.GetString("save", "none"));
+        Assert.Equal("{oops", File.ReadAllText(Assert.Single(folder.Backups())));
+        Assert.DoesNotContain(folder.Host.LogEntries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void ASaveTheDiskRefusesIsLoggedAndKeepsTheOldFile()
+    {
+        folder.Launch();
+        Preferences.SetString("save", "old");
+        Preferences.Save();
+        Directory.CreateDirectory(folder.FilePath + ".tmp");
+        Preferences.SetString("save", "new");
+
+        Preferences.Save();
+
+        Assert.Contains(folder.Host.LogEntries, e => e.Level == LogLevel.Error && e.Text.Contains(folder.FilePath, StringComparison.Ordinal));
+        Assert.Equal("""{"save":"old"}""", File.ReadAllText(folder.FilePath));
+    }
+}
