@@ -1,5 +1,5 @@
-using QuillTemplate.Platform.Scenes;
 using QuillTemplate.Platform.Core;
+using QuillTemplate.Platform.Scenes;
 
 namespace QuillTemplate.Tests.Screens;
 
