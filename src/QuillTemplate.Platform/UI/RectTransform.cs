@@ -115,9 +115,11 @@ public sealed class RectTransform : Core.Transform
     }
 
     /// <summary>Where a rectangle given in this element's own space lies on the screen; the layout must be current.</summary>
-    internal ScreenQuad QuadOf(Rect rect)
+    internal ScreenQuad QuadOf(Rect rect) => QuadOf(rect, LocalToWorldMatrix);
+
+    /// <summary>Where a rectangle lies on the screen, given the matrix from its space to the world (screen pixels under a top-level canvas).</summary>
+    internal static ScreenQuad QuadOf(Rect rect, in Matrix4x4 m)
     {
-        var m = LocalToWorldMatrix;
         var center = Vector3.Transform(new Vector3(rect.Center, 0), m);
         var axisX = Vector3.TransformNormal(new Vector3(rect.Width, 0, 0), m);
         var axisY = Vector3.TransformNormal(new Vector3(0, rect.Height, 0), m);
@@ -178,8 +180,10 @@ public sealed class RectTransform : Core.Transform
             ownPivot = rect.pivot;
         }
 
-        foreach (var child in transform.Children)
+        var children = transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             SyncTree(child, size, ownPivot);
         }
     }
@@ -238,7 +242,7 @@ public sealed class RectTransform : Core.Transform
         return Vector2.Lerp(low, high, pivot);
     }
 
-    private Vector2 SizeIn(Vector2 parentSize) => (parentSize * (anchorMax - anchorMin)) + sizeDelta;
+    internal Vector2 SizeIn(Vector2 parentSize) => (parentSize * (anchorMax - anchorMin)) + sizeDelta;
 
     private Vector2 ParentSize() => Parent is RectTransform parent ? parent.Size : Vector2.Zero;
 
