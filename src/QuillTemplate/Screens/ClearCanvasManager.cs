@@ -9,8 +9,6 @@ namespace QuillTemplate;
 /// </summary>
 public sealed class ClearCanvasManager : BaseCanvasManager
 {
-    private const int StageClearSound = 0;
-
     private static ClearCanvasManager? _i;
 
     [Designer]
@@ -48,11 +46,7 @@ public sealed class ClearCanvasManager : BaseCanvasManager
         var delay = ScreenDelay.Current;
         Tween.Sequence()
             .AppendInterval(0)
-            .AppendCallback(() =>
-            {
-                uICameraController?.PlayConfetti();
-                SoundManager.i?.PlayOneShot(StageClearSound);
-            })
+            .AppendCallback(() => uICameraController?.PlayConfetti())
             .AppendInterval(delay)
             .AppendCallback(() => GameObject.SetActive(true));
     }
