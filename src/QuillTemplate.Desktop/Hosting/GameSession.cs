@@ -19,11 +19,16 @@ internal sealed class GameSession : IDisposable
     private readonly GameStateReader gameState = new();
     private readonly IDisposable logSubscription;
 
-    public GameSession(LaunchOptions options, IReadOnlyList<InputEvent>? inputScript)
+    /// <param name="options">What the command line asked for.</param>
+    /// <param name="inputScript">The scripted input, or null to let the host feed the real pointer.</param>
+    /// <param name="assetsFolder">Another assets folder than the one beside the program, for test fixtures.</param>
+    public GameSession(LaunchOptions options, IReadOnlyList<InputEvent>? inputScript, string? assetsFolder = null)
     {
         this.options = options;
+        var defaults = new RuntimeOptions();
         Runtime = new Runtime(new RuntimeOptions
         {
+            AssetsFolder = assetsFolder ?? defaults.AssetsFolder,
             Assemblies = [typeof(Variables).Assembly],
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,

@@ -24,6 +24,7 @@ internal sealed class WindowRunner : IDisposable
     private readonly GameSession session;
     private readonly LaunchOptions options;
     private readonly SceneRenderer scene;
+    private readonly CanvasRenderer canvases;
     private readonly PointerReader pointer = new();
     private readonly PictureShake shake = new();
     private bool focused;
@@ -48,6 +49,7 @@ internal sealed class WindowRunner : IDisposable
         Raylib.InitWindow(options.Width, options.Height, Title);
         Raylib.SetExitKey(KeyboardKey.Null);
         scene = new SceneRenderer();
+        canvases = new CanvasRenderer(Path.Combine(session.Runtime.Options.AssetsFolder, "Resources"));
         focused = Raylib.IsWindowFocused();
     }
 
@@ -61,6 +63,7 @@ internal sealed class WindowRunner : IDisposable
 
     public void Dispose()
     {
+        canvases.Dispose();
         scene.Dispose();
         Raylib.CloseWindow();
     }
@@ -147,6 +150,7 @@ internal sealed class WindowRunner : IDisposable
         var height = Raylib.GetRenderHeight();
         Rlgl.Viewport((int)offset.X, (int)-offset.Y, width, height);
         scene.Draw();
+        canvases.Draw(Runtime);
         if (Application.IsDevelopmentBuild && showColliders)
         {
             Raylib.DrawFPS(8, 8);
@@ -171,6 +175,7 @@ internal sealed class WindowRunner : IDisposable
         }
 
         Raylib.EndDrawing();
+        canvases.AfterFrame();
     }
 
     private static void SaveScreenshot(string path)

@@ -1,11 +1,12 @@
 using System.Numerics;
 using QuillTemplate.Platform.Core;
+using QuillTemplate.Platform.UI;
 
 namespace QuillTemplate.Desktop.Scripting;
 
 /// <summary>Where a scripted click on a user-interface element lands.</summary>
 internal static class ClickTargets
 {
-    /// <summary>The centre of <paramref name="element"/>'s rectangle in screen pixels, or null when it is not laid out on a canvas (until the canvas layout exists, never).</summary>
-    public static Vector2? ScreenCentre(GameObject element) => element.Transform is Platform.UI.RectTransform ? null : null;
+    /// <summary>The centre of <paramref name="element"/>'s rectangle in screen pixels, or null when it is not laid out on a canvas.</summary>
+    public static Vector2? ScreenCentre(GameObject element) => (element.Transform as RectTransform)?.GetScreenQuad()?.Center;
 }

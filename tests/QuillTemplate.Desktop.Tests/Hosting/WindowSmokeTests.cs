@@ -15,7 +15,13 @@ public sealed class WindowSmokeTests
           { "name": "Player", "position": [-1.5, 1, 0],
             "components": [ { "type": "MeshRenderer", "primitive": "Capsule", "color": "#2E7DF2" } ] },
           { "name": "Enemy", "position": [1.5, 0.5, 3],
-            "components": [ { "type": "MeshRenderer", "primitive": "Sphere", "color": "#F2542E" } ] }
+            "components": [ { "type": "MeshRenderer", "primitive": "Sphere", "color": "#F2542E" } ] },
+          { "name": "GameCanvas", "rect": {}, "components": [ { "type": "Canvas" } ], "children": [
+              { "name": "Level", "rect": { "anchorMin": [0.5, 1], "anchorMax": [0.5, 1], "anchoredPosition": [0, -200], "sizeDelta": [900, 160] },
+                "components": [ { "type": "Text", "text": "LEVEL 1", "fontSize": 110, "color": "#333A55" } ] },
+              { "name": "RetryButton", "rect": { "anchoredPosition": [0, -700], "sizeDelta": [600, 200] },
+                "components": [ { "type": "Image", "sprite": "Sprites/Button", "color": "#FF8A3D" }, { "type": "Button" } ] }
+          ] }
         ]
         """;
 
@@ -35,8 +41,9 @@ public sealed class WindowSmokeTests
         var (width, height, pixels) = PngPixels.Read(folder.File("shot.png"));
         Assert.Equal((540, 960), (width, height));
         var colours = pixels.Distinct().Count();
-        Assert.True(colours > 50, $"The screenshot has only {colours} colours: the scene was not drawn.");
+        Assert.True(colours > 50, $"The screenshot has only {colours} colours: the scene was not drawn.\n{run}");
         Assert.Contains(pixels, p => IsBlueish(p));
+        Assert.Contains(pixels, p => p == 0x333A55);
     }
 
     [DisplayFact]
@@ -61,7 +68,7 @@ public sealed class WindowSmokeTests
         foreach (var file in Directory.EnumerateFiles(DesktopProcess.ProgramFolder, "*", SearchOption.AllDirectories))
         {
             var relative = Path.GetRelativePath(DesktopProcess.ProgramFolder, file);
-            if (relative.StartsWith("Assets", StringComparison.Ordinal))
+            if (relative.StartsWith(Path.Combine("Assets", "Scenes"), StringComparison.Ordinal))
             {
                 continue;
             }

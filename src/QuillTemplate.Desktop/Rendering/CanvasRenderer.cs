@@ -1,0 +1,100 @@
+using System.Numerics;
+using QuillTemplate.Platform.Core;
+using QuillTemplate.Platform.UI;
+using Raylib_cs;
+using Color = Raylib_cs.Color;
+
+namespace QuillTemplate.Desktop.Rendering;
+
+/// <summary>
+/// Draws the user interface over the 3D view from the engine's draw list: canvases in sort order,
+/// each element in hierarchy order, sprites stretched over their rectangles and tinted, plain
+/// rectangles, texts in the shipped font, and canvas particles. The list is in screen pixels with
+/// y upwards; raylib draws with y downwards, so positions are flipped and rotations reversed.
+/// </summary>
+internal sealed class CanvasRenderer : IDisposable
+{
+    /// <summary>Extra space between letters, as a share of the font size.</summary>
+    private const float LetterSpacing = 0.02f;
+
+    /// <summary>The distance between the tops of two lines, as a share of the font size.</summary>
+    private const float LineSpacing = 1.15f;
+
+    private readonly List<UIDrawItem> items = [];
+    private readonly TextureCache textures = new();
+    private readonly FontAtlas font;
+
+    public CanvasRenderer(string resourcesFolder)
+    {
+        font = new FontAtlas(resourcesFolder);
+        font.Refresh();
+    }
+
+    public void Draw(Runtime runtime)
+    {
+        items.Clear();
+        UIDrawList.Collect(runtime, items);
+        var height = runtime.ScreenHeight;
+        foreach (var item in items)
+        {
+            var centre = new Vector2(item.Quad.Center.X, height - item.Quad.Center.Y);
+            var size = item.Quad.Size;
+            var rotation = -item.Quad.Rotation;
+            var color = GlSpace.Color(item.Color);
+            switch (item.Kind)
+            {
+                case UIDrawKind.Image when item.Sprite is { } sprite && textures.Get(sprite) is { } texture:
+                    Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), new Rectangle(centre, size), size / 2, rotation, color);
+                    break;
+                case UIDrawKind.Image or UIDrawKind.Particle:
+                    Raylib.DrawRectanglePro(new Rectangle(centre, size), size / 2, rotation, color);
+                    break;
+                case UIDrawKind.Text:
+                    DrawText(item.Text!, item.FontSize, item.Alignment, centre, size, rotation, color);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>Rebuilds the font atlas with characters first seen this frame; call it after the frame is shown.</summary>
+    public void AfterFrame() => font.Refresh();
+
+    public void Dispose()
+    {
+        textures.Dispose();
+        font.Dispose();
+    }
+
+    private void DrawText(string text, float fontSize, TextAlignment alignment, Vector2 centre, Vector2 size, float rotation, Color color)
+    {
+        font.Require(text);
+        var lines = FontAtlas.Lines(text);
+        var spacing = fontSize * LetterSpacing;
+        var lineStep = fontSize * LineSpacing;
+        var blockHeight = fontSize + ((lines.Length - 1) * lineStep);
+        var (column, row) = Split(alignment);
+        var top = row switch
+        {
+            0 => -size.Y / 2,
+            1 => -blockHeight / 2,
+            _ => (size.Y / 2) - blockHeight,
+        };
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var width = Raylib.MeasureTextEx(font.Font, lines[i], fontSize, spacing).X;
+            var left = column switch
+            {
+                0 => -size.X / 2,
+                1 => -width / 2,
+                _ => (size.X / 2) - width,
+            };
+
+            // The origin is the rectangle's centre seen from the line's top left, so a rotated
+            // label turns about the centre of its rectangle like the rectangle itself.
+            var origin = new Vector2(-left, -(top + (i * lineStep)));
+            Raylib.DrawTextPro(font.Font, lines[i], centre, origin, rotation, fontSize, spacing, color);
+        }
+    }
+
+    private static (int Column, int Row) Split(TextAlignment alignment) => ((int)alignment % 3, (int)alignment / 3);
+}

@@ -1,0 +1,107 @@
+using QuillTemplate.Platform.Services;
+using Raylib_cs;
+
+namespace QuillTemplate.Desktop.Rendering;
+
+/// <summary>
+/// The shipped TTF font as a glyph atlas. It starts with Latin letters and common signs; when a
+/// text needs a character the atlas lacks, the atlas is rebuilt with it before the next frame (a
+/// character the font itself lacks is then drawn as raylib's fallback glyph, once asked for).
+/// Without the font file, raylib's built-in pixel font is used and that is reported once.
+/// </summary>
+internal sealed class FontAtlas : IDisposable
+{
+    public const string ResourcePath = "Fonts/DejaVuSans-Bold.ttf";
+
+    /// <summary>Glyphs are rasterised this tall and scaled down with mipmaps, so large titles stay sharp.</summary>
+    private const int BaseSize = 96;
+
+    private readonly string path;
+    private readonly SortedSet<int> codepoints = [];
+    private bool stale = true;
+
+    public FontAtlas(string resourcesFolder)
+    {
+        path = Path.Combine(resourcesFolder, ResourcePath);
+        for (var c = 32; c < 127; c++)
+        {
+            codepoints.Add(c);
+        }
+
+        for (var c = 160; c < 256; c++)
+        {
+            codepoints.Add(c);
+        }
+
+        foreach (var c in "×•…–—‘’“”★☆♪←→↑↓✓")
+        {
+            codepoints.Add(c);
+        }
+
+        if (!File.Exists(path))
+        {
+            Log.Warning($"{path}: the game's font is missing; text is drawn in the fallback pixel font");
+        }
+    }
+
+    public Font Font { get; private set; }
+
+    /// <summary>Notes the characters of <paramref name="text"/> so that the next <see cref="Refresh"/> can add any missing ones.</summary>
+    public void Require(string text)
+    {
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (rune.Value >= 32 && codepoints.Add(rune.Value))
+            {
+                stale = true;
+            }
+        }
+    }
+
+    /// <summary>Rebuilds the atlas when characters were added; call it between frames.</summary>
+    public void Refresh()
+    {
+        if (!stale)
+        {
+            return;
+        }
+
+        stale = false;
+        if (Raylib.IsFontValid(Font) && Font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
+        {
+            Raylib.UnloadFont(Font);
+        }
+
+        if (!File.Exists(path))
+        {
+            Font = Raylib.GetFontDefault();
+            return;
+        }
+
+        var glyphs = codepoints.ToArray();
+        var font = Raylib.LoadFontEx(path, BaseSize, glyphs, glyphs.Length);
+        if (!Raylib.IsFontValid(font))
+        {
+            Log.Warning($"{path}: the font could not be loaded; text is drawn in the fallback pixel font");
+            Font = Raylib.GetFontDefault();
+            return;
+        }
+
+        var texture = font.Texture;
+        Raylib.GenTextureMipmaps(ref texture);
+        font.Texture = texture;
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        Font = font;
+    }
+
+    public void Dispose()
+    {
+        if (Raylib.IsFontValid(Font) && Font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
+        {
+            Raylib.UnloadFont(Font);
+        }
+    }
+
+    /// <summary>The lines of a text, as drawn.</summary>
+    public static string[] Lines(string text) => text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n');
+}

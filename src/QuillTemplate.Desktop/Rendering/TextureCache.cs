@@ -1,0 +1,49 @@
+using QuillTemplate.Platform.Services;
+using QuillTemplate.Platform.UI;
+using Raylib_cs;
+
+namespace QuillTemplate.Desktop.Rendering;
+
+/// <summary>The GPU textures of the sprites drawn so far, loaded on first use and kept until the window closes.</summary>
+internal sealed class TextureCache : IDisposable
+{
+    private readonly Dictionary<string, Texture2D?> textures = [];
+
+    /// <summary>The sprite's texture, or null (reported once) when its file cannot be loaded.</summary>
+    public Texture2D? Get(Sprite sprite)
+    {
+        if (textures.TryGetValue(sprite.FullPath, out var known))
+        {
+            return known;
+        }
+
+        var texture = Raylib.LoadTexture(sprite.FullPath);
+        Texture2D? result = null;
+        if (Raylib.IsTextureValid(texture))
+        {
+            Raylib.GenTextureMipmaps(ref texture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            result = texture;
+        }
+        else
+        {
+            Log.Error($"{sprite.FullPath}: the sprite could not be loaded as a texture; it is drawn as a plain rectangle");
+        }
+
+        textures[sprite.FullPath] = result;
+        return result;
+    }
+
+    public void Dispose()
+    {
+        foreach (var texture in textures.Values)
+        {
+            if (texture is { } t)
+            {
+                Raylib.UnloadTexture(t);
+            }
+        }
+
+        textures.Clear();
+    }
+}

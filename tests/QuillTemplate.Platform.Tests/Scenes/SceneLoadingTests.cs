@@ -1,0 +1,77 @@
+using QuillTemplate.Platform.Core;
+using QuillTemplate.Platform.Scenes;
+using QuillTemplate.Platform.Services;
+using QuillTemplate.Platform.Tests.Core;
+
+namespace QuillTemplate.Platform.Tests.Scenes;
+
+public sealed class SceneLoadingTests : IDisposable
+{
+    private readonly EngineFixture engine;
+
+    public SceneLoadingTests()
+    {
+        Recorder.Calls.Clear();
+        engine = new EngineFixture(new TestAssets().WithScenes(
+            """[ { "name": "Root", "components": [ { "type": "Recorder" } ] }, { "name": "Old", "components": [ { "type": "Recorder" } ] } ]""",
+            """[ { "name": "New", "components": [ { "type": "Recorder" } ] } ]"""));
+    }
+
+    [Fact]
+    public void The_launch_hook_runs_after_the_first_scenes_awake_and_before_any_start()
+    {
+        Assert.Equal(["Root.Awake", "Root.OnEnable", "Old.Awake", "Old.OnEnable", "launch hook"], Recorder.Calls);
+        engine.Host.RunFrames(1);
+        Assert.Equal("Root.Start", Recorder.Calls[5]);
+    }
+
+    [Fact]
+    public void A_load_happens_after_the_frame_and_keeps_the_survivors()
+    {
+        var root = engine.Runtime.FindByPath("Root").Single();
+        GameObject.DontDestroyOnLoad(root);
+        engine.Host.RunFrames(1);
+        Recorder.Calls.Clear();
+
+        SceneManager.LoadScene(1);
+        Assert.Equal(0, SceneManager.GetActiveScene().BuildIndex);
+        engine.Host.RunFrames(1);
+
+        Assert.Equal(1, SceneManager.GetActiveScene().BuildIndex);
+        Assert.Equal(["Root", "New"], engine.Runtime.Roots.Select(r => r.Name));
+        var afterLateUpdate = Recorder.Calls.SkipWhile(c => c != "Old.LateUpdate").Skip(1).ToList();
+        Assert.Equal(["Old.OnDisable", "Old.OnDestroy", "New.Awake", "New.OnEnable", "loaded 1"], afterLateUpdate);
+
+        engine.Host.RunFrames(1);
+        Assert.Contains("New.Start", Recorder.Calls);
+        Assert.DoesNotContain("Root.Start", Recorder.Calls);
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(2)]
+    public void A_scene_index_outside_the_build_list_is_an_error_and_the_scene_stays(int index)
+    {
+        SceneManager.LoadScene(index);
+        engine.Host.RunFrames(1);
+
+        Assert.Equal(0, SceneManager.GetActiveScene().BuildIndex);
+        Assert.Contains(engine.Host.LogEntries, e => e.Level == LogLevel.Error && e.Text.Contains($"scene {index}", StringComparison.Ordinal));
+        Assert.Equal(2, SceneManager.SceneCountInBuildSettings);
+        Assert.Equal("Assets/Scenes/Scene1.json", SceneManager.GetScenePathByBuildIndex(1));
+    }
+
+    [Fact]
+    public void A_broken_scene_leaves_the_loaded_scene_running()
+    {
+        engine.Assets.With("Scenes/Scene1.json", "[ { \"components\": [ { \"type\": \"Nope\" } ] } ]");
+
+        SceneManager.LoadScene(1);
+        engine.Host.RunFrames(1);
+
+        Assert.Equal(0, SceneManager.GetActiveScene().BuildIndex);
+        Assert.Equal(["Root", "Old"], engine.Runtime.Roots.Select(r => r.Name));
+    }
+
+    public void Dispose() => engine.Dispose();
+}
