@@ -164,6 +164,24 @@ public sealed class SequenceTests : IDisposable
     }
 
     [Fact]
+    public void An_ease_on_a_sequence_shapes_its_whole_timeline()
+    {
+        var value = 0f;
+        var calledAt = -1f;
+        Tween.Sequence()
+            .Append(Tween.To(() => value, v => value = v, 1f, 1f).SetEase(Ease.Linear))
+            .AppendCallback(() => calledAt = engine.Host.Time)
+            .SetEase(Ease.InQuad);
+
+        engine.Host.RunFrames(1 + 10);
+        Assert.Equal(0.25f, value, 4);
+
+        engine.Host.RunFrames(10);
+        Assert.Equal(1f, value);
+        Assert.Equal(1.05f, calledAt, 3);
+    }
+
+    [Fact]
     public void A_step_whose_object_is_destroyed_stops_the_sequence_silently()
     {
         var mover = new GameObject("Mover");
@@ -189,6 +207,7 @@ public sealed class SequenceTests : IDisposable
         var step = Tween.To(() => value, v => value = v, 1f, 1f);
         Tween.Sequence().Append(step);
         Assert.Throws<InvalidOperationException>(() => Tween.Sequence().Append(step));
+        Assert.Throws<InvalidOperationException>(() => step.SetLoops(2));
 
         var playing = Tween.Sequence().AppendInterval(1);
         engine.Host.RunFrames(1);
