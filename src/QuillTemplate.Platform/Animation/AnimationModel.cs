@@ -17,11 +17,12 @@ public sealed class AnimationModel
     }
 
     /// <summary>
-    /// A figure with a body, a head, two arms and two legs, as child objects named "Body", "Head",
-    /// "ArmL", "ArmR", "LegL" and "LegR" anywhere below the animator (missing ones are left out; put
-    /// the visible parts under "Body" so that they tip over with it). States: "Idle" (a calm breath),
-    /// "Walk" (a bob with swinging arms and legs), "Fall" (tipping over backwards, arms up) and
-    /// "Stand" (getting up from the fallen pose). It starts in "Idle".
+    /// A figure with a body, a head, two arms and two legs: the child objects at the paths "Body",
+    /// "Body/Head", "Body/ArmL", "Body/ArmR", "LegL" and "LegR" below the animator's object (missing
+    /// ones are left out; whatever should tip over with the body, such as a face, belongs under
+    /// "Body"). States: "Idle" (a calm breath), "Walk" (a bob and sway with swinging arms and legs),
+    /// "Fall" (tipping over backwards onto the ground, arms up) and "Stand" (getting up from the
+    /// fallen pose). It starts in "Idle".
     /// </summary>
     public static AnimationModel Humanoid { get; } = HumanoidPoses.Create();
 
@@ -30,7 +31,7 @@ public sealed class AnimationModel
 
     public string Name { get; }
 
-    /// <summary>The names of the child objects that the states move, in the order of a pose.</summary>
+    /// <summary>The paths, from the animator's object, of the child objects that the states move, in the order of a pose.</summary>
     public IReadOnlyList<string> Parts { get; }
 
     /// <summary>The state an animator of this kind is in before anything is played.</summary>

@@ -122,7 +122,7 @@ public sealed class Animator : Behaviour
         blendFrom = new PartPose[count];
         for (var i = 0; i < count; i++)
         {
-            parts[i] = FindPart(Transform, found.Parts[i]);
+            parts[i] = Transform.Find(found.Parts[i]);
             if (parts[i] is { } part)
             {
                 rest[i] = (part.LocalPosition, part.LocalRotation);
@@ -131,23 +131,5 @@ public sealed class Animator : Behaviour
 
         state = found.FindState(found.DefaultState);
         state?.Pose(0, pose);
-    }
-
-    private static Transform? FindPart(Transform root, string name)
-    {
-        foreach (var child in root.Children)
-        {
-            if (child.GameObject.Name == name)
-            {
-                return child;
-            }
-
-            if (FindPart(child, name) is { } deeper)
-            {
-                return deeper;
-            }
-        }
-
-        return null;
     }
 }

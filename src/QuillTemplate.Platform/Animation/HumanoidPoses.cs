@@ -19,9 +19,12 @@ internal static class HumanoidPoses
     private const float GetUpSeconds = 0.6f;
     private const float RaisedArms = 70f;
 
+    // A body whose centre is about half a unit above the feet comes to rest on the ground, not floating.
+    private static readonly System.Numerics.Vector3 TippedOffset = new(0, -0.45f, -0.3f);
+
     public static AnimationModel Create() => new(
         "Humanoid",
-        ["Body", "Head", "ArmL", "ArmR", "LegL", "LegR"],
+        ["Body", "Body/Head", "Body/ArmL", "Body/ArmR", "LegL", "LegR"],
         "Idle",
         new AnimationState("Idle", Idle),
         new AnimationState("Walk", Walk),
@@ -57,7 +60,7 @@ internal static class HumanoidPoses
     /// <summary>The pose between upright (0) and lying on the back with the arms up (1).</summary>
     private static void Tipped(PartPose[] parts, float p)
     {
-        parts[Body] = PartPose.Turn(TippedAngle * p, 0, 0);
+        parts[Body] = new PartPose(TippedOffset * p, new(TippedAngle * p, 0, 0));
         parts[Head] = PartPose.Turn(-10f * p, 0, 0);
         parts[ArmL] = PartPose.Turn(0, 0, RaisedArms * p);
         parts[ArmR] = PartPose.Turn(0, 0, -RaisedArms * p);

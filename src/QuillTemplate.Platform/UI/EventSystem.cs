@@ -23,6 +23,7 @@ internal sealed class EventSystem(Runtime runtime)
     private readonly List<Canvas> ordered = [];
     private readonly List<Graphic> graphics = [];
     private readonly Dictionary<int, PointerState> pointers = [];
+    private Comparison<Canvas>? byDrawingOrder;
 
     internal Runtime Runtime { get; } = runtime;
 
@@ -34,8 +35,9 @@ internal sealed class EventSystem(Runtime runtime)
     public void Process(IReadOnlyList<PointerSample> samples)
     {
         Layout();
-        foreach (var sample in samples)
+        for (var i = 0; i < samples.Count; i++)
         {
+            var sample = samples[i];
             Handle(sample);
         }
     }
@@ -43,6 +45,15 @@ internal sealed class EventSystem(Runtime runtime)
     /// <summary>Places every top-level canvas over the screen and brings its elements in step with their anchors.</summary>
     public void Layout()
     {
+        // A canvas moved under another one stops covering the screen before its new top-level canvas lays it out.
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            if (!canvases[i].IsRootCanvas)
+            {
+                canvases[i].RectTransform?.ReleaseFromCanvas();
+            }
+        }
+
         for (var i = 0; i < canvases.Count; i++)
         {
             if (canvases[i].IsRootCanvas)
@@ -57,7 +68,7 @@ internal sealed class EventSystem(Runtime runtime)
     {
         ordered.Clear();
         ordered.AddRange(canvases);
-        ordered.Sort(CompareCanvases);
+        ordered.Sort(byDrawingOrder ??= CompareCanvases);
         return ordered;
     }
 
@@ -90,16 +101,20 @@ internal sealed class EventSystem(Runtime runtime)
             return;
         }
 
-        foreach (var component in gameObject.Components)
+        var components = gameObject.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (component is Graphic { IsActiveAndEnabled: true } graphic)
             {
                 into.Add(graphic);
             }
         }
 
-        foreach (var child in transform.Children)
+        var children = transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             CollectGraphics(child, owner, into);
         }
     }

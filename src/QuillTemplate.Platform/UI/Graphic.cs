@@ -35,18 +35,15 @@ public abstract class Graphic : Behaviour
     /// The colour as drawn: the own colour tinted by the state of the button, toggle or drop-down it
     /// shows, faded by a toggle's mark state and by every canvas group above it.
     /// </summary>
-    public Color DrawColor
-    {
-        get
-        {
-            var alpha = color.A * StateTint.A * MarkAlpha * CanvasGroup.AlphaAt(Transform);
-            return new Color(color.R * StateTint.R, color.G * StateTint.G, color.B * StateTint.B, alpha);
-        }
-    }
+    public Color DrawColor => ColorWith(CanvasGroup.AlphaAt(Transform));
 
     /// <summary>The tint of the selectable widget that shows its state through this graphic.</summary>
     internal Color StateTint { get; set; } = Color.White;
 
     /// <summary>0 hides the graphic while it is a toggle's mark and the toggle is off.</summary>
     internal float MarkAlpha { get; set; } = 1f;
+
+    /// <summary>The drawn colour under canvas groups whose alphas multiply to <paramref name="groupAlpha"/>.</summary>
+    internal Color ColorWith(float groupAlpha) =>
+        new(color.R * StateTint.R, color.G * StateTint.G, color.B * StateTint.B, color.A * StateTint.A * MarkAlpha * groupAlpha);
 }

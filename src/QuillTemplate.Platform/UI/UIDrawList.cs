@@ -19,13 +19,20 @@ public static class UIDrawList
     {
         var events = runtime.Events;
         events.Layout();
-        foreach (var canvas in events.OrderedCanvases())
+        var canvases = events.OrderedCanvases();
+        for (var i = 0; i < canvases.Count; i++)
         {
-            Collect(canvas.Transform, canvas, items);
+            var canvas = canvases[i];
+            if (canvas.RectTransform is { } rect)
+            {
+                var above = rect.Parent is { } parent ? CanvasGroup.AlphaAt(parent) : 1f;
+                Collect(rect, canvas, items, rect.LocalToWorldMatrix, rect.Size, above);
+            }
         }
     }
 
-    private static void Collect(Transform transform, Canvas canvas, List<UIDrawItem> items)
+    // The world matrix, size and group alpha are carried down the walk, so no element climbs its ancestors.
+    private static void Collect(Transform transform, Canvas canvas, List<UIDrawItem> items, Matrix4x4 world, Vector2 size, float groupAlpha)
     {
         var gameObject = transform.GameObject;
         if (!gameObject.ActiveInHierarchy || (gameObject.GetComponent<Canvas>() is { } other && other != canvas))
@@ -33,62 +40,73 @@ public static class UIDrawList
             return;
         }
 
-        foreach (var component in gameObject.Components)
+        if (gameObject.GetComponent<CanvasGroup>() is { IsActiveAndEnabled: true } group)
         {
-            if (component is Graphic { IsActiveAndEnabled: true, RectTransform: { } rect } graphic)
+            groupAlpha *= group.Alpha;
+        }
+
+        var components = gameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (component is Graphic { IsActiveAndEnabled: true } graphic && transform is RectTransform rect)
             {
-                Add(graphic, rect, canvas, items);
+                Add(graphic, new Rect(-size * rect.Pivot, size), canvas, items, world, groupAlpha);
             }
             else if (component is ParticleSystem { IsActiveAndEnabled: true, Particles.Count: > 0 } particles)
             {
-                Add(particles, canvas, items);
+                Add(particles, canvas, items, world, groupAlpha);
             }
         }
 
-        foreach (var child in transform.Children)
+        var children = transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            Collect(child, canvas, items);
+            var child = children[i];
+            var local = Matrix4x4.CreateScale(child.LocalScale) * Matrix4x4.CreateFromQuaternion(child.LocalRotation) * Matrix4x4.CreateTranslation(child.LocalPosition);
+            var childSize = child is RectTransform childRect ? childRect.SizeIn(size) : Vector2.Zero;
+            Collect(child, canvas, items, local * world, childSize, groupAlpha);
         }
     }
 
-    private static void Add(Graphic graphic, RectTransform rect, Canvas canvas, List<UIDrawItem> items)
+    private static void Add(Graphic graphic, Rect rect, Canvas canvas, List<UIDrawItem> items, in Matrix4x4 world, float groupAlpha)
     {
-        var color = graphic.DrawColor;
+        var color = graphic.ColorWith(groupAlpha);
         if (color.A <= 0)
         {
             return;
         }
 
-        var quad = rect.QuadOf(rect.Rect);
+        var quad = RectTransform.QuadOf(rect, world);
         switch (graphic)
         {
             case Image image:
                 items.Add(new UIDrawItem(UIDrawKind.Image, canvas, image, quad, color, image.Sprite));
                 break;
             case Text text when text.Value.Length > 0:
-                items.Add(new UIDrawItem(UIDrawKind.Text, canvas, text, quad, color, Text: text.Value, FontSize: text.FontSize * MathF.Abs(rect.LossyScale.Y), Alignment: text.Alignment));
+                var lineScale = new Vector2(world.M21, world.M22).Length();
+                items.Add(new UIDrawItem(UIDrawKind.Text, canvas, text, quad, color, Text: text.Value, FontSize: text.FontSize * lineScale, Alignment: text.Alignment));
                 break;
         }
     }
 
-    private static void Add(ParticleSystem system, Canvas canvas, List<UIDrawItem> items)
+    private static void Add(ParticleSystem system, Canvas canvas, List<UIDrawItem> items, in Matrix4x4 world, float groupAlpha)
     {
-        var transform = system.Transform;
-        var alpha = CanvasGroup.AlphaAt(transform);
-        var scale = transform.LossyScale;
-        var axis = transform.TransformDirection(Vector3.UnitX);
-        var turn = MathF.Atan2(axis.Y, axis.X) * Rotations.Rad2Deg;
-        foreach (var particle in system.Particles)
+        var scale = new Vector2(new Vector2(world.M11, world.M12).Length(), new Vector2(world.M21, world.M22).Length());
+        var turn = MathF.Atan2(world.M12, world.M11) * Rotations.Rad2Deg;
+        var particles = system.Particles;
+        for (var i = 0; i < particles.Count; i++)
         {
+            var particle = particles[i];
             var color = system.ColorOf(particle);
-            color = color with { A = color.A * alpha };
+            color = color with { A = color.A * groupAlpha };
             if (color.A <= 0)
             {
                 continue;
             }
 
-            var center = transform.TransformPoint(particle.Position);
-            var quad = new ScreenQuad(new Vector2(center.X, center.Y), particle.Size * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y)), particle.Rotation + turn);
+            var center = Vector3.Transform(particle.Position, world);
+            var quad = new ScreenQuad(new Vector2(center.X, center.Y), particle.Size * scale, particle.Rotation + turn);
             items.Add(new UIDrawItem(UIDrawKind.Particle, canvas, system, quad, color));
         }
     }

@@ -15,7 +15,8 @@ public sealed class AnimatorTests
             { "name": "ArmR", "position": [0.5, 0.3, 0] }
           ] },
           { "name": "LegL", "position": [-0.2, 0.4, 0] },
-          { "name": "LegR", "position": [0.2, 0.4, 0] }
+          { "name": "LegR", "position": [0.2, 0.4, 0] },
+          { "name": "Arm", "children": [{ "name": "Head", "position": [0, 0, 3] }] }
         ] }]
         """;
 
@@ -35,6 +36,18 @@ public sealed class AnimatorTests
         Assert.True(MathF.Abs(legL) > 10, $"the left leg swings ({legL:0.#}°)");
         Assert.Equal(-legL, legR, 1);
         Assert.Equal(-0.2f, Part(engine, "LegL").LocalPosition.X, 4);
+    }
+
+    [Fact]
+    public void Only_the_parts_at_the_models_paths_move_not_others_of_the_same_name()
+    {
+        using var engine = Load();
+        AnimatorOf(engine).Play("Fall");
+
+        engine.Host.RunSeconds(1f);
+
+        Assert.Equal(-10f, TiltX(engine.Runtime.FindByPath("Body/Head")[0].Transform), 1);
+        Assert.Equal(Quaternion.Identity, engine.Runtime.FindByPath("Arm/Head")[0].Transform.LocalRotation);
     }
 
     [Fact]

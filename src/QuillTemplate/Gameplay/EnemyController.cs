@@ -1,0 +1,160 @@
+using System.Collections;
+using QuillTemplate.Platform.Animation;
+using QuillTemplate.Platform.Physics;
+using QuillTemplate.Platform.Tweening;
+
+namespace QuillTemplate;
+
+/// <summary>
+/// An enemy: waits until the character passes one of its lines, then walks at it while the stage is
+/// played. The arm and the end of a spin knock it away, a flying enemy knocks the enemies it runs
+/// into, and a knocked enemy falls, stands up and walks again.
+/// </summary>
+public sealed class EnemyController : Behaviour
+{
+    private const float FlyingKnockFactor = 1;
+    private const float ArmKnockFactor = 2;
+    private const float KnockedSeconds = 1f;
+    private const float StandingSeconds = 1.5f;
+    private const float AnimatorSpeed = 2;
+    private const float FallOutSeconds = 2f;
+    private const float ShakeLiftSeconds = 0.1f;
+    private static readonly Vector3 ShakeLift = new(0, 0.5f, 0);
+
+    [Designer]
+    private Animator animator = null!;
+
+    /// <summary>Distance walked per physics step, in world units.</summary>
+    [Designer]
+    private float moveSpeed = 0.03f;
+
+    [Designer]
+    private Rigidbody _rigidbody = null!;
+
+    private bool isWiperHit;
+    private bool isMove;
+    private readonly float accel = 0.05f;
+
+    [Designer]
+    private bool isLine1 = false;
+
+    [Designer]
+    private bool isLine2 = false;
+
+    [Designer]
+    private bool isLine3 = false;
+
+    /// <summary>True from the moment a knock is applied until the enemy walks again.</summary>
+    public bool IsWiperHit => isWiperHit;
+
+    /// <summary>The enemy may walk, and a flying enemy can knock it.</summary>
+    public bool IsMove => isMove;
+
+    /// <summary>Knocks the enemy away from <paramref name="other"/> with the doubled impulse, starting over if a knock is under way.</summary>
+    public void StartHit(GameObject other)
+    {
+        StopAllCoroutines();
+        StartCoroutine(HitCoroutine(other, true));
+    }
+
+    /// <summary>A little shake: lift, then bob twice. Meant for events set up on scene objects; <paramref name="other"/> is not read.</summary>
+    public async void Vibration(GameObject other)
+    {
+        _rigidbody.UseGravity = false;
+        Transform.TweenPosition(Transform.Position + ShakeLift, ShakeLiftSeconds);
+        await Wait.Seconds(ShakeLiftSeconds, DestroyCancellationToken);
+        UpDown(2, 0.1f, 0.2f);
+    }
+
+    protected override void Awake()
+    {
+        animator.Play(AnimatorStates.Walk);
+        animator.Speed = AnimatorSpeed;
+        isMove = true;
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (!isMove || !GameManager.i.IsGamePlay || !MoveJudge())
+        {
+            return;
+        }
+
+        Transform.LookAt(GameManager.i.PlayerTransform);
+
+        // Per step, not per second: the walking speed follows the physics step length.
+        Transform.Translate(new Vector3(0, 0, moveSpeed), Space.Self);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.GameObject.CompareTag(Tags.Wiper))
+        {
+            StartHit(other.GameObject);
+        }
+        else if (other.GameObject.CompareTag(Tags.OutStage))
+        {
+            StopAllCoroutines();
+            animator.Play(AnimatorStates.Fall);
+            Tween.DelayedCall(FallOutSeconds, () => GameObject.SetActive(false), ignoreTimeScale: true);
+        }
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        // Only a flying enemy knocks, and only enemies that are not being knocked themselves.
+        if (isMove && collision.GameObject.CompareTag(Tags.Enemy) && collision.GameObject.GetComponent<EnemyController>() is { IsWiperHit: true })
+        {
+            StopAllCoroutines();
+            StartCoroutine(HitCoroutine(collision.GameObject, false));
+        }
+    }
+
+    private bool MoveJudge() =>
+        (isLine1 && EnemyManager.i.IsLine1) || (isLine2 && EnemyManager.i.IsLine2) || (isLine3 && EnemyManager.i.IsLine3);
+
+    private IEnumerator HitCoroutine(GameObject other, bool isWiper)
+    {
+        yield return null;
+        isWiperHit = true;
+        isMove = false;
+
+        // The bias pushes sideways, away from the source's x, so the direction is never zero-length.
+        var dx = Transform.Position.X - other.Transform.Position.X;
+        var dz = Transform.Position.Z - other.Transform.Position.Z;
+        var x = dx > 0 ? dx + accel : dx - accel;
+        var direction = Vector3.Normalize(new Vector3(x, 0, dz));
+        var power = GameManager.i.WiperPower * (isWiper ? ArmKnockFactor : FlyingKnockFactor);
+        _rigidbody.AddImpulse(direction * power);
+        animator.Play(AnimatorStates.Fall);
+        yield return new WaitForSeconds(KnockedSeconds);
+        HitOff();
+        yield return new WaitForSeconds(StandingSeconds);
+        Walk();
+    }
+
+    private void HitOff()
+    {
+        _rigidbody.LinearVelocity = Vector3.Zero;
+        animator.Play(AnimatorStates.Stand);
+    }
+
+    private void Walk()
+    {
+        animator.Play(AnimatorStates.Walk);
+        isWiperHit = false;
+        isMove = true;
+    }
+
+    private async void UpDown(int count, float interval, float amplitude)
+    {
+        var step = new Vector3(0, amplitude, 0);
+        for (var n = 0; n < count; n++)
+        {
+            Transform.TweenPosition(Transform.Position + step, interval);
+            await Wait.Seconds(interval, DestroyCancellationToken);
+            Transform.TweenPosition(Transform.Position - step, interval);
+            await Wait.Seconds(interval, DestroyCancellationToken);
+        }
+    }
+}

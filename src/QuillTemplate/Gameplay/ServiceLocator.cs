@@ -1,0 +1,17 @@
+namespace QuillTemplate;
+
+/// <summary>Holds the loaded stage's character controller, through which the drag input reaches it.</summary>
+public sealed class ServiceLocator : Behaviour
+{
+    [Designer]
+    private PlayerController playerController = null!;
+
+    static ServiceLocator() => StaticState.Register(() => i = null!);
+
+    /// <summary>The loaded stage's holder; replaced by the next stage scene's.</summary>
+    public static ServiceLocator i { get; private set; } = null!;
+
+    public PlayerController _playerController => playerController;
+
+    protected override void Awake() => i = this;
+}

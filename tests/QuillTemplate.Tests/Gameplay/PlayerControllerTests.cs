@@ -1,0 +1,188 @@
+using System.Numerics;
+using QuillTemplate.Platform.Animation;
+using QuillTemplate.Platform.Physics;
+
+namespace QuillTemplate.Tests.Gameplay;
+
+public sealed class PlayerControllerTests
+{
+    private static readonly Vector2 DragStart = new(500, 800);
+
+    [Theory]
+    [InlineData(0, 0, 0, 0)]
+    [InlineData(0, 100, 0, 1)]
+    [InlineData(100, 0, 90, 1)]
+    [InlineData(200, 0, 90, 2.5)]
+    [InlineData(0, -100, 180, 1)]
+    [InlineData(-100, 0, 270, 1)]
+    [InlineData(100, 100, 45, 2)]
+    [InlineData(-30, 40, 323.1301, 0.25)]
+    public void A_drag_sets_the_heading_from_its_start_and_a_bonus_from_its_length(float dx, float dy, float heading, float gap)
+    {
+        using var stage = new StageFixture(FixtureScenes.Stage());
+        var player = ServiceLocator.i._playerController;
+
+        player.MoveStart(DragStart);
+        player.Drag(DragStart + new Vector2(dx, dy));
+
+        Assert.Equal(heading, player.Heading, 3);
+        Assert.Equal(gap, player.Gap, 4);
+    }
+
+    [Fact]
+    public void Before_the_first_drag_the_character_stands_and_play_is_off()
+    {
+        using var stage = new StageFixture(FixtureScenes.Stage());
+        stage.Host.RunFrames(10);
+
+        Assert.False(GameManager.i.IsGamePlay);
+        Assert.Equal(PlayerController.PlayerState.Idle, ServiceLocator.i._playerController._playerState);
+        Assert.Equal(Vector3.Zero, stage.Get<Rigidbody>("Player").LinearVelocity);
+    }
+
+    [Fact]
+    public void Walking_replaces_the_velocity_and_turns_to_the_new_heading_one_step_later()
+    {
+        using var stage = new StageFixture(FixtureScenes.Stage());
+        var player = ServiceLocator.i._playerController;
+        var body = stage.Get<Rigidbody>("Player");
+
+        // Step 1: a drag to the right: heading 90, bonus 1, so speed 3 + 1.
+        player.MoveStart(DragStart);
+        player.Drag(DragStart + new Vector2(100, 0));
+        Assert.True(GameManager.i.IsGamePlay);
+        Assert.Equal("Walk", stage.Get<Animator>("Player").CurrentState);
+
+        // Step 2: the first step still walks along the old forward, then turns.
+        stage.Host.RunFrames(1);
+        AssertNear(new Vector3(0, -1, 4), body.LinearVelocity);
+        Assert.Equal(90, stage.Find("Player").Transform.LocalEulerAngles.Y, 3);
+
+        // Step 3: the next step walks to the right.
+        stage.Host.RunFrames(1);
+        AssertNear(new Vector3(4, -1, 0), body.LinearVelocity);
+
+        // Step 4: lifting the finger stops the body; play goes on.
+        player.MoveStop();
+        Assert.Equal(Vector3.Zero, body.LinearVelocity);
+        Assert.Equal("Idle", stage.Get<Animator>("Player").CurrentState);
+        Assert.True(GameManager.i.IsGamePlay);
+        stage.Host.RunFrames(2);
+        Assert.Equal(Vector3.Zero, body.LinearVelocity);
+    }
+
+    [Fact]
+    public void An_enemy_body_knocks_the_character_back_and_one_second_later_it_walks_even_with_the_finger_lifted()
+    {
+        using var stage = new StageFixture(FixtureScenes.Stage(FixtureScenes.Enemy("Chaser", "[0, 0, -2.5]", moveSpeed: 0.05f)));
+        var player = ServiceLocator.i._playerController;
+        var body = stage.Get<Rigidbody>("Player");
+
+        // Step 1: play on, finger lifted at once: the character stands and the enemy walks up from behind.
+        player.MoveStart(DragStart);
+        player.MoveStop();
+        stage.Host.RunUntil(() => body.LinearVelocity.Z > 1, 3, "the knock-back");
+        var knocked = stage.Host.Time;
+
+        // Step 2: knocked forward, away from the enemy, by 7.5 (mass 1), and standing.
+        Assert.InRange(body.LinearVelocity.Z, 6.5f, 8.5f);
+        Assert.Equal(PlayerController.PlayerState.Idle, player._playerState);
+
+        // Step 3: still standing just before the second is over, walking after it; the animator still shows Idle.
+        stage.Host.RunSeconds(0.9f);
+        Assert.Equal(PlayerController.PlayerState.Idle, player._playerState);
+        stage.Host.RunUntil(() => player._playerState == PlayerController.PlayerState.Move, 0.2f, "walking again");
+        Assert.InRange(stage.Host.Time - knocked, 0.98f, 1.05f);
+        Assert.Equal("Idle", stage.Get<Animator>("Player").CurrentState);
+    }
+
+    [Fact]
+    public void A_flying_enemy_that_hits_the_character_does_not_knock_it_back()
+    {
+        using var stage = new StageFixture(FixtureScenes.Stage(
+            FixtureScenes.Enemy("Flyer", "[0, 0, -3]", line1: false) + """{ "name": "Source", "position": [0, 0, -6] },"""));
+        var player = ServiceLocator.i._playerController;
+        var flyer = stage.Get<EnemyController>("Flyer");
+
+        // Step 1: the character walks up the course; the flyer is knocked after it and catches up.
+        player.MoveStart(DragStart);
+        player.Drag(DragStart + new Vector2(0, 100));
+        flyer.StartHit(stage.Find("Source"));
+        stage.Host.RunUntil(() => flyer.Transform.Position.Z > stage.Find("Player").Transform.Position.Z - 1, 1, "the flyer reaching the character");
+        stage.Host.RunFrames(5);
+
+        // Step 2: the character was not knocked back: it is still walking.
+        Assert.True(flyer.IsWiperHit);
+        Assert.Equal(PlayerController.PlayerState.Move, player._playerState);
+    }
+
+    [Fact]
+    public void A_rotate_panel_spins_three_turns_dashes_widens_the_arm_and_knocks_the_hit_list_at_the_end()
+    {
+        using var stage = new StageFixture(FixtureScenes.Stage(
+            FixtureScenes.Volume("Panel", "RotatePanel", "[0, 1, 0]") +
+            FixtureScenes.Volume("Panel2", "RotatePanel", "[0, 1, -40]") +
+            FixtureScenes.Enemy("Far", "[0, 0, 30]", line1: false)));
+        var player = ServiceLocator.i._playerController;
+        var arm = stage.Get<CapsuleCollider>("Player/Arm");
+        var far = stage.Get<EnemyController>("Far");
+
+        // Step 1: the first step finds the panel: spinning, wide arm, forward logged.
+        stage.Host.RunFrames(1);
+        Assert.Equal(PlayerController.PlayerState.Swing, player._playerState);
+        Assert.Equal(3.5f, arm.Radius);
+        Assert.Contains(stage.Host.LogEntries, e => e.Text == new Vector3(0, 0, 1).ToString());
+        player.HitSwing(far);
+
+        // Step 2: a second panel during the spin is ignored and the hit list keeps its entry.
+        stage.Host.RunSeconds(0.5f);
+        stage.Find("Panel2").Transform.Position = stage.Find("Player").Transform.Position + new Vector3(0, 1, 0);
+        stage.Host.RunFrames(3);
+        Assert.Equal(new[] { far }, player.HitEnemyControllers);
+
+        // Step 3: the dash has carried it 5 units forward within the first second, mid-turn.
+        stage.Host.RunSeconds(0.6f);
+        Assert.Equal(5, stage.Find("Player").Transform.Position.Z, 1);
+        Assert.Equal(PlayerController.PlayerState.Swing, player._playerState);
+
+        // Step 4: at 2 s the spin ends facing where it began, arm back to 0.5, walking, enemy knocked with 20.
+        stage.Host.RunUntil(() => player._playerState != PlayerController.PlayerState.Swing, 1.2f, "the end of the spin");
+        Assert.Equal(PlayerController.PlayerState.Move, player._playerState);
+        Assert.Equal(0.5f, arm.Radius);
+        var yaw = stage.Find("Player").Transform.EulerAngles.Y;
+        Assert.True(yaw < 0.5f || yaw > 359.5f, $"the spin ended at yaw {yaw}");
+        stage.Host.RunFrames(1);
+        Assert.True(far.IsWiperHit);
+        Assert.Equal(20, stage.Get<Rigidbody>("Far").LinearVelocity.Length(), 2);
+    }
+
+    [Fact]
+    public void The_goal_stops_play_and_sets_clear_then_the_out_of_stage_area_still_fails_and_a_new_drag_plays_again()
+    {
+        using var stage = new StageFixture(FixtureScenes.Stage(
+            FixtureScenes.Volume("Goal", "Goal", "[0, 1, 3]", "[10, 20, 1]") +
+            FixtureScenes.Volume("Out", "OutStage", "[0, 1, 8]", "[10, 20, 1]")));
+        var player = ServiceLocator.i._playerController;
+        var body = stage.Get<Rigidbody>("Player");
+
+        // Step 1: walk up the course into the goal.
+        player.MoveStart(DragStart);
+        player.Drag(DragStart + new Vector2(0, 100));
+        stage.Host.RunUntil(() => Variables.screenState == ScreenState.Clear, 3, "the goal");
+        Assert.False(GameManager.i.IsGamePlay);
+        Assert.Contains(stage.Host.LogEntries, e => e.Text == "Clear");
+
+        // Step 2: no longer driven, the body keeps its velocity and drifts on into the out-of-stage area.
+        AssertNear(new Vector3(0, -1, 4), body.LinearVelocity);
+        stage.Host.RunUntil(() => Variables.screenState == ScreenState.Failed, 3, "the fall");
+        Assert.Equal("Fall", stage.Get<Animator>("Player").CurrentState);
+        Assert.False(GameManager.i.IsGamePlay);
+
+        // Step 3: a drag that begins now turns play on again.
+        player.MoveStart(DragStart);
+        Assert.True(GameManager.i.IsGamePlay);
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 0.01f, $"expected {expected}, was {actual}");
+}
