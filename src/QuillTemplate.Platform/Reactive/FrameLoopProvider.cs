@@ -1,9 +1,68 @@
+using QuillTemplate.Platform.Services;
+using R3;
+
 namespace QuillTemplate.Platform.Reactive;
 
-/// <summary>The frame provider of the update phase for per-frame watches.</summary>
-internal sealed class FrameLoopProvider
+/// <summary>
+/// The R3 frame provider of the update phase: it runs every registered work item once per frame,
+/// after <c>Update</c>, and drops an item when it reports that it is done. The frame count goes up
+/// before the items run, and items registered during a run start at the next frame. A runtime
+/// makes it R3's default frame provider, so R3's frame-based operators run in this frame loop too,
+/// and routes errors that R3 cannot hand to an observer to the engine's log.
+/// </summary>
+internal sealed class FrameLoopProvider : FrameProvider
 {
+    private readonly List<IFrameRunnerWorkItem> items = [];
+    private long frameCount;
+
+    public FrameLoopProvider()
+    {
+        ObservableSystem.DefaultFrameProvider = this;
+        ObservableSystem.RegisterUnhandledExceptionHandler(static e => Log.Error($"Unhandled exception in a subscription: {e}"));
+    }
+
+    /// <summary>The work items registered and not yet done.</summary>
+    internal int Count => items.Count;
+
+    public override long GetFrameCount() => frameCount;
+
+    public override void Register(IFrameRunnerWorkItem callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        items.Add(callback);
+    }
+
     public void Run()
     {
+        frameCount++;
+        var count = items.Count;
+        var kept = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var item = items[i];
+            bool more;
+            try
+            {
+                more = item.MoveNext(frameCount);
+            }
+            catch (Exception e)
+            {
+                // A failing item would fail again every frame: report it once and drop it.
+                Log.Error($"A per-frame subscription failed and was stopped: {e}");
+                more = false;
+            }
+
+            if (more)
+            {
+                items[kept++] = item;
+            }
+        }
+
+        for (var i = count; i < items.Count; i++)
+        {
+            items[kept++] = items[i];
+        }
+
+        items.RemoveRange(kept, items.Count - kept);
     }
 }

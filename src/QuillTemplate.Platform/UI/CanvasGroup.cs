@@ -15,4 +15,19 @@ public sealed class CanvasGroup : Behaviour
         get => alpha;
         set => alpha = Math.Clamp(value, 0f, 1f);
     }
+
+    /// <summary>The product of the alphas of the active canvas groups on <paramref name="transform"/> and above it.</summary>
+    internal static float AlphaAt(Transform transform)
+    {
+        var alpha = 1f;
+        for (var t = transform; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<CanvasGroup>() is { IsActiveAndEnabled: true } group)
+            {
+                alpha *= group.alpha;
+            }
+        }
+
+        return alpha;
+    }
 }

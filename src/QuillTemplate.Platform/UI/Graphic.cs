@@ -39,15 +39,7 @@ public abstract class Graphic : Behaviour
     {
         get
         {
-            var alpha = color.A * StateTint.A * MarkAlpha;
-            for (var t = Transform; t is not null; t = t.Parent)
-            {
-                if (t.GameObject.GetComponent<CanvasGroup>() is { IsActiveAndEnabled: true } group)
-                {
-                    alpha *= group.Alpha;
-                }
-            }
-
+            var alpha = color.A * StateTint.A * MarkAlpha * CanvasGroup.AlphaAt(Transform);
             return new Color(color.R * StateTint.R, color.G * StateTint.G, color.B * StateTint.B, alpha);
         }
     }

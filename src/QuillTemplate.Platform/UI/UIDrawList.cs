@@ -1,3 +1,5 @@
+using System.Numerics;
+using QuillTemplate.Platform.Animation;
 using QuillTemplate.Platform.Core;
 
 namespace QuillTemplate.Platform.UI;
@@ -37,6 +39,10 @@ public static class UIDrawList
             {
                 Add(graphic, rect, canvas, items);
             }
+            else if (component is ParticleSystem { IsActiveAndEnabled: true, Particles.Count: > 0 } particles)
+            {
+                Add(particles, canvas, items);
+            }
         }
 
         foreach (var child in transform.Children)
@@ -62,6 +68,28 @@ public static class UIDrawList
             case Text text when text.Value.Length > 0:
                 items.Add(new UIDrawItem(UIDrawKind.Text, canvas, text, quad, color, Text: text.Value, FontSize: text.FontSize * MathF.Abs(rect.LossyScale.Y), Alignment: text.Alignment));
                 break;
+        }
+    }
+
+    private static void Add(ParticleSystem system, Canvas canvas, List<UIDrawItem> items)
+    {
+        var transform = system.Transform;
+        var alpha = CanvasGroup.AlphaAt(transform);
+        var scale = transform.LossyScale;
+        var axis = transform.TransformDirection(Vector3.UnitX);
+        var turn = MathF.Atan2(axis.Y, axis.X) * Rotations.Rad2Deg;
+        foreach (var particle in system.Particles)
+        {
+            var color = system.ColorOf(particle);
+            color = color with { A = color.A * alpha };
+            if (color.A <= 0)
+            {
+                continue;
+            }
+
+            var center = transform.TransformPoint(particle.Position);
+            var quad = new ScreenQuad(new Vector2(center.X, center.Y), particle.Size * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y)), particle.Rotation + turn);
+            items.Add(new UIDrawItem(UIDrawKind.Particle, canvas, system, quad, color));
         }
     }
 }

@@ -4,13 +4,14 @@ namespace QuillTemplate.Tests.Gameplay;
 
 /// <summary>
 /// A headless game over a throw-away assets folder: the game's own resources (prefabs) beside a
-/// build list whose only scene is the fixture scene given, loaded at launch.
+/// build list whose only scene is the fixture scene given, loaded at launch. A frame lasts one
+/// physics step (0.02 s) by default, so every frame runs exactly one step.
 /// </summary>
 public sealed class StageFixture : IDisposable
 {
     private readonly string folder;
 
-    public StageFixture(string sceneText, int screenWidth = 1080, int screenHeight = 1920)
+    public StageFixture(string sceneText, int screenWidth = 1080, int screenHeight = 1920, float frameTime = 0.02f)
     {
         folder = Path.Combine(Path.GetTempPath(), "quill-stage-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(folder, "Scenes"));
@@ -22,15 +23,15 @@ public sealed class StageFixture : IDisposable
 
         File.WriteAllText(Path.Combine(folder, "Scenes", "Fixture.json"), sceneText);
         File.WriteAllText(Path.Combine(folder, "Scenes", "build.json"), "[\"Scenes/Fixture.json\"]");
-        Host = HeadlessHost.ForGame(typeof(GameManager).Assembly, options => new RuntimeOptions
+        var options = new RuntimeOptions
         {
             AssetsFolder = folder,
-            Assemblies = options.Assemblies,
-            Clock = options.Clock,
+            Assemblies = [typeof(GameManager).Assembly],
             LogToConsole = false,
             ScreenWidth = screenWidth,
             ScreenHeight = screenHeight,
-        });
+        };
+        Host = new HeadlessHost(options, frameTime);
     }
 
     public HeadlessHost Host { get; }

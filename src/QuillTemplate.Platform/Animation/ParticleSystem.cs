@@ -1,0 +1,220 @@
+using System.Numerics;
+using QuillTemplate.Platform.Core;
+using QuillTemplate.Platform.Scenes;
+using QuillTemplate.Platform.UI;
+
+namespace QuillTemplate.Platform.Animation;
+
+/// <summary>
+/// Bursts of particles, such as confetti: <see cref="Play"/> throws <c>burstCount</c> small coloured
+/// rectangles out of the object's position along <c>direction</c>, spread over a cone, and each then
+/// spins, tumbles, slows in the air, falls under <c>gravity</c> and fades over the last part of its
+/// life. Particles live in the system's own space (its units: world units in the 3D scene, canvas
+/// units under a canvas), so they move with the object. Hiding the object removes its particles;
+/// under a canvas they are drawn with the canvas's items, elsewhere the host draws them in the scene.
+/// </summary>
+public sealed class ParticleSystem : Behaviour
+{
+    private static readonly List<ParticleSystem> Active = [];
+
+    [Designer]
+    private int burstCount = 80;
+
+    [Designer]
+    private Vector2 lifetime = new(1.6f, 2.4f);
+
+    [Designer]
+    private Vector2 startSpeed = new(6f, 12f);
+
+    [Designer]
+    private Vector3 direction = Vector3.UnitY;
+
+    [Designer]
+    private float spreadAngle = 35f;
+
+    [Designer]
+    private Vector3 gravity = new(0, -9.81f, 0);
+
+    [Designer]
+    private float airDrag = 1.5f;
+
+    [Designer]
+    private Vector2 size = new(0.12f, 0.2f);
+
+    [Designer]
+    private float maxSpin = 540f;
+
+    [Designer]
+    private float fadeOut = 0.3f;
+
+    [Designer]
+    private Color[] colors =
+    [
+        new(1f, 0.3f, 0.35f),
+        new(1f, 0.82f, 0.2f),
+        new(0.3f, 0.82f, 0.4f),
+        new(0.25f, 0.6f, 1f),
+        new(0.7f, 0.4f, 1f),
+        new(1f, 0.58f, 0.2f),
+    ];
+
+    private readonly List<Particle> particles = [];
+    private Random? random;
+
+    static ParticleSystem() => StaticState.Register(Active.Clear);
+
+    /// <summary>The particle systems that are active and enabled, for a host to draw.</summary>
+    public static IReadOnlyList<ParticleSystem> ActiveSystems => Active;
+
+    /// <summary>The live particles, in the system's own space, oldest first.</summary>
+    public IReadOnlyList<Particle> Particles => particles;
+
+    /// <summary>True while this system or one below it has live particles.</summary>
+    public bool IsPlaying
+    {
+        get
+        {
+            foreach (var system in GetComponentsInChildren<ParticleSystem>())
+            {
+                if (system.particles.Count > 0)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
+    /// <summary>True when the system lies under a canvas, so it is drawn with the user interface.</summary>
+    public bool IsOnCanvas => GetComponentInParent<Canvas>() is not null;
+
+    public int BurstCount
+    {
+        get => burstCount;
+        set => burstCount = Math.Max(0, value);
+    }
+
+    /// <summary>The colour of a particle now: its colour faded over the last <c>fadeOut</c> fraction of its life.</summary>
+    public Color ColorOf(in Particle particle)
+    {
+        var left = 1f - particle.Progress;
+        var fade = fadeOut > 0 ? Math.Clamp(left / fadeOut, 0f, 1f) : 1f;
+        return particle.BaseColor with { A = particle.BaseColor.A * fade };
+    }
+
+    /// <summary>Emits a burst from this system and from every active system below it.</summary>
+    public void Play()
+    {
+        foreach (var system in GetComponentsInChildren<ParticleSystem>())
+        {
+            if (system.IsActiveAndEnabled)
+            {
+                system.Emit(system.burstCount);
+            }
+        }
+    }
+
+    /// <summary>Removes every particle of this system and of the systems below it.</summary>
+    public void Stop()
+    {
+        foreach (var system in GetComponentsInChildren<ParticleSystem>(includeInactive: true))
+        {
+            system.particles.Clear();
+        }
+    }
+
+    /// <summary>Throws out <paramref name="count"/> particles of this system only.</summary>
+    public void Emit(int count)
+    {
+        if (!IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        random ??= new Random(Seed());
+        var axis = direction.LengthSquared() > 1e-12f ? Vector3.Normalize(direction) : Vector3.UnitY;
+        for (var i = 0; i < count; i++)
+        {
+            var width = Range(size.X, size.Y);
+            particles.Add(new Particle(
+                Position: Vector3.Zero,
+                Velocity: InCone(axis, spreadAngle) * Range(startSpeed.X, startSpeed.Y),
+                BaseSize: new Vector2(width, width * 0.6f),
+                Rotation: Range(0f, 360f),
+                AngularVelocity: Range(-maxSpin, maxSpin),
+                Tumble: Range(0f, MathF.Tau),
+                TumbleSpeed: Range(4f, 12f),
+                BaseColor: colors.Length == 0 ? Color.White : colors[random.Next(colors.Length)],
+                Age: 0,
+                Lifetime: Range(lifetime.X, lifetime.Y)));
+        }
+    }
+
+    protected override void OnEnable() => Active.Add(this);
+
+    protected override void Update()
+    {
+        if (particles.Count == 0)
+        {
+            return;
+        }
+
+        var dt = Time.DeltaTime;
+        var slow = MathF.Exp(-airDrag * dt);
+        var kept = 0;
+        for (var i = 0; i < particles.Count; i++)
+        {
+            var p = particles[i];
+            var age = p.Age + dt;
+            if (age >= p.Lifetime)
+            {
+                continue;
+            }
+
+            var velocity = (p.Velocity + (gravity * dt)) * slow;
+            particles[kept++] = p with
+            {
+                Position = p.Position + (velocity * dt),
+                Velocity = velocity,
+                Rotation = p.Rotation + (p.AngularVelocity * dt),
+                Tumble = p.Tumble + (p.TumbleSpeed * dt),
+                Age = age,
+            };
+        }
+
+        particles.RemoveRange(kept, particles.Count - kept);
+    }
+
+    protected override void OnDisable()
+    {
+        particles.Clear();
+        Active.Remove(this);
+    }
+
+    private float Range(float min, float max) => min + ((max - min) * random!.NextSingle());
+
+    /// <summary>A direction within <paramref name="halfAngle"/> degrees of <paramref name="axis"/>, spread evenly over the cone's cap.</summary>
+    private Vector3 InCone(Vector3 axis, float halfAngle)
+    {
+        var cosMax = MathF.Cos(Math.Clamp(halfAngle, 0f, 180f) * Rotations.Deg2Rad);
+        var cos = 1f - ((1f - cosMax) * random!.NextSingle());
+        var sin = MathF.Sqrt(MathF.Max(0f, 1f - (cos * cos)));
+        var turn = random.NextSingle() * MathF.Tau;
+        var side = Vector3.Normalize(Vector3.Cross(axis, MathF.Abs(axis.X) < 0.9f ? Vector3.UnitX : Vector3.UnitZ));
+        var other = Vector3.Cross(axis, side);
+        return (axis * cos) + (side * (sin * MathF.Cos(turn))) + (other * (sin * MathF.Sin(turn)));
+    }
+
+    /// <summary>A seed from the run's seed and the object's path, so runs repeat and sibling systems differ.</summary>
+    private int Seed()
+    {
+        var hash = 2166136261u;
+        foreach (var c in Transform.GetPath())
+        {
+            hash = (hash ^ c) * 16777619u;
+        }
+
+        return unchecked((int)hash) ^ (Runtime?.Options.Seed ?? 0);
+    }
+}

@@ -1,0 +1,109 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Jitter2.Dynamics;
+
+namespace QuillTemplate.Platform.Physics;
+
+/// <summary>
+/// Follows the contacts between solid colliders through Jitter's begin and end notifications (which
+/// run on the stepping thread) and hands out the pairs that began touching in a step. It also gives
+/// each new contact the colliders' friction and bounciness.
+/// </summary>
+internal sealed class ContactTracker(IReadOnlyDictionary<ulong, Collider> owners)
+{
+    private readonly Dictionary<long, int> arbitersByPair = [];
+    private readonly List<(ColliderPair Pair, Arbiter Arbiter)> started = [];
+
+    public void Begin(Arbiter arbiter)
+    {
+        ref var data = ref arbiter.Handle.Data;
+        if (!owners.TryGetValue(data.Key.Key1, out var a) || !owners.TryGetValue(data.Key.Key2, out var b))
+        {
+            return;
+        }
+
+        data.Friction = MathF.Min(a.Friction, b.Friction);
+        data.Restitution = MathF.Max(a.Bounciness, b.Bounciness);
+        var pair = a.Id < b.Id ? new ColliderPair(a, b) : new ColliderPair(b, a);
+        ref var count = ref CollectionsMarshal.GetValueRefOrAddDefault(arbitersByPair, pair.Key, out _);
+        if (count++ == 0)
+        {
+            started.Add((pair, arbiter));
+        }
+    }
+
+    public void End(Arbiter arbiter)
+    {
+        ref var data = ref arbiter.Handle.Data;
+        if (!owners.TryGetValue(data.Key.Key1, out var a) || !owners.TryGetValue(data.Key.Key2, out var b))
+        {
+            return;
+        }
+
+        var key = (a.Id < b.Id ? new ColliderPair(a, b) : new ColliderPair(b, a)).Key;
+        ref var count = ref CollectionsMarshal.GetValueRefOrNullRef(arbitersByPair, key);
+        if (!Unsafe.IsNullRef(ref count) && --count <= 0)
+        {
+            arbitersByPair.Remove(key);
+        }
+    }
+
+    /// <summary>Moves the contacts that began in this step and still hold into <paramref name="began"/>, in registration order.</summary>
+    public void EndStep(List<(ColliderPair Pair, Vector3 Point)> began)
+    {
+        foreach (var (pair, arbiter) in started)
+        {
+            if (arbitersByPair.ContainsKey(pair.Key))
+            {
+                began.Add((pair, PointOf(arbiter)));
+            }
+        }
+
+        started.Clear();
+        began.Sort(static (a, b) => a.Pair.Key.CompareTo(b.Pair.Key));
+    }
+
+    /// <summary>Drops the contacts of a collider that left the world.</summary>
+    public void Forget(Collider collider)
+    {
+        started.RemoveAll(s => s.Pair.Involves(collider));
+        if (arbitersByPair.Count == 0)
+        {
+            return;
+        }
+
+        List<long>? gone = null;
+        foreach (var key in arbitersByPair.Keys)
+        {
+            if ((int)(key >> 32) == collider.Id || (int)key == collider.Id)
+            {
+                (gone ??= []).Add(key);
+            }
+        }
+
+        gone?.ForEach(key => arbitersByPair.Remove(key));
+    }
+
+    private static Vector3 PointOf(Arbiter arbiter)
+    {
+        ref var data = ref arbiter.Handle.Data;
+        var body1 = (Vector3)arbiter.Body1.Position;
+        if ((data.UsageMask & ContactData.MaskContact0) != 0)
+        {
+            return body1 + data.Contact0.RelativePosition1;
+        }
+
+        if ((data.UsageMask & ContactData.MaskContact1) != 0)
+        {
+            return body1 + data.Contact1.RelativePosition1;
+        }
+
+        if ((data.UsageMask & ContactData.MaskContact2) != 0)
+        {
+            return body1 + data.Contact2.RelativePosition1;
+        }
+
+        return body1 + data.Contact3.RelativePosition1;
+    }
+}

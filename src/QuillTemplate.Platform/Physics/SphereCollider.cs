@@ -1,0 +1,34 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using QuillTemplate.Platform.Scenes;
+
+namespace QuillTemplate.Platform.Physics;
+
+/// <summary>A sphere collider; a non-uniform scale takes its largest component.</summary>
+public sealed class SphereCollider : Collider
+{
+    [Designer]
+    private float radius = 0.5f;
+
+    public float Radius
+    {
+        get => radius;
+        set
+        {
+            radius = value;
+            OnShapeChanged();
+        }
+    }
+
+    internal override RigidBodyShape CreateShape(Vector3 scale) => new SphereShape(Scaled(scale));
+
+    internal override void ResizeShape(RigidBodyShape shape, Vector3 scale) => ((SphereShape)shape).Radius = Scaled(scale);
+
+    internal override ColliderWireframe Describe(Vector3 position, Quaternion rotation, bool asleep)
+    {
+        var r = Scaled(AppliedScale);
+        return new(ColliderShapeKind.Sphere, position, rotation, new Vector3(r), r, 0, IsTrigger, asleep);
+    }
+
+    private float Scaled(Vector3 scale) => Positive(radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)));
+}
