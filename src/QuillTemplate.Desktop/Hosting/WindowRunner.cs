@@ -160,7 +160,7 @@ internal sealed class WindowRunner : IDisposable
         var width = Raylib.GetRenderWidth();
         var height = Raylib.GetRenderHeight();
         Rlgl.Viewport((int)offset.X, (int)-offset.Y, width, height);
-        scene.Draw();
+        scene.Draw(showColliders);
         canvases.Draw(Runtime);
         if (Application.IsDevelopmentBuild && showColliders)
         {
