@@ -11,8 +11,7 @@ namespace QuillTemplate.Bench.Desktop;
 internal sealed class BareRaylibCrowd : IDisposable
 {
     private readonly Mesh cube;
-    private readonly Mesh sphere;
-    private readonly Mesh cylinder;
+    private readonly Mesh capsule;
     private readonly Mesh disc;
     private readonly LitShader lit;
     private float time;
@@ -24,9 +23,8 @@ internal sealed class BareRaylibCrowd : IDisposable
         Raylib.InitWindow(540, 960, "bare raylib");
         Raylib.SetTargetFPS(0);
         cube = Raylib.GenMeshCube(1, 1, 1);
-        sphere = Raylib.GenMeshSphere(0.5f, 16, 24);
-        cylinder = Raylib.GenMeshCylinder(0.5f, 1, 24);
-        disc = Raylib.GenMeshPoly(24, 0.5f);
+        capsule = CapsuleMesh.Generate(20, 6);
+        disc = Raylib.GenMeshPoly(20, 0.5f);
         lit = new LitShader();
     }
 
@@ -66,18 +64,14 @@ internal sealed class BareRaylibCrowd : IDisposable
     {
         lit.Dispose();
         Raylib.UnloadMesh(cube);
-        Raylib.UnloadMesh(sphere);
-        Raylib.UnloadMesh(cylinder);
+        Raylib.UnloadMesh(capsule);
         Raylib.UnloadMesh(disc);
         Raylib.CloseWindow();
     }
 
     private void Capsule(Vector3 position, float scale, Color color)
     {
-        var at = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(position.X, position.Y, -position.Z);
-        Draw(cylinder, color, Matrix4x4.CreateTranslation(0, -0.5f, 0) * at);
-        Draw(sphere, color, Matrix4x4.CreateTranslation(0, 0.5f, 0) * at);
-        Draw(sphere, color, Matrix4x4.CreateTranslation(0, -0.5f, 0) * at);
+        Draw(capsule, color, Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(position.X, position.Y, -position.Z));
     }
 
     private void Shadow(Vector3 position, float scale) =>
