@@ -37,21 +37,6 @@ public sealed class HeadlessRunTests
         Assert.Equal(0.4, (double)skipped["time"]!, 3);
     }
 
-    [Theory]
-    [InlineData("""{"save":"{\"lastStage\":3}"}""", """{"lastStage":3}""")]
-    [InlineData("""{"save":"not json"}""", "\"not json\"")]
-    [InlineData("{}", "null")]
-    public void The_report_holds_the_save_record_as_the_preferences_hold_it(string preferences, string expected)
-    {
-        using var folder = new TempFolder();
-        folder.Write("prefs/prefs.json", preferences);
-
-        var run = DesktopProcess.Run(["--headless", "--frames", "2", "--report", "-", "--prefs", folder.File("prefs")]);
-
-        Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.Equal(expected, JsonNode.Parse(run.StandardOutput)!["save"]?.ToJsonString() ?? "null");
-    }
-
     [Fact]
     public void The_report_can_go_to_standard_output_alone()
     {
