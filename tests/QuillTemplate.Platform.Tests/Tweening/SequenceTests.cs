@@ -164,6 +164,25 @@ public sealed class SequenceTests : IDisposable
     }
 
     [Fact]
+    public void A_sequence_inside_a_sequence_plays_as_one_step_in_every_loop()
+    {
+        var calls = new List<string>();
+        var value = 0f;
+        var inner = Tween.Sequence()
+            .Append(Tween.To(() => value, v => value = v, 1f, 0.2f))
+            .AppendCallback(() => calls.Add($"inner at {value}"));
+        Tween.Sequence()
+            .Append(inner)
+            .AppendCallback(() => calls.Add("outer"))
+            .SetLoops(2)
+            .OnComplete(() => calls.Add("done"));
+
+        engine.Host.RunSeconds(1);
+
+        Assert.Equal(["inner at 1", "outer", "inner at 1", "outer", "done"], calls);
+    }
+
+    [Fact]
     public void An_ease_on_a_sequence_shapes_its_whole_timeline()
     {
         var value = 0f;

@@ -211,7 +211,7 @@ public sealed class AppFlowTests : IDisposable
     }
 
     [Fact]
-    public void The_tutorial_hand_drags_from_the_start_of_each_stage_until_play_begins()
+    public void The_tutorial_hand_drags_from_the_start_of_each_stage_until_play_begins_or_the_stage_ends()
     {
         const string stage = """
             [
@@ -235,6 +235,10 @@ public sealed class AppFlowTests : IDisposable
         StageTransManager.i.LoadNextStage();
         host.RunFrames(2);
         Assert.True(hand.ActiveSelf);
+
+        Variables.screenState = ScreenState.Clear;
+        host.RunFrames(1);
+        Assert.False(hand.ActiveSelf);
     }
 
     private void Launch(bool development = false)
@@ -249,10 +253,7 @@ public sealed class AppFlowTests : IDisposable
         host.RunFrames(1);
     }
 
-    private void Clear()
-    {
-        Variables.screenState = ScreenState.Clear;
-    }
+    private static void Clear() => Variables.screenState = ScreenState.Clear;
 
     private void RunUntil(float time) => host.RunUntil(() => host.Time >= time - 1e-4f, 10, $"time {time}");
 
