@@ -29,9 +29,6 @@ internal sealed class EventSystem(Runtime runtime)
 
     public float DragThreshold { get; set; } = DefaultDragThreshold;
 
-    /// <summary>The active and enabled canvases, in no particular order.</summary>
-    public IReadOnlyList<Canvas> Canvases => canvases;
-
     public void Process(IReadOnlyList<PointerSample> samples)
     {
         Layout();

@@ -22,7 +22,6 @@ public sealed class UIManager : Behaviour
     private bool isMultiScene = false;
 
     private BaseCanvasManager[] baseCanvasManagers = [];
-    private bool isLoginBonusChecked;
 
     protected override void Awake()
     {
@@ -87,12 +86,5 @@ public sealed class UIManager : Behaviour
         }
 
         Variables.screenState = initializeScreen;
-
-        // Once per launch, so a due bonus opens before the first drag of the first stage.
-        if (!isLoginBonusChecked)
-        {
-            isLoginBonusChecked = true;
-            Utils.OpenLoginBonus();
-        }
     }
 }
