@@ -417,6 +417,9 @@ internal sealed class PhysicsWorld(Runtime runtime) : IDisposable
         Place(collider, out var position, out var rotation, out var scale);
         collider.AppliedScale = scale;
         collider.ResizeShape(collider.BaseShape!, scale);
+
+        // Contact points are kept relative to the bodies: those of the old shape would hold it up.
+        collider.Body!.ClearContactCache();
         if (collider.OwnsBody)
         {
             // Setting the pose also refreshes the shape's bounds in the broad phase.
@@ -551,6 +554,7 @@ internal sealed class PhysicsWorld(Runtime runtime) : IDisposable
 
         collider.AppliedScale = scale;
         collider.ResizeShape(collider.BaseShape!, scale);
+        host.Body!.ClearContactCache();
         if (moved && !ReplaceOffset(collider, offset, turn))
         {
             Detach(collider);
