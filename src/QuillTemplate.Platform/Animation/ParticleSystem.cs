@@ -89,12 +89,6 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>True when the system lies under a canvas, so it is drawn with the user interface.</summary>
     public bool IsOnCanvas => GetComponentInParent<Canvas>() is not null;
 
-    public int BurstCount
-    {
-        get => burstCount;
-        set => burstCount = Math.Max(0, value);
-    }
-
     /// <summary>The colour of a particle now: its colour faded over the last <c>fadeOut</c> fraction of its life.</summary>
     public Color ColorOf(in Particle particle)
     {

@@ -29,4 +29,7 @@ public sealed class RuntimeOptions
 
     /// <summary>The folder of the preferences file; by default <c>QuillTemplate</c> in the user's application-data folder.</summary>
     public string? PreferencesFolder { get; init; }
+
+    /// <summary>Plays the sounds of audio sources; with none the game runs silently.</summary>
+    public Audio.IAudioBackend? AudioBackend { get; init; }
 }

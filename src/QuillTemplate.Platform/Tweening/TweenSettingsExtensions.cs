@@ -23,6 +23,12 @@ public static class TweenSettingsExtensions
             throw new ArgumentOutOfRangeException(nameof(loops), loops, "Loops are -1 (for ever) or a count of at least 1.");
         }
 
+        // The sequence placed its later steps by this tween's length when it was added.
+        if (tween.Parent is not null)
+        {
+            throw new InvalidOperationException("Set a tween's loops before adding it to a sequence.");
+        }
+
         tween.Loops = loops;
         return tween;
     }

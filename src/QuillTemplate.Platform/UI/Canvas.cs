@@ -141,6 +141,10 @@ public sealed class Canvas : Behaviour
             var screen = new Vector2(screenWidth, screenHeight);
             rect.DriveAsCanvas(screen, ScaleFor(screen, referenceResolution, matchWidthOrHeight));
         }
+        else
+        {
+            rect.ReleaseFromCanvas();
+        }
 
         rect.SyncTree();
     }

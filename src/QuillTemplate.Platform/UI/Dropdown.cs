@@ -30,8 +30,8 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
     /// <summary>The new value, each time it changes.</summary>
     public UIEvent<int> OnValueChanged { get; } = new();
 
-    /// <summary>The options in list order. Change them through <see cref="ClearOptions"/> and <see cref="AddOptions"/> so the caption follows.</summary>
-    public IReadOnlyList<string> Options => options;
+    /// <summary>The options in list order. Change them through <see cref="ClearOptions"/> and <see cref="AddOptions"/>, so the caption follows at once.</summary>
+    public List<string> Options => options;
 
     /// <summary>The index of the chosen option, kept within the options; setting another value runs the listeners.</summary>
     public int Value
@@ -210,7 +210,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
     {
         if (captionText is not null)
         {
-            captionText.Value = options.Count == 0 ? "" : options[value];
+            captionText.Value = options.Count == 0 ? "" : options[Clamp(value)];
         }
     }
 }

@@ -29,9 +29,6 @@ internal sealed class EventSystem(Runtime runtime)
 
     public float DragThreshold { get; set; } = DefaultDragThreshold;
 
-    /// <summary>The active and enabled canvases, in no particular order.</summary>
-    public IReadOnlyList<Canvas> Canvases => canvases;
-
     public void Process(IReadOnlyList<PointerSample> samples)
     {
         Layout();
@@ -45,6 +42,15 @@ internal sealed class EventSystem(Runtime runtime)
     /// <summary>Places every top-level canvas over the screen and brings its elements in step with their anchors.</summary>
     public void Layout()
     {
+        // A canvas moved under another one stops covering the screen before its new top-level canvas lays it out.
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            if (!canvases[i].IsRootCanvas)
+            {
+                canvases[i].RectTransform?.ReleaseFromCanvas();
+            }
+        }
+
         for (var i = 0; i < canvases.Count; i++)
         {
             if (canvases[i].IsRootCanvas)

@@ -14,6 +14,8 @@ namespace QuillTemplate.Platform.UI;
 /// measured from the parent's pivot, plus the anchored position. So moving
 /// <see cref="Core.Transform.LocalPosition"/> moves the anchored position by the same amount, and for an
 /// element anchored at its parent's pivot the two are equal. The z of the local position is left alone.
+/// A new element, loaded from a file or copied from a template, takes its place from its anchored
+/// position when it is first laid out, so place copies through <see cref="AnchoredPosition"/>.
 /// </para>
 /// </summary>
 public sealed class RectTransform : Core.Transform
@@ -39,6 +41,7 @@ public sealed class RectTransform : Core.Transform
     private bool synced;
     private Vector2 syncedLocal;
     private Vector2 syncedReference;
+    private Vector2 drivenSize;
 
     public Vector2 AnchorMin
     {
@@ -131,14 +134,11 @@ public sealed class RectTransform : Core.Transform
         return new ScreenQuad(new Vector2(center.X, center.Y), new Vector2(width, height), rotation);
     }
 
-    /// <summary>Lets a top-level canvas place this rectangle over the whole screen, in pixels.</summary>
+    /// <summary>Lets a top-level canvas place this rectangle over the whole screen, in pixels; its own anchors, size and anchored position wait unused.</summary>
     internal void DriveAsCanvas(Vector2 screenSize, float scaleFactor)
     {
         IsDrivenByCanvas = true;
-        anchorMin = Vector2.Zero;
-        anchorMax = Vector2.Zero;
-        sizeDelta = screenSize / scaleFactor;
-        anchoredPosition = Vector2.Zero;
+        drivenSize = screenSize / scaleFactor;
         var position = new Vector3(screenSize * pivot, 0);
         if (Position != position)
         {
@@ -160,6 +160,16 @@ public sealed class RectTransform : Core.Transform
         synced = true;
         syncedLocal = Xy(LocalPosition);
         syncedReference = Vector2.Zero;
+    }
+
+    /// <summary>Hands the rectangle back to its anchors when its canvas is no longer a top-level one.</summary>
+    internal void ReleaseFromCanvas()
+    {
+        if (IsDrivenByCanvas)
+        {
+            IsDrivenByCanvas = false;
+            synced = false;
+        }
     }
 
     /// <summary>Brings the local positions of this element and every element below it in step with their anchored positions.</summary>
@@ -242,7 +252,7 @@ public sealed class RectTransform : Core.Transform
         return Vector2.Lerp(low, high, pivot);
     }
 
-    internal Vector2 SizeIn(Vector2 parentSize) => (parentSize * (anchorMax - anchorMin)) + sizeDelta;
+    internal Vector2 SizeIn(Vector2 parentSize) => IsDrivenByCanvas ? drivenSize : (parentSize * (anchorMax - anchorMin)) + sizeDelta;
 
     private Vector2 ParentSize() => Parent is RectTransform parent ? parent.Size : Vector2.Zero;
 

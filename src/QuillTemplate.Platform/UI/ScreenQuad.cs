@@ -15,17 +15,6 @@ public readonly record struct ScreenQuad(Vector2 Center, Vector2 Size, float Rot
     /// <summary>The unit vector along the rectangle's own y axis.</summary>
     public Vector2 AxisY => new(-AxisX.Y, AxisX.X);
 
-    /// <summary>The corners in the order bottom-left, top-left, top-right, bottom-right of the unrotated rectangle.</summary>
-    public Vector2[] Corners
-    {
-        get
-        {
-            var x = AxisX * (Size.X * 0.5f);
-            var y = AxisY * (Size.Y * 0.5f);
-            return [Center - x - y, Center - x + y, Center + x + y, Center + x - y];
-        }
-    }
-
     /// <summary>True when the screen point lies inside or on the edge of the rotated rectangle.</summary>
     public bool Contains(Vector2 point)
     {

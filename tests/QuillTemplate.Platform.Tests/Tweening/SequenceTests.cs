@@ -164,6 +164,43 @@ public sealed class SequenceTests : IDisposable
     }
 
     [Fact]
+    public void A_sequence_inside_a_sequence_plays_as_one_step_in_every_loop()
+    {
+        var calls = new List<string>();
+        var value = 0f;
+        var inner = Tween.Sequence()
+            .Append(Tween.To(() => value, v => value = v, 1f, 0.2f))
+            .AppendCallback(() => calls.Add($"inner at {value}"));
+        Tween.Sequence()
+            .Append(inner)
+            .AppendCallback(() => calls.Add("outer"))
+            .SetLoops(2)
+            .OnComplete(() => calls.Add("done"));
+
+        engine.Host.RunSeconds(1);
+
+        Assert.Equal(["inner at 1", "outer", "inner at 1", "outer", "done"], calls);
+    }
+
+    [Fact]
+    public void An_ease_on_a_sequence_shapes_its_whole_timeline()
+    {
+        var value = 0f;
+        var calledAt = -1f;
+        Tween.Sequence()
+            .Append(Tween.To(() => value, v => value = v, 1f, 1f).SetEase(Ease.Linear))
+            .AppendCallback(() => calledAt = engine.Host.Time)
+            .SetEase(Ease.InQuad);
+
+        engine.Host.RunFrames(1 + 10);
+        Assert.Equal(0.25f, value, 4);
+
+        engine.Host.RunFrames(10);
+        Assert.Equal(1f, value);
+        Assert.Equal(1.05f, calledAt, 3);
+    }
+
+    [Fact]
     public void A_step_whose_object_is_destroyed_stops_the_sequence_silently()
     {
         var mover = new GameObject("Mover");
@@ -189,6 +226,7 @@ public sealed class SequenceTests : IDisposable
         var step = Tween.To(() => value, v => value = v, 1f, 1f);
         Tween.Sequence().Append(step);
         Assert.Throws<InvalidOperationException>(() => Tween.Sequence().Append(step));
+        Assert.Throws<InvalidOperationException>(() => step.SetLoops(2));
 
         var playing = Tween.Sequence().AppendInterval(1);
         engine.Host.RunFrames(1);

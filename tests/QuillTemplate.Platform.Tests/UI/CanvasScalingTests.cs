@@ -49,4 +49,22 @@ public sealed class CanvasScalingTests
 
         Assert.Equal(new Vector2(621 - 60, 1104 - 35), corner.GetScreenQuad()!.Value.Center);
     }
+
+    [Fact]
+    public void A_canvas_moved_under_another_canvas_is_laid_out_by_its_anchors_from_then_on()
+    {
+        using var engine = new EngineFixture(new TestAssets().WithScenes("""
+            [
+              { "name": "Main", "rect": {}, "components": [{ "type": "Canvas", "referenceResolution": [1080, 1920] }] },
+              { "name": "Popup", "rect": { "sizeDelta": [400, 300], "anchoredPosition": [100, 0] }, "components": [{ "type": "Canvas", "sortOrder": 3, "referenceResolution": [1080, 1920] }] }
+            ]
+            """));
+        var popup = (RectTransform)engine.Runtime.FindByPath("Popup")[0].Transform;
+        Assert.Equal(new Vector2(1080, 1920), popup.GetScreenQuad()!.Value.Size);
+
+        popup.SetParent(engine.Runtime.FindByPath("Main")[0].Transform, worldPositionStays: false);
+        engine.Host.RunFrames(1);
+
+        Assert.Equal(new ScreenQuad(new Vector2(640, 960), new Vector2(400, 300), 0), popup.GetScreenQuad());
+    }
 }

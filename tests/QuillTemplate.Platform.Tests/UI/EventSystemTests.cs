@@ -166,6 +166,24 @@ public sealed class EventSystemTests
     }
 
     [Fact]
+    public void Two_fingers_are_followed_apart_a_drag_with_one_and_a_tap_with_the_other()
+    {
+        using var engine = Load(Scene(Canvas("Ui", 0, Target("Surface", 0, 0, 1080, 1920), Target("Button", 0, 700, 200, 200))));
+        var pointer = engine.Runtime.Pointer;
+
+        pointer.Add(Centre, pressed: true, pointerId: 0);
+        engine.Host.RunFrames(1);
+        pointer.Add(Centre + new Vector2(0, 700), pressed: true, pointerId: 1);
+        pointer.Add(Centre + new Vector2(50, 0), pressed: true, pointerId: 0);
+        pointer.Add(Centre + new Vector2(0, 700), pressed: false, pointerId: 1);
+        pointer.Add(Centre + new Vector2(50, 0), pressed: false, pointerId: 0);
+        engine.Host.RunFrames(1);
+
+        Assert.Equal(["Down 540,960", "BeginDrag 590,960", "Drag 590,960", "Up 590,960", "EndDrag 590,960"], Recorder(engine, "Surface").Events);
+        Assert.Equal(["Down 540,1660", "Up 540,1660", "Click 540,1660"], Recorder(engine, "Button").Events);
+    }
+
+    [Fact]
     public void Releasing_away_from_the_pressed_element_is_no_click()
     {
         using var engine = Load(Scene(Canvas("Ui", 0, Target("Small", 0, 0, 100, 100))));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using QuillTemplate.Platform.Core;
+using QuillTemplate.Platform.Tweening;
 using QuillTemplate.Platform.UI;
 using static QuillTemplate.Platform.Tests.UI.UiScenes;
 
@@ -74,6 +75,25 @@ public sealed class RectTransformTests
         Assert.Equal(new Vector2(-10, -10), corner.AnchoredPosition);
         Assert.Equal(new Vector3(290, 90, 0), corner.LocalPosition);
         Assert.Equal(new Vector2(540 + 300 - 10 - 25, 960 + 100 - 10 - 25), corner.GetScreenQuad()!.Value.Center);
+    }
+
+    [Fact]
+    public void A_local_position_tween_and_an_anchored_position_tween_to_the_same_place_move_alike()
+    {
+        const string Corner = """{ "name": "NAME", "rect": { "anchorMin": [0, 1], "anchorMax": [0, 1], "anchoredPosition": [100, -100], "sizeDelta": [50, 50] } }""";
+        using var engine = Load(Scene(Canvas("Ui", 0, Corner.Replace("NAME", "ByAnchor", StringComparison.Ordinal), Corner.Replace("NAME", "ByLocal", StringComparison.Ordinal))));
+        var byAnchor = Rect(engine, "ByAnchor");
+        var byLocal = Rect(engine, "ByLocal");
+        var target = new Vector2(400, -700);
+
+        byAnchor.TweenAnchoredPosition(target, 1f);
+        byLocal.TweenLocalPosition(byLocal.LocalPosition + new Vector3(target - byLocal.AnchoredPosition, 0), 1f);
+        engine.Host.RunSeconds(0.5f);
+        Assert.Equal(byAnchor.GetScreenQuad()!.Value.Center, byLocal.GetScreenQuad()!.Value.Center);
+        engine.Host.RunSeconds(0.6f);
+
+        Assert.Equal(target, byLocal.AnchoredPosition);
+        Assert.Equal(byAnchor.GetScreenQuad()!.Value.Center, byLocal.GetScreenQuad()!.Value.Center);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Reflection;
 using QuillTemplate.Platform.Core;
 
 namespace QuillTemplate.Tests.Screens;
@@ -55,11 +56,15 @@ public sealed class GameHost : IDisposable
         return this;
     }
 
-    /// <summary>A build list of <paramref name="count"/> empty scenes after an empty start scene.</summary>
-    public GameHost WithEmptyStages(int count)
+    /// <summary>A build list of <paramref name="count"/> empty stage scenes after the start scene, itself empty unless <paramref name="keepStart"/>.</summary>
+    public GameHost WithEmptyStages(int count, bool keepStart = false)
     {
         var names = new List<string> { "\"Scenes/Start.json\"" };
-        With("Scenes/Start.json", "[]");
+        if (!keepStart)
+        {
+            With("Scenes/Start.json", "[]");
+        }
+
         for (var n = 1; n <= count; n++)
         {
             With($"Scenes/Stage{n:00}.json", "[]");
@@ -69,15 +74,25 @@ public sealed class GameHost : IDisposable
         return With("Scenes/build.json", $"[{string.Join(",", names)}]");
     }
 
-    /// <summary>Creates the runtime and, unless told otherwise, loads the start scene.</summary>
-    public HeadlessHost Launch(bool launch = true, bool development = false)
+    /// <summary>Replaces <paramref name="oldText"/> in an asset file; the test fails when the file does not hold it.</summary>
+    public GameHost Edit(string relativePath, string oldText, string newText)
+    {
+        var path = Path.Combine(AssetsFolder, relativePath);
+        var text = File.ReadAllText(path);
+        Assert.Contains(oldText, text, StringComparison.Ordinal);
+        File.WriteAllText(path, text.Replace(oldText, newText, StringComparison.Ordinal));
+        return this;
+    }
+
+    /// <summary>Creates the runtime and, unless told otherwise, loads the start scene; scene files may also name types of <paramref name="extraAssemblies"/>.</summary>
+    public HeadlessHost Launch(bool launch = true, bool development = false, params Assembly[] extraAssemblies)
     {
         host?.Dispose();
         host = HeadlessHost.ForGame(
-            typeof(StageTransManager).Assembly,
+            typeof(UIManager).Assembly,
             o => new RuntimeOptions
             {
-                Assemblies = o.Assemblies,
+                Assemblies = [.. o.Assemblies, .. extraAssemblies],
                 Clock = o.Clock,
                 LogToConsole = false,
                 AssetsFolder = AssetsFolder,

@@ -1,0 +1,100 @@
+using QuillTemplate.Platform.Storage;
+
+namespace QuillTemplate;
+
+/// <summary>
+/// Loads the save record from the default asset and the preferences entry "save", and writes it
+/// back. A stored text that cannot be read is never thrown away: it is kept under a backup key, the
+/// defaults are used, and the next save writes a good record over the entry.
+/// </summary>
+public sealed class SaveDataManager : Behaviour
+{
+    /// <summary>Where a stored record that could not be read is kept for a developer to recover.</summary>
+    internal static readonly string KEY_BROKEN_SAVE_DATA = Strings.KEY_SAVE_DATA + ".broken";
+
+    private const string MissingDefaultMessage = "セーブデータの初期値がありません";
+
+    private static SaveDataManager? _i;
+
+    [Designer]
+    private TextAsset? defaultSaveDataJson;
+
+    static SaveDataManager() => StaticState.Register(() => _i = null);
+
+    public static SaveDataManager? i => _i;
+
+    /// <summary>Merges the default record and the stored record, member by member, into <see cref="SaveData.i"/> and stores the result.</summary>
+    public void LoadSaveData()
+    {
+        if (defaultSaveDataJson is null)
+        {
+            Log.Info(MissingDefaultMessage);
+            return;
+        }
+
+        string defaultJson;
+        try
+        {
+            defaultJson = GetDefaultJsonStr();
+        }
+        catch (JsonRecordException e)
+        {
+            // A broken default is treated as a missing one, so no save can write a half-made record over good stored data.
+            Log.Error($"{defaultSaveDataJson.ResourcePath}: the default save record is not readable: {e.Message}");
+            defaultSaveDataJson = null;
+            return;
+        }
+
+        var storedJson = Preferences.GetString(Strings.KEY_SAVE_DATA, defaultJson);
+        try
+        {
+            JsonRecord.FromJsonOverwrite(storedJson, SaveData.i);
+        }
+        catch (JsonRecordException e)
+        {
+            KeepBrokenRecord(storedJson, e);
+        }
+
+        Save();
+    }
+
+    /// <summary>Writes <see cref="SaveData.i"/> to the preferences and flushes them at once.</summary>
+    public void Save()
+    {
+        if (defaultSaveDataJson is null)
+        {
+            Log.Info(MissingDefaultMessage);
+            return;
+        }
+
+        SaveJson(JsonRecord.ToJson(SaveData.i));
+    }
+
+    protected override void Awake() => _i = this;
+
+    private static void SaveJson(string json)
+    {
+        Preferences.SetString(Strings.KEY_SAVE_DATA, json);
+        Preferences.Save();
+    }
+
+    // The record is left as the defaults made it (a failed read changes nothing). An older backup is
+    // not overwritten, so a second bad launch cannot destroy the first copy of the player's data.
+    private static void KeepBrokenRecord(string storedJson, JsonRecordException e)
+    {
+        var backupKey = KEY_BROKEN_SAVE_DATA;
+        for (var n = 2; Preferences.HasKey(backupKey) && Preferences.GetString(backupKey, "") != storedJson; n++)
+        {
+            backupKey = $"{KEY_BROKEN_SAVE_DATA}{n}";
+        }
+
+        Preferences.SetString(backupKey, storedJson);
+        Log.Error($"The stored save record (preferences entry \"{Strings.KEY_SAVE_DATA}\") is not readable: {e.Message}. It was kept as \"{backupKey}\" and the default record is used.");
+    }
+
+    private string GetDefaultJsonStr()
+    {
+        JsonRecord.FromJsonOverwrite(defaultSaveDataJson!.Text, SaveData.i);
+        return JsonRecord.ToJson(SaveData.i);
+    }
+}

@@ -1,0 +1,61 @@
+using QuillTemplate.Platform.Tweening;
+using QuillTemplate.Platform.UI;
+
+namespace QuillTemplate;
+
+/// <summary>
+/// The end of a cleared stage: confetti and the clear sound at once, the screen with its next
+/// button a screen delay later. The opening sequence is not kept, so closing does not stop it.
+/// </summary>
+public sealed class ClearCanvasManager : BaseCanvasManager
+{
+    private static ClearCanvasManager? _i;
+
+    [Designer]
+    private Button? nextButton = null;
+
+    [Designer]
+    private Image? dummyRectangleImage = null;
+
+    [Designer]
+    private UICameraController? uICameraController = null;
+
+    static ClearCanvasManager() => StaticState.Register(() => _i = null);
+
+    public static ClearCanvasManager? i => _i;
+
+    public override void OnStart()
+    {
+        _i = this;
+        SetScreenAction(ScreenState.Clear);
+        nextButton?.OnClick.AddListener(OnClickNextButton);
+        GameObject.SetActive(false);
+        dummyRectangleImage?.GameObject.SetActive(Application.IsDevelopmentBuild);
+    }
+
+    public override void OnUpdate()
+    {
+    }
+
+    public override void OnInitialize()
+    {
+    }
+
+    protected override void OnOpen()
+    {
+        var delay = ScreenDelay.Current;
+        Tween.Sequence()
+            .AppendInterval(0)
+            .AppendCallback(() => uICameraController?.PlayConfetti())
+            .AppendInterval(delay)
+            .AppendCallback(() => GameObject.SetActive(true));
+    }
+
+    protected override void OnClose()
+    {
+        GameObject.SetActive(false);
+        uICameraController?.ShowConfetti(false);
+    }
+
+    private void OnClickNextButton() => ToNextScene();
+}

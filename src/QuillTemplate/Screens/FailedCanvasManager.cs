@@ -1,0 +1,45 @@
+using QuillTemplate.Platform.Tweening;
+using QuillTemplate.Platform.UI;
+
+namespace QuillTemplate;
+
+/// <summary>The end of a failed stage: shown a screen delay after opening, its restart button replays the stage.</summary>
+public sealed class FailedCanvasManager : BaseCanvasManager
+{
+    private static FailedCanvasManager? _i;
+
+    [Designer]
+    private Button? restartButton = null;
+
+    static FailedCanvasManager() => StaticState.Register(() => _i = null);
+
+    public static FailedCanvasManager? i => _i;
+
+    public override void OnStart()
+    {
+        _i = this;
+        SetScreenAction(ScreenState.Failed);
+        restartButton?.OnClick.AddListener(OnClickRestartButton);
+        GameObject.SetActive(false);
+    }
+
+    public override void OnUpdate()
+    {
+    }
+
+    public override void OnInitialize()
+    {
+    }
+
+    protected override void OnOpen()
+    {
+        var delay = ScreenDelay.Current;
+        Tween.Sequence()
+            .AppendInterval(delay)
+            .AppendCallback(() => GameObject.SetActive(true));
+    }
+
+    protected override void OnClose() => GameObject.SetActive(false);
+
+    private void OnClickRestartButton() => ReLoadScene();
+}
