@@ -27,6 +27,7 @@ internal sealed class WindowRunner : IDisposable
     private readonly CanvasRenderer canvases;
     private readonly PointerReader pointer = new();
     private readonly PictureShake shake = new();
+    private readonly Action drawFrame;
     private bool focused;
     private bool showColliders;
     private bool screenshotTaken;
@@ -51,15 +52,26 @@ internal sealed class WindowRunner : IDisposable
         scene = new SceneRenderer();
         canvases = new CanvasRenderer(Path.Combine(session.Runtime.Options.AssetsFolder, "Resources"));
         focused = Raylib.IsWindowFocused();
+        drawFrame = () => DrawFrame(session.IsDone);
     }
 
     private Runtime Runtime => session.Runtime;
 
+    /// <summary>Opens the window, launches the game in it and plays until the window is closed or the run's limit is reached.</summary>
     public static void Run(GameSession session, LaunchOptions options)
     {
-        using var window = new WindowRunner(session, options);
-        window.Loop();
+        using var window = Open(session, options);
+        session.Launch();
+        while (!Raylib.WindowShouldClose() && !session.IsDone)
+        {
+            window.Step();
+        }
+
+        window.Finish();
     }
+
+    /// <summary>Opens the window for <paramref name="session"/>; the caller launches the session and steps the frames.</summary>
+    internal static WindowRunner Open(GameSession session, LaunchOptions options) => new(session, options);
 
     public void Dispose()
     {
@@ -71,29 +83,28 @@ internal sealed class WindowRunner : IDisposable
     /// <summary>Shakes the picture for <paramref name="milliseconds"/>.</summary>
     public void Vibrate(int milliseconds) => shake.Start(Runtime.Clock.UnscaledElapsed, milliseconds);
 
-    private void Loop()
+    /// <summary>One frame: window state, input, the engine's frame with its drawing, then the frame-rate settings it asked for.</summary>
+    internal void Step()
     {
-        session.Launch();
         ApplyFrameSettings();
-        while (!Raylib.WindowShouldClose() && !session.IsDone)
+        ReadWindowState();
+        if (!session.IsScripted)
         {
-            ReadWindowState();
-            if (!session.IsScripted)
-            {
-                pointer.Read(Runtime);
-            }
-
-            if (Raylib.IsKeyPressed(ScreenshotKey))
-            {
-                screenshotRequest = $"QuillTemplate-frame{Runtime.Clock.FrameCount + 1}.png";
-            }
-
-            var delta = Math.Clamp(Raylib.GetFrameTime(), 0, MaxFrameTime);
-            session.Frame(delta, () => DrawFrame(session.IsDone));
-            ApplyFrameSettings();
+            pointer.Read(Runtime);
         }
 
-        // A window closed by hand ends between frames: draw the final state once more for the screenshot.
+        if (Raylib.IsKeyPressed(ScreenshotKey))
+        {
+            screenshotRequest = $"QuillTemplate-frame{Runtime.Clock.FrameCount + 1}.png";
+        }
+
+        var delta = Math.Clamp(Raylib.GetFrameTime(), 0, MaxFrameTime);
+        session.Frame(delta, drawFrame);
+    }
+
+    /// <summary>Takes the asked screenshot if the last frame did not: a window closed by hand ends between frames, so the final state is drawn once more.</summary>
+    private void Finish()
+    {
         if (options.ScreenshotPath is not null && !screenshotTaken)
         {
             DrawFrame(isLast: true);
@@ -149,7 +160,7 @@ internal sealed class WindowRunner : IDisposable
         var width = Raylib.GetRenderWidth();
         var height = Raylib.GetRenderHeight();
         Rlgl.Viewport((int)offset.X, (int)-offset.Y, width, height);
-        scene.Draw();
+        scene.Draw(showColliders);
         canvases.Draw(Runtime);
         if (Application.IsDevelopmentBuild && showColliders)
         {

@@ -9,7 +9,7 @@ namespace QuillTemplate.Desktop.Rendering;
 /// <summary>
 /// Draws the 3D scene through the main camera: every mesh renderer lit, opaque ones first, then a
 /// soft round shadow under each shadow caster on the highest non-casting surface below it, then the
-/// translucent ones.
+/// translucent ones, the scene's particles, and on request the collider overlay.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -27,9 +27,10 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<(MeshRenderer Renderer, Bounds Bounds)> grounds = [];
     private readonly List<(MeshRenderer Renderer, Bounds Bounds)> casters = [];
     private readonly List<MeshRenderer> translucent = [];
+    private readonly ColliderOverlay colliders = new();
     private Material shadowMaterial = Raylib.LoadMaterialDefault();
 
-    public void Draw()
+    public void Draw(bool showColliders)
     {
         var camera = Camera.Main;
         Raylib.ClearBackground(GlSpace.Color(camera?.BackgroundColor ?? DefaultBackground));
@@ -56,6 +57,12 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var renderer in translucent)
         {
             DrawLit(renderer);
+        }
+
+        SceneParticles.Draw(t.Right, t.Up);
+        if (showColliders)
+        {
+            colliders.Draw();
         }
 
         Raylib.EndMode3D();

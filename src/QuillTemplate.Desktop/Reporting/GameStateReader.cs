@@ -1,4 +1,6 @@
+using System.Text.Json;
 using System.Text.Json.Nodes;
+using QuillTemplate.Platform.Storage;
 
 namespace QuillTemplate.Desktop.Reporting;
 
@@ -21,7 +23,7 @@ internal sealed class GameStateReader
     public static JsonNode? LastStage() => null;
 
     /// <summary>The play flag; null without a stage.</summary>
-    public static JsonNode? Playing() => null;
+    public static JsonNode? Playing() => GameManager.i is { GameObject.IsDestroyed: false } manager ? manager.IsGamePlay : null;
 
     /// <summary><c>{ "position": [x, y, z], "state", "heading", "gap" }</c> of the character, or null.</summary>
     public static JsonNode? Player() => null;
@@ -32,8 +34,24 @@ internal sealed class GameStateReader
     /// <summary>The three activation lines' states.</summary>
     public static JsonNode? Lines() => null;
 
-    /// <summary>The save record as the preferences hold it.</summary>
-    public static JsonNode? Save() => null;
+    /// <summary>The save record as the preferences hold it: its JSON, or the stored text itself when that is not JSON; null when nothing is stored.</summary>
+    public static JsonNode? Save()
+    {
+        if (!Preferences.HasKey(Strings.KEY_SAVE_DATA))
+        {
+            return null;
+        }
+
+        var text = Preferences.GetString(Strings.KEY_SAVE_DATA);
+        try
+        {
+            return JsonNode.Parse(text);
+        }
+        catch (JsonException)
+        {
+            return text;
+        }
+    }
 
     /// <summary>The names of the screen objects that are active.</summary>
     public static JsonNode? Visible() => null;

@@ -1,0 +1,65 @@
+using System.Numerics;
+using QuillTemplate.Platform.Animation;
+using Raylib_cs;
+
+namespace QuillTemplate.Desktop.Rendering;
+
+/// <summary>
+/// Draws the particles of the systems that are not under a canvas as small rectangles facing the
+/// camera, each turned about the viewing axis by its rotation. Canvas particles are drawn with the
+/// user interface instead.
+/// </summary>
+internal static class SceneParticles
+{
+    public static void Draw(Vector3 cameraRight, Vector3 cameraUp)
+    {
+        var any = false;
+        foreach (var system in ParticleSystem.ActiveSystems)
+        {
+            if (system.Particles.Count == 0 || system.IsOnCanvas)
+            {
+                continue;
+            }
+
+            if (!any)
+            {
+                // Both faces of a particle show, and its translucency must not hide what lies behind.
+                any = true;
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableBackfaceCulling();
+                Rlgl.DisableDepthMask();
+            }
+
+            var transform = system.Transform;
+            var scale = transform.LossyScale;
+            var scaleXY = new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+            foreach (var particle in system.Particles)
+            {
+                var color = GlSpace.Color(system.ColorOf(particle));
+                if (color.A == 0)
+                {
+                    continue;
+                }
+
+                var centre = transform.TransformPoint(particle.Position);
+                var half = particle.Size * scaleXY / 2;
+                var (sin, cos) = MathF.SinCos(particle.Rotation * MathF.PI / 180);
+                var right = ((cameraRight * cos) + (cameraUp * sin)) * half.X;
+                var up = ((cameraUp * cos) - (cameraRight * sin)) * half.Y;
+                var a = GlSpace.Point(centre - right - up);
+                var b = GlSpace.Point(centre + right - up);
+                var c = GlSpace.Point(centre + right + up);
+                var d = GlSpace.Point(centre - right + up);
+                Raylib.DrawTriangle3D(a, b, c, color);
+                Raylib.DrawTriangle3D(a, c, d, color);
+            }
+        }
+
+        if (any)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+            Rlgl.EnableBackfaceCulling();
+        }
+    }
+}
