@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using QuillTemplate.Desktop.CommandLine;
 using QuillTemplate.Desktop.Reporting;
 using QuillTemplate.Desktop.Scripting;
+using QuillTemplate.Platform.Audio;
 using QuillTemplate.Platform.Core;
 using QuillTemplate.Platform.Scenes;
 using QuillTemplate.Platform.Services;
@@ -22,7 +23,8 @@ internal sealed class GameSession : IDisposable
     /// <param name="options">What the command line asked for.</param>
     /// <param name="inputScript">The scripted input, or null to let the host feed the real pointer.</param>
     /// <param name="assetsFolder">Another assets folder than the one beside the program, for test fixtures.</param>
-    public GameSession(LaunchOptions options, IReadOnlyList<InputEvent>? inputScript, string? assetsFolder = null)
+    /// <param name="audio">Where the game's sounds go; none keeps the run silent.</param>
+    public GameSession(LaunchOptions options, IReadOnlyList<InputEvent>? inputScript, string? assetsFolder = null, IAudioBackend? audio = null)
     {
         this.options = options;
         var defaults = new RuntimeOptions();
@@ -36,6 +38,7 @@ internal sealed class GameSession : IDisposable
             Clock = options.Now is { } now ? new GameTimeClock(now) : new SystemClock(),
             IsDevelopmentBuild = options.Development,
             PreferencesFolder = options.PreferencesFolder,
+            AudioBackend = audio,
         });
         Timeline = new EventTimeline(Runtime);
         logSubscription = Log.Subscribe(e => Timeline.Record("log", ("level", e.Level.ToString().ToLowerInvariant()), ("text", e.Text)));
