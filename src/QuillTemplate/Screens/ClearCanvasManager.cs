@@ -9,6 +9,8 @@ namespace QuillTemplate;
 /// </summary>
 public sealed class ClearCanvasManager : BaseCanvasManager
 {
+    private const int StageClearSound = 0;
+
     private static ClearCanvasManager? _i;
 
     [Designer]
@@ -46,7 +48,11 @@ public sealed class ClearCanvasManager : BaseCanvasManager
         var delay = ScreenDelay.Current;
         Tween.Sequence()
             .AppendInterval(0)
-            .AppendCallback(() => uICameraController?.PlayConfetti())
+            .AppendCallback(() =>
+            {
+                uICameraController?.PlayConfetti();
+                SoundManager.i?.PlayOneShot(StageClearSound);
+            })
             .AppendInterval(delay)
             .AppendCallback(() => GameObject.SetActive(true));
     }

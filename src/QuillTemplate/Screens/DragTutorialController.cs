@@ -4,8 +4,9 @@ namespace QuillTemplate;
 
 /// <summary>
 /// Shows the drag gesture with the tutorial hand from the start of every stage until the player's
-/// first drag of it, which switches the play flag on. It lives on the persistent heads-up display,
-/// over the stage's drag surface, so no stage has to carry a hand of its own.
+/// first drag of it, which switches the play flag on, or until the stage ends another way (a forced
+/// clear or failure). It lives on the persistent heads-up display, over the stage's drag surface,
+/// so no stage has to carry a hand of its own.
 /// </summary>
 public sealed class DragTutorialController : Behaviour
 {
@@ -28,7 +29,7 @@ public sealed class DragTutorialController : Behaviour
 
     protected override void Update()
     {
-        if (isShowing && GameManager.i is { IsGamePlay: true } gameManager && !gameManager.GameObject.IsDestroyed)
+        if (isShowing && (Variables.screenState != ScreenState.Game || GameManager.i is { IsGamePlay: true, GameObject.IsDestroyed: false }))
         {
             isShowing = false;
             hand?.Kill();

@@ -90,6 +90,7 @@ public sealed class AppFlowTests : IDisposable
 
         Assert.True(Find("UICamera/ConfettiL").ActiveSelf);
         Assert.True(Find("UICamera/ConfettiR").GetComponent<ParticleSystem>()!.IsPlaying);
+        Assert.Equal(["Sounds/StageClear"], game.Audio.Plays.Select(p => p.Clip.ResourcePath));
         Assert.False(Find("ClearCanvas").ActiveSelf);
         RunUntil(opened + delay - (3 * Frame));
         Assert.False(Find("ClearCanvas").ActiveSelf);
@@ -108,6 +109,7 @@ public sealed class AppFlowTests : IDisposable
         var opened = host.Time;
         host.RunFrames(2);
         Assert.False(Find("UICamera/ConfettiL").ActiveSelf);
+        Assert.Empty(game.Audio.Plays);
         RunUntil(opened + 1.2f - (3 * Frame));
         Assert.False(Find("FailedCanvas").ActiveSelf);
         RunUntil(opened + 1.2f + (3 * Frame));
@@ -165,6 +167,21 @@ public sealed class AppFlowTests : IDisposable
         host.RunSeconds(1.3f);
 
         Assert.False(Find("UICamera/ConfettiL").ActiveSelf);
+        Assert.Single(game.Audio.Plays);
+        Assert.True(Find("ClearCanvas").ActiveSelf);
+    }
+
+    [Fact]
+    public void With_sound_switched_off_the_clear_screen_is_silent()
+    {
+        Launch();
+        ReachStageOne();
+        SaveData.i.isOffSE = true;
+
+        Clear();
+        host.RunSeconds(1.3f);
+
+        Assert.Empty(game.Audio.Plays);
         Assert.True(Find("ClearCanvas").ActiveSelf);
     }
 
@@ -211,7 +228,7 @@ public sealed class AppFlowTests : IDisposable
     }
 
     [Fact]
-    public void The_tutorial_hand_drags_from_the_start_of_each_stage_until_play_begins()
+    public void The_tutorial_hand_drags_from_the_start_of_each_stage_until_play_begins_or_the_stage_ends()
     {
         const string stage = """
             [
@@ -235,6 +252,10 @@ public sealed class AppFlowTests : IDisposable
         StageTransManager.i.LoadNextStage();
         host.RunFrames(2);
         Assert.True(hand.ActiveSelf);
+
+        Variables.screenState = ScreenState.Clear;
+        host.RunFrames(1);
+        Assert.False(hand.ActiveSelf);
     }
 
     private void Launch(bool development = false)
@@ -249,10 +270,7 @@ public sealed class AppFlowTests : IDisposable
         host.RunFrames(1);
     }
 
-    private void Clear()
-    {
-        Variables.screenState = ScreenState.Clear;
-    }
+    private static void Clear() => Variables.screenState = ScreenState.Clear;
 
     private void RunUntil(float time) => host.RunUntil(() => host.Time >= time - 1e-4f, 10, $"time {time}");
 

@@ -1,4 +1,5 @@
 using System.Reflection;
+using QuillTemplate.Platform.Audio;
 using QuillTemplate.Platform.Core;
 
 namespace QuillTemplate.Tests.Screens;
@@ -26,6 +27,9 @@ public sealed class GameHost : IDisposable
     }
 
     public string Root { get; }
+
+    /// <summary>Every sound the game played, across launches of this host.</summary>
+    public RecordingAudioBackend Audio { get; } = new();
 
     public string AssetsFolder { get; }
 
@@ -98,6 +102,7 @@ public sealed class GameHost : IDisposable
                 AssetsFolder = AssetsFolder,
                 PreferencesFolder = PreferencesFolder,
                 IsDevelopmentBuild = development,
+                AudioBackend = Audio,
             },
             launch);
         return host;
