@@ -10,7 +10,7 @@ public sealed class AppFlowTests : IDisposable
 {
     private const float Frame = HeadlessHost.DefaultFrameTime;
 
-    private readonly GameHost game = GameHost.OfGame().WithEmptyStages(3, keepStart: true);
+    private readonly GameHost game = GameHost.OfGame().WithEmptyStages(3, keepStart: true).WithLoginBonusNotDue();
     private readonly List<int> loads = [];
     private HeadlessHost host = null!;
 
