@@ -26,7 +26,6 @@ internal sealed class WindowRunner : IDisposable
     private readonly SceneRenderer scene;
     private readonly CanvasRenderer canvases;
     private readonly PointerReader pointer = new();
-    private readonly PictureShake shake = new();
     private readonly Action drawFrame;
     private bool focused;
     private bool showColliders;
@@ -79,9 +78,6 @@ internal sealed class WindowRunner : IDisposable
         scene.Dispose();
         Raylib.CloseWindow();
     }
-
-    /// <summary>Shakes the picture for <paramref name="milliseconds"/>.</summary>
-    public void Vibrate(int milliseconds) => shake.Start(Runtime.Clock.UnscaledElapsed, milliseconds);
 
     /// <summary>One frame: window state, input, the engine's frame with its drawing, then the frame-rate settings it asked for.</summary>
     internal void Step()
@@ -156,7 +152,7 @@ internal sealed class WindowRunner : IDisposable
     private void DrawFrame(bool isLast)
     {
         Raylib.BeginDrawing();
-        var offset = shake.Offset(Runtime.Clock.UnscaledElapsed);
+        var offset = session.Vibration.Shake.Offset(Runtime.Clock.UnscaledElapsed);
         var width = Raylib.GetRenderWidth();
         var height = Raylib.GetRenderHeight();
         Rlgl.Viewport((int)offset.X, (int)-offset.Y, width, height);
