@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using QuillTemplate.Desktop.Audio;
 using QuillTemplate.Desktop.CommandLine;
 using QuillTemplate.Desktop.Reporting;
 using QuillTemplate.Desktop.Scripting;
@@ -31,6 +32,7 @@ internal sealed class GameSession : IDisposable
         this.options = options;
         var defaults = new RuntimeOptions();
         Vibration = new DesktopVibrationPlugin(Vibrate);
+        Timeline = new EventTimeline();
         Runtime = new Runtime(new RuntimeOptions
         {
             AssetsFolder = assetsFolder ?? defaults.AssetsFolder,
@@ -41,11 +43,10 @@ internal sealed class GameSession : IDisposable
             Clock = options.Now is { } now ? new GameTimeClock(now) : new SystemClock(),
             IsDevelopmentBuild = options.Development,
             PreferencesFolder = options.PreferencesFolder,
-            AudioBackend = audio,
+            AudioBackend = new ReportingAudioBackend(audio, clip => Timeline.Record("sound", ("index", GameStateReader.SoundIndex(clip)))),
             VibrationPlugin = Vibration,
             SocialSdk = social,
         });
-        Timeline = new EventTimeline(Runtime);
         logSubscription = Log.Subscribe(e => Timeline.Record("log", ("level", e.Level.ToString().ToLowerInvariant()), ("text", e.Text)));
         SceneManager.SceneLoaded += (scene, _) => Timeline.Record("sceneLoaded", ("index", scene.BuildIndex));
         script = inputScript is null ? null : new ScriptPlayer(Runtime, inputScript);
@@ -74,7 +75,7 @@ internal sealed class GameSession : IDisposable
     {
         script?.ApplyDue(Runtime.Clock.UnscaledElapsed + deltaTime);
         Runtime.Tick(deltaTime, draw);
-        gameState.Observe(Timeline);
+        gameState.Observe(Runtime, Timeline);
         RecordActivations();
     }
 

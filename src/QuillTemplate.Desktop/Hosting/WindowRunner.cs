@@ -18,6 +18,8 @@ internal sealed class WindowRunner : IDisposable
     /// <summary>A stall longer than this (a dragged window, a breakpoint) counts as this much game time.</summary>
     private const float MaxFrameTime = 0.1f;
 
+    private const int MinWidth = 180;
+    private const int MinHeight = 320;
     private const KeyboardKey ScreenshotKey = KeyboardKey.F12;
     private const KeyboardKey CollidersKey = KeyboardKey.F3;
 
@@ -48,6 +50,10 @@ internal sealed class WindowRunner : IDisposable
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, Title);
         Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+
+        // The window manager may not grant the asked size (a screen smaller than the window).
+        session.Runtime.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         scene = new SceneRenderer();
         canvases = new CanvasRenderer(Path.Combine(session.Runtime.Options.AssetsFolder, "Resources"));
         focused = Raylib.IsWindowFocused();

@@ -1,7 +1,9 @@
 using System.Numerics;
 using QuillTemplate.Desktop.CommandLine;
 using QuillTemplate.Desktop.Hosting;
+using QuillTemplate.Platform.Audio;
 using QuillTemplate.Platform.Core;
+using QuillTemplate.Platform.Scenes;
 using QuillTemplate.Platform.Services;
 
 namespace QuillTemplate.Desktop.Tests.Hosting;
@@ -41,6 +43,22 @@ public sealed class DeviceServiceTests
         }
 
         Assert.Single(session.Timeline.Entries, e => (string?)e["event"] == "activation");
+    }
+
+    [Fact]
+    public void A_sound_is_reported_by_its_place_in_the_sound_list_with_or_without_a_device()
+    {
+        using var folder = new TempFolder();
+        File.Copy(Path.Combine(DesktopProcess.ProgramFolder, "Assets/Resources/Sounds/Clear.wav"), folder.Write("Assets/Resources/Sounds/A.wav", ""), overwrite: true);
+        File.Copy(Path.Combine(DesktopProcess.ProgramFolder, "Assets/Resources/Sounds/Clear.wav"), folder.Write("Assets/Resources/Sounds/B.wav", ""), overwrite: true);
+        folder.Write("Assets/Resources/ScriptableObjects/SoundResourceSO.json", """{ "resources": [ { "audioClip": "Sounds/A" }, { "audioClip": "Sounds/B" } ] }""");
+        using var session = Start(folder);
+        var source = new GameObject("Speaker").AddComponent<AudioSource>();
+
+        source.PlayOneShot(Resources.Load<AudioClip>("Sounds/B")!);
+        source.PlayOneShot(Resources.Load<AudioClip>("Sounds/A")!);
+
+        Assert.Equal([1, 0], session.Timeline.Entries.Where(e => (string?)e["event"] == "sound").Select(e => (int)e["index"]!));
     }
 
     private static GameSession Start(TempFolder folder)

@@ -140,6 +140,23 @@ public sealed class AppFlowTests : IDisposable
         Assert.Equal("LEVEL 003", LevelLabel());
     }
 
+    [Theory]
+    [InlineData(ScreenState.Clear, "ClearCanvas")]
+    [InlineData(ScreenState.Failed, "FailedCanvas")]
+    public void A_screen_closed_by_a_scene_load_within_its_delay_stays_hidden(ScreenState screen, string canvas)
+    {
+        Launch();
+        ReachStageOne();
+        Variables.screenState = screen;
+        host.RunFrames(1);
+
+        StageTransManager.i.ReLoadStage();
+        host.RunSeconds(2);
+
+        Assert.Equal(ScreenState.Game, Variables.screenState);
+        Assert.False(Find(canvas).ActiveSelf);
+    }
+
     [Fact]
     public void Closing_the_clear_screen_hides_it_and_its_confetti()
     {
