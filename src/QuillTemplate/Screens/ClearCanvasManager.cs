@@ -5,7 +5,7 @@ namespace QuillTemplate;
 
 /// <summary>
 /// The end of a cleared stage: confetti and the clear sound at once, the screen with its next
-/// button a screen delay later. The opening sequence is not kept, so closing does not stop it.
+/// button a screen delay later, unless it has been closed by then.
 /// </summary>
 public sealed class ClearCanvasManager : BaseCanvasManager
 {
@@ -54,7 +54,7 @@ public sealed class ClearCanvasManager : BaseCanvasManager
                 SoundManager.i?.PlayOneShot(StageClearSound);
             })
             .AppendInterval(delay)
-            .AppendCallback(() => GameObject.SetActive(true));
+            .AppendCallback(ShowIfStillCurrent);
     }
 
     protected override void OnClose()

@@ -228,14 +228,5 @@ public sealed class LoginCanvasManagerTests : IDisposable
 
     private List<Text> Labels() => fixture!.Find("LoginCanvas/Wheel").Transform.Children.Select(c => c.GameObject.GetComponent<Text>()!).ToList();
 
-    // The label straight above the wheel's centre on the screen, upright along its spoke.
-    private Text TopLabel()
-    {
-        var centre = ((RectTransform)Wheel).GetScreenQuad()!.Value.Center;
-        return Labels().Single(label =>
-        {
-            var offset = ((RectTransform)label.Transform).GetScreenQuad()!.Value.Center - centre;
-            return offset.Y > 0 && MathF.Abs(offset.X) < 1f;
-        });
-    }
+    private Text TopLabel() => UiFixture.TopLabel(fixture!.Host);
 }

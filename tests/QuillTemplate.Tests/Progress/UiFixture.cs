@@ -75,10 +75,25 @@ internal sealed class UiFixture : IDisposable
         where T : class => Find(path).GetComponent<T>() ?? throw new InvalidOperationException($"{path} has no {typeof(T).Name}");
 
     /// <summary>Taps the centre of the element at <paramref name="path"/> on the screen and runs that frame.</summary>
-    public void Click(string path)
+    public void Click(string path) => Click(Host, path);
+
+    public static void Click(HeadlessHost host, string path)
     {
-        var quad = ((RectTransform)Find(path).Transform).GetScreenQuad() ?? throw new InvalidOperationException($"{path} is not on the screen");
-        Host.Tap(quad.Center);
+        var element = host.Runtime.FindByPath(path).Single();
+        var quad = ((RectTransform)element.Transform).GetScreenQuad() ?? throw new InvalidOperationException($"{path} is not on the screen");
+        host.Tap(quad.Center);
+    }
+
+    /// <summary>The login wheel's label straight above its centre on the screen.</summary>
+    public static Text TopLabel(HeadlessHost host)
+    {
+        var wheel = (RectTransform)host.Runtime.FindByPath("LoginCanvas/Wheel").Single().Transform;
+        var centre = wheel.GetScreenQuad()!.Value.Center;
+        return wheel.Children.Select(c => c.GameObject.GetComponent<Text>()!).Single(label =>
+        {
+            var offset = ((RectTransform)label.Transform).GetScreenQuad()!.Value.Center - centre;
+            return offset.Y > 0 && MathF.Abs(offset.X) < 1f;
+        });
     }
 
     public void Dispose()

@@ -10,7 +10,7 @@ public sealed class AppFlowTests : IDisposable
 {
     private const float Frame = HeadlessHost.DefaultFrameTime;
 
-    private readonly GameHost game = GameHost.OfGame().WithEmptyStages(3, keepStart: true);
+    private readonly GameHost game = GameHost.OfGame().WithEmptyStages(3, keepStart: true).WithLoginBonusNotDue();
     private readonly List<int> loads = [];
     private HeadlessHost host = null!;
 
@@ -138,6 +138,23 @@ public sealed class AppFlowTests : IDisposable
 
         Assert.Equal(3, loads[^1]);
         Assert.Equal("LEVEL 003", LevelLabel());
+    }
+
+    [Theory]
+    [InlineData(ScreenState.Clear, "ClearCanvas")]
+    [InlineData(ScreenState.Failed, "FailedCanvas")]
+    public void A_screen_closed_by_a_scene_load_within_its_delay_stays_hidden(ScreenState screen, string canvas)
+    {
+        Launch();
+        ReachStageOne();
+        Variables.screenState = screen;
+        host.RunFrames(1);
+
+        StageTransManager.i.ReLoadStage();
+        host.RunSeconds(2);
+
+        Assert.Equal(ScreenState.Game, Variables.screenState);
+        Assert.False(Find(canvas).ActiveSelf);
     }
 
     [Fact]

@@ -60,6 +60,14 @@ public sealed class GameHost : IDisposable
         return this;
     }
 
+    /// <summary>
+    /// A default record whose login bonus was received an hour before the headless clock's start, so
+    /// the bonus is not due and the login screen stays out of the way of a test about something else.
+    /// </summary>
+    public GameHost WithLoginBonusNotDue() => With(
+        "Resources/Data/DefaultSaveData.json",
+        """{"isOffSE":false,"isOffVibration":false,"coinCount":0,"receivedLoginBonusUserDateTime":{"year":2026,"month":1,"day":1,"hour":11,"minute":0,"second":0}}""");
+
     /// <summary>A build list of <paramref name="count"/> empty stage scenes after the start scene, itself empty unless <paramref name="keepStart"/>.</summary>
     public GameHost WithEmptyStages(int count, bool keepStart = false)
     {

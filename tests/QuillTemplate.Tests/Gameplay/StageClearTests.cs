@@ -1,0 +1,62 @@
+using QuillTemplate.Platform.Core;
+using QuillTemplate.Platform.Scenes;
+
+namespace QuillTemplate.Tests.Gameplay;
+
+public sealed class StageClearTests
+{
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void The_scripted_drags_clear_the_stage(int stage)
+    {
+        using var host = HeadlessHost.ForGame(typeof(GameManager).Assembly, WindowSize, launch: false);
+        var script = InputScript.Load($"Stage{stage:00}.json");
+
+        // Step 1: load the stage on its own; nothing is played before the first drag.
+        SceneManager.LoadScene(stage);
+        host.RunFrames(1);
+        Assert.False(GameManager.i.IsGamePlay);
+
+        // Step 2: the drags of the script reach the goal, and nothing failed on the way.
+        script.Play(host, () => Variables.screenState != ScreenState.Game, extraSeconds: 5);
+        Assert.Equal(ScreenState.Clear, Variables.screenState);
+        Assert.DoesNotContain(host.LogEntries, e => e.Level == Platform.Services.LogLevel.Error);
+    }
+
+    [Theory]
+    [InlineData(1, 270)]
+    [InlineData(3, 90)]
+    [InlineData(5, 90)]
+    public void Walking_off_the_side_of_the_course_fails_within_two_seconds(int stage, float heading)
+    {
+        using var host = HeadlessHost.ForGame(typeof(GameManager).Assembly, WindowSize, launch: false);
+        SceneManager.LoadScene(stage);
+        host.RunFrames(1);
+        var player = ServiceLocator.i._playerController;
+
+        // Step 1: hold a drag sideways, so the character walks straight off the edge.
+        var start = new System.Numerics.Vector2(270, 300);
+        var offset = heading == 90 ? new System.Numerics.Vector2(150, 0) : new System.Numerics.Vector2(-150, 0);
+        host.DragAndHold(start, start + offset, 0.1f);
+        Assert.Equal(heading, player.Heading, 1);
+
+        // Step 2: once the character is past the edge, the out-of-stage area takes it within 2 s.
+        var edge = stage == 5 ? 7 : 5;
+        host.RunUntil(() => MathF.Abs(player.Transform.Position.X) > edge, 5, "leaving the course");
+        host.RunUntil(() => Variables.screenState == ScreenState.Failed, 2, "falling into the out-of-stage area");
+    }
+
+    private static RuntimeOptions WindowSize(RuntimeOptions options) => new()
+    {
+        AssetsFolder = options.AssetsFolder,
+        Assemblies = options.Assemblies,
+        Clock = options.Clock,
+        LogToConsole = false,
+        ScreenWidth = 540,
+        ScreenHeight = 960,
+    };
+}
