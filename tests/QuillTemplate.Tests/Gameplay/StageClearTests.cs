@@ -27,6 +27,37 @@ public sealed class StageClearTests
         Assert.DoesNotContain(host.LogEntries, e => e.Level == Platform.Services.LogLevel.Error);
     }
 
+    [Fact]
+    public void The_same_scripted_run_ends_in_the_same_state()
+    {
+        Assert.Equal(Outcome(), Outcome());
+
+        static string Outcome()
+        {
+            using var host = HeadlessHost.ForGame(typeof(GameManager).Assembly, WindowSize, launch: false);
+            SceneManager.LoadScene(5);
+            host.RunFrames(1);
+            InputScript.Load("Stage05.json").Play(host, () => Variables.screenState != ScreenState.Game, extraSeconds: 5);
+            var enemies = host.Runtime.Roots.SelectMany(r => r.GetComponentsInChildren<EnemyController>(includeInactive: true));
+            return string.Join("\n", enemies.Select(e => $"{e.GameObject.Name} {e.Transform.Position} {e.GameObject.ActiveSelf} {e.IsWiperHit}"))
+                + $"\nplayer {ServiceLocator.i._playerController.Transform.Position} at frame {host.Frame}";
+        }
+    }
+
+    [Fact]
+    public void From_launch_the_first_stage_takes_the_drags_through_the_screens_and_is_cleared()
+    {
+        using var host = HeadlessHost.ForGame(typeof(GameManager).Assembly, WindowSize);
+
+        // Step 1: the start scene brings up the first stage (after the splash, if it shows one).
+        host.RunUntil(() => GameManager.i is not null && Variables.screenState == ScreenState.Game, 10, "the first stage");
+        host.RunFrames(2);
+
+        // Step 2: the screens over the stage let the drag reach the character, and the goal clears it.
+        InputScript.Load("Stage01.json").Play(host, () => Variables.screenState != ScreenState.Game, extraSeconds: 5);
+        Assert.Equal(ScreenState.Clear, Variables.screenState);
+    }
+
     [Theory]
     [InlineData(1, 270)]
     [InlineData(3, 90)]
