@@ -1,5 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using QuillTemplate.Platform.Audio;
+using QuillTemplate.Platform.Core;
 using QuillTemplate.Platform.Storage;
 
 namespace QuillTemplate.Desktop.Reporting;
@@ -7,10 +9,13 @@ namespace QuillTemplate.Desktop.Reporting;
 /// <summary>
 /// The game's own facts in the run report, kept in this one class so that the report's frame
 /// stays engine-only. Each reader returns null while the game part it reads does not exist; the
-/// report then carries the key with a null value.
+/// report then carries the key with a null value. The screen objects are the objects that carry a
+/// screen (<see cref="BaseCanvasManager"/>), named as in the scene.
 /// </summary>
 internal sealed class GameStateReader
 {
+    private readonly List<string> shown = [];
+    private readonly List<string> visibleNow = [];
     private ScreenState? lastScreen;
 
     /// <summary>The current screen's name.</summary>
@@ -53,20 +58,82 @@ internal sealed class GameStateReader
         }
     }
 
-    /// <summary>The names of the screen objects that are active.</summary>
-    public static JsonNode? Visible() => null;
+    /// <summary>The names of the screen objects that are active, in hierarchy order.</summary>
+    public static JsonNode? Visible(Runtime runtime)
+    {
+        var names = new List<string>();
+        CollectVisible(runtime, names);
+        return new JsonArray([.. names.Select(n => JsonValue.Create(n))]);
+    }
+
+    /// <summary>The position of <paramref name="clip"/> in the game's sound list, which is what the game plays sounds by; null for a clip not in it.</summary>
+    public static JsonNode? SoundIndex(AudioClip clip)
+    {
+        var resources = SoundResourceSO.i?.resources ?? [];
+        var index = Array.FindIndex(resources, r => r?.audioClip == clip);
+        return index >= 0 ? index : null;
+    }
 
     /// <summary>
     /// Runs once after every frame: records the game's events that are seen by comparing with the
-    /// last frame (<c>screen</c>; later <c>show</c>, <c>hide</c>, <c>sound</c>).
+    /// last frame: <c>screen</c> when the current screen changed, <c>hide</c> and <c>show</c> for
+    /// screen objects that went inactive or active.
     /// </summary>
-    public void Observe(EventTimeline timeline)
+    public void Observe(Runtime runtime, EventTimeline timeline)
     {
         var screen = Variables.screenState;
         if (screen != lastScreen)
         {
             lastScreen = screen;
             timeline.Record("screen", ("value", screen.ToString()));
+        }
+
+        visibleNow.Clear();
+        CollectVisible(runtime, visibleNow);
+        foreach (var name in shown)
+        {
+            if (!visibleNow.Contains(name))
+            {
+                timeline.Record("hide", ("object", name));
+            }
+        }
+
+        foreach (var name in visibleNow)
+        {
+            if (!shown.Contains(name))
+            {
+                timeline.Record("show", ("object", name));
+            }
+        }
+
+        shown.Clear();
+        shown.AddRange(visibleNow);
+    }
+
+    private static void CollectVisible(Runtime runtime, List<string> into)
+    {
+        foreach (var root in runtime.Roots)
+        {
+            Collect(root.Transform, into);
+        }
+    }
+
+    private static void Collect(Transform transform, List<string> into)
+    {
+        var gameObject = transform.GameObject;
+        if (!gameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        if (gameObject.GetComponent<BaseCanvasManager>() is not null)
+        {
+            into.Add(gameObject.Name);
+        }
+
+        foreach (var child in transform.Children)
+        {
+            Collect(child, into);
         }
     }
 }

@@ -29,7 +29,7 @@ internal static class RunReport
         ["enemies"] = GameStateReader.Enemies(),
         ["lines"] = GameStateReader.Lines(),
         ["save"] = GameStateReader.Save(),
-        ["visible"] = GameStateReader.Visible(),
+        ["visible"] = GameStateReader.Visible(runtime),
         ["events"] = timeline.ToJson(),
     };
 

@@ -32,4 +32,10 @@ public sealed class RuntimeOptions
 
     /// <summary>Plays the sounds of audio sources; with none the game runs silently.</summary>
     public Audio.IAudioBackend? AudioBackend { get; init; }
+
+    /// <summary>The device's vibration plugin; with none, <see cref="Services.VibrationPlugin.Vibrate"/> fails as on a device without it.</summary>
+    public IVibrationPlugin? VibrationPlugin { get; init; }
+
+    /// <summary>The social SDK; with none, each runtime gets its own <see cref="LocalSocialSdk"/>.</summary>
+    public ISocialSdk? SocialSdk { get; init; }
 }

@@ -23,8 +23,8 @@ internal sealed class ContactTracker(IReadOnlyDictionary<ulong, Collider> owners
             return;
         }
 
-        data.Friction = MathF.Min(a.Friction, b.Friction);
-        data.Restitution = MathF.Max(a.Bounciness, b.Bounciness);
+        data.Friction = MathF.Max(0, MathF.Min(a.Friction, b.Friction));
+        data.Restitution = Math.Clamp(MathF.Max(a.Bounciness, b.Bounciness), 0, 1);
         var pair = a.Id < b.Id ? new ColliderPair(a, b) : new ColliderPair(b, a);
         ref var count = ref CollectionsMarshal.GetValueRefOrAddDefault(arbitersByPair, pair.Key, out _);
         if (count++ == 0)

@@ -1,0 +1,100 @@
+using System.Globalization;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using QuillTemplate.Platform.Core;
+using QuillTemplate.Platform.Scenes;
+using QuillTemplate.Platform.Storage;
+
+namespace QuillTemplate.Platform.Services;
+
+/// <summary>
+/// The social SDK for machines without the network SDK: it reads the app identifier from
+/// <see cref="SocialSdkSettings"/>, finishes initialising <see cref="InitFrames"/> frames after it
+/// is asked, sends nothing anywhere, and appends each activation (device time, app identifier) as
+/// a JSON line to <c>activations.jsonl</c> beside the preferences. It also keeps what happened in
+/// <see cref="Events"/>, for tests and run reports.
+/// </summary>
+public sealed class LocalSocialSdk(int initFrames = 2) : ISocialSdk
+{
+    public const string ActivationsFileName = "activations.jsonl";
+
+    private readonly List<SocialSdkEvent> events = [];
+    private string appId = "";
+
+    /// <summary>How many frames an initialisation takes; at least one, so completion never runs inside <see cref="Init"/>.</summary>
+    public int InitFrames { get; } = Math.Max(1, initFrames);
+
+    public bool IsInitialized { get; private set; }
+
+    /// <summary>Everything that happened, in order.</summary>
+    public IReadOnlyList<SocialSdkEvent> Events => events;
+
+    /// <summary>
+    /// Reads the app identifier and completes <see cref="InitFrames"/> frames later; each call
+    /// completes on its own. Without an identifier the initialisation fails: an error is logged and
+    /// the callback never runs.
+    /// </summary>
+    public void Init(Action onInitComplete)
+    {
+        ArgumentNullException.ThrowIfNull(onInitComplete);
+        var runtime = Runtime.Current;
+        var id = SettingsAsset<SocialSdkSettings>.Instance?.AppId;
+        if (string.IsNullOrWhiteSpace(id))
+        {
+            Log.Error($"The social SDK cannot initialise: {SettingsAsset<SocialSdkSettings>.Path} gives no appId.");
+            return;
+        }
+
+        Record(SocialSdkEventKind.InitRequested, id);
+        runtime.Waits.Add(runtime.Clock.FrameCount + InitFrames, 0, 0, () =>
+        {
+            appId = id;
+            IsInitialized = true;
+            Record(SocialSdkEventKind.Initialized, id);
+            onInitComplete();
+        });
+    }
+
+    /// <summary>Records one activation; before initialisation has finished it reports nothing and logs an error, as the network SDK does.</summary>
+    public void ActivateApp()
+    {
+        if (!IsInitialized)
+        {
+            Log.Error("The social SDK is not initialised: the app activation was not reported.");
+            return;
+        }
+
+        Record(SocialSdkEventKind.Activated, appId);
+        Append(Runtime.Current.Options);
+    }
+
+    private void Record(SocialSdkEventKind kind, string id)
+    {
+        var clock = Runtime.Current.Clock;
+        events.Add(new SocialSdkEvent(kind, clock.FrameCount, clock.Elapsed, id));
+    }
+
+    private void Append(RuntimeOptions options)
+    {
+        var folder = options.PreferencesFolder ?? PreferencesStore.DefaultFolder;
+        var path = Path.Combine(folder, ActivationsFileName);
+        var line = JsonSerializer.Serialize(
+            new Dictionary<string, string>
+            {
+                ["time"] = options.Clock.Now.ToString("yyyy-MM-ddTHH:mm:ss", CultureInfo.InvariantCulture),
+                ["appId"] = appId,
+            },
+            LineOptions);
+        try
+        {
+            Directory.CreateDirectory(folder);
+            File.AppendAllText(path, line + "\n");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"{path}: the activation could not be written ({e.Message}).");
+        }
+    }
+
+    private static readonly JsonSerializerOptions LineOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+}
