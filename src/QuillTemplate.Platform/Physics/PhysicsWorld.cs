@@ -174,6 +174,29 @@ internal sealed class PhysicsWorld(Runtime runtime) : IDisposable
         }
     }
 
+    /// <summary>Gives a collider's body the restitution of its colliders (Jitter reads it from bodies when a contact begins).</summary>
+    internal void UpdateBounciness(Collider collider)
+    {
+        if (collider.Body is not { } body)
+        {
+            return;
+        }
+
+        if (collider.OwnsBody)
+        {
+            body.Restitution = Math.Clamp(collider.Bounciness, 0, 1);
+            return;
+        }
+
+        var highest = 0f;
+        foreach (var part in collider.Host!.Colliders)
+        {
+            highest = MathF.Max(highest, part.Bounciness);
+        }
+
+        body.Restitution = Math.Clamp(highest, 0, 1);
+    }
+
     /// <summary>Switches a body between dynamic and kinematic in place.</summary>
     internal void Rebuild(Rigidbody rigidbody)
     {
@@ -347,6 +370,7 @@ internal sealed class PhysicsWorld(Runtime runtime) : IDisposable
         }
 
         shapeOwners[collider.Shape.ShapeId] = collider;
+        UpdateBounciness(collider);
     }
 
     private void Detach(Collider collider)
@@ -369,6 +393,11 @@ internal sealed class PhysicsWorld(Runtime runtime) : IDisposable
             {
                 host.Colliders.Remove(collider);
                 host.MassChanged = true;
+                body.Restitution = 0;
+                if (host.Colliders.Count > 0)
+                {
+                    UpdateBounciness(host.Colliders[0]);
+                }
             }
         }
 
@@ -388,6 +417,9 @@ internal sealed class PhysicsWorld(Runtime runtime) : IDisposable
         Place(collider, out var position, out var rotation, out var scale);
         collider.AppliedScale = scale;
         collider.ResizeShape(collider.BaseShape!, scale);
+
+        // Contact points are kept relative to the bodies: those of the old shape would hold it up.
+        collider.Body!.ClearContactCache();
         if (collider.OwnsBody)
         {
             // Setting the pose also refreshes the shape's bounds in the broad phase.
@@ -522,6 +554,7 @@ internal sealed class PhysicsWorld(Runtime runtime) : IDisposable
 
         collider.AppliedScale = scale;
         collider.ResizeShape(collider.BaseShape!, scale);
+        host.Body!.ClearContactCache();
         if (moved && !ReplaceOffset(collider, offset, turn))
         {
             Detach(collider);

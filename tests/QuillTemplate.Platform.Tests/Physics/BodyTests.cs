@@ -169,6 +169,60 @@ public sealed class BodyTests : IDisposable
         Assert.Equal(2.5f, crate.Transform.Position.Y, 0.05f);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_sleeping_body_falls_when_the_ground_under_it_goes_away(bool destroy)
+    {
+        var ground = Build.Ground(size: 4);
+        var ball = Build.Ball("Ball", new Vector3(0, 0.5f, 0));
+        engine.Host.RunSeconds(2);
+        Assert.True(ball.IsSleeping);
+
+        if (destroy)
+        {
+            GameObject.Destroy(ground.GameObject);
+        }
+        else
+        {
+            ground.Transform.Position = new Vector3(10, -0.5f, 0);
+        }
+
+        engine.Host.RunSeconds(0.5f);
+
+        Assert.True(ball.Transform.Position.Y < -0.3f, $"the ball stayed at {ball.Transform.Position}");
+    }
+
+    [Fact]
+    public void A_sphere_that_grows_lifts_its_body_from_the_next_step()
+    {
+        Build.Ground();
+        var ball = Build.Ball("Ball", new Vector3(0, 0.5f, 0));
+        engine.Host.RunSeconds(2);
+
+        ball.GetComponent<SphereCollider>()!.Radius = 1;
+        engine.Host.RunSeconds(1);
+
+        Assert.Equal(1, ball.Transform.Position.Y, 0.03f);
+    }
+
+    [Fact]
+    public void A_new_centre_moves_the_shape_within_its_body()
+    {
+        Build.Ground();
+        var figure = Build.Figure("Figure", Vector3.Zero);
+        engine.Host.RunSeconds(2);
+        Assert.True(figure.IsSleeping);
+
+        // The capsule now spans 1 to 3 above the object's origin: the figure drops until it stands on it.
+        figure.GetComponent<CapsuleCollider>()!.Center = new Vector3(0, 2, 0);
+        var ball = Build.Ball("Ball", new Vector3(0, 5, 0));
+        engine.Host.RunSeconds(2);
+
+        Assert.Equal(-1, figure.Transform.Position.Y, 0.02f);
+        Assert.Equal(2.5f, ball.Transform.Position.Y, 0.05f);
+    }
+
     [Fact]
     public void A_static_collider_moved_by_code_moves_with_its_transform()
     {
