@@ -83,7 +83,9 @@ public sealed class StageClearTests
 
     [Theory]
     [InlineData(1, 270)]
+    [InlineData(2, 90)]
     [InlineData(3, 90)]
+    [InlineData(4, 270)]
     [InlineData(5, 90)]
     public void Walking_off_the_side_of_the_course_fails_within_two_seconds(int stage, float heading)
     {
