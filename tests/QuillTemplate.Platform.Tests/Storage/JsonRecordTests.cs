@@ -135,12 +135,17 @@ public sealed class JsonRecordTests
         Assert.Equal(20, error.Position);
     }
 
-    [Fact]
-    public void UnsupportedMemberTypesAreRefusedByName()
+    [Theory]
+    [InlineData(typeof(WithList), "WithList.items")]
+    [InlineData(typeof(WithNullable), "WithNullable.maybe")]
+    public void UnsupportedMemberTypesAreRefusedByName(Type recordType, string member)
     {
-        var error = Assert.Throws<NotSupportedException>(() => JsonRecord.ToJson(new WithList()));
+        var record = Activator.CreateInstance(recordType)!;
 
-        Assert.Contains("WithList.items", error.Message, StringComparison.Ordinal);
+        var error = Assert.Throws<NotSupportedException>(() => JsonRecord.ToJson(record));
+
+        Assert.Contains(member, error.Message, StringComparison.Ordinal);
+        Assert.Throws<NotSupportedException>(() => JsonRecord.FromJsonOverwrite("{}", record));
     }
 
     [Fact]
