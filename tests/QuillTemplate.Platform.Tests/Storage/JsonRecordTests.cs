@@ -149,6 +149,26 @@ public sealed class JsonRecordTests
     }
 
     [Fact]
+    public void NestedStructsAreOverwrittenMemberByMemberToo()
+    {
+        var record = new WithPoint { point = new SamplePoint { x = 1, y = 2 } };
+
+        JsonRecord.FromJsonOverwrite("""{"point":{"y":5}}""", record);
+
+        Assert.Equal((1, 5), (record.point.x, record.point.y));
+        Assert.Equal("""{"point":{"x":1,"y":5},"next":null}""", JsonRecord.ToJson(record));
+    }
+
+    [Fact]
+    public void ARecordThatContainsItselfIsRefused()
+    {
+        var record = new WithPoint();
+        record.next = new WithPoint { next = record };
+
+        Assert.Throws<InvalidOperationException>(() => JsonRecord.ToJson(record));
+    }
+
+    [Fact]
     public void NonFiniteNumbersAreRefused()
     {
         Assert.Throws<InvalidOperationException>(() => JsonRecord.ToJson(new MixedRecord { ratio = float.NaN }));
