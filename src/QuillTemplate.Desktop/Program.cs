@@ -1,4 +1,5 @@
 using System.Text;
+using QuillTemplate.Desktop.Audio;
 using QuillTemplate.Desktop.CommandLine;
 using QuillTemplate.Desktop.Hosting;
 using QuillTemplate.Desktop.Reporting;
@@ -39,7 +40,8 @@ internal static class Program
         }
 
         string? report;
-        using (var session = new GameSession(options, script))
+        using (var audio = options.Headless ? null : new RaylibAudioBackend())
+        using (var session = new GameSession(options, script, audio: audio))
         {
             if (options.Headless)
             {

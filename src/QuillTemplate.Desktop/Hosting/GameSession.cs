@@ -1,7 +1,9 @@
 using System.Text.Json.Nodes;
+using QuillTemplate.Desktop.Audio;
 using QuillTemplate.Desktop.CommandLine;
 using QuillTemplate.Desktop.Reporting;
 using QuillTemplate.Desktop.Scripting;
+using QuillTemplate.Platform.Audio;
 using QuillTemplate.Platform.Core;
 using QuillTemplate.Platform.Scenes;
 using QuillTemplate.Platform.Services;
@@ -18,14 +20,19 @@ internal sealed class GameSession : IDisposable
     private readonly ScriptPlayer? script;
     private readonly GameStateReader gameState = new();
     private readonly IDisposable logSubscription;
+    private readonly LocalSocialSdk social = new();
+    private int activationsSeen;
 
     /// <param name="options">What the command line asked for.</param>
     /// <param name="inputScript">The scripted input, or null to let the host feed the real pointer.</param>
     /// <param name="assetsFolder">Another assets folder than the one beside the program, for test fixtures.</param>
-    public GameSession(LaunchOptions options, IReadOnlyList<InputEvent>? inputScript, string? assetsFolder = null)
+    /// <param name="audio">Where the game's sounds go; none keeps the run silent.</param>
+    public GameSession(LaunchOptions options, IReadOnlyList<InputEvent>? inputScript, string? assetsFolder = null, IAudioBackend? audio = null)
     {
         this.options = options;
         var defaults = new RuntimeOptions();
+        Vibration = new DesktopVibrationPlugin(Vibrate);
+        Timeline = new EventTimeline();
         Runtime = new Runtime(new RuntimeOptions
         {
             AssetsFolder = assetsFolder ?? defaults.AssetsFolder,
@@ -36,8 +43,10 @@ internal sealed class GameSession : IDisposable
             Clock = options.Now is { } now ? new GameTimeClock(now) : new SystemClock(),
             IsDevelopmentBuild = options.Development,
             PreferencesFolder = options.PreferencesFolder,
+            AudioBackend = new ReportingAudioBackend(audio, clip => Timeline.Record("sound", ("index", GameStateReader.SoundIndex(clip)))),
+            VibrationPlugin = Vibration,
+            SocialSdk = social,
         });
-        Timeline = new EventTimeline(Runtime);
         logSubscription = Log.Subscribe(e => Timeline.Record("log", ("level", e.Level.ToString().ToLowerInvariant()), ("text", e.Text)));
         SceneManager.SceneLoaded += (scene, _) => Timeline.Record("sceneLoaded", ("index", scene.BuildIndex));
         script = inputScript is null ? null : new ScriptPlayer(Runtime, inputScript);
@@ -47,6 +56,8 @@ internal sealed class GameSession : IDisposable
     public Runtime Runtime { get; }
 
     public EventTimeline Timeline { get; }
+
+    public DesktopVibrationPlugin Vibration { get; }
 
     /// <summary>True when a script drives the pointer, so the host must not feed its own.</summary>
     public bool IsScripted => script is not null;
@@ -64,7 +75,8 @@ internal sealed class GameSession : IDisposable
     {
         script?.ApplyDue(Runtime.Clock.UnscaledElapsed + deltaTime);
         Runtime.Tick(deltaTime, draw);
-        gameState.Observe(Timeline);
+        gameState.Observe(Runtime, Timeline);
+        RecordActivations();
     }
 
     public JsonObject BuildReport() => RunReport.Build(Runtime, Timeline);
@@ -73,5 +85,23 @@ internal sealed class GameSession : IDisposable
     {
         logSubscription.Dispose();
         Runtime.Dispose();
+    }
+
+    private void Vibrate(int milliseconds)
+    {
+        Timeline.Record("vibrate", ("ms", milliseconds));
+        Vibration.Shake.Start(Runtime.Clock.UnscaledElapsed, milliseconds);
+    }
+
+    private void RecordActivations()
+    {
+        var events = social.Events;
+        for (; activationsSeen < events.Count; activationsSeen++)
+        {
+            if (events[activationsSeen].Kind == SocialSdkEventKind.Activated)
+            {
+                Timeline.Record("activation");
+            }
+        }
     }
 }

@@ -18,6 +18,8 @@ internal sealed class WindowRunner : IDisposable
     /// <summary>A stall longer than this (a dragged window, a breakpoint) counts as this much game time.</summary>
     private const float MaxFrameTime = 0.1f;
 
+    private const int MinWidth = 180;
+    private const int MinHeight = 320;
     private const KeyboardKey ScreenshotKey = KeyboardKey.F12;
     private const KeyboardKey CollidersKey = KeyboardKey.F3;
 
@@ -26,7 +28,6 @@ internal sealed class WindowRunner : IDisposable
     private readonly SceneRenderer scene;
     private readonly CanvasRenderer canvases;
     private readonly PointerReader pointer = new();
-    private readonly PictureShake shake = new();
     private readonly Action drawFrame;
     private bool focused;
     private bool showColliders;
@@ -49,6 +50,10 @@ internal sealed class WindowRunner : IDisposable
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, Title);
         Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+
+        // The window manager may not grant the asked size (a screen smaller than the window).
+        session.Runtime.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         scene = new SceneRenderer();
         canvases = new CanvasRenderer(Path.Combine(session.Runtime.Options.AssetsFolder, "Resources"));
         focused = Raylib.IsWindowFocused();
@@ -79,9 +84,6 @@ internal sealed class WindowRunner : IDisposable
         scene.Dispose();
         Raylib.CloseWindow();
     }
-
-    /// <summary>Shakes the picture for <paramref name="milliseconds"/>.</summary>
-    public void Vibrate(int milliseconds) => shake.Start(Runtime.Clock.UnscaledElapsed, milliseconds);
 
     /// <summary>One frame: window state, input, the engine's frame with its drawing, then the frame-rate settings it asked for.</summary>
     internal void Step()
@@ -156,7 +158,7 @@ internal sealed class WindowRunner : IDisposable
     private void DrawFrame(bool isLast)
     {
         Raylib.BeginDrawing();
-        var offset = shake.Offset(Runtime.Clock.UnscaledElapsed);
+        var offset = session.Vibration.Shake.Offset(Runtime.Clock.UnscaledElapsed);
         var width = Raylib.GetRenderWidth();
         var height = Raylib.GetRenderHeight();
         Rlgl.Viewport((int)offset.X, (int)-offset.Y, width, height);

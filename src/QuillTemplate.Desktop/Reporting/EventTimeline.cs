@@ -5,9 +5,9 @@ namespace QuillTemplate.Desktop.Reporting;
 
 /// <summary>
 /// The report's timeline: entries of <c>{ "time", "frame", "event", ... }</c> stamped with the
-/// game's unscaled time from launch and the frame count at the moment they are recorded.
+/// running runtime's unscaled time from launch and frame count at the moment they are recorded.
 /// </summary>
-internal sealed class EventTimeline(Runtime runtime)
+internal sealed class EventTimeline
 {
     private readonly List<JsonObject> entries = [];
 
@@ -15,10 +15,11 @@ internal sealed class EventTimeline(Runtime runtime)
 
     public void Record(string name, params (string Key, JsonNode? Value)[] fields)
     {
+        var clock = Runtime.CurrentOrNull?.Clock;
         var entry = new JsonObject
         {
-            ["time"] = Math.Round(runtime.Clock.UnscaledElapsed, 4),
-            ["frame"] = runtime.Clock.FrameCount,
+            ["time"] = Math.Round(clock?.UnscaledElapsed ?? 0, 4),
+            ["frame"] = clock?.FrameCount ?? 0,
             ["event"] = name,
         };
         foreach (var (key, value) in fields)

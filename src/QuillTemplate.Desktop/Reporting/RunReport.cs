@@ -25,11 +25,11 @@ internal static class RunReport
         ["stage"] = GameStateReader.Stage(),
         ["lastStage"] = GameStateReader.LastStage(),
         ["playing"] = GameStateReader.Playing(),
-        ["player"] = GameStateReader.Player(),
-        ["enemies"] = GameStateReader.Enemies(),
+        ["player"] = GameStateReader.Player(runtime),
+        ["enemies"] = GameStateReader.Enemies(runtime),
         ["lines"] = GameStateReader.Lines(),
         ["save"] = GameStateReader.Save(),
-        ["visible"] = GameStateReader.Visible(),
+        ["visible"] = GameStateReader.Visible(runtime),
         ["events"] = timeline.ToJson(),
     };
 

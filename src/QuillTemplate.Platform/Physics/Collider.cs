@@ -64,11 +64,18 @@ public abstract class Collider : Behaviour
         set => friction = Math.Max(0, value);
     }
 
-    /// <summary>Restitution of new contacts, 0 (no bounce) to 1; a pair takes the higher of the two values.</summary>
+    /// <summary>
+    /// Restitution of new contacts, 0 (no bounce) to 1; a pair takes the higher of the two values. A
+    /// body with several colliders bounces with the highest of theirs.
+    /// </summary>
     public float Bounciness
     {
         get => bounciness;
-        set => bounciness = Math.Clamp(value, 0, 1);
+        set
+        {
+            bounciness = Math.Clamp(value, 0, 1);
+            World?.UpdateBounciness(this);
+        }
     }
 
     /// <summary>The enabled rigid body this collider moves with (on its object or the nearest above it); null when static.</summary>

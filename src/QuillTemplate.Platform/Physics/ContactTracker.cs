@@ -8,7 +8,7 @@ namespace QuillTemplate.Platform.Physics;
 /// <summary>
 /// Follows the contacts between solid colliders through Jitter's begin and end notifications (which
 /// run on the stepping thread) and hands out the pairs that began touching in a step. It also gives
-/// each new contact the colliders' friction and bounciness.
+/// each new contact the colliders' friction.
 /// </summary>
 internal sealed class ContactTracker(IReadOnlyDictionary<ulong, Collider> owners)
 {
@@ -23,8 +23,9 @@ internal sealed class ContactTracker(IReadOnlyDictionary<ulong, Collider> owners
             return;
         }
 
-        data.Friction = MathF.Min(a.Friction, b.Friction);
-        data.Restitution = MathF.Max(a.Bounciness, b.Bounciness);
+        // Jitter gives a new contact the higher friction of the two bodies; ours takes the lower of
+        // the two colliders (see Collider.Friction). Restitution is fixed before this call: bodies carry it.
+        data.Friction = MathF.Max(0, MathF.Min(a.Friction, b.Friction));
         var pair = a.Id < b.Id ? new ColliderPair(a, b) : new ColliderPair(b, a);
         ref var count = ref CollectionsMarshal.GetValueRefOrAddDefault(arbitersByPair, pair.Key, out _);
         if (count++ == 0)

@@ -25,6 +25,7 @@ internal sealed class PhysicsWorld(Runtime runtime) : IDisposable
     private readonly Dictionary<ulong, Collider> shapeOwners = [];
     private readonly List<ColliderPair> triggersBegan = [];
     private readonly List<(ColliderPair Pair, Vector3 Point)> contactsBegan = [];
+    private readonly List<Transform> moved = [];
     private World? world;
     private TriggerFilter? triggers;
     private ContactTracker? contacts;
@@ -171,6 +172,29 @@ internal sealed class PhysicsWorld(Runtime runtime) : IDisposable
             collider.ShapeChanged = true;
             MarkPending(collider);
         }
+    }
+
+    /// <summary>Gives a collider's body the restitution of its colliders (Jitter reads it from bodies when a contact begins).</summary>
+    internal void UpdateBounciness(Collider collider)
+    {
+        if (collider.Body is not { } body)
+        {
+            return;
+        }
+
+        if (collider.OwnsBody)
+        {
+            body.Restitution = Math.Clamp(collider.Bounciness, 0, 1);
+            return;
+        }
+
+        var highest = 0f;
+        foreach (var part in collider.Host!.Colliders)
+        {
+            highest = MathF.Max(highest, part.Bounciness);
+        }
+
+        body.Restitution = Math.Clamp(highest, 0, 1);
     }
 
     /// <summary>Switches a body between dynamic and kinematic in place.</summary>
@@ -346,6 +370,7 @@ internal sealed class PhysicsWorld(Runtime runtime) : IDisposable
         }
 
         shapeOwners[collider.Shape.ShapeId] = collider;
+        UpdateBounciness(collider);
     }
 
     private void Detach(Collider collider)
@@ -368,6 +393,11 @@ internal sealed class PhysicsWorld(Runtime runtime) : IDisposable
             {
                 host.Colliders.Remove(collider);
                 host.MassChanged = true;
+                body.Restitution = 0;
+                if (host.Colliders.Count > 0)
+                {
+                    UpdateBounciness(host.Colliders[0]);
+                }
             }
         }
 
@@ -387,6 +417,9 @@ internal sealed class PhysicsWorld(Runtime runtime) : IDisposable
         Place(collider, out var position, out var rotation, out var scale);
         collider.AppliedScale = scale;
         collider.ResizeShape(collider.BaseShape!, scale);
+
+        // Contact points are kept relative to the bodies: those of the old shape would hold it up.
+        collider.Body!.ClearContactCache();
         if (collider.OwnsBody)
         {
             // Setting the pose also refreshes the shape's bounds in the broad phase.
@@ -445,6 +478,7 @@ internal sealed class PhysicsWorld(Runtime runtime) : IDisposable
                 body.Position = t.Position;
                 body.Orientation = t.Rotation;
                 body.SetActivationState(true);
+                moved.Add(t);
             }
         }
 
@@ -456,6 +490,18 @@ internal sealed class PhysicsWorld(Runtime runtime) : IDisposable
             }
 
             var t = collider.Transform;
+            if (t.HasChanged)
+            {
+                moved.Add(t);
+                if (HostChanged(collider))
+                {
+                    // Re-parented into or out of a body's hierarchy.
+                    Detach(collider);
+                    Attach(collider);
+                    continue;
+                }
+            }
+
             if (collider.OwnsBody)
             {
                 // A trigger on a body follows it every step; the body's own write-back clears its flag.
@@ -478,15 +524,19 @@ internal sealed class PhysicsWorld(Runtime runtime) : IDisposable
             }
         }
 
-        foreach (var rigidbody in rigidbodies)
+        // Cleared only now: a body and its colliders may share one transform.
+        foreach (var t in moved)
         {
-            rigidbody.Transform.HasChanged = false;
+            t.HasChanged = false;
         }
 
-        foreach (var collider in colliders)
-        {
-            collider.Transform.HasChanged = false;
-        }
+        moved.Clear();
+    }
+
+    private static bool HostChanged(Collider collider)
+    {
+        var host = collider.AttachedRigidbody;
+        return (host is { Body: null } ? null : host) != collider.Host;
     }
 
     /// <summary>A collider on a body's child, or one whose object was rescaled: re-place it when it moved relative to the body.</summary>
@@ -504,6 +554,7 @@ internal sealed class PhysicsWorld(Runtime runtime) : IDisposable
 
         collider.AppliedScale = scale;
         collider.ResizeShape(collider.BaseShape!, scale);
+        host.Body!.ClearContactCache();
         if (moved && !ReplaceOffset(collider, offset, turn))
         {
             Detach(collider);
@@ -547,8 +598,8 @@ internal sealed class PhysicsWorld(Runtime runtime) : IDisposable
                 continue;
             }
 
-            Deliver(trigger.GameObject, b => b.InvokeTriggerEnter(other));
-            Deliver(other.GameObject, b => b.InvokeTriggerEnter(trigger));
+            DeliverTrigger(trigger.GameObject, other);
+            DeliverTrigger(other.GameObject, trigger);
         }
 
         triggersBegan.Clear();
@@ -563,23 +614,35 @@ internal sealed class PhysicsWorld(Runtime runtime) : IDisposable
                 continue;
             }
 
-            var toFirst = new Collision(second, point);
-            var toSecond = new Collision(first, point);
-            Deliver(first.GameObject, b => b.InvokeCollisionEnter(toFirst));
-            Deliver(second.GameObject, b => b.InvokeCollisionEnter(toSecond));
+            DeliverCollision(first.GameObject, second, point);
+            DeliverCollision(second.GameObject, first, point);
         }
 
         contactsBegan.Clear();
     }
 
-    private static void Deliver(GameObject target, Action<Behaviour> hook)
+    // A hook may add components: those added during the delivery wait for the next contact.
+    private static void DeliverTrigger(GameObject target, Collider other)
     {
         var components = target.Components;
         for (int i = 0, n = components.Count; i < n && i < components.Count; i++)
         {
-            if (components[i] is Behaviour behaviour)
+            if (components[i] is Behaviour behaviour && ContactHooks.ReceivesTriggers(behaviour))
             {
-                hook(behaviour);
+                behaviour.InvokeTriggerEnter(other);
+            }
+        }
+    }
+
+    private static void DeliverCollision(GameObject target, Collider other, Vector3 point)
+    {
+        Collision? collision = null;
+        var components = target.Components;
+        for (int i = 0, n = components.Count; i < n && i < components.Count; i++)
+        {
+            if (components[i] is Behaviour behaviour && ContactHooks.ReceivesCollisions(behaviour))
+            {
+                behaviour.InvokeCollisionEnter(collision ??= new Collision(other, point));
             }
         }
     }

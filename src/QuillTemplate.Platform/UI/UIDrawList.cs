@@ -85,7 +85,7 @@ public static class UIDrawList
                 break;
             case Text text when text.Value.Length > 0:
                 var lineScale = new Vector2(world.M21, world.M22).Length();
-                items.Add(new UIDrawItem(UIDrawKind.Text, canvas, text, quad, color, Text: text.Value, FontSize: text.FontSize * lineScale, Alignment: text.Alignment));
+                items.Add(new UIDrawItem(UIDrawKind.Text, canvas, text, quad, color, Text: text.Value, FontSize: Math.Max(0f, text.FontSize) * lineScale, Alignment: text.Alignment));
                 break;
         }
     }

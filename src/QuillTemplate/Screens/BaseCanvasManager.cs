@@ -45,6 +45,19 @@ public abstract class BaseCanvasManager : Behaviour
             .AddTo(this);
     }
 
+    /// <summary>
+    /// Shows the screen's object, for the end of a timed opening. A scene load within the wait (a
+    /// debug jump) has already closed the screen; showing it then would leave a screen whose buttons
+    /// do nothing over the new stage, blocking its drags, so a closed screen stays hidden.
+    /// </summary>
+    protected void ShowIfStillCurrent()
+    {
+        if (IsThisScreen)
+        {
+            GameObject.SetActive(true);
+        }
+    }
+
     protected void ToNextScene()
     {
         if (IsThisScreen)

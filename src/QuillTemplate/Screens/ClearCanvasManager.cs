@@ -5,10 +5,12 @@ namespace QuillTemplate;
 
 /// <summary>
 /// The end of a cleared stage: confetti and the clear sound at once, the screen with its next
-/// button a screen delay later. The opening sequence is not kept, so closing does not stop it.
+/// button a screen delay later, unless it has been closed by then.
 /// </summary>
 public sealed class ClearCanvasManager : BaseCanvasManager
 {
+    private const int StageClearSound = 0;
+
     private static ClearCanvasManager? _i;
 
     [Designer]
@@ -46,9 +48,13 @@ public sealed class ClearCanvasManager : BaseCanvasManager
         var delay = ScreenDelay.Current;
         Tween.Sequence()
             .AppendInterval(0)
-            .AppendCallback(() => uICameraController?.PlayConfetti())
+            .AppendCallback(() =>
+            {
+                uICameraController?.PlayConfetti();
+                SoundManager.i?.PlayOneShot(StageClearSound);
+            })
             .AppendInterval(delay)
-            .AppendCallback(() => GameObject.SetActive(true));
+            .AppendCallback(ShowIfStillCurrent);
     }
 
     protected override void OnClose()

@@ -36,7 +36,7 @@ public sealed class FailedCanvasManager : BaseCanvasManager
         var delay = ScreenDelay.Current;
         Tween.Sequence()
             .AppendInterval(delay)
-            .AppendCallback(() => GameObject.SetActive(true));
+            .AppendCallback(ShowIfStillCurrent);
     }
 
     protected override void OnClose() => GameObject.SetActive(false);

@@ -31,6 +31,7 @@ public sealed class GameCanvasManager : BaseCanvasManager
             .AddTo(this);
         GameObject.SetActive(true);
         retryButton?.OnClick.AddListener(OnClickRetryButton);
+        GetComponentInChildren<CoinCountView>(includeInactive: true)?.OnStart();
     }
 
     public override void OnUpdate()

@@ -38,6 +38,21 @@ public sealed class HeadlessRunTests
     }
 
     [Fact]
+    public void The_game_as_built_reports_its_screens_as_they_show()
+    {
+        using var folder = new TempFolder();
+
+        var run = DesktopProcess.Run(["--headless", "--frames", "30", "--report", "-", "--prefs", folder.File("prefs"), "--now", "2026-01-31T09:00:00"]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var report = JsonNode.Parse(run.StandardOutput)!.AsObject();
+        var visible = report["visible"]!.AsArray().Select(n => (string?)n).ToList();
+        var shows = report["events"]!.AsArray().Where(e => (string?)e!["event"] == "show").Select(e => (string?)e!["object"]).ToList();
+        Assert.Contains("SplashCanvas", visible);
+        Assert.Equal(visible, shows);
+    }
+
+    [Fact]
     public void The_report_can_go_to_standard_output_alone()
     {
         var run = DesktopProcess.Run(["--headless", "--seconds", "0.5", "--report", "-"]);

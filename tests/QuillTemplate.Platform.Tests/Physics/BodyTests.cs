@@ -1,4 +1,5 @@
 using System.Numerics;
+using QuillTemplate.Platform.Core;
 using QuillTemplate.Platform.Physics;
 
 namespace QuillTemplate.Platform.Tests.Physics;
@@ -131,6 +132,95 @@ public sealed class BodyTests : IDisposable
         var ball = Build.Ball("Ball", new Vector3(5, 4, 3));
         engine.Host.RunSeconds(0.8f);
         Assert.True(ball.Transform.Position.Y > 2, $"the ball fell to {ball.Transform.Position}");
+    }
+
+    [Fact]
+    public void A_sleeping_body_wakes_when_its_velocity_is_set()
+    {
+        Build.Ground();
+        var ball = Build.Ball("Ball", new Vector3(0, 0.5f, 0));
+        engine.Host.RunSeconds(2);
+        Assert.True(ball.IsSleeping);
+
+        ball.LinearVelocity = new Vector3(0.5f, 0, 0);
+        engine.Host.RunFrames(10);
+
+        Assert.False(ball.IsSleeping);
+        Assert.True(ball.Transform.Position.X > 0.05f, $"the ball stayed at {ball.Transform.Position}");
+    }
+
+    [Fact]
+    public void A_collider_moved_under_a_body_joins_it()
+    {
+        Build.Ground();
+        var carrier = Build.Ball("Carrier", new Vector3(0, 3, 0));
+        carrier.UseGravity = false;
+        var crate = new GameObject("Crate");
+        crate.Transform.Position = new Vector3(3, 0.5f, 0);
+        crate.AddComponent<BoxCollider>();
+        engine.Host.RunFrames(2);
+        Assert.Null(crate.GetComponent<BoxCollider>()!.AttachedRigidbody);
+
+        crate.Transform.SetParent(carrier.Transform);
+        carrier.LinearVelocity = new Vector3(0, 2, 0);
+        engine.Host.RunSeconds(1);
+
+        Assert.Equal(carrier, crate.GetComponent<BoxCollider>()!.AttachedRigidbody);
+        Assert.Equal(2.5f, crate.Transform.Position.Y, 0.05f);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_sleeping_body_falls_when_the_ground_under_it_goes_away(bool destroy)
+    {
+        var ground = Build.Ground(size: 4);
+        var ball = Build.Ball("Ball", new Vector3(0, 0.5f, 0));
+        engine.Host.RunSeconds(2);
+        Assert.True(ball.IsSleeping);
+
+        if (destroy)
+        {
+            GameObject.Destroy(ground.GameObject);
+        }
+        else
+        {
+            ground.Transform.Position = new Vector3(10, -0.5f, 0);
+        }
+
+        engine.Host.RunSeconds(0.5f);
+
+        Assert.True(ball.Transform.Position.Y < -0.3f, $"the ball stayed at {ball.Transform.Position}");
+    }
+
+    [Fact]
+    public void A_sphere_that_grows_lifts_its_body_from_the_next_step()
+    {
+        Build.Ground();
+        var ball = Build.Ball("Ball", new Vector3(0, 0.5f, 0));
+        engine.Host.RunSeconds(2);
+
+        ball.GetComponent<SphereCollider>()!.Radius = 1;
+        engine.Host.RunSeconds(1);
+
+        Assert.Equal(1, ball.Transform.Position.Y, 0.03f);
+    }
+
+    [Fact]
+    public void A_new_centre_moves_the_shape_within_its_body()
+    {
+        Build.Ground();
+        var figure = Build.Figure("Figure", Vector3.Zero);
+        engine.Host.RunSeconds(2);
+        Assert.True(figure.IsSleeping);
+
+        // The capsule now spans 1 to 3 above the object's origin: the figure drops until it stands on it.
+        figure.GetComponent<CapsuleCollider>()!.Center = new Vector3(0, 2, 0);
+        var ball = Build.Ball("Ball", new Vector3(0, 5, 0));
+        engine.Host.RunSeconds(2);
+
+        Assert.Equal(-1, figure.Transform.Position.Y, 0.02f);
+        Assert.Equal(2.5f, ball.Transform.Position.Y, 0.05f);
     }
 
     [Fact]

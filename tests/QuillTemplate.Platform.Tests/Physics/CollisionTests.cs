@@ -113,6 +113,39 @@ public sealed class CollisionTests : IDisposable
     }
 
     [Fact]
+    public void A_bouncy_ball_reports_each_landing_once()
+    {
+        Build.Ground().Bounciness = 0.8f;
+        var ball = Build.Ball("Ball", new Vector3(0, 3, 0));
+        var log = ball.GameObject.AddComponent<ContactLog>();
+
+        engine.Host.RunSeconds(0.9f);
+        Assert.Single(log.Collisions);
+        Assert.True(ball.LinearVelocity.Y > 2, $"the ball bounced up at {ball.LinearVelocity}");
+
+        engine.Host.RunSeconds(1.5f);
+        Assert.InRange(log.Collisions.Count, 2, 6);
+    }
+
+    [Fact]
+    public void A_body_that_comes_back_after_being_disabled_reports_its_contact_again()
+    {
+        Build.Ground();
+        var ball = Build.Ball("Ball", new Vector3(0, 0.5f, 0));
+        var log = ball.GameObject.AddComponent<ContactLog>();
+        engine.Host.RunFrames(5);
+        Assert.Single(log.Collisions);
+
+        ball.GameObject.SetActive(false);
+        engine.Host.RunFrames(5);
+        ball.GameObject.SetActive(true);
+        engine.Host.RunFrames(5);
+
+        Assert.Equal(2, log.Collisions.Count);
+        Assert.Equal(0.5f, ball.Transform.Position.Y, 0.02f);
+    }
+
+    [Fact]
     public void A_collision_hook_that_destroys_its_object_stops_further_contacts_of_it()
     {
         Build.Ground();

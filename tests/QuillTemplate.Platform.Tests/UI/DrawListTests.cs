@@ -72,6 +72,15 @@ public sealed class DrawListTests
         Assert.Contains(engine.Host.LogEntries, e => e.Level == LogLevel.Error && e.Text.Contains("Broken.png", StringComparison.Ordinal) && e.Text.Contains("not a PNG", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_canvas_without_a_rectangle_is_reported_by_its_path_and_draws_nothing()
+    {
+        using var engine = Load("""[{ "name": "Root", "children": [{ "name": "Hud", "components": [{ "type": "Canvas" }], "children": [{ "name": "Label", "rect": {}, "components": [{ "type": "Text", "text": "x" }] }] }] }]""");
+
+        Assert.Empty(Collect(engine));
+        Assert.Contains(engine.Host.LogEntries, e => e.Level == LogLevel.Error && e.Text.Contains("'Root/Hud'", StringComparison.Ordinal));
+    }
+
     private static string Image(string name) => $$"""{ "name": "{{name}}", "rect": {}, "components": [{ "type": "Image" }] }""";
 
     private static EngineFixture Load(string scene) => new(new TestAssets().WithScenes(scene));

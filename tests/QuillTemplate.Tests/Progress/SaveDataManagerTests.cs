@@ -61,16 +61,21 @@ public sealed class SaveDataManagerTests : IDisposable
         Assert.Equal("""{"coinCount":7}""", Preferences.GetString(Strings.KEY_SAVE_DATA, ""));
     }
 
-    [Fact]
-    public void An_unreadable_stored_record_is_kept_aside_and_the_default_is_used()
+    [Theory]
+    [InlineData("{\"coinCount\":12,")]
+    [InlineData("[1, 2]")]
+    [InlineData("{\"coinCount\":\"many\"}")]
+    [InlineData("{\"coinCount\":99999999999}")]
+    [InlineData("")]
+    public void An_unreadable_stored_record_is_kept_aside_and_the_default_is_used(string stored)
     {
-        Store("{\"coinCount\":12,");
+        Store(stored);
 
         var host = game.Launch();
         host.RunFrames(1);
 
         Assert.Single(host.LogEntries, e => e.Level == LogLevel.Error);
-        Assert.Equal("{\"coinCount\":12,", Preferences.GetString(SaveDataManager.KEY_BROKEN_SAVE_DATA, ""));
+        Assert.Equal(stored, Preferences.GetString(SaveDataManager.KEY_BROKEN_SAVE_DATA, "(no backup)"));
         Assert.Equal(0, SaveData.i.coinCount);
         Assert.Equal(DefaultRecord, Preferences.GetString(Strings.KEY_SAVE_DATA, ""));
     }

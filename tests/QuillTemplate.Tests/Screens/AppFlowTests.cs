@@ -10,7 +10,7 @@ public sealed class AppFlowTests : IDisposable
 {
     private const float Frame = HeadlessHost.DefaultFrameTime;
 
-    private readonly GameHost game = GameHost.OfGame().WithEmptyStages(3, keepStart: true);
+    private readonly GameHost game = GameHost.OfGame().WithEmptyStages(3, keepStart: true).WithLoginBonusNotDue();
     private readonly List<int> loads = [];
     private HeadlessHost host = null!;
 
@@ -90,6 +90,7 @@ public sealed class AppFlowTests : IDisposable
 
         Assert.True(Find("UICamera/ConfettiL").ActiveSelf);
         Assert.True(Find("UICamera/ConfettiR").GetComponent<ParticleSystem>()!.IsPlaying);
+        Assert.Equal(["Sounds/StageClear"], game.Audio.Plays.Select(p => p.Clip.ResourcePath));
         Assert.False(Find("ClearCanvas").ActiveSelf);
         RunUntil(opened + delay - (3 * Frame));
         Assert.False(Find("ClearCanvas").ActiveSelf);
@@ -108,6 +109,7 @@ public sealed class AppFlowTests : IDisposable
         var opened = host.Time;
         host.RunFrames(2);
         Assert.False(Find("UICamera/ConfettiL").ActiveSelf);
+        Assert.Empty(game.Audio.Plays);
         RunUntil(opened + 1.2f - (3 * Frame));
         Assert.False(Find("FailedCanvas").ActiveSelf);
         RunUntil(opened + 1.2f + (3 * Frame));
@@ -138,6 +140,23 @@ public sealed class AppFlowTests : IDisposable
         Assert.Equal("LEVEL 003", LevelLabel());
     }
 
+    [Theory]
+    [InlineData(ScreenState.Clear, "ClearCanvas")]
+    [InlineData(ScreenState.Failed, "FailedCanvas")]
+    public void A_screen_closed_by_a_scene_load_within_its_delay_stays_hidden(ScreenState screen, string canvas)
+    {
+        Launch();
+        ReachStageOne();
+        Variables.screenState = screen;
+        host.RunFrames(1);
+
+        StageTransManager.i.ReLoadStage();
+        host.RunSeconds(2);
+
+        Assert.Equal(ScreenState.Game, Variables.screenState);
+        Assert.False(Find(canvas).ActiveSelf);
+    }
+
     [Fact]
     public void Closing_the_clear_screen_hides_it_and_its_confetti()
     {
@@ -165,6 +184,21 @@ public sealed class AppFlowTests : IDisposable
         host.RunSeconds(1.3f);
 
         Assert.False(Find("UICamera/ConfettiL").ActiveSelf);
+        Assert.Single(game.Audio.Plays);
+        Assert.True(Find("ClearCanvas").ActiveSelf);
+    }
+
+    [Fact]
+    public void With_sound_switched_off_the_clear_screen_is_silent()
+    {
+        Launch();
+        ReachStageOne();
+        SaveData.i.isOffSE = true;
+
+        Clear();
+        host.RunSeconds(1.3f);
+
+        Assert.Empty(game.Audio.Plays);
         Assert.True(Find("ClearCanvas").ActiveSelf);
     }
 

@@ -1,4 +1,5 @@
 using System.Reflection;
+using QuillTemplate.Platform.Audio;
 using QuillTemplate.Platform.Core;
 
 namespace QuillTemplate.Tests.Screens;
@@ -26,6 +27,9 @@ public sealed class GameHost : IDisposable
     }
 
     public string Root { get; }
+
+    /// <summary>Every sound the game played, across launches of this host.</summary>
+    public RecordingAudioBackend Audio { get; } = new();
 
     public string AssetsFolder { get; }
 
@@ -55,6 +59,14 @@ public sealed class GameHost : IDisposable
         File.Delete(Path.Combine(AssetsFolder, relativePath));
         return this;
     }
+
+    /// <summary>
+    /// A default record whose login bonus was received an hour before the headless clock's start, so
+    /// the bonus is not due and the login screen stays out of the way of a test about something else.
+    /// </summary>
+    public GameHost WithLoginBonusNotDue() => With(
+        "Resources/Data/DefaultSaveData.json",
+        """{"isOffSE":false,"isOffVibration":false,"coinCount":0,"receivedLoginBonusUserDateTime":{"year":2026,"month":1,"day":1,"hour":11,"minute":0,"second":0}}""");
 
     /// <summary>A build list of <paramref name="count"/> empty stage scenes after the start scene, itself empty unless <paramref name="keepStart"/>.</summary>
     public GameHost WithEmptyStages(int count, bool keepStart = false)
@@ -98,6 +110,7 @@ public sealed class GameHost : IDisposable
                 AssetsFolder = AssetsFolder,
                 PreferencesFolder = PreferencesFolder,
                 IsDevelopmentBuild = development,
+                AudioBackend = Audio,
             },
             launch);
         return host;

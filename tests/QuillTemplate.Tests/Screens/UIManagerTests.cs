@@ -6,7 +6,7 @@ namespace QuillTemplate.Tests.Screens;
 
 public sealed class UIManagerTests : IDisposable
 {
-    private readonly GameHost game = GameHost.OfGame().WithEmptyStages(2, keepStart: true);
+    private readonly GameHost game = GameHost.OfGame().WithEmptyStages(2, keepStart: true).WithLoginBonusNotDue();
 
     public UIManagerTests() => ProbeScreen.Calls.Clear();
 
@@ -81,6 +81,22 @@ public sealed class UIManagerTests : IDisposable
         Assert.Contains(host.LogEntries, e => e.Level == LogLevel.Error && e.Text.Contains("SaveDataManager", StringComparison.Ordinal));
         Assert.Equal(5, ProbeScreen.Calls.Count(c => c.EndsWith(".OnStart", StringComparison.Ordinal)));
         Assert.Equal(1, SceneManager.GetActiveScene().BuildIndex);
+    }
+
+    [Theory]
+    [InlineData(2000, ScreenState.Login)]
+    [InlineData(2026, ScreenState.Game)]
+    public void A_due_login_bonus_opens_after_the_first_stage_load_only(int receivedYear, ScreenState afterFirstLoad)
+    {
+        game.Edit("Resources/Data/DefaultSaveData.json", "\"year\":2026", $"\"year\":{receivedYear}");
+        var host = Launch(splash: false);
+        host.RunFrames(1);
+        Assert.Equal(afterFirstLoad, Variables.screenState);
+
+        StageTransManager.i.ReLoadStage();
+        host.RunFrames(1);
+
+        Assert.Equal(ScreenState.Game, Variables.screenState);
     }
 
     private HeadlessHost Launch(bool splash, string initializeScreen = "Game", bool withSaveService = true)

@@ -1,0 +1,48 @@
+using QuillTemplate.Platform.Tweening;
+
+namespace QuillTemplate;
+
+/// <summary>
+/// One short vibration pulse on request, unless vibration is switched off, and at most one per
+/// window of <see cref="limitSec"/> seconds of real time: requests inside an open window are
+/// dropped, not queued.
+/// </summary>
+public static class VibrateManager
+{
+    private static readonly float soundsSec = 0.045f;
+    private static readonly float limitSec = 0.095f;
+    private static bool isLimitVibration;
+
+    static VibrateManager() => StaticState.Register(() => isLimitVibration = false);
+
+    /// <summary>
+    /// Vibrates for 45 ms. <paramref name="index"/> must address an entry of
+    /// <see cref="VibrateSettingSO.systemSounds"/>; otherwise an <see cref="ArgumentOutOfRangeException"/>
+    /// is thrown before any window opens.
+    /// </summary>
+    public static void Play(int index)
+    {
+        if (SaveData.i.isOffVibration)
+        {
+            return;
+        }
+
+        if (VibrateSettingSO.i is not { } settings)
+        {
+            return;
+        }
+
+        ArgumentOutOfRangeException.ThrowIfNegative(index);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, settings.systemSounds.Length);
+        if (isLimitVibration)
+        {
+            return;
+        }
+
+        // The window is open and its end scheduled before the plugin runs, so a failing plugin
+        // still leaves a window that closes on time; the game's time scale has no say in it.
+        isLimitVibration = true;
+        Tween.DelayedCall(limitSec, () => isLimitVibration = false, ignoreTimeScale: true);
+        VibrationPlugin.Vibrate((int)(soundsSec * 1000f));
+    }
+}

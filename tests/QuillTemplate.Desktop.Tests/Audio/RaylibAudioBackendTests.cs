@@ -1,0 +1,99 @@
+using System.Buffers.Binary;
+using QuillTemplate.Desktop.Audio;
+using QuillTemplate.Desktop.CommandLine;
+using QuillTemplate.Desktop.Hosting;
+using QuillTemplate.Platform.Audio;
+using QuillTemplate.Platform.Scenes;
+
+namespace QuillTemplate.Desktop.Tests.Audio;
+
+/// <summary>
+/// The sound backend on raylib's device. With a device (CI points ALSA at a null device) one-shots
+/// overlap through aliases; without one, everything is silent. Either way nothing crashes.
+/// </summary>
+public sealed class RaylibAudioBackendTests
+{
+    [Fact]
+    public void Overlapping_one_shots_get_voices_of_their_own_up_to_the_cap()
+    {
+        using var folder = new TempFolder();
+        using var audio = new RaylibAudioBackend();
+        using var session = Start(folder, audio, ("Sounds/Beep.wav", Wav(frames: 22050)));
+        var clip = Resources.Load<AudioClip>("Sounds/Beep")!;
+
+        for (var i = 0; i < RaylibAudioBackend.MaxVoicesPerClip + 3; i++)
+        {
+            audio.PlayOneShot(clip, 0.5f);
+        }
+
+        Assert.Equal(audio.IsReady ? RaylibAudioBackend.MaxVoicesPerClip : 0, audio.VoiceCount(clip));
+    }
+
+    [Fact]
+    public void A_clip_without_samples_stays_silent_and_makes_no_alias()
+    {
+        using var folder = new TempFolder();
+        using var audio = new RaylibAudioBackend();
+        using var session = Start(folder, audio, ("Sounds/Empty.wav", Wav(frames: 0)));
+        var clip = Resources.Load<AudioClip>("Sounds/Empty");
+
+        if (clip is not null)
+        {
+            audio.PlayOneShot(clip, 1);
+            audio.PlayOneShot(clip, 1);
+            Assert.Equal(0, audio.VoiceCount(clip));
+        }
+    }
+
+    [Fact]
+    public void After_the_device_is_closed_sounds_are_skipped()
+    {
+        using var folder = new TempFolder();
+        var audio = new RaylibAudioBackend();
+        using var session = Start(folder, audio, ("Sounds/Beep.wav", Wav(frames: 100)));
+        var clip = Resources.Load<AudioClip>("Sounds/Beep")!;
+        audio.Dispose();
+
+        audio.PlayOneShot(clip, 1);
+
+        Assert.Equal(0, audio.VoiceCount(clip));
+    }
+
+    private static GameSession Start(TempFolder folder, IAudioBackend audio, (string Path, byte[] Bytes) sound)
+    {
+        folder.Write("Assets/Scenes/build.json", """["Scenes/Start.json"]""");
+        folder.Write("Assets/Scenes/Start.json", "[]");
+        var path = folder.File("Assets/Resources/" + sound.Path);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, sound.Bytes);
+        var session = new GameSession(new LaunchOptions { Headless = true, Frames = 1 }, null, folder.File("Assets"), audio);
+        session.Launch();
+        return session;
+    }
+
+    /// <summary>A mono 16-bit WAV at 22,050 Hz of a quiet square wave.</summary>
+    private static byte[] Wav(int frames)
+    {
+        var data = new byte[frames * 2];
+        for (var i = 0; i < frames; i++)
+        {
+            BinaryPrimitives.WriteInt16LittleEndian(data.AsSpan(i * 2), (short)((i / 50 % 2 == 0) ? 3000 : -3000));
+        }
+
+        var wav = new byte[44 + data.Length];
+        "RIFF"u8.CopyTo(wav);
+        BinaryPrimitives.WriteInt32LittleEndian(wav.AsSpan(4), 36 + data.Length);
+        "WAVEfmt "u8.CopyTo(wav.AsSpan(8));
+        BinaryPrimitives.WriteInt32LittleEndian(wav.AsSpan(16), 16);
+        BinaryPrimitives.WriteInt16LittleEndian(wav.AsSpan(20), 1);
+        BinaryPrimitives.WriteInt16LittleEndian(wav.AsSpan(22), 1);
+        BinaryPrimitives.WriteInt32LittleEndian(wav.AsSpan(24), 22050);
+        BinaryPrimitives.WriteInt32LittleEndian(wav.AsSpan(28), 22050 * 2);
+        BinaryPrimitives.WriteInt16LittleEndian(wav.AsSpan(32), 2);
+        BinaryPrimitives.WriteInt16LittleEndian(wav.AsSpan(34), 16);
+        "data"u8.CopyTo(wav.AsSpan(36));
+        BinaryPrimitives.WriteInt32LittleEndian(wav.AsSpan(40), data.Length);
+        data.CopyTo(wav.AsSpan(44));
+        return wav;
+    }
+}
