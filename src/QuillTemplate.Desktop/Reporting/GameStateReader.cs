@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using QuillTemplate.Platform.Audio;
@@ -9,8 +10,9 @@ namespace QuillTemplate.Desktop.Reporting;
 /// <summary>
 /// The game's own facts in the run report, kept in this one class so that the report's frame
 /// stays engine-only. Each reader returns null while the game part it reads does not exist; the
-/// report then carries the key with a null value. The screen objects are the objects that carry a
-/// screen (<see cref="BaseCanvasManager"/>), named as in the scene.
+/// report then carries the key with a null value; stage facts are null while no stage scene is
+/// loaded. The screen objects are the objects that carry a screen (<see cref="BaseCanvasManager"/>),
+/// named as in the scene.
 /// </summary>
 internal sealed class GameStateReader
 {
@@ -21,23 +23,42 @@ internal sealed class GameStateReader
     /// <summary>The current screen's name.</summary>
     public static JsonNode? Screen() => Variables.screenState.ToString();
 
-    /// <summary>The stage being played (its number).</summary>
-    public static JsonNode? Stage() => null;
+    /// <summary>The number of the stage loaded; null while no stage is.</summary>
+    public static JsonNode? Stage() => StageLoaded ? StageTransManager.i.CurrentStageNum : null;
 
-    /// <summary>The last stage reached, as the progress record holds it.</summary>
-    public static JsonNode? LastStage() => null;
+    /// <summary>The last stage of the game, as fixed at launch.</summary>
+    public static JsonNode? LastStage() => StageTransManager.i.lastStageNum;
 
     /// <summary>The play flag; null without a stage.</summary>
-    public static JsonNode? Playing() => GameManager.i is { GameObject.IsDestroyed: false } manager ? manager.IsGamePlay : null;
+    public static JsonNode? Playing() => StageLoaded ? GameManager.i.IsGamePlay : null;
 
-    /// <summary><c>{ "position": [x, y, z], "state", "heading", "gap" }</c> of the character, or null.</summary>
-    public static JsonNode? Player() => null;
+    /// <summary><c>{ "position": [x, y, z], "state", "heading", "gap" }</c> of the character, or null without one.</summary>
+    public static JsonNode? Player(Runtime runtime) => Find<PlayerController>(runtime).FirstOrDefault() is { } player
+        ? new JsonObject
+        {
+            ["position"] = Position(player.Transform.Position),
+            ["state"] = player._playerState.ToString(),
+            ["heading"] = Round(player.Heading),
+            ["gap"] = Round(player.Gap),
+        }
+        : null;
 
-    /// <summary>Each enemy's <c>{ "name", "position", "active", "isWiperHit", "isMove" }</c>.</summary>
-    public static JsonNode? Enemies() => null;
+    /// <summary>Each enemy's <c>{ "name", "position", "active", "isWiperHit", "isMove" }</c>, in hierarchy order; null without a stage.</summary>
+    public static JsonNode? Enemies(Runtime runtime) => StageLoaded
+        ? new JsonArray([.. Find<EnemyController>(runtime).Select(e => new JsonObject
+        {
+            ["name"] = e.GameObject.Name,
+            ["position"] = Position(e.Transform.Position),
+            ["active"] = e.GameObject.ActiveInHierarchy,
+            ["isWiperHit"] = e.IsWiperHit,
+            ["isMove"] = e.IsMove,
+        })])
+        : null;
 
-    /// <summary>The three activation lines' states.</summary>
-    public static JsonNode? Lines() => null;
+    /// <summary>The three activation lines' states; null without a stage.</summary>
+    public static JsonNode? Lines() => EnemyManager.i is { GameObject.IsDestroyed: false } lines
+        ? new JsonArray(lines.IsLine1, lines.IsLine2, lines.IsLine3)
+        : null;
 
     /// <summary>The save record as the preferences hold it: its JSON, or the stored text itself when that is not JSON; null when nothing is stored.</summary>
     public static JsonNode? Save()
@@ -109,6 +130,16 @@ internal sealed class GameStateReader
         shown.Clear();
         shown.AddRange(visibleNow);
     }
+
+    /// <summary>True while a stage scene's play-state holder is alive.</summary>
+    private static bool StageLoaded => GameManager.i is { GameObject.IsDestroyed: false };
+
+    private static IEnumerable<T> Find<T>(Runtime runtime)
+        where T : class => runtime.Roots.SelectMany(r => r.GetComponentsInChildren<T>(includeInactive: true));
+
+    private static JsonArray Position(Vector3 p) => new(Round(p.X), Round(p.Y), Round(p.Z));
+
+    private static double Round(float value) => Math.Round(value, 4);
 
     private static void CollectVisible(Runtime runtime, List<string> into)
     {

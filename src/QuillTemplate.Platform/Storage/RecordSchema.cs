@@ -32,7 +32,7 @@ internal sealed class RecordSchema
     /// <summary>Whether values of <paramref name="type"/> are written as nested JSON objects.</summary>
     public static bool IsRecordType(Type type) =>
         !type.IsPrimitive && !type.IsEnum && !type.IsPointer && !type.IsArray && type != typeof(string) && type != typeof(decimal)
-        && !typeof(Delegate).IsAssignableFrom(type) && !typeof(System.Collections.IEnumerable).IsAssignableFrom(type) && !type.IsAbstract && !type.IsGenericTypeDefinition
+        && !typeof(Delegate).IsAssignableFrom(type) && !typeof(System.Collections.IEnumerable).IsAssignableFrom(type) && !type.IsAbstract && !type.IsGenericTypeDefinition && Nullable.GetUnderlyingType(type) is null
         && (type.IsValueType || type.GetConstructor(Type.EmptyTypes) is not null);
 
     private static RecordSchema Build(Type type)

@@ -17,7 +17,6 @@ public abstract class SwitchButtonController : Behaviour
     [Designer]
     private Sprite? offSprite = null;
 
-    private Button button = null!;
     private Image image = null!;
 
     /// <summary>The flag of <see cref="SaveData.i"/> this button switches: true while the feature is off.</summary>
@@ -26,23 +25,29 @@ public abstract class SwitchButtonController : Behaviour
     protected override void Awake()
     {
         image = GetComponent<Image>()!;
-        button = GetComponent<Button>()!;
+        SetButton(GetComponent<Button>()!);
     }
 
     protected override void Start()
     {
-        button.OnClick.AddListener(OnClick);
+        AddClickListener();
         this.Watch(() => IsOff)
             .Subscribe(_ => SetSprite())
             .AddTo(this);
     }
 
-    private void SetSprite() => image.Sprite = IsOff ? offSprite : onSprite;
+    /// <summary>Keeps the button found on this object in the member's own field.</summary>
+    protected abstract void SetButton(Button button);
 
-    // The picture is left to the watch, which shows the new state on the next frame.
-    private void OnClick()
+    /// <summary>Adds the member's click handler to its button.</summary>
+    protected abstract void AddClickListener();
+
+    /// <summary>The click: flips the flag and saves. The picture is left to the watch, which shows the new state on the next frame.</summary>
+    protected void FlipAndSave()
     {
         IsOff = !IsOff;
         SaveDataManager.i?.Save();
     }
+
+    private void SetSprite() => image.Sprite = IsOff ? offSprite : onSprite;
 }

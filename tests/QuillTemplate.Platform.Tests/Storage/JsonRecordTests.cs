@@ -135,12 +135,37 @@ public sealed class JsonRecordTests
         Assert.Equal(20, error.Position);
     }
 
-    [Fact]
-    public void UnsupportedMemberTypesAreRefusedByName()
+    [Theory]
+    [InlineData(typeof(WithList), "WithList.items")]
+    [InlineData(typeof(WithNullable), "WithNullable.maybe")]
+    public void UnsupportedMemberTypesAreRefusedByName(Type recordType, string member)
     {
-        var error = Assert.Throws<NotSupportedException>(() => JsonRecord.ToJson(new WithList()));
+        var record = Activator.CreateInstance(recordType)!;
 
-        Assert.Contains("WithList.items", error.Message, StringComparison.Ordinal);
+        var error = Assert.Throws<NotSupportedException>(() => JsonRecord.ToJson(record));
+
+        Assert.Contains(member, error.Message, StringComparison.Ordinal);
+        Assert.Throws<NotSupportedException>(() => JsonRecord.FromJsonOverwrite("{}", record));
+    }
+
+    [Fact]
+    public void NestedStructsAreOverwrittenMemberByMemberToo()
+    {
+        var record = new WithPoint { point = new SamplePoint { x = 1, y = 2 } };
+
+        JsonRecord.FromJsonOverwrite("""{"point":{"y":5}}""", record);
+
+        Assert.Equal((1, 5), (record.point.x, record.point.y));
+        Assert.Equal("""{"point":{"x":1,"y":5},"next":null}""", JsonRecord.ToJson(record));
+    }
+
+    [Fact]
+    public void ARecordThatContainsItselfIsRefused()
+    {
+        var record = new WithPoint();
+        record.next = new WithPoint { next = record };
+
+        Assert.Throws<InvalidOperationException>(() => JsonRecord.ToJson(record));
     }
 
     [Fact]

@@ -185,6 +185,34 @@ public sealed class EnemyControllerTests
         Assert.Equal(new Vector3(4, 0, 10), stage.Find("Asleep").Transform.Position);
     }
 
+    [Fact]
+    public void The_shake_switches_gravity_off_lifts_the_enemy_and_bobs_it_twice()
+    {
+        using var stage = new StageFixture(FixtureScenes.Stage(FixtureScenes.Enemy("Enemy", At(Base), line1: false)));
+        var enemy = stage.Get<EnemyController>("Enemy");
+        var body = stage.Get<Rigidbody>("Enemy");
+        body.UseGravity = true;
+
+        // Step 1: gravity off at once; lifted by 0.5 over 0.1 s.
+        enemy.Vibration(stage.Find("Player"));
+        Assert.False(body.UseGravity);
+        stage.Host.RunSeconds(0.1f);
+        Assert.InRange(enemy.Transform.Position.Y, 0.45f, 0.55f);
+
+        // Step 2: two bobs of 0.2 up and down. Each target is taken when its tween is made, while the
+        // one before is a frame short of its end, so the enemy settles a little below the lift.
+        var highest = 0f;
+        stage.Host.RunUntil(
+            () =>
+            {
+                highest = Math.Max(highest, enemy.Transform.Position.Y);
+                return stage.Host.Time > 0.7f;
+            },
+            1);
+        Assert.InRange(highest, 0.55f, 0.75f);
+        Assert.InRange(enemy.Transform.Position.Y, 0.35f, 0.55f);
+    }
+
     private static string At(Vector3 p) => FormattableString.Invariant($"[{p.X}, {p.Y}, {p.Z}]");
 
     private static string Source(Vector3 p, string name = "Source") => $$"""{ "name": "{{name}}", "position": {{At(p)}} },""";

@@ -124,36 +124,55 @@ public sealed class PlayerControllerTests
             FixtureScenes.Volume("Panel2", "RotatePanel", "[0, 1, -40]") +
             FixtureScenes.Enemy("Far", "[0, 0, 30]", line1: false)));
         var player = ServiceLocator.i._playerController;
+        var transform = stage.Find("Player").Transform;
         var arm = stage.Get<CapsuleCollider>("Player/Arm");
         var far = stage.Get<EnemyController>("Far");
+        var turned = 0f;
+        var lastYaw = 0f;
 
         // Step 1: the first step finds the panel: spinning, wide arm, forward logged.
-        stage.Host.RunFrames(1);
+        Run(1);
         Assert.Equal(PlayerController.PlayerState.Swing, player._playerState);
         Assert.Equal(3.5f, arm.Radius);
         Assert.Contains(stage.Host.LogEntries, e => e.Text == new Vector3(0, 0, 1).ToString());
         player.HitSwing(far);
 
         // Step 2: a second panel during the spin is ignored and the hit list keeps its entry.
-        stage.Host.RunSeconds(0.5f);
-        stage.Find("Panel2").Transform.Position = stage.Find("Player").Transform.Position + new Vector3(0, 1, 0);
-        stage.Host.RunFrames(3);
+        Run(25);
+        stage.Find("Panel2").Transform.Position = transform.Position + new Vector3(0, 1, 0);
+        Run(3);
         Assert.Equal(new[] { far }, player.HitEnemyControllers);
 
         // Step 3: the dash has carried it 5 units forward within the first second, mid-turn.
-        stage.Host.RunSeconds(0.6f);
-        Assert.Equal(5, stage.Find("Player").Transform.Position.Z, 1);
+        Run(30);
+        Assert.Equal(5, transform.Position.Z, 1);
         Assert.Equal(PlayerController.PlayerState.Swing, player._playerState);
 
-        // Step 4: at 2 s the spin ends facing where it began, arm back to 0.5, walking, enemy knocked with 20.
-        stage.Host.RunUntil(() => player._playerState != PlayerController.PlayerState.Swing, 1.2f, "the end of the spin");
+        // Step 4: at 2 s the spin ends after three whole turns, arm back to 0.5, walking, enemy knocked with 20.
+        while (player._playerState == PlayerController.PlayerState.Swing && stage.Host.Time < 3)
+        {
+            Run(1);
+        }
+
         Assert.Equal(PlayerController.PlayerState.Move, player._playerState);
+        Assert.InRange(stage.Host.Time, 1.98f, 2.06f);
+        Assert.InRange(turned, 1075f, 1085f);
         Assert.Equal(0.5f, arm.Radius);
-        var yaw = stage.Find("Player").Transform.EulerAngles.Y;
-        Assert.True(yaw < 0.5f || yaw > 359.5f, $"the spin ended at yaw {yaw}");
-        stage.Host.RunFrames(1);
+        Run(1);
         Assert.True(far.IsWiperHit);
         Assert.Equal(20, stage.Get<Rigidbody>("Far").LinearVelocity.Length(), 2);
+
+        // Steps frame by frame, adding up how far the character has turned about the vertical axis.
+        void Run(int frames)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                stage.Host.RunFrames(1);
+                var yaw = transform.EulerAngles.Y;
+                turned += ((yaw - lastYaw + 540) % 360) - 180;
+                lastYaw = yaw;
+            }
+        }
     }
 
     [Fact]

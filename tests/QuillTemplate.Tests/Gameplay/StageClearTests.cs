@@ -1,5 +1,7 @@
+using System.Numerics;
 using QuillTemplate.Platform.Core;
 using QuillTemplate.Platform.Scenes;
+using QuillTemplate.Platform.UI;
 
 namespace QuillTemplate.Tests.Gameplay;
 
@@ -27,9 +29,63 @@ public sealed class StageClearTests
         Assert.DoesNotContain(host.LogEntries, e => e.Level == Platform.Services.LogLevel.Error);
     }
 
+    [Fact]
+    public void The_same_scripted_run_ends_in_the_same_state()
+    {
+        Assert.Equal(Outcome(), Outcome());
+
+        static string Outcome()
+        {
+            using var host = HeadlessHost.ForGame(typeof(GameManager).Assembly, WindowSize, launch: false);
+            SceneManager.LoadScene(5);
+            host.RunFrames(1);
+            InputScript.Load("Stage05.json").Play(host, () => Variables.screenState != ScreenState.Game, extraSeconds: 5);
+            var enemies = host.Runtime.Roots.SelectMany(r => r.GetComponentsInChildren<EnemyController>(includeInactive: true));
+            return string.Join("\n", enemies.Select(e => $"{e.GameObject.Name} {e.Transform.Position} {e.GameObject.ActiveSelf} {e.IsWiperHit}"))
+                + $"\nplayer {ServiceLocator.i._playerController.Transform.Position} at frame {host.Frame}";
+        }
+    }
+
+    [Fact]
+    public void From_launch_the_first_stage_takes_the_drags_through_the_screens_and_is_cleared()
+    {
+        var prefs = Path.Combine(Path.GetTempPath(), "quill-prefs-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var host = HeadlessHost.ForGame(typeof(GameManager).Assembly, o => WithPreferences(WindowSize(o), prefs));
+
+            // Step 1: the start scene brings up the first stage after the splash.
+            host.RunUntil(() => GameManager.i is not null, 10, "the first stage");
+
+            // Step 2: a login bonus due on this first launch is claimed; claiming reloads the stage.
+            if (Variables.screenState == ScreenState.Login)
+            {
+                var close = host.Runtime.FindByPath("LoginCanvas/CloseButton").Single();
+                host.RunFrames(2);
+                host.RunUntil(() => close.ActiveInHierarchy && close.GetComponent<Button>()!.Interactable, 15, "the login bonus wheel stopping");
+                host.Tap(new Vector2(close.Transform.Position.X, close.Transform.Position.Y));
+                host.RunUntil(() => Variables.screenState == ScreenState.Game, 10, "the stage after the bonus");
+            }
+
+            // Step 3: the screens over the stage let the drag reach the character, and the goal clears it.
+            host.RunFrames(2);
+            InputScript.Load("Stage01.json").Play(host, () => Variables.screenState != ScreenState.Game, extraSeconds: 5);
+            Assert.Equal(ScreenState.Clear, Variables.screenState);
+        }
+        finally
+        {
+            if (Directory.Exists(prefs))
+            {
+                Directory.Delete(prefs, recursive: true);
+            }
+        }
+    }
+
     [Theory]
     [InlineData(1, 270)]
+    [InlineData(2, 90)]
     [InlineData(3, 90)]
+    [InlineData(4, 270)]
     [InlineData(5, 90)]
     public void Walking_off_the_side_of_the_course_fails_within_two_seconds(int stage, float heading)
     {
@@ -39,8 +95,8 @@ public sealed class StageClearTests
         var player = ServiceLocator.i._playerController;
 
         // Step 1: hold a drag sideways, so the character walks straight off the edge.
-        var start = new System.Numerics.Vector2(270, 300);
-        var offset = heading == 90 ? new System.Numerics.Vector2(150, 0) : new System.Numerics.Vector2(-150, 0);
+        var start = new Vector2(270, 300);
+        var offset = heading == 90 ? new Vector2(150, 0) : new Vector2(-150, 0);
         host.DragAndHold(start, start + offset, 0.1f);
         Assert.Equal(heading, player.Heading, 1);
 
@@ -58,5 +114,17 @@ public sealed class StageClearTests
         LogToConsole = false,
         ScreenWidth = 540,
         ScreenHeight = 960,
+        PreferencesFolder = options.PreferencesFolder,
+    };
+
+    private static RuntimeOptions WithPreferences(RuntimeOptions options, string folder) => new()
+    {
+        AssetsFolder = options.AssetsFolder,
+        Assemblies = options.Assemblies,
+        Clock = options.Clock,
+        LogToConsole = false,
+        ScreenWidth = options.ScreenWidth,
+        ScreenHeight = options.ScreenHeight,
+        PreferencesFolder = folder,
     };
 }
