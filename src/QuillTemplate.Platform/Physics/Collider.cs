@@ -125,6 +125,9 @@ public abstract class Collider : Behaviour
     /// <summary>The size or centre changed since the shape was made.</summary>
     internal bool ShapeChanged { get; set; }
 
+    /// <summary>True when the collider sits on its body's own object: it moves exactly as the body does.</summary>
+    internal bool SharesHostTransform { get; set; }
+
     internal Vector3 AppliedScale { get; set; }
 
     internal Vector3 LocalOffset { get; set; }

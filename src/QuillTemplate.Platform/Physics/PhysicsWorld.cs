@@ -351,6 +351,7 @@ internal sealed class PhysicsWorld(Runtime runtime) : IDisposable
 
             collider.Body = body;
             collider.OwnsBody = true;
+            collider.SharesHostTransform = false;
             collider.Shape = shape;
             collider.LocalOffset = Vector3.Zero;
             collider.LocalTurn = Quaternion.Identity;
@@ -363,6 +364,7 @@ internal sealed class PhysicsWorld(Runtime runtime) : IDisposable
             collider.Shape = Wrap(shape, offset, turn);
             collider.Body = host.Body;
             collider.OwnsBody = false;
+            collider.SharesHostTransform = collider.Transform == host.Transform;
             host.Body!.AddShape(collider.Shape, MassInertiaUpdateMode.Preserve);
             host.Body.SetActivationState(true);
             host.Colliders.Add(collider);
@@ -479,12 +481,14 @@ internal sealed class PhysicsWorld(Runtime runtime) : IDisposable
                 body.Orientation = t.Rotation;
                 body.SetActivationState(true);
                 moved.Add(t);
+                RescaleOwnColliders(rigidbody);
             }
         }
 
         foreach (var collider in colliders)
         {
-            if (collider.Body is not { } body)
+            // Colliders on a body's own object were handled with their body.
+            if (collider.SharesHostTransform || collider.Body is not { } body)
             {
                 continue;
             }
@@ -531,6 +535,29 @@ internal sealed class PhysicsWorld(Runtime runtime) : IDisposable
         }
 
         moved.Clear();
+    }
+
+    /// <summary>Code moved a body's object, perhaps scaling it: resize the colliders on that object.</summary>
+    private static void RescaleOwnColliders(Rigidbody rigidbody)
+    {
+        var scale = Vector3.Abs(rigidbody.Transform.LossyScale);
+        foreach (var collider in rigidbody.Colliders)
+        {
+            if (collider.SharesHostTransform && scale != collider.AppliedScale)
+            {
+                collider.AppliedScale = scale;
+                collider.ResizeShape(collider.BaseShape!, scale);
+                if (collider.Shape is TransformedShape placed)
+                {
+                    // The centre scales with the object.
+                    placed.Translation = collider.Center * scale;
+                    collider.LocalOffset = collider.Center * scale;
+                }
+
+                rigidbody.Body!.ClearContactCache();
+                rigidbody.MassChanged = true;
+            }
+        }
     }
 
     private static bool HostChanged(Collider collider)

@@ -10,9 +10,10 @@ namespace QuillTemplate.Platform.Physics;
 /// Puts its object under the physics world's control. The colliders on the object, and on children
 /// without a rigid body of their own, form its shape and never touch each other. Each step the
 /// solver moves the body and writes its pose back to the transform; moving the transform from code
-/// teleports the body at the next step (a teleported body still collides, but pushes others only
-/// weakly and may pick up velocity from the contacts it was pushed into). A body that rests for
-/// about a second falls asleep; setting a velocity, an impulse or moving it wakes it.
+/// teleports the body at the next step. A body walked that way still collides, but it pushes what it
+/// walks into only by overlapping it until the solver separates the two, and it may keep a little
+/// velocity from those contacts. A body that rests for about a second falls asleep; setting a
+/// velocity, an impulse or moving it wakes it.
 /// </summary>
 public sealed class Rigidbody : Behaviour
 {

@@ -193,14 +193,24 @@ public sealed class BodyTests : IDisposable
         Assert.True(ball.Transform.Position.Y < -0.3f, $"the ball stayed at {ball.Transform.Position}");
     }
 
-    [Fact]
-    public void A_sphere_that_grows_lifts_its_body_from_the_next_step()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_sphere_that_grows_lifts_its_body_from_the_next_step(bool byScale)
     {
         Build.Ground();
         var ball = Build.Ball("Ball", new Vector3(0, 0.5f, 0));
         engine.Host.RunSeconds(2);
 
-        ball.GetComponent<SphereCollider>()!.Radius = 1;
+        if (byScale)
+        {
+            ball.Transform.LocalScale = new Vector3(2, 2, 2);
+        }
+        else
+        {
+            ball.GetComponent<SphereCollider>()!.Radius = 1;
+        }
+
         engine.Host.RunSeconds(1);
 
         Assert.Equal(1, ball.Transform.Position.Y, 0.03f);
