@@ -13,7 +13,7 @@ namespace QuillTemplate.Platform.Physics;
 internal sealed class ContactTracker(IReadOnlyDictionary<ulong, Collider> owners)
 {
     private readonly Dictionary<long, int> arbitersByPair = [];
-    private readonly List<(ColliderPair Pair, Arbiter Arbiter)> started = [];
+    private readonly List<(ColliderPair Pair, Vector3 Point)> started = [];
 
     public void Begin(Arbiter arbiter)
     {
@@ -30,7 +30,8 @@ internal sealed class ContactTracker(IReadOnlyDictionary<ulong, Collider> owners
         ref var count = ref CollectionsMarshal.GetValueRefOrAddDefault(arbitersByPair, pair.Key, out _);
         if (count++ == 0)
         {
-            started.Add((pair, arbiter));
+            // Read now: by the end of the step Jitter may have moved or reused the contact's storage.
+            started.Add((pair, PointOf(arbiter)));
         }
     }
 
@@ -53,11 +54,11 @@ internal sealed class ContactTracker(IReadOnlyDictionary<ulong, Collider> owners
     /// <summary>Moves the contacts that began in this step and still hold into <paramref name="began"/>, in registration order.</summary>
     public void EndStep(List<(ColliderPair Pair, Vector3 Point)> began)
     {
-        foreach (var (pair, arbiter) in started)
+        foreach (var (pair, point) in started)
         {
             if (arbitersByPair.ContainsKey(pair.Key))
             {
-                began.Add((pair, PointOf(arbiter)));
+                began.Add((pair, point));
             }
         }
 
@@ -86,25 +87,19 @@ internal sealed class ContactTracker(IReadOnlyDictionary<ulong, Collider> owners
         gone?.ForEach(key => arbitersByPair.Remove(key));
     }
 
+    /// <summary>The middle of the first contact's two points, the same whichever body Jitter lists first.</summary>
     private static Vector3 PointOf(Arbiter arbiter)
     {
         ref var data = ref arbiter.Handle.Data;
-        var body1 = (Vector3)arbiter.Body1.Position;
-        if ((data.UsageMask & ContactData.MaskContact0) != 0)
+        ref var contact = ref data.Contact0;
+        if ((data.UsageMask & ContactData.MaskContact0) == 0)
         {
-            return body1 + data.Contact0.RelativePosition1;
+            contact = ref (data.UsageMask & ContactData.MaskContact1) != 0 ? ref data.Contact1
+                : ref (data.UsageMask & ContactData.MaskContact2) != 0 ? ref data.Contact2 : ref data.Contact3;
         }
 
-        if ((data.UsageMask & ContactData.MaskContact1) != 0)
-        {
-            return body1 + data.Contact1.RelativePosition1;
-        }
-
-        if ((data.UsageMask & ContactData.MaskContact2) != 0)
-        {
-            return body1 + data.Contact2.RelativePosition1;
-        }
-
-        return body1 + data.Contact3.RelativePosition1;
+        var onFirst = (Vector3)arbiter.Body1.Position + contact.RelativePosition1;
+        var onSecond = (Vector3)arbiter.Body2.Position + contact.RelativePosition2;
+        return (onFirst + onSecond) / 2;
     }
 }
