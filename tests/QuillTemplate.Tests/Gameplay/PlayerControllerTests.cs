@@ -195,6 +195,28 @@ public sealed class PlayerControllerTests
     }
 
     [Fact]
+    public void Lifting_the_finger_during_a_spin_stands_the_character_until_the_spin_ends_and_walks_it_on()
+    {
+        using var stage = new StageFixture(FixtureScenes.Stage(FixtureScenes.Volume("Panel", "RotatePanel", "[0, 1, 0]")));
+        var player = ServiceLocator.i._playerController;
+
+        // Step 1: a drag begins during the spin; the spin goes on.
+        stage.Host.RunFrames(1);
+        Assert.Equal(PlayerController.PlayerState.Swing, player._playerState);
+        player.MoveStart(DragStart);
+        Assert.Equal(PlayerController.PlayerState.Move, player._playerState);
+
+        // Step 2: the finger is lifted: standing, though the spin is still under way.
+        player.MoveStop();
+        stage.Host.RunFrames(10);
+        Assert.Equal(PlayerController.PlayerState.Idle, player._playerState);
+
+        // Step 3: the end of the spin sets walking again, whatever the state was.
+        stage.Host.RunUntil(() => player._playerState == PlayerController.PlayerState.Move, 2.1f, "the end of the spin");
+        Assert.Equal(0.5f, stage.Get<CapsuleCollider>("Player/Arm").Radius);
+    }
+
+    [Fact]
     public void The_goal_stops_play_and_sets_clear_then_the_out_of_stage_area_still_fails_and_a_new_drag_plays_again()
     {
         using var stage = new StageFixture(FixtureScenes.Stage(
