@@ -1,0 +1,156 @@
+using System.Collections;
+using QuillTemplate.Platform.Core;
+
+namespace QuillTemplate.Platform.Tests.Review;
+
+public sealed class LifecycleReviewTests : IDisposable
+{
+    private readonly EngineFixture engine = new(frameTime: 0.02f);
+
+    public LifecycleReviewTests() => Probe.Calls.Clear();
+
+    [Fact]
+    public void An_object_destroyed_before_its_first_frame_never_starts()
+    {
+        var a = new GameObject("A");
+        a.AddComponent<Probe>();
+        GameObject.Destroy(a);
+
+        engine.Host.RunFrames(1);
+
+        Assert.Equal(["A.Awake", "A.OnEnable", "A.OnDisable", "A.OnDestroy"], Probe.Calls);
+    }
+
+    [Fact]
+    public void An_object_destroyed_in_start_gets_no_fixed_update()
+    {
+        var a = new GameObject("A");
+        a.AddComponent<Probe>().OnStarted = p => GameObject.Destroy(p.GameObject);
+
+        engine.Host.RunFrames(1);
+
+        Assert.DoesNotContain("A.FixedUpdate", Probe.Calls);
+    }
+
+    [Fact]
+    public void A_child_that_deactivates_its_parent_on_enable_leaves_its_later_siblings_asleep()
+    {
+        var parent = new GameObject("P");
+        parent.SetActive(false);
+        var first = new GameObject("C1");
+        first.Transform.SetParent(parent.Transform);
+        first.AddComponent<Probe>().OnEnabled = _ => parent.SetActive(false);
+        var second = new GameObject("C2");
+        second.Transform.SetParent(parent.Transform);
+        second.AddComponent<Probe>();
+
+        parent.SetActive(true);
+
+        Assert.False(parent.ActiveInHierarchy);
+        Assert.False(second.ActiveInHierarchy);
+        Assert.DoesNotContain("C2.Awake", Probe.Calls);
+    }
+
+    [Fact]
+    public void Instantiating_a_component_of_a_child_object_returns_the_copy_of_that_component()
+    {
+        var root = new GameObject("Root");
+        var arm = new GameObject("Arm");
+        arm.Transform.SetParent(root.Transform);
+        var probe = arm.AddComponent<Probe>();
+
+        var copy = GameObject.Instantiate(probe);
+
+        Assert.NotSame(probe, copy);
+        Assert.Equal("Arm", copy.GameObject.Name);
+    }
+
+    [Fact]
+    public void An_object_made_under_a_destroyed_parent_does_not_keep_running()
+    {
+        var parent = new GameObject("P");
+        GameObject.Destroy(parent);
+        engine.Host.RunFrames(1);
+        var template = new GameObject("T");
+        template.AddComponent<Probe>();
+        template.SetActive(false);
+        Probe.Calls.Clear();
+
+        var copy = GameObject.Instantiate(template, parent.Transform);
+        copy.SetActive(true);
+        engine.Host.RunFrames(2);
+
+        Assert.DoesNotContain("T.Update", Probe.Calls);
+    }
+
+    [Fact]
+    public void A_failing_destroy_token_callback_does_not_escape_the_frame_or_leave_children_alive()
+    {
+        var parent = new GameObject("P");
+        var child = new GameObject("C");
+        child.Transform.SetParent(parent.Transform);
+        child.AddComponent<Probe>();
+        parent.DestroyCancellationToken.Register(() => throw new InvalidOperationException("boom"));
+        engine.Host.RunFrames(1);
+
+        GameObject.Destroy(parent);
+        var escaped = Record.Exception(() => engine.Host.RunFrames(1));
+
+        Assert.Null(escaped);
+        Assert.True(child.IsDestroyed);
+    }
+
+    [Fact]
+    public void Disabling_a_behaviour_keeps_its_coroutines_as_only_deactivation_stops_them()
+    {
+        var a = new GameObject("A");
+        var probe = a.AddComponent<Probe>();
+        var ticks = 0;
+        var routine = probe.StartCoroutine(Count());
+        probe.Enabled = false;
+        engine.Host.RunFrames(3);
+        probe.Enabled = true;
+        engine.Host.RunFrames(1);
+
+        Assert.False(routine.IsDone);
+        Assert.True(ticks >= 3);
+
+        IEnumerator Count()
+        {
+            while (true)
+            {
+                yield return null;
+                ticks++;
+            }
+        }
+    }
+
+    [Fact]
+    public async Task A_wait_ends_early_when_its_cancellation_token_is_cancelled()
+    {
+        var a = new GameObject("A");
+        var probe = a.AddComponent<Probe>();
+        var cancelled = false;
+        var routine = Run();
+        GameObject.Destroy(a);
+        engine.Host.RunFrames(5);
+
+        Assert.True(cancelled, "the await of a 10 s wait was still pending 5 frames after its token was cancelled");
+        engine.Host.RunSeconds(11);
+        await routine;
+
+        async Task Run()
+        {
+            try
+            {
+                await Wait.Seconds(10, probe.DestroyCancellationToken);
+            }
+            catch (OperationCanceledException)
+            {
+                cancelled = true;
+            }
+        }
+    }
+
+    public void Dispose() => engine.Dispose();
+}
