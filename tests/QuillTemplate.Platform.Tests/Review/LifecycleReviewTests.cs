@@ -7,29 +7,29 @@ public sealed class LifecycleReviewTests : IDisposable
 {
     private readonly EngineFixture engine = new(frameTime: 0.02f);
 
-    public LifecycleReviewTests() => Probe.Calls.Clear();
+    public LifecycleReviewTests() => HookProbe.Calls.Clear();
 
     [Fact]
     public void An_object_destroyed_before_its_first_frame_never_starts()
     {
         var a = new GameObject("A");
-        a.AddComponent<Probe>();
+        a.AddComponent<HookProbe>();
         GameObject.Destroy(a);
 
         engine.Host.RunFrames(1);
 
-        Assert.Equal(["A.Awake", "A.OnEnable", "A.OnDisable", "A.OnDestroy"], Probe.Calls);
+        Assert.Equal(["A.Awake", "A.OnEnable", "A.OnDisable", "A.OnDestroy"], HookProbe.Calls);
     }
 
     [Fact]
     public void An_object_destroyed_in_start_gets_no_fixed_update()
     {
         var a = new GameObject("A");
-        a.AddComponent<Probe>().OnStarted = p => GameObject.Destroy(p.GameObject);
+        a.AddComponent<HookProbe>().OnStarted = p => GameObject.Destroy(p.GameObject);
 
         engine.Host.RunFrames(1);
 
-        Assert.DoesNotContain("A.FixedUpdate", Probe.Calls);
+        Assert.DoesNotContain("A.FixedUpdate", HookProbe.Calls);
     }
 
     [Fact]
@@ -39,16 +39,16 @@ public sealed class LifecycleReviewTests : IDisposable
         parent.SetActive(false);
         var first = new GameObject("C1");
         first.Transform.SetParent(parent.Transform);
-        first.AddComponent<Probe>().OnEnabled = _ => parent.SetActive(false);
+        first.AddComponent<HookProbe>().OnEnabled = _ => parent.SetActive(false);
         var second = new GameObject("C2");
         second.Transform.SetParent(parent.Transform);
-        second.AddComponent<Probe>();
+        second.AddComponent<HookProbe>();
 
         parent.SetActive(true);
 
         Assert.False(parent.ActiveInHierarchy);
         Assert.False(second.ActiveInHierarchy);
-        Assert.DoesNotContain("C2.Awake", Probe.Calls);
+        Assert.DoesNotContain("C2.Awake", HookProbe.Calls);
     }
 
     [Fact]
@@ -57,7 +57,7 @@ public sealed class LifecycleReviewTests : IDisposable
         var root = new GameObject("Root");
         var arm = new GameObject("Arm");
         arm.Transform.SetParent(root.Transform);
-        var probe = arm.AddComponent<Probe>();
+        var probe = arm.AddComponent<HookProbe>();
 
         var copy = GameObject.Instantiate(probe);
 
@@ -72,15 +72,15 @@ public sealed class LifecycleReviewTests : IDisposable
         GameObject.Destroy(parent);
         engine.Host.RunFrames(1);
         var template = new GameObject("T");
-        template.AddComponent<Probe>();
+        template.AddComponent<HookProbe>();
         template.SetActive(false);
-        Probe.Calls.Clear();
+        HookProbe.Calls.Clear();
 
         var copy = GameObject.Instantiate(template, parent.Transform);
         copy.SetActive(true);
         engine.Host.RunFrames(2);
 
-        Assert.DoesNotContain("T.Update", Probe.Calls);
+        Assert.DoesNotContain("T.Update", HookProbe.Calls);
     }
 
     [Fact]
@@ -89,7 +89,7 @@ public sealed class LifecycleReviewTests : IDisposable
         var parent = new GameObject("P");
         var child = new GameObject("C");
         child.Transform.SetParent(parent.Transform);
-        child.AddComponent<Probe>();
+        child.AddComponent<HookProbe>();
         parent.DestroyCancellationToken.Register(() => throw new InvalidOperationException("boom"));
         engine.Host.RunFrames(1);
 
@@ -104,7 +104,7 @@ public sealed class LifecycleReviewTests : IDisposable
     public void Disabling_a_behaviour_keeps_its_coroutines_as_only_deactivation_stops_them()
     {
         var a = new GameObject("A");
-        var probe = a.AddComponent<Probe>();
+        var probe = a.AddComponent<HookProbe>();
         var ticks = 0;
         var routine = probe.StartCoroutine(Count());
         probe.Enabled = false;
@@ -129,7 +129,7 @@ public sealed class LifecycleReviewTests : IDisposable
     public async Task A_wait_ends_early_when_its_cancellation_token_is_cancelled()
     {
         var a = new GameObject("A");
-        var probe = a.AddComponent<Probe>();
+        var probe = a.AddComponent<HookProbe>();
         var cancelled = false;
         var routine = Run();
         GameObject.Destroy(a);

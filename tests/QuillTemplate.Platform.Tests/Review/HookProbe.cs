@@ -3,17 +3,17 @@ using QuillTemplate.Platform.Core;
 namespace QuillTemplate.Platform.Tests.Review;
 
 /// <summary>A behaviour that records its hooks into <see cref="Calls"/> and runs a test-given action in the hooks that have one.</summary>
-public sealed class Probe : Behaviour
+public sealed class HookProbe : Behaviour
 {
     public static List<string> Calls { get; } = [];
 
-    public Action<Probe>? OnAwake { get; set; }
+    public Action<HookProbe>? OnAwake { get; set; }
 
-    public Action<Probe>? OnEnabled { get; set; }
+    public Action<HookProbe>? OnEnabled { get; set; }
 
-    public Action<Probe>? OnStarted { get; set; }
+    public Action<HookProbe>? OnStarted { get; set; }
 
-    public Action<Probe>? OnDestroyed { get; set; }
+    public Action<HookProbe>? OnDestroyed { get; set; }
 
     protected override void Awake()
     {
