@@ -1,5 +1,6 @@
 using System.Text;
 using QuillTemplate.Platform.Core;
+using QuillTemplate.Platform.Scenes;
 using QuillTemplate.Platform.Services;
 using QuillTemplate.Platform.Tests.Core;
 
@@ -28,6 +29,17 @@ public sealed class SceneFileReviewTests
         {
             engine?.Dispose();
         }
+    }
+
+    [Fact]
+    public void A_broken_file_read_through_resources_load_is_logged_and_yields_null()
+    {
+        using var engine = new EngineFixture(new TestAssets().With("Resources/Prefabs/Bad.json", """[ { "name": "\uDC00" } ]""").WithScenes("[]"));
+
+        var escaped = Record.Exception(() => Resources.Load<GameObject>("Prefabs/Bad"));
+
+        Assert.Null(escaped);
+        Assert.Contains(engine.Host.LogEntries, e => e.Text.Contains("Resources/Prefabs/Bad.json:1", StringComparison.Ordinal));
     }
 
     [Fact]
