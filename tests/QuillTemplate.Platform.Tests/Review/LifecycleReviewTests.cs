@@ -1,5 +1,6 @@
 using System.Collections;
 using QuillTemplate.Platform.Core;
+using QuillTemplate.Platform.Tests.Core;
 
 namespace QuillTemplate.Platform.Tests.Review;
 
@@ -81,6 +82,20 @@ public sealed class LifecycleReviewTests : IDisposable
         engine.Host.RunFrames(2);
 
         Assert.DoesNotContain("T.Update", HookProbe.Calls);
+    }
+
+    [Fact]
+    public void A_behaviour_added_to_an_object_during_its_destruction_gets_balanced_hooks_or_none()
+    {
+        var a = new GameObject("A");
+        a.AddComponent<HookProbe>().OnDestroyed = p => p.GameObject.AddComponent<Recorder>();
+        Recorder.Calls.Clear();
+
+        GameObject.Destroy(a);
+        engine.Host.RunFrames(1);
+
+        var calls = Recorder.Calls.ToList();
+        Assert.True(calls.Count == 0 || calls[^1] == "A.OnDestroy", $"the late behaviour got only: {string.Join(", ", calls)}");
     }
 
     [Fact]
