@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using QuillTemplate.Platform.Core;
 using QuillTemplate.Platform.Tests.Core;
 
@@ -64,6 +65,20 @@ public sealed class LifecycleReviewTests : IDisposable
 
         Assert.NotSame(probe, copy);
         Assert.Equal("Arm", copy.GameObject.Name);
+    }
+
+    [Fact]
+    public void A_copy_of_a_child_made_a_root_keeps_the_childs_world_position()
+    {
+        var parent = new GameObject("P");
+        parent.Transform.Position = new Vector3(10, 0, 0);
+        var child = new GameObject("C");
+        child.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        child.Transform.LocalPosition = new Vector3(0, 1, 0);
+
+        var copy = GameObject.Instantiate(child);
+
+        Assert.Equal(child.Transform.Position, copy.Transform.Position);
     }
 
     [Fact]
