@@ -182,5 +182,18 @@ public sealed class LifecycleReviewTests : IDisposable
         }
     }
 
+    [Fact]
+    public void One_bad_frame_time_from_the_host_does_not_stop_the_fixed_steps_for_good()
+    {
+        new GameObject("A").AddComponent<HookProbe>();
+        engine.Host.RunFrames(1);
+
+        Record.Exception(() => engine.Runtime.Tick(float.NaN));
+        HookProbe.Calls.Clear();
+        engine.Host.RunFrames(10);
+
+        Assert.Contains("A.FixedUpdate", HookProbe.Calls);
+    }
+
     public void Dispose() => engine.Dispose();
 }

@@ -16,8 +16,9 @@ public sealed class SceneFileReviewTests
     [InlineData("""[ { "components": [ { "type": "NeedsArgument" } ] } ]""", "no parameterless constructor")]
     public void A_bad_scene_file_is_a_data_file_error_not_a_crash(string scene, string why)
     {
+        using var assets = new TestAssets().WithScenes(scene);
         EngineFixture? engine = null;
-        var escaped = Record.Exception(() => engine = new EngineFixture(new TestAssets().WithScenes(scene)));
+        var escaped = Record.Exception(() => engine = new EngineFixture(assets));
         try
         {
             Assert.True(escaped is null, $"{why}: {escaped?.GetType().Name}: {escaped?.Message}");
