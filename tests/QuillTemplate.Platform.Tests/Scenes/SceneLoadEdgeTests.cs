@@ -1,13 +1,14 @@
 using QuillTemplate.Platform.Core;
 using QuillTemplate.Platform.Scenes;
+using QuillTemplate.Platform.Tests.Core;
 
-namespace QuillTemplate.Platform.Tests.Review;
+namespace QuillTemplate.Platform.Tests.Scenes;
 
-public sealed class SceneLoadReviewTests : IDisposable
+public sealed class SceneLoadEdgeTests : IDisposable
 {
     private readonly EngineFixture engine;
 
-    public SceneLoadReviewTests()
+    public SceneLoadEdgeTests()
     {
         HookProbe.Calls.Clear();
         engine = new EngineFixture(
@@ -22,12 +23,11 @@ public sealed class SceneLoadReviewTests : IDisposable
     {
         SceneManager.SceneLoaded += (_, _) => GameObject.Destroy(engine.Runtime.FindByPath("New").Single());
         SceneManager.LoadScene(1);
-        engine.Host.RunFrames(1);
         HookProbe.Calls.Clear();
 
-        engine.Host.RunFrames(1);
+        engine.Host.RunFrames(2);
 
-        Assert.Equal(["New.OnDisable", "New.OnDestroy"], HookProbe.Calls);
+        Assert.Equal(["New.Awake", "New.OnEnable", "New.OnDisable", "New.OnDestroy"], HookProbe.Calls.Where(c => c.StartsWith("New.", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -1,6 +1,6 @@
 using QuillTemplate.Platform.Scenes;
 
-namespace QuillTemplate.Platform.Tests.Review;
+namespace QuillTemplate.Platform.Tests.Scenes;
 
 /// <summary>A settings asset whose load step fails, as a validating settings class might.</summary>
 public sealed class ThrowingSettingsSO : ScriptableObject

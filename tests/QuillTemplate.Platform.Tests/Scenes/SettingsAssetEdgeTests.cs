@@ -1,9 +1,9 @@
 using QuillTemplate.Platform.Scenes;
 using QuillTemplate.Platform.Services;
 
-namespace QuillTemplate.Platform.Tests.Review;
+namespace QuillTemplate.Platform.Tests.Scenes;
 
-public sealed class SettingsReviewTests
+public sealed class SettingsAssetEdgeTests
 {
     [Fact]
     public void A_settings_asset_whose_load_step_fails_is_logged_not_thrown_at_the_caller()

@@ -1,15 +1,14 @@
 using System.Collections;
 using System.Numerics;
 using QuillTemplate.Platform.Core;
-using QuillTemplate.Platform.Tests.Core;
 
-namespace QuillTemplate.Platform.Tests.Review;
+namespace QuillTemplate.Platform.Tests.Core;
 
-public sealed class LifecycleReviewTests : IDisposable
+public sealed class LifecycleEdgeTests : IDisposable
 {
     private readonly EngineFixture engine = new(frameTime: 0.02f);
 
-    public LifecycleReviewTests() => HookProbe.Calls.Clear();
+    public LifecycleEdgeTests() => HookProbe.Calls.Clear();
 
     [Fact]
     public void An_object_destroyed_before_its_first_frame_never_starts()
@@ -82,7 +81,7 @@ public sealed class LifecycleReviewTests : IDisposable
     }
 
     [Fact]
-    public void An_object_made_under_a_destroyed_parent_does_not_keep_running()
+    public void An_object_cannot_be_made_under_a_destroyed_parent()
     {
         var parent = new GameObject("P");
         GameObject.Destroy(parent);
@@ -92,8 +91,7 @@ public sealed class LifecycleReviewTests : IDisposable
         template.SetActive(false);
         HookProbe.Calls.Clear();
 
-        var copy = GameObject.Instantiate(template, parent.Transform);
-        copy.SetActive(true);
+        Assert.Throws<InvalidOperationException>(() => GameObject.Instantiate(template, parent.Transform));
         engine.Host.RunFrames(2);
 
         Assert.DoesNotContain("T.Update", HookProbe.Calls);

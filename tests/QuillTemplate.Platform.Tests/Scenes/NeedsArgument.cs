@@ -1,6 +1,6 @@
 using QuillTemplate.Platform.Core;
 
-namespace QuillTemplate.Platform.Tests.Review;
+namespace QuillTemplate.Platform.Tests.Scenes;
 
 /// <summary>A behaviour a scene file can name but the engine cannot create.</summary>
 public sealed class NeedsArgument(int value) : Behaviour

@@ -1,6 +1,6 @@
 using QuillTemplate.Platform.Core;
 
-namespace QuillTemplate.Platform.Tests.Review;
+namespace QuillTemplate.Platform.Tests.Core;
 
 /// <summary>A behaviour that records its hooks into <see cref="Calls"/> and runs a test-given action in the hooks that have one.</summary>
 public sealed class HookProbe : Behaviour

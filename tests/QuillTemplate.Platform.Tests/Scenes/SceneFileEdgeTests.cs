@@ -4,9 +4,9 @@ using QuillTemplate.Platform.Scenes;
 using QuillTemplate.Platform.Services;
 using QuillTemplate.Platform.Tests.Core;
 
-namespace QuillTemplate.Platform.Tests.Review;
+namespace QuillTemplate.Platform.Tests.Scenes;
 
-public sealed class SceneFileReviewTests
+public sealed class SceneFileEdgeTests
 {
     private const string Crate = """[ { "name": "Crate", "components": [ { "type": "Mover", "speed": 1 } ] } ]""";
 
