@@ -1,3 +1,4 @@
+using System.Numerics;
 using QuillTemplate.Desktop.Scripting;
 using QuillTemplate.Platform.Core;
 using Raylib_cs;
@@ -13,8 +14,8 @@ internal sealed class PointerReader
 {
     private readonly HashSet<int> touching = [];
     private readonly HashSet<int> stillTouching = [];
-    private readonly Dictionary<int, System.Numerics.Vector2> lastTouch = [];
-    private System.Numerics.Vector2 lastMouse = new(float.NaN);
+    private readonly Dictionary<int, Vector2> lastTouch = [];
+    private Vector2 lastMouse = new(float.NaN);
     private bool mouseDown;
 
     public void Read(Runtime runtime)

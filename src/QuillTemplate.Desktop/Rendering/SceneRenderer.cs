@@ -8,8 +8,10 @@ namespace QuillTemplate.Desktop.Rendering;
 
 /// <summary>
 /// Draws the 3D scene through the main camera: every mesh renderer lit, opaque ones first, then a
-/// soft round shadow under each shadow caster on the highest non-casting surface below it, then the
-/// translucent ones, the scene's particles, and on request the collider overlay.
+/// soft blob shadow under each shadow caster on the highest non-casting surface below it, then the
+/// translucent ones, the scene's particles, and on request the collider overlay. A blob is the
+/// ellipse that the shape's ellipsoid would cast straight down, so a long arm casts a long, thin
+/// shadow and an upright body a round one; it fades and shrinks as the body rises.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -19,13 +21,16 @@ internal sealed class SceneRenderer : IDisposable
     private const float ShadowAlpha = 0.3f;
     private const float ShadowLift = 0.015f;
 
+    /// <summary>A shadow a little wider than its body reads as soft rather than as a cut-out.</summary>
+    private const float ShadowGrowth = 1.1f;
+
     /// <summary>Above this height over its ground a body's shadow has faded to its smallest.</summary>
     private const float ShadowFadeHeight = 6f;
 
     private readonly PrimitiveMeshes meshes = new();
     private readonly LitShader lit = new();
     private readonly List<(MeshRenderer Renderer, Bounds Bounds)> grounds = [];
-    private readonly List<(MeshRenderer Renderer, Bounds Bounds)> casters = [];
+    private readonly List<(MeshRenderer Renderer, Bounds Bounds, Matrix4x4 ShapeToWorld)> casters = [];
     private readonly List<MeshRenderer> translucent = [];
     private readonly ColliderOverlay colliders = new();
     private Material shadowMaterial = Raylib.LoadMaterialDefault();
@@ -81,8 +86,17 @@ internal sealed class SceneRenderer : IDisposable
         translucent.Clear();
         foreach (var renderer in MeshRenderer.Drawn)
         {
-            var bounds = Bounds.Of(renderer.ShapeToWorldMatrix, PrimitiveMeshes.HalfExtents(renderer.Primitive));
-            (renderer.CastShadow ? casters : grounds).Add((renderer, bounds));
+            var shapeToWorld = renderer.ShapeToWorldMatrix;
+            var bounds = Bounds.Of(shapeToWorld, PrimitiveMeshes.HalfExtents(renderer.Primitive));
+            if (!renderer.CastShadow)
+            {
+                grounds.Add((renderer, bounds));
+            }
+            else if (renderer.Color.A > 0)
+            {
+                casters.Add((renderer, bounds, shapeToWorld));
+            }
+
             if (renderer.Color.A < 1)
             {
                 translucent.Add(renderer);
@@ -105,7 +119,7 @@ internal sealed class SceneRenderer : IDisposable
         // Shadows overlap each other and the ground they lie on: test depth, but do not write it.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        foreach (var (_, body) in casters)
+        foreach (var (renderer, body, shapeToWorld) in casters)
         {
             if (GroundUnder(body) is not { } top)
             {
@@ -113,15 +127,41 @@ internal sealed class SceneRenderer : IDisposable
             }
 
             var closeness = Math.Clamp(1 - ((body.Min.Y - top) / ShadowFadeHeight), 0.35f, 1f);
-            var radius = MathF.Max(body.HalfSize.X, body.HalfSize.Z) * 1.1f * closeness;
-            shadowMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(0, 0, 0, (int)(255 * ShadowAlpha * closeness));
+            var alpha = ShadowAlpha * closeness * Math.Min(1, renderer.Color.A);
+            shadowMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(0, 0, 0, (int)(255 * alpha));
+            var footprint = Footprint(shapeToWorld, PrimitiveMeshes.HalfExtents(renderer.Primitive), closeness * ShadowGrowth);
             var centre = body.Centre;
-            var matrix = Matrix4x4.CreateScale(radius * 2, 1, radius * 2) * Matrix4x4.CreateTranslation(centre.X, top + ShadowLift, centre.Z);
-            Raylib.DrawMesh(meshes.Disc, shadowMaterial, GlSpace.Model(matrix));
+            footprint.Translation = new Vector3(centre.X, top + ShadowLift, centre.Z);
+            Raylib.DrawMesh(meshes.Disc, shadowMaterial, GlSpace.Model(footprint));
         }
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>
+    /// The matrix that turns the unit disc into the shadow of the shape's ellipsoid cast straight
+    /// down: the sum of the outer products of its three semi-axes projected on the ground gives the
+    /// shadow ellipse, whose principal axes are the disc's new x and z.
+    /// </summary>
+    private static Matrix4x4 Footprint(Matrix4x4 shapeToWorld, Vector3 half, float scale)
+    {
+        var x = new Vector2(shapeToWorld.M11, shapeToWorld.M13) * half.X;
+        var y = new Vector2(shapeToWorld.M21, shapeToWorld.M23) * half.Y;
+        var z = new Vector2(shapeToWorld.M31, shapeToWorld.M33) * half.Z;
+        var a = (x.X * x.X) + (y.X * y.X) + (z.X * z.X);
+        var b = (x.X * x.Y) + (y.X * y.Y) + (z.X * z.Y);
+        var c = (x.Y * x.Y) + (y.Y * y.Y) + (z.Y * z.Y);
+        var mean = (a + c) / 2;
+        var spread = MathF.Sqrt((((a - c) / 2) * ((a - c) / 2)) + (b * b));
+        var major = MathF.Sqrt(Math.Max(mean + spread, 1e-6f)) * 2 * scale;
+        var minor = MathF.Sqrt(Math.Max(mean - spread, 1e-6f)) * 2 * scale;
+        var (sin, cos) = MathF.SinCos(0.5f * MathF.Atan2(2 * b, a - c));
+        return new Matrix4x4(
+            cos * major, 0, sin * major, 0,
+            0, 1, 0, 0,
+            -sin * minor, 0, cos * minor, 0,
+            0, 0, 0, 1);
     }
 
     /// <summary>The top of the highest non-casting surface under the body's centre, no higher than a little above its bottom.</summary>

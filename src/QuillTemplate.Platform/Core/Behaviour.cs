@@ -49,7 +49,8 @@ public abstract class Behaviour : Component
                 }
                 else
                 {
-                    DisableFromHierarchy();
+                    // Disabling pauses nothing else: only deactivation and destruction stop coroutines.
+                    DisableFromHierarchy(stopCoroutines: false);
                 }
             }
         }
@@ -160,15 +161,19 @@ public abstract class Behaviour : Component
         }
     }
 
-    internal void DisableFromHierarchy()
+    internal void DisableFromHierarchy(bool stopCoroutines = true)
     {
+        if (stopCoroutines)
+        {
+            StopAllCoroutines();
+        }
+
         if (!IsEnabledCalled)
         {
             return;
         }
 
         IsEnabledCalled = false;
-        StopAllCoroutines();
         Guard(OnDisable);
     }
 

@@ -66,8 +66,12 @@ internal sealed class BehaviourRegistry
 
     public void QueueStart(Behaviour behaviour) => pendingStarts.Add(behaviour);
 
-    /// <summary>Starts every behaviour waiting for its first frame, including ones created by another's <c>Start</c>.</summary>
-    public void RunStarts()
+    /// <summary>
+    /// Starts every behaviour waiting for its first frame, including ones created by another's
+    /// <c>Start</c>; <paramref name="flushDestroys"/> runs after each batch, so an object destroyed
+    /// in a <c>Start</c> is gone before anything else of the frame reaches it.
+    /// </summary>
+    public void RunStarts(Action flushDestroys)
     {
         while (pendingStarts.Count > 0)
         {
@@ -75,7 +79,7 @@ internal sealed class BehaviourRegistry
             pendingStarts.Clear();
             foreach (var behaviour in startBatch)
             {
-                if (behaviour.IsStarted || behaviour.GameObject.IsDestroyed)
+                if (behaviour.IsStarted || behaviour.GameObject.IsDestroyed || behaviour.GameObject.IsPendingDestroy)
                 {
                     continue;
                 }
@@ -87,6 +91,7 @@ internal sealed class BehaviourRegistry
             }
 
             startBatch.Clear();
+            flushDestroys();
         }
     }
 

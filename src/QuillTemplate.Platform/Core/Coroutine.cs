@@ -8,7 +8,8 @@ namespace QuillTemplate.Platform.Core;
 /// <c>yield</c>, then resumes in the frame loop after the updates. It may yield <c>null</c> (the
 /// next frame), <see cref="WaitForSeconds"/>, <see cref="WaitForSecondsRealtime"/>, another
 /// <see cref="Coroutine"/> or an <see cref="IEnumerator"/> (run it and wait for its end). It stops
-/// when it ends, when stopped, or when its behaviour's object is deactivated or destroyed.
+/// when it ends, when stopped, or when its behaviour's object is deactivated or destroyed; disabling
+/// the behaviour alone does not stop it.
 /// </summary>
 public sealed class Coroutine
 {
@@ -49,7 +50,7 @@ public sealed class Coroutine
             return;
         }
 
-        if (!Owner.IsActiveAndEnabled)
+        if (Owner.GameObject is not { ActiveInHierarchy: true, IsDestroyed: false })
         {
             Stop();
             return;

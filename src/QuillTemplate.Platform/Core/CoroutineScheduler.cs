@@ -10,9 +10,9 @@ internal sealed class CoroutineScheduler
     public Coroutine Start(Behaviour owner, IEnumerator routine)
     {
         var coroutine = new Coroutine(owner, routine);
-        if (!owner.IsActiveAndEnabled)
+        if (owner.GameObject is not { ActiveInHierarchy: true, IsDestroyed: false })
         {
-            Services.Log.Warning($"{owner}: a coroutine cannot start while the behaviour is inactive.");
+            Services.Log.Warning($"{owner}: a coroutine cannot start while its object is inactive.");
             coroutine.Stop();
             return coroutine;
         }

@@ -72,18 +72,17 @@ public sealed class GameObject
 
     internal bool IsDestroying { get; private set; }
 
+    /// <summary>Set by <see cref="Destroy(GameObject)"/> until the destruction is carried out.</summary>
+    internal bool IsPendingDestroy { get; set; }
+
     /// <summary>Copies <paramref name="template"/> with all its children and components; the copy keeps the template's local position under <paramref name="parent"/>, or its position when made a root.</summary>
-    public static GameObject Instantiate(GameObject template, Transform? parent = null)
-    {
-        var copy = ObjectCloner.Clone(template);
-        copy.Transform.SetParent(parent, worldPositionStays: false);
-        return Core.Runtime.Current.BringToLife(copy);
-    }
+    public static GameObject Instantiate(GameObject template, Transform? parent = null) =>
+        Instantiate(template, parent, ObjectCloner.Clone(template, out _));
 
     /// <summary>Copies <paramref name="template"/> and places the copy at a world position and rotation.</summary>
     public static GameObject Instantiate(GameObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
-        var copy = ObjectCloner.Clone(template);
+        var copy = ObjectCloner.Clone(template, out _);
         copy.Transform.SetParent(parent, worldPositionStays: false);
         copy.Transform.Position = position;
         copy.Transform.Rotation = rotation;
@@ -94,9 +93,23 @@ public sealed class GameObject
     public static T Instantiate<T>(T template, Transform? parent = null)
         where T : Component
     {
-        var path = ObjectCloner.PathOf(template);
-        var copy = Instantiate(template.GameObject, parent);
-        return ObjectCloner.Resolve<T>(copy, path);
+        var copy = ObjectCloner.Clone(template.GameObject, out var copies);
+        Instantiate(template.GameObject, parent, copy);
+        return (T)copies[template];
+    }
+
+    private static GameObject Instantiate(GameObject template, Transform? parent, GameObject copy)
+    {
+        copy.Transform.SetParent(parent, worldPositionStays: false);
+        if (parent is null && template.Transform.Parent is not null)
+        {
+            // A child copied out as a root stays where the child is in the world.
+            copy.Transform.Position = template.Transform.Position;
+            copy.Transform.Rotation = template.Transform.Rotation;
+            copy.Transform.LocalScale = template.Transform.LossyScale;
+        }
+
+        return Core.Runtime.Current.BringToLife(copy);
     }
 
     /// <summary>Destroys the object and its children after the current phase of the frame.</summary>
@@ -109,6 +122,7 @@ public sealed class GameObject
 
         if (gameObject.Runtime is { } runtime)
         {
+            gameObject.IsPendingDestroy = true;
             runtime.QueueDestroy(gameObject);
         }
         else
@@ -242,9 +256,9 @@ public sealed class GameObject
 
     internal Component AddComponent(Component component)
     {
-        if (IsDestroyed)
+        if (IsDestroyed || IsDestroying)
         {
-            throw new InvalidOperationException($"'{Name}' has been destroyed.");
+            throw new InvalidOperationException($"'{Name}' is destroyed or being destroyed: it takes no new components.");
         }
 
         component.GameObject = this;
@@ -353,21 +367,53 @@ public sealed class GameObject
 
     private void MarkDestroyed()
     {
-        IsDestroyed = true;
-        foreach (var component in components)
+        var subtree = new List<GameObject>();
+        CollectSubtree(subtree);
+        foreach (var gameObject in subtree)
         {
-            if (component is Behaviour && Runtime is not null)
+            gameObject.IsDestroyed = true;
+            foreach (var component in gameObject.components)
             {
-                Runtime.Behaviours.Removed();
+                if (component is Behaviour && Runtime is not null)
+                {
+                    Runtime.Behaviours.Removed();
+                }
             }
         }
 
-        destroyTokenSource?.Cancel();
-        destroyTokenSource?.Dispose();
+        // Cancellation runs other code: only once the whole subtree counts as destroyed, and guarded.
+        foreach (var gameObject in subtree)
+        {
+            gameObject.CancelDestroyToken();
+        }
+    }
+
+    private void CollectSubtree(List<GameObject> into)
+    {
+        into.Add(this);
         foreach (var child in Transform.Children)
         {
-            child.GameObject.MarkDestroyed();
+            child.GameObject.CollectSubtree(into);
         }
+    }
+
+    private void CancelDestroyToken()
+    {
+        if (destroyTokenSource is null)
+        {
+            return;
+        }
+
+        try
+        {
+            destroyTokenSource.Cancel();
+        }
+        catch (AggregateException e)
+        {
+            Services.Log.Error($"{Name}: a callback on its destruction failed: {e.InnerException}");
+        }
+
+        destroyTokenSource.Dispose();
     }
 
     private void RefreshActiveInHierarchy(bool? wasActive = null)
@@ -413,6 +459,11 @@ public sealed class GameObject
 
         foreach (var child in Transform.Children.ToArray())
         {
+            if (ActiveInHierarchy != active)
+            {
+                return;
+            }
+
             if (child.GameObject.activeSelf)
             {
                 child.GameObject.PropagateActive(active);

@@ -16,6 +16,7 @@ public sealed class HeadlessHost : IDisposable
     private readonly IDisposable logSubscription;
     private Vector2 pointer;
     private bool pressed;
+    private string? scratchFolder;
 
     /// <summary>Creates a runtime from <paramref name="options"/> and, unless <paramref name="launch"/> is false, loads the start scene.</summary>
     public HeadlessHost(RuntimeOptions options, float frameTime = DefaultFrameTime, bool launch = true)
@@ -29,16 +30,22 @@ public sealed class HeadlessHost : IDisposable
         }
     }
 
-    /// <summary>A host for the game in <paramref name="gameAssembly"/>, reading the assets beside the test program, quiet on the console.</summary>
+    /// <summary>
+    /// A host for the game in <paramref name="gameAssembly"/>, reading the assets beside the test
+    /// program, quiet on the console, with its preferences in a scratch folder of its own that is
+    /// removed with the host (so a test never touches the user's real preferences).
+    /// </summary>
     public static HeadlessHost ForGame(Assembly gameAssembly, Func<RuntimeOptions, RuntimeOptions>? configure = null, bool launch = true)
     {
+        var scratch = Path.Combine(Path.GetTempPath(), "quill-prefs-" + Guid.NewGuid().ToString("N"));
         var options = new RuntimeOptions
         {
             Assemblies = [gameAssembly],
             Clock = new GameTimeClock(new DateTime(2026, 1, 1, 12, 0, 0)),
             LogToConsole = false,
+            PreferencesFolder = scratch,
         };
-        return new HeadlessHost(configure?.Invoke(options) ?? options, launch: launch);
+        return new HeadlessHost(configure?.Invoke(options) ?? options, launch: launch) { scratchFolder = scratch };
     }
 
     public Runtime Runtime { get; }
@@ -136,5 +143,9 @@ public sealed class HeadlessHost : IDisposable
     {
         logSubscription.Dispose();
         Runtime.Dispose();
+        if (scratchFolder is not null && Directory.Exists(scratchFolder))
+        {
+            Directory.Delete(scratchFolder, recursive: true);
+        }
     }
 }

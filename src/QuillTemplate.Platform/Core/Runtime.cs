@@ -23,6 +23,7 @@ public sealed class Runtime : IDisposable
     private readonly List<GameObject> roots = [];
     private readonly List<GameObject> pendingDestroys = [];
     private readonly MainThreadContext context;
+    private readonly Action flushDestroys;
     private double fixedAccumulator;
     private bool launched;
     private bool disposed;
@@ -37,6 +38,7 @@ public sealed class Runtime : IDisposable
         ScreenHeight = options.ScreenHeight;
         Random = new Random(options.Seed);
         context = new MainThreadContext();
+        flushDestroys = FlushDestroys;
         CurrentOrNull = this;
         Assets = new AssetStore(this);
         Scenes = new SceneRunner(this);
@@ -106,6 +108,7 @@ public sealed class Runtime : IDisposable
         using var scope = context.Enter();
         Scenes.LoadNow(0);
         RunLaunchHooks();
+        FlushDestroys();
     }
 
     /// <summary>
@@ -116,8 +119,11 @@ public sealed class Runtime : IDisposable
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         using var scope = context.Enter();
-        Clock.Advance(deltaTime);
-        Behaviours.RunStarts();
+
+        // One bad reading from a host (NaN, infinite, negative) must not poison the clocks for good.
+        Clock.Advance(float.IsFinite(deltaTime) && deltaTime > 0 ? deltaTime : 0);
+        FlushDestroys();
+        Behaviours.RunStarts(flushDestroys);
         RunFixedSteps();
         Events.Process(Pointer.TakeFrame());
         FlushDestroys();
@@ -133,6 +139,7 @@ public sealed class Runtime : IDisposable
         FlushDestroys();
         draw?.Invoke();
         Scenes.CompletePendingLoad();
+        FlushDestroys();
         Behaviours.Compact();
     }
 
@@ -293,6 +300,12 @@ public sealed class Runtime : IDisposable
                 {
                     if (method.GetCustomAttribute<RunAfterFirstSceneLoadAttribute>() is null)
                     {
+                        continue;
+                    }
+
+                    if (method.GetParameters().Length > 0)
+                    {
+                        Log.Error($"{type.Name}.{method.Name}: a launch hook takes no parameters, so it was not run.");
                         continue;
                     }
 

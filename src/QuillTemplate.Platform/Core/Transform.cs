@@ -233,6 +233,11 @@ public class Transform
             return;
         }
 
+        if (parent is not null && (parent.GameObject.IsDestroyed || parent.GameObject.IsDestroying))
+        {
+            throw new InvalidOperationException($"'{GameObject.Name}' cannot be placed under '{parent.GameObject.Name}', which is destroyed.");
+        }
+
         if (parent is not null && parent.IsChildOf(this))
         {
             throw new InvalidOperationException($"'{GameObject.Name}' cannot become a child of its own descendant '{parent.GameObject.Name}'.");

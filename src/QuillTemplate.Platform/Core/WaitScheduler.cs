@@ -6,8 +6,8 @@ internal sealed class WaitScheduler
     private readonly List<Entry> pending = [];
     private readonly List<Action> due = [];
 
-    public void Add(int resumeFrame, double resumeTime, double resumeUnscaledTime, Action continuation) =>
-        pending.Add(new Entry(resumeFrame, resumeTime, resumeUnscaledTime, continuation));
+    public void Add(int resumeFrame, double resumeTime, double resumeUnscaledTime, CancellationToken cancellation, Action continuation) =>
+        pending.Add(new Entry(resumeFrame, resumeTime, resumeUnscaledTime, cancellation, continuation));
 
     public void Run(FrameClock clock)
     {
@@ -15,7 +15,9 @@ internal sealed class WaitScheduler
         for (var i = 0; i < pending.Count; i++)
         {
             var entry = pending[i];
-            if (clock.FrameCount >= entry.Frame && clock.Elapsed + tolerance >= entry.Time && clock.UnscaledElapsed + tolerance >= entry.UnscaledTime)
+            // A cancelled wait is due at once: its await throws and lets go of its continuation.
+            if (entry.Cancellation.IsCancellationRequested
+                || (clock.FrameCount >= entry.Frame && clock.Elapsed + tolerance >= entry.Time && clock.UnscaledElapsed + tolerance >= entry.UnscaledTime))
             {
                 due.Add(entry.Continuation);
                 pending.RemoveAt(i--);
@@ -38,5 +40,5 @@ internal sealed class WaitScheduler
         due.Clear();
     }
 
-    private readonly record struct Entry(int Frame, double Time, double UnscaledTime, Action Continuation);
+    private readonly record struct Entry(int Frame, double Time, double UnscaledTime, CancellationToken Cancellation, Action Continuation);
 }

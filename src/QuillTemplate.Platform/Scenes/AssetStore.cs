@@ -68,7 +68,7 @@ internal sealed class AssetStore
             return null;
         }
 
-        var root = Path.GetFullPath(folder) + Path.DirectorySeparatorChar;
+        var root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder)) + Path.DirectorySeparatorChar;
         var full = Path.GetFullPath(Path.Combine(root, relativePath));
         return full.StartsWith(root, StringComparison.Ordinal) ? full : null;
     }
@@ -130,7 +130,15 @@ internal sealed class AssetStore
         var asset = (ScriptableObject)Activator.CreateInstance(type)!;
         Loader.Binder.Bind(asset, node, scope: null, []);
         asset.ResourcePath = resourcePath;
-        asset.OnEnable();
+        try
+        {
+            asset.OnEnable();
+        }
+        catch (Exception e)
+        {
+            Services.Log.Error($"{Display(resourcePath, ".json")}: its load step failed: {e}");
+        }
+
         return asset;
     }
 

@@ -77,7 +77,8 @@ internal sealed class Binder(AssetStore assets)
 
         if (type == typeof(float))
         {
-            return (float)Number(node, name);
+            var single = (float)Number(node, name);
+            return float.IsFinite(single) ? single : throw Expected(node, name, "a number within single precision");
         }
 
         if (type == typeof(double))
@@ -246,11 +247,12 @@ internal sealed class Binder(AssetStore assets)
     }
 
     private static double Number(DataNode node, string name) =>
-        node.Kind == DataKind.Number ? node.Number : throw Expected(node, name, "a number");
+        node.Kind == DataKind.Number && double.IsFinite(node.Number) ? node.Number : throw Expected(node, name, "a finite number");
 
     private static float[] Numbers(DataNode node, string name, int min, int max)
     {
-        if (node.Kind != DataKind.Array || node.Items.Count < min || node.Items.Count > max || node.Items.Any(i => i.Kind != DataKind.Number))
+        if (node.Kind != DataKind.Array || node.Items.Count < min || node.Items.Count > max
+            || node.Items.Any(i => i.Kind != DataKind.Number || !float.IsFinite((float)i.Number)))
         {
             throw Expected(node, name, min == max ? $"an array of {min} numbers" : $"an array of {min} to {max} numbers");
         }

@@ -32,8 +32,10 @@ internal static class DataReader
 
     public static DataNode Read(byte[] bytes, string displayName)
     {
-        var lines = new LineIndex(bytes);
-        var reader = new Utf8JsonReader(bytes.AsSpan(bytes.AsSpan().StartsWith("\uFEFF"u8) ? 3 : 0), Options);
+        // Token offsets count from after a byte order mark; the line index counts from the file's start.
+        var bom = bytes.AsSpan().StartsWith("\uFEFF"u8) ? 3 : 0;
+        var lines = new LineIndex(bytes, bom);
+        var reader = new Utf8JsonReader(bytes.AsSpan(bom), Options);
         try
         {
             if (!reader.Read())
@@ -53,10 +55,16 @@ internal static class DataReader
         {
             throw new DataFileException($"{displayName}:{(e.LineNumber ?? 0) + 1}: JSON error: {FirstSentence(e.Message)}");
         }
+        catch (InvalidOperationException e)
+        {
+            // Text that is not valid UTF-8, or a lone surrogate escape, fails only when the string is read.
+            throw new DataFileException($"{displayName}:{lines.LineOf(lines.LastOffset)}: the text cannot be read: {e.Message}");
+        }
     }
 
     private static DataNode ReadValue(ref Utf8JsonReader reader, string file, LineIndex lines)
     {
+        lines.LastOffset = reader.TokenStartIndex;
         var line = lines.LineOf(reader.TokenStartIndex);
         switch (reader.TokenType)
         {
@@ -64,8 +72,9 @@ internal static class DataReader
                 var obj = new DataNode { Kind = DataKind.Object, File = file, Line = line };
                 while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
                 {
-                    var key = reader.GetString()!;
+                    lines.LastOffset = reader.TokenStartIndex;
                     var keyLine = lines.LineOf(reader.TokenStartIndex);
+                    var key = reader.GetString()!;
                     reader.Read();
                     obj.Members.Add((key, keyLine, ReadValue(ref reader, file, lines)));
                 }
@@ -101,9 +110,11 @@ internal static class DataReader
     private sealed class LineIndex
     {
         private readonly List<long> starts = [0];
+        private readonly int bias;
 
-        public LineIndex(byte[] bytes)
+        public LineIndex(byte[] bytes, int bias)
         {
+            this.bias = bias;
             for (var i = 0; i < bytes.Length; i++)
             {
                 if (bytes[i] == (byte)'\n')
@@ -113,9 +124,12 @@ internal static class DataReader
             }
         }
 
+        /// <summary>The offset of the token read last, for errors raised while reading it.</summary>
+        public long LastOffset { get; set; }
+
         public int LineOf(long offset)
         {
-            var index = starts.BinarySearch(offset);
+            var index = starts.BinarySearch(offset + bias);
             return (index >= 0 ? index : ~index - 1) + 1;
         }
     }

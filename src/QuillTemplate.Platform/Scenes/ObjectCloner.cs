@@ -11,9 +11,11 @@ namespace QuillTemplate.Platform.Scenes;
 /// </summary>
 internal static class ObjectCloner
 {
-    public static GameObject Clone(GameObject template)
+    /// <summary>A detached copy of <paramref name="template"/>; <paramref name="copies"/> maps each original object, transform and component to its copy.</summary>
+    public static GameObject Clone(GameObject template, out IReadOnlyDictionary<object, object> copies)
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        copies = map;
         var copy = CopyTree(template, null, map);
         foreach (var (source, target) in map)
         {
@@ -24,25 +26,6 @@ internal static class ObjectCloner
         }
 
         return copy;
-    }
-
-    /// <summary>Where a component sits in its tree: the child path from the root and its index on that object.</summary>
-    public static (string Path, int Index) PathOf(Component component)
-    {
-        var names = new Stack<string>();
-        for (var t = component.Transform; t.Parent is not null; t = t.Parent)
-        {
-            names.Push(t.GameObject.Name);
-        }
-
-        return (string.Join('/', names), component.GameObject.Components.ToList().IndexOf(component));
-    }
-
-    public static T Resolve<T>(GameObject root, (string Path, int Index) location)
-        where T : Component
-    {
-        var t = location.Path.Length == 0 ? root.Transform : root.Transform.Find(location.Path)!;
-        return (T)t.GameObject.Components[location.Index];
     }
 
     private static GameObject CopyTree(GameObject source, Transform? parent, Dictionary<object, object> map)

@@ -19,7 +19,8 @@ internal sealed class SceneLoader
     private static readonly HashSet<string> ComponentKeys = ["type", "enabled"];
 
     private readonly AssetStore assets;
-    private Dictionary<string, Type?>? componentTypes;
+    private Dictionary<string, Type>? fullNames;
+    private Dictionary<string, Type?>? shortNames;
 
     public SceneLoader(AssetStore assets)
     {
@@ -83,7 +84,7 @@ internal sealed class SceneLoader
             var template = prefab.Kind == DataKind.String ? assets.Load(typeof(GameObject), prefab.Text!) as GameObject : null;
             gameObject = template is null
                 ? throw DataFileException.At(prefab, $"no prefab '{prefab.Text ?? prefab.Describe()}'")
-                : ObjectCloner.Clone(template);
+                : ObjectCloner.Clone(template, out _);
             if (node.Get("rect") is { } rectData && gameObject.Transform is not RectTransform)
             {
                 throw DataFileException.At(rectData, $"prefab '{prefab.Text}' is not a user-interface element, so it has no 'rect'");
@@ -129,6 +130,11 @@ internal sealed class SceneLoader
 
         if (node.Get("rect") is { } rect)
         {
+            if (rect.Kind != DataKind.Object)
+            {
+                throw DataFileException.At(rect, $"'rect' must be an object of rectangle fields, not {rect.Describe()}");
+            }
+
             Binder.Bind(transform, rect, build, []);
         }
 
@@ -179,13 +185,33 @@ internal sealed class SceneLoader
             throw DataFileException.At(typeNode, "a transform is not a component: use position, rotation, scale and rect");
         }
 
-        var component = gameObject.AddComponent(type);
-        if (entry.Get("enabled") is { } enabled && component is Behaviour behaviour)
+        Component component;
+        try
         {
-            behaviour.Enabled = enabled.Kind == DataKind.Bool ? enabled.Bool : throw DataFileException.At(enabled, "'enabled' must be true or false");
+            component = gameObject.AddComponent(type);
+        }
+        catch (Exception e) when (e is MissingMethodException or System.Reflection.TargetInvocationException)
+        {
+            throw DataFileException.At(typeNode, $"component type '{typeNode.Text}' cannot be created: {(e.InnerException ?? e).Message}");
         }
 
+        ApplyEnabled(component, entry);
         return component;
+    }
+
+    private static void ApplyEnabled(object component, DataNode fields)
+    {
+        if (fields.Get("enabled") is not { } enabled)
+        {
+            return;
+        }
+
+        if (component is not Behaviour behaviour)
+        {
+            throw DataFileException.At(enabled, $"a {component.GetType().Name} cannot be disabled");
+        }
+
+        behaviour.Enabled = enabled.Kind == DataKind.Bool ? enabled.Bool : throw DataFileException.At(enabled, $"'enabled' must be true or false, not {enabled.Describe()}");
     }
 
     private void ApplyOverrides(GameObject instance, DataNode overrides, FileBuild build)
@@ -215,15 +241,30 @@ internal sealed class SceneLoader
                 throw DataFileException.At(fields, $"the overrides of {typeName} must be an object of fields");
             }
 
+            if (fields.Get("type") is { } typeKey)
+            {
+                throw DataFileException.At(typeKey, "an override names its component in its key, not with 'type'");
+            }
+
+            ApplyEnabled(component, fields);
             Binder.Bind(component, fields, build, ComponentKeys);
         }
     }
 
     private Type ResolveComponentType(DataNode typeNode)
     {
-        componentTypes ??= ComponentTypes();
+        if (fullNames is null || shortNames is null)
+        {
+            (fullNames, shortNames) = ComponentTypes();
+        }
+
         var name = typeNode.Text!;
-        if (!componentTypes.TryGetValue(name, out var type))
+        if (fullNames.TryGetValue(name, out var full))
+        {
+            return full;
+        }
+
+        if (!shortNames.TryGetValue(name, out var type))
         {
             throw DataFileException.At(typeNode, $"unknown component type '{name}'");
         }
@@ -231,21 +272,23 @@ internal sealed class SceneLoader
         return type ?? throw DataFileException.At(typeNode, $"component type '{name}' is ambiguous: write its full name");
     }
 
-    private Dictionary<string, Type?> ComponentTypes()
+    private (Dictionary<string, Type> FullNames, Dictionary<string, Type?> ShortNames) ComponentTypes()
     {
-        var types = new Dictionary<string, Type?>(StringComparer.Ordinal);
+        var full = new Dictionary<string, Type>(StringComparer.Ordinal);
+        var short_ = new Dictionary<string, Type?>(StringComparer.Ordinal);
         foreach (var type in assets.Assemblies.SelectMany(a => a.GetTypes()))
         {
-            if (type.IsAbstract || !(typeof(Component).IsAssignableFrom(type) || typeof(Transform).IsAssignableFrom(type)))
+            // Nested types are private helpers of their outer class, not components a file may name.
+            if (type.IsAbstract || type.IsNested || !(typeof(Component).IsAssignableFrom(type) || typeof(Transform).IsAssignableFrom(type)))
             {
                 continue;
             }
 
-            types[type.FullName!] = type;
-            types[type.Name] = types.ContainsKey(type.Name) ? null : type;
+            full[type.FullName!] = type;
+            short_[type.Name] = short_.ContainsKey(type.Name) ? null : type;
         }
 
-        return types;
+        return (full, short_);
     }
 
     private static string Text(DataNode node, string key) =>

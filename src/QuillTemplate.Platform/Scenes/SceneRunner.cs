@@ -64,11 +64,16 @@ internal sealed class SceneRunner(Runtime runtime)
             return false;
         }
 
-        foreach (var root in runtime.Roots.ToArray())
+        // OnDestroy may make new objects; they belong to the scene being unloaded too.
+        const int maxPasses = 16;
+        for (var pass = 0; pass < maxPasses && runtime.Roots.Any(r => !r.SurvivesSceneLoads); pass++)
         {
-            if (!root.SurvivesSceneLoads)
+            foreach (var root in runtime.Roots.ToArray())
             {
-                root.DestroyNow();
+                if (!root.SurvivesSceneLoads)
+                {
+                    root.DestroyNow();
+                }
             }
         }
 

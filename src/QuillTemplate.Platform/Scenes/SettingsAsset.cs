@@ -24,10 +24,18 @@ public static class SettingsAsset<T>
         {
             if (instance is null)
             {
-                instance = Resources.Load<T>(Path);
-                if (instance is null)
+                try
                 {
-                    Log.Error(Path + " not found");
+                    instance = Runtime.Current.Assets.Load(typeof(T), Path) as T;
+                    if (instance is null)
+                    {
+                        Log.Error(Path + " not found");
+                    }
+                }
+                catch (DataFileException e)
+                {
+                    // The file is there but broken: its own error says where, not "not found".
+                    Log.Error(e.Message);
                 }
             }
 

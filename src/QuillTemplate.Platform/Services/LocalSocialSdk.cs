@@ -46,7 +46,7 @@ public sealed class LocalSocialSdk(int initFrames = 2) : ISocialSdk
         }
 
         Record(SocialSdkEventKind.InitRequested, id);
-        runtime.Waits.Add(runtime.Clock.FrameCount + InitFrames, 0, 0, () =>
+        runtime.Waits.Add(runtime.Clock.FrameCount + InitFrames, 0, 0, CancellationToken.None, () =>
         {
             appId = id;
             IsInitialized = true;

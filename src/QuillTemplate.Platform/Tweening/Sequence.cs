@@ -50,6 +50,15 @@ public sealed class Sequence : Tween
         return this;
     }
 
+    // The steps are the sequence's own: killed with it, so none still reports itself active.
+    private protected override void OnKilled()
+    {
+        foreach (var item in items)
+        {
+            item.Tween?.Kill();
+        }
+    }
+
     private protected override void Evaluate(double localTime)
     {
         var time = Ease == Ease.Linear || Duration <= 0 || localTime >= Duration

@@ -97,7 +97,13 @@ public abstract class Tween
         if (State == TweenState.Playing)
         {
             State = TweenState.Killed;
+            OnKilled();
         }
+    }
+
+    /// <summary>Runs when the tween is killed, before it is dropped.</summary>
+    private protected virtual void OnKilled()
+    {
     }
 
     /// <summary>Advances a tween that the runner plays by itself by one frame.</summary>

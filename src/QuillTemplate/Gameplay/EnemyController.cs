@@ -19,6 +19,9 @@ public sealed class EnemyController : Behaviour
     private const float AnimatorSpeed = 2;
     private const float FallOutSeconds = 2f;
     private const float ShakeLiftSeconds = 0.1f;
+    private const int ShakeBobs = 2;
+    private const float ShakeBobSeconds = 0.1f;
+    private const float ShakeBobHeight = 0.2f;
     private static readonly Vector3 ShakeLift = new(0, 0.5f, 0);
 
     [Designer]
@@ -63,7 +66,7 @@ public sealed class EnemyController : Behaviour
         _rigidbody.UseGravity = false;
         Transform.TweenPosition(Transform.Position + ShakeLift, ShakeLiftSeconds);
         await Wait.Seconds(ShakeLiftSeconds, DestroyCancellationToken);
-        UpDown(2, 0.1f, 0.2f);
+        UpDown(ShakeBobs, ShakeBobSeconds, ShakeBobHeight);
     }
 
     protected override void Awake()

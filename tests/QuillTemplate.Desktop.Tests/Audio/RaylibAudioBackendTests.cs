@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using QuillTemplate.Desktop.Audio;
-using QuillTemplate.Desktop.CommandLine;
 using QuillTemplate.Desktop.Hosting;
 using QuillTemplate.Platform.Audio;
 using QuillTemplate.Platform.Scenes;
@@ -61,14 +60,10 @@ public sealed class RaylibAudioBackendTests
 
     private static GameSession Start(TempFolder folder, IAudioBackend audio, (string Path, byte[] Bytes) sound)
     {
-        folder.Write("Assets/Scenes/build.json", """["Scenes/Start.json"]""");
-        folder.Write("Assets/Scenes/Start.json", "[]");
         var path = folder.File("Assets/Resources/" + sound.Path);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllBytes(path, sound.Bytes);
-        var session = new GameSession(new LaunchOptions { Headless = true, Frames = 1 }, null, folder.File("Assets"), audio);
-        session.Launch();
-        return session;
+        return FixtureGame.Start(folder, audio: audio);
     }
 
     /// <summary>A mono 16-bit WAV at 22,050 Hz of a quiet square wave.</summary>

@@ -1,6 +1,4 @@
 using System.Numerics;
-using QuillTemplate.Desktop.CommandLine;
-using QuillTemplate.Desktop.Hosting;
 using QuillTemplate.Platform.Audio;
 using QuillTemplate.Platform.Core;
 using QuillTemplate.Platform.Scenes;
@@ -15,7 +13,7 @@ public sealed class DeviceServiceTests
     public void A_vibration_is_recorded_and_shakes_the_picture_for_that_long()
     {
         using var folder = new TempFolder();
-        using var session = Start(folder);
+        using var session = FixtureGame.Start(folder);
         session.Frame(HeadlessHost.DefaultFrameTime);
 
         VibrationPlugin.Vibrate(250);
@@ -33,7 +31,7 @@ public sealed class DeviceServiceTests
     {
         using var folder = new TempFolder();
         folder.Write("Assets/Resources/ScriptableObjects/SocialSdkSettings.json", """{ "appId": "quill-test" }""");
-        using var session = Start(folder);
+        using var session = FixtureGame.Start(folder);
         SocialSdk.ActivateApp();
         SocialSdk.Init(SocialSdk.ActivateApp);
 
@@ -52,21 +50,12 @@ public sealed class DeviceServiceTests
         File.Copy(Path.Combine(DesktopProcess.ProgramFolder, "Assets/Resources/Sounds/Clear.wav"), folder.Write("Assets/Resources/Sounds/A.wav", ""), overwrite: true);
         File.Copy(Path.Combine(DesktopProcess.ProgramFolder, "Assets/Resources/Sounds/Clear.wav"), folder.Write("Assets/Resources/Sounds/B.wav", ""), overwrite: true);
         folder.Write("Assets/Resources/ScriptableObjects/SoundResourceSO.json", """{ "resources": [ { "audioClip": "Sounds/A" }, { "audioClip": "Sounds/B" } ] }""");
-        using var session = Start(folder);
+        using var session = FixtureGame.Start(folder);
         var source = new GameObject("Speaker").AddComponent<AudioSource>();
 
         source.PlayOneShot(Resources.Load<AudioClip>("Sounds/B")!);
         source.PlayOneShot(Resources.Load<AudioClip>("Sounds/A")!);
 
         Assert.Equal([1, 0], session.Timeline.Entries.Where(e => (string?)e["event"] == "sound").Select(e => (int)e["index"]!));
-    }
-
-    private static GameSession Start(TempFolder folder)
-    {
-        folder.Write("Assets/Scenes/build.json", """["Scenes/Start.json"]""");
-        folder.Write("Assets/Scenes/Start.json", "[]");
-        var session = new GameSession(new LaunchOptions { Headless = true, Frames = 100, PreferencesFolder = folder.File("prefs") }, null, folder.File("Assets"));
-        session.Launch();
-        return session;
     }
 }

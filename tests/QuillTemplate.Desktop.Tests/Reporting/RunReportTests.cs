@@ -1,5 +1,3 @@
-using QuillTemplate.Desktop.CommandLine;
-using QuillTemplate.Desktop.Hosting;
 using QuillTemplate.Desktop.Reporting;
 using QuillTemplate.Platform.Core;
 using QuillTemplate.Platform.Storage;
@@ -16,7 +14,7 @@ public sealed class RunReportTests
     public void The_save_record_is_reported_as_the_preferences_hold_it(string? stored, string expected)
     {
         using var folder = new TempFolder();
-        using var session = Start(folder);
+        using var session = FixtureGame.Start(folder);
         if (stored is not null)
         {
             Preferences.SetString(Strings.KEY_SAVE_DATA, stored);
@@ -31,7 +29,7 @@ public sealed class RunReportTests
     public void Keys_without_a_game_part_behind_them_are_null_but_present()
     {
         using var folder = new TempFolder();
-        using var session = Start(folder);
+        using var session = FixtureGame.Start(folder);
         session.Frame(HeadlessHost.DefaultFrameTime);
 
         var report = session.BuildReport();
@@ -41,14 +39,5 @@ public sealed class RunReportTests
         Assert.Null(report["player"]);
         Assert.Equal("Game", (string?)report["screen"]);
         Assert.Equal(1, (int)report["frames"]!);
-    }
-
-    private static GameSession Start(TempFolder folder)
-    {
-        folder.Write("Assets/Scenes/build.json", """["Scenes/Start.json"]""");
-        folder.Write("Assets/Scenes/Start.json", "[]");
-        var session = new GameSession(new LaunchOptions { Headless = true, Frames = 10, PreferencesFolder = folder.File("prefs") }, null, folder.File("Assets"));
-        session.Launch();
-        return session;
     }
 }

@@ -1,6 +1,4 @@
-using QuillTemplate.Desktop.CommandLine;
 using QuillTemplate.Desktop.Hosting;
-using QuillTemplate.Desktop.Scripting;
 using QuillTemplate.Platform.Core;
 using QuillTemplate.Platform.UI;
 
@@ -53,10 +51,7 @@ public sealed class ScriptedClickTests
     private static ClickRun Run(string script)
     {
         var folder = new TempFolder();
-        folder.Write("Assets/Scenes/build.json", """["Scenes/Start.json"]""");
-        folder.Write("Assets/Scenes/Start.json", Scene);
-        var session = new GameSession(new LaunchOptions { Headless = true, Frames = 60 }, InputScriptReader.Read(script, "script.json"), folder.File("Assets"));
-        session.Launch();
+        var session = FixtureGame.Start(folder, Scene, script, frames: 60);
         var clicked = new List<string>();
         foreach (var button in session.Runtime.Roots.SelectMany(r => r.GetComponentsInChildren<Button>(includeInactive: true)))
         {

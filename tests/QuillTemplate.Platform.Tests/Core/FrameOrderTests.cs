@@ -51,7 +51,7 @@ public sealed class FrameOrderTests : IDisposable
         GameObject.Destroy(a);
         engine.Host.RunFrames(1);
 
-        Assert.Equal(["A.OnDisable", "A.OnEnable", "A.FixedUpdate", "A.OnDisable", "A.OnDestroy"], Recorder.Calls);
+        Assert.Equal(["A.OnDisable", "A.OnEnable", "A.OnDisable", "A.OnDestroy"], Recorder.Calls);
         Assert.True(a.IsDestroyed);
     }
 

@@ -165,6 +165,26 @@ public sealed class EnemyControllerTests
     }
 
     [Fact]
+    public void An_enemy_that_walks_into_the_out_of_stage_area_walks_on_until_it_is_gone()
+    {
+        using var stage = new StageFixture(FixtureScenes.Stage(
+            FixtureScenes.Volume("Out", "OutStage", "[0, 1, 10]") +
+            FixtureScenes.Enemy("Walker", "[0, 0, 10]", moveSpeed: 0.01f)));
+        var walker = stage.Find("Walker").Transform;
+
+        // Step 1: it falls out in the first step, with play on and its line passed.
+        GameManager.i.GameStart();
+        stage.Host.RunFrames(1);
+        Assert.Equal("Fall", stage.Get<Animator>("Walker").CurrentState);
+
+        // Step 2: it keeps walking at the character for the 2 s until it is deactivated.
+        stage.Host.RunSeconds(1.5f);
+        Assert.InRange(walker.Position.Z, 9.1f, 9.3f);
+        stage.Host.RunSeconds(0.6f);
+        Assert.False(walker.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void An_enemy_walks_at_the_character_only_with_its_line_passed_and_play_on()
     {
         using var stage = new StageFixture(FixtureScenes.Stage(

@@ -97,6 +97,25 @@ public sealed class PlayerControllerTests
     }
 
     [Fact]
+    public void An_enemy_landing_straight_on_top_knocks_the_character_into_no_direction_rather_than_into_nan()
+    {
+        using var stage = new StageFixture(FixtureScenes.Stage(FixtureScenes.Enemy("Dropper", "[0, 2, 0]", line1: false)));
+        var player = ServiceLocator.i._playerController;
+
+        // Step 1: play on, finger lifted; the enemy drops onto the character from straight above.
+        player.MoveStart(DragStart);
+        player.MoveStop();
+        stage.Get<Rigidbody>("Dropper").LinearVelocity = new Vector3(0, -3, 0);
+
+        // Step 2: the knock-back ran (a second later the character walks on) and the body is still somewhere real.
+        stage.Host.RunUntil(() => player._playerState == PlayerController.PlayerState.Move, 1.5f, "the end of the knock-back");
+        var position = stage.Find("Player").Transform.Position;
+        Assert.True(float.IsFinite(position.X) && float.IsFinite(position.Y) && float.IsFinite(position.Z), $"position {position}");
+        Assert.Equal(0, position.X, 3);
+        Assert.Equal(0, position.Z, 3);
+    }
+
+    [Fact]
     public void A_flying_enemy_that_hits_the_character_does_not_knock_it_back()
     {
         using var stage = new StageFixture(FixtureScenes.Stage(
@@ -173,6 +192,28 @@ public sealed class PlayerControllerTests
                 lastYaw = yaw;
             }
         }
+    }
+
+    [Fact]
+    public void Lifting_the_finger_during_a_spin_stands_the_character_until_the_spin_ends_and_walks_it_on()
+    {
+        using var stage = new StageFixture(FixtureScenes.Stage(FixtureScenes.Volume("Panel", "RotatePanel", "[0, 1, 0]")));
+        var player = ServiceLocator.i._playerController;
+
+        // Step 1: a drag begins during the spin; the spin goes on.
+        stage.Host.RunFrames(1);
+        Assert.Equal(PlayerController.PlayerState.Swing, player._playerState);
+        player.MoveStart(DragStart);
+        Assert.Equal(PlayerController.PlayerState.Move, player._playerState);
+
+        // Step 2: the finger is lifted: standing, though the spin is still under way.
+        player.MoveStop();
+        stage.Host.RunFrames(10);
+        Assert.Equal(PlayerController.PlayerState.Idle, player._playerState);
+
+        // Step 3: the end of the spin sets walking again, whatever the state was.
+        stage.Host.RunUntil(() => player._playerState == PlayerController.PlayerState.Move, 2.1f, "the end of the spin");
+        Assert.Equal(0.5f, stage.Get<CapsuleCollider>("Player/Arm").Radius);
     }
 
     [Fact]

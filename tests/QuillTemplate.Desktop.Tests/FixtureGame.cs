@@ -1,0 +1,20 @@
+using QuillTemplate.Desktop.CommandLine;
+using QuillTemplate.Desktop.Hosting;
+using QuillTemplate.Desktop.Scripting;
+using QuillTemplate.Platform.Audio;
+
+namespace QuillTemplate.Desktop.Tests;
+
+/// <summary>A headless session over a fixture assets folder holding one start scene, with its preferences in the same folder.</summary>
+internal static class FixtureGame
+{
+    public static GameSession Start(TempFolder folder, string scene = "[]", string? script = null, IAudioBackend? audio = null, int frames = 100)
+    {
+        folder.Write("Assets/Scenes/build.json", """["Scenes/Start.json"]""");
+        folder.Write("Assets/Scenes/Start.json", scene);
+        var options = new LaunchOptions { Headless = true, Frames = frames, PreferencesFolder = folder.File("prefs") };
+        var session = new GameSession(options, script is null ? null : InputScriptReader.Read(script, "script.json"), folder.File("Assets"), audio);
+        session.Launch();
+        return session;
+    }
+}
