@@ -4,6 +4,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using QuillTemplate.Platform.Core;
+using QuillTemplate.Platform.Services;
 
 namespace QuillTemplate.Platform.Physics;
 
@@ -18,6 +19,9 @@ namespace QuillTemplate.Platform.Physics;
 internal sealed class PhysicsWorld(Runtime runtime) : IDisposable
 {
     private const float SameOffset = 1e-6f;
+
+    /// <summary>The lightest body Jitter is given; a mass of zero or less from data becomes this.</summary>
+    internal const float MinimumMass = 1e-4f;
 
     private readonly List<Rigidbody> rigidbodies = [];
     private readonly List<Collider> colliders = [];
@@ -232,7 +236,12 @@ internal sealed class PhysicsWorld(Runtime runtime) : IDisposable
             return;
         }
 
-        body.SetMassInertia(MathF.Max(rigidbody.Mass, 1e-4f));
+        if (!(rigidbody.Mass > 0))
+        {
+            Log.Warning($"{rigidbody}: mass {rigidbody.Mass} is not positive; the body weighs {MinimumMass} instead.");
+        }
+
+        body.SetMassInertia(MathF.Max(rigidbody.Mass, MinimumMass));
 
         // Setting the mass recomputes the inertia, so the locks go on afterwards.
         body.AllowedMotion = rigidbody.Constraints switch

@@ -40,7 +40,7 @@ public sealed class Rigidbody : Behaviour
         get => mass;
         set
         {
-            mass = MathF.Max(value, 1e-4f);
+            mass = MathF.Max(value, PhysicsWorld.MinimumMass);
             MassChanged = true;
             World?.ApplyMass(this);
         }
