@@ -20,6 +20,7 @@ public sealed class CapsuleCollider : Collider
     [Designer]
     private CapsuleDirection direction = CapsuleDirection.Y;
 
+    /// <summary>Radius of the cylinder and its caps before the object's scale; a new value counts from the next physics step.</summary>
     public float Radius
     {
         get => radius;
@@ -41,6 +42,7 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
+    /// <summary>The object's local axis the capsule lies along.</summary>
     public CapsuleDirection Direction
     {
         get => direction;

@@ -46,6 +46,7 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
+    /// <summary>Whether gravity (9.81 units per second² downwards) pulls the body; switching it wakes the body.</summary>
     public bool UseGravity
     {
         get => useGravity;
@@ -74,6 +75,7 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
+    /// <summary>Which rotations the solver may give the body; code may still turn it.</summary>
     public RigidbodyConstraints Constraints
     {
         get => constraints;

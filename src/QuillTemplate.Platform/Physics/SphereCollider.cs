@@ -10,6 +10,7 @@ public sealed class SphereCollider : Collider
     [Designer]
     private float radius = 0.5f;
 
+    /// <summary>Radius before the object's scale; a new value counts from the next physics step.</summary>
     public float Radius
     {
         get => radius;
