@@ -1,4 +1,9 @@
 using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using QuillTemplate.Platform.Core;
 using QuillTemplate.Platform.Physics;
 
 namespace QuillTemplate.Platform.Tests.Physics;
@@ -14,6 +19,50 @@ public sealed class DeterminismTests
 
         Assert.Equal(first, second);
         Assert.Equal(first, threaded);
+    }
+
+    [Fact]
+    public void Bodies_move_exactly_as_the_same_bodies_in_a_bare_jitter_world()
+    {
+        var start = Enumerable.Range(0, 30).Select(i => new Vector3((i % 6) * 0.9f, 1.5f + (i / 6 * 0.05f), (i / 6) * 0.9f)).ToList();
+        var push = new Vector3(0.5f, 0, 3);
+
+        List<Vector3> ours;
+        using (var engine = new EngineFixture(frameTime: 0.02f))
+        {
+            var ground = new GameObject("Ground");
+            ground.Transform.Position = new Vector3(0, -0.5f, 0);
+            ground.AddComponent<BoxCollider>().Size = new Vector3(50, 1, 50);
+            var balls = start.ConvertAll(p => Build.Ball("Ball", p, radius: 0.4f));
+            balls[0].AddImpulse(push);
+            engine.Host.RunFrames(150);
+            ours = balls.ConvertAll(b => b.Transform.Position);
+        }
+
+        // Made in the order our layer makes them: the ground first, as its collider came first.
+        using var world = new World { SolveMode = SolveMode.Deterministic };
+        var floor = world.CreateRigidBody();
+        floor.AddShape(new BoxShape(50, 1, 50));
+        floor.Position = new JVector(0, -0.5f, 0);
+        floor.MotionType = MotionType.Static;
+        var bodies = new List<RigidBody>();
+        foreach (var p in start)
+        {
+            var body = world.CreateRigidBody();
+            body.AddShape(new SphereShape(0.4f));
+            body.Position = p;
+            body.SetMassInertia(1);
+            body.Damping = (0, body.Damping.Item2);
+            bodies.Add(body);
+        }
+
+        bodies[0].ApplyImpulse(push, wakeup: true);
+        for (var i = 0; i < 150; i++)
+        {
+            world.Step(0.02f, false);
+        }
+
+        Assert.Equal(bodies.ConvertAll(b => (Vector3)b.Position), ours);
     }
 
     [Fact]
