@@ -19,8 +19,10 @@ internal sealed class BareRaylibCrowd : IDisposable
     public BareRaylibCrowd()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // The same window as the game's: it too is made with vertical sync asked for, then switched off.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         Raylib.InitWindow(540, 960, "bare raylib");
+        Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         Raylib.SetTargetFPS(0);
         cube = Raylib.GenMeshCube(1, 1, 1);
         capsule = CapsuleMesh.Generate(20, 6);

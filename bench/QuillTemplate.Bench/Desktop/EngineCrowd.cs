@@ -6,16 +6,26 @@ using QuillTemplate.Platform.Rendering;
 
 namespace QuillTemplate.Bench.Desktop;
 
-/// <summary>The game's window and engine with the benchmark stage built in code, uncapped and without vertical sync.</summary>
+/// <summary>
+/// The game's window and engine with the benchmark stage built in code, uncapped and without
+/// vertical sync. The start scene is an empty one in a temporary assets folder that shares the
+/// game's resources, so the game's own scenes never replace the stage.
+/// </summary>
 internal sealed class EngineCrowd : IDisposable
 {
+    private readonly string assets;
     private readonly GameSession session;
     private readonly WindowRunner window;
 
     public EngineCrowd()
     {
-        var options = new LaunchOptions();
-        session = new GameSession(options, inputScript: null);
+        assets = Directory.CreateTempSubdirectory("quill-bench-").FullName;
+        Directory.CreateDirectory(Path.Combine(assets, "Scenes"));
+        File.WriteAllText(Path.Combine(assets, "Scenes", "build.json"), """["Scenes/Bench.json"]""");
+        File.WriteAllText(Path.Combine(assets, "Scenes", "Bench.json"), "[]");
+        Directory.CreateSymbolicLink(Path.Combine(assets, "Resources"), Path.Combine(AppContext.BaseDirectory, "Assets", "Resources"));
+        var options = new LaunchOptions { PreferencesFolder = Path.Combine(assets, "prefs") };
+        session = new GameSession(options, inputScript: null, assets);
         window = WindowRunner.Open(session, options);
         session.Launch();
         session.Runtime.TargetFrameRate = -1;
@@ -30,6 +40,9 @@ internal sealed class EngineCrowd : IDisposable
     {
         window.Dispose();
         session.Dispose();
+        // The link first, on its own, so that nothing can reach through it into the game's resources.
+        Directory.Delete(Path.Combine(assets, "Resources"));
+        Directory.Delete(assets, recursive: true);
     }
 
     private static void Build()

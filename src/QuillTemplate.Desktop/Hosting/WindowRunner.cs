@@ -21,6 +21,7 @@ internal sealed class WindowRunner : IDisposable
     private const int MinWidth = 180;
     private const int MinHeight = 320;
     private const KeyboardKey ScreenshotKey = KeyboardKey.F12;
+    /// <summary>In development builds: the collider wireframes and the frame time.</summary>
     private const KeyboardKey CollidersKey = KeyboardKey.F3;
 
     private readonly GameSession session;
@@ -30,7 +31,7 @@ internal sealed class WindowRunner : IDisposable
     private readonly PointerReader pointer = new();
     private readonly Action drawFrame;
     private bool focused;
-    private bool showColliders;
+    private bool showDebug;
     private bool screenshotTaken;
     private string? screenshotRequest;
     private int appliedFrameRate = int.MinValue;
@@ -100,6 +101,11 @@ internal sealed class WindowRunner : IDisposable
             screenshotRequest = $"QuillTemplate-frame{Runtime.Clock.FrameCount + 1}.png";
         }
 
+        if (Application.IsDevelopmentBuild && Raylib.IsKeyPressed(CollidersKey))
+        {
+            showDebug = !showDebug;
+        }
+
         var delta = Math.Clamp(Raylib.GetFrameTime(), 0, MaxFrameTime);
         session.Frame(delta, drawFrame);
     }
@@ -162,11 +168,11 @@ internal sealed class WindowRunner : IDisposable
         var width = Raylib.GetRenderWidth();
         var height = Raylib.GetRenderHeight();
         Rlgl.Viewport((int)offset.X, (int)-offset.Y, width, height);
-        scene.Draw(showColliders);
+        scene.Draw(showDebug);
         canvases.Draw(Runtime);
-        if (Application.IsDevelopmentBuild && showColliders)
+        if (showDebug)
         {
-            Raylib.DrawFPS(8, 8);
+            Raylib.DrawText($"{Raylib.GetFPS()} fps  {Raylib.GetFrameTime() * 1000:0.0} ms", 8, 8, 20, Raylib_cs.Color.DarkGreen);
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -180,11 +186,6 @@ internal sealed class WindowRunner : IDisposable
         {
             SaveScreenshot(requested);
             screenshotRequest = null;
-        }
-
-        if (Application.IsDevelopmentBuild && Raylib.IsKeyPressed(CollidersKey))
-        {
-            showColliders = !showColliders;
         }
 
         Raylib.EndDrawing();

@@ -55,7 +55,9 @@ public sealed class HeadlessRunTests
     [Fact]
     public void The_report_can_go_to_standard_output_alone()
     {
-        var run = DesktopProcess.Run(["--headless", "--seconds", "0.5", "--report", "-"]);
+        using var folder = new TempFolder();
+
+        var run = DesktopProcess.Run(["--headless", "--seconds", "0.5", "--report", "-", "--prefs", folder.File("prefs")]);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         var report = JsonNode.Parse(run.StandardOutput)!.AsObject();

@@ -1,7 +1,5 @@
 using System.Numerics;
-using QuillTemplate.Desktop.CommandLine;
 using QuillTemplate.Desktop.Hosting;
-using QuillTemplate.Desktop.Scripting;
 using QuillTemplate.Platform.Core;
 
 namespace QuillTemplate.Desktop.Tests.Scripting;
@@ -12,7 +10,8 @@ public sealed class ScriptPlayerTests
     [Fact]
     public void Pointer_events_arrive_in_the_frame_of_their_time_in_screen_pixels()
     {
-        using var session = Start("""
+        using var folder = new TempFolder();
+        using var session = FixtureGame.Start(folder, script: """
             [ { "t": 0.5, "type": "down", "x": 100, "y": 900 }, { "t": 0.6, "type": "move", "x": 120, "y": 850 }, { "t": 0.7, "type": "up", "x": 120, "y": 850 } ]
             """);
 
@@ -30,20 +29,14 @@ public sealed class ScriptPlayerTests
     [Fact]
     public void Scripted_pause_and_resume_reach_every_active_behaviour()
     {
-        using var session = Start("""[ { "t": 0.2, "type": "pause" }, { "t": 0.4, "type": "resume" }, { "t": 0.5, "type": "resume" } ]""");
+        using var folder = new TempFolder();
+        using var session = FixtureGame.Start(folder, script: """[ { "t": 0.2, "type": "pause" }, { "t": 0.4, "type": "resume" }, { "t": 0.5, "type": "resume" } ]""", frames: 1000);
         var recorder = new GameObject("Recorder").AddComponent<PauseRecorder>();
 
         RunUntil(session, 1);
 
         Assert.Equal([(true, 12), (false, 24)], recorder.Seen);
         Assert.False(session.Runtime.IsPaused);
-    }
-
-    private static GameSession Start(string script)
-    {
-        var session = new GameSession(new LaunchOptions { Headless = true, Frames = 1000 }, InputScriptReader.Read(script, "script.json"));
-        session.Launch();
-        return session;
     }
 
     private static void RunUntil(GameSession session, double seconds)
