@@ -617,7 +617,13 @@ internal sealed class PhysicsWorld(Runtime runtime) : IDisposable
             {
                 var t = rigidbody.Transform;
                 t.Position = body.Position;
-                t.Rotation = body.Orientation;
+
+                // A body locked against all rotation keeps the orientation code gave it.
+                if (rigidbody.Constraints != RigidbodyConstraints.FreezeRotation)
+                {
+                    t.Rotation = body.Orientation;
+                }
+
                 t.HasChanged = false;
             }
 
