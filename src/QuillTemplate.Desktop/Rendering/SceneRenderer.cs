@@ -2,7 +2,6 @@ using System.Numerics;
 using QuillTemplate.Platform.Rendering;
 using Raylib_cs;
 using Camera = QuillTemplate.Platform.Rendering.Camera;
-using CoreColor = QuillTemplate.Platform.Core.Color;
 
 namespace QuillTemplate.Desktop.Rendering;
 
@@ -15,9 +14,6 @@ namespace QuillTemplate.Desktop.Rendering;
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
-    /// <summary>The sky shown when the scene has no camera.</summary>
-    public static readonly CoreColor DefaultBackground = new(0.62f, 0.82f, 0.96f);
-
     private const float ShadowAlpha = 0.3f;
     private const float ShadowLift = 0.015f;
 
@@ -38,7 +34,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Draw(bool showColliders)
     {
         var camera = Camera.Main;
-        Raylib.ClearBackground(GlSpace.Color(camera?.BackgroundColor ?? DefaultBackground));
+        Raylib.ClearBackground(GlSpace.Color(camera?.BackgroundColor ?? Camera.DefaultBackgroundColor));
         if (camera is null)
         {
             return;

@@ -21,9 +21,12 @@ public sealed class Camera : Behaviour
     private float farClip = 1000;
 
     [Designer]
-    private Color backgroundColor = new(0.62f, 0.82f, 0.96f);
+    private Color backgroundColor = DefaultBackgroundColor;
 
     static Camera() => StaticState.Register(EnabledCameras.Clear);
+
+    /// <summary>A soft sky: the background of a new camera, and of the screen while no camera is enabled.</summary>
+    public static Color DefaultBackgroundColor => new(0.62f, 0.82f, 0.96f);
 
     /// <summary>The camera the scene is drawn through: the first enabled one, or null when there is none.</summary>
     public static Camera? Main => EnabledCameras.Count > 0 ? EnabledCameras[0] : null;
