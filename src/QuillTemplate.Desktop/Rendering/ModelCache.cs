@@ -10,12 +10,19 @@ internal sealed class ModelCache : IDisposable
 {
     private readonly Dictionary<string, LoadedModel?> models = [];
 
-    /// <summary>The model's meshes, or null (reported once) when raylib could read none from its file.</summary>
+    /// <summary>The model's meshes, or null (reported once) when its file is unsafe to give raylib or raylib could read no meshes from it.</summary>
     public unsafe LoadedModel? Get(Model model)
     {
         if (models.TryGetValue(model.FullPath, out var known))
         {
             return known;
+        }
+
+        if (Path.GetExtension(model.FullPath).Equals(".obj", StringComparison.OrdinalIgnoreCase) && ObjCheck.Problem(model.FullPath) is { } problem)
+        {
+            Log.Error($"{model.FullPath}: {problem}; it is drawn as its primitive");
+            models[model.FullPath] = null;
+            return null;
         }
 
         var loaded = Raylib.LoadModel(model.FullPath);

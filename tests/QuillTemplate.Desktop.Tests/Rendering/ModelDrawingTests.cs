@@ -65,6 +65,16 @@ public sealed class ModelDrawingTests
         Assert.True(columns.Min() < Width / 2 && columns.Max() > Width / 2, $"The primitive box should straddle the middle, not lie in columns {columns.Min()}..{columns.Max()}.\n{run}");
     }
 
+    [DisplayFact]
+    public void An_obj_file_without_normals_is_drawn_as_its_primitive_instead_of_crashing_the_reader()
+    {
+        var (run, columns) = RunWithCrate("v 0 0 0\nv 1 0 0\nv 0 1 0\nf 1 2 3\n");
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Equal(1, Occurrences(run.StandardOutput + run.StandardError, "Crate.obj: line 4: the face corner '1' has no normal index"));
+        Assert.True(columns.Length > 0 && columns.Min() < Width / 2 && columns.Max() > Width / 2, run.ToString());
+    }
+
     /// <summary>Runs 30 frames with <paramref name="obj"/> as the crate's file; returns the run and the screenshot's columns holding the crate's magenta.</summary>
     private static (DesktopProcess.Result Run, int[] Columns) RunWithCrate(string obj)
     {
