@@ -1,6 +1,7 @@
 using QuillTemplate.Desktop.CommandLine;
 using QuillTemplate.Desktop.Rendering;
 using QuillTemplate.Platform.Core;
+using QuillTemplate.Platform.Physics;
 using QuillTemplate.Platform.Services;
 using Raylib_cs;
 
@@ -17,6 +18,9 @@ internal sealed class WindowRunner : IDisposable
 
     /// <summary>A stall longer than this (a dragged window, a breakpoint) counts as this much game time.</summary>
     private const float MaxFrameTime = 0.1f;
+
+    /// <summary>From this many bodies on, physics steps on several threads.</summary>
+    private const int MultiThreadedBodies = 200;
 
     private const int MinWidth = 180;
     private const int MinHeight = 320;
@@ -106,6 +110,8 @@ internal sealed class WindowRunner : IDisposable
             showDebug = !showDebug;
         }
 
+        // The deterministic solver gives the same results on several threads, which pay off only for a crowd.
+        PhysicsSettings.MultiThreaded = Runtime.Physics.BodyCount >= MultiThreadedBodies;
         var delta = Math.Clamp(Raylib.GetFrameTime(), 0, MaxFrameTime);
         session.Frame(delta, drawFrame);
     }

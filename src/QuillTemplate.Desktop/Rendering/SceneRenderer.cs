@@ -9,7 +9,7 @@ namespace QuillTemplate.Desktop.Rendering;
 /// Draws the 3D scene through the main camera: every mesh renderer lit, opaque ones first, then a
 /// soft blob shadow under each shadow caster on the highest non-casting surface below it, then the
 /// translucent ones, the scene's particles, and on request the collider overlay. A blob is the
-/// ellipse that the shape's ellipsoid would cast straight down, so a long arm casts a long, thin
+/// ellipse that the ellipsoid in the shape's box (a model's bounding box) would cast straight down, so a long arm casts a long, thin
 /// shadow and an upright body a round one; it fades and shrinks as the body rises.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
@@ -25,8 +25,9 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly PrimitiveMeshes meshes = new();
     private readonly LitShader lit = new();
+    private readonly ModelCache models = new();
     private readonly List<(MeshRenderer Renderer, Bounds Bounds)> grounds = [];
-    private readonly List<(MeshRenderer Renderer, Bounds Bounds, Matrix4x4 ShapeToWorld)> casters = [];
+    private readonly List<(MeshRenderer Renderer, Bounds Bounds, Matrix4x4 BoxToWorld, Vector3 HalfExtents)> casters = [];
     private readonly List<MeshRenderer> translucent = [];
     private readonly ColliderOverlay colliders = new();
     private Material shadowMaterial = Raylib.LoadMaterialDefault();
@@ -73,6 +74,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         lit.Dispose();
         meshes.Dispose();
+        models.Dispose();
     }
 
     private void Sort()
@@ -82,15 +84,16 @@ internal sealed class SceneRenderer : IDisposable
         translucent.Clear();
         foreach (var renderer in MeshRenderer.Drawn)
         {
-            var shapeToWorld = renderer.ShapeToWorldMatrix;
-            var bounds = Bounds.Of(shapeToWorld, PrimitiveMeshes.HalfExtents(renderer.Primitive));
+            var (centre, half) = LocalBox(renderer);
+            var boxToWorld = Matrix4x4.CreateTranslation(centre) * renderer.ShapeToWorldMatrix;
+            var bounds = Bounds.Of(boxToWorld, half);
             if (!renderer.CastShadow)
             {
                 grounds.Add((renderer, bounds));
             }
             else if (renderer.Color.A > 0)
             {
-                casters.Add((renderer, bounds, shapeToWorld));
+                casters.Add((renderer, bounds, boxToWorld, half));
             }
 
             if (renderer.Color.A < 1)
@@ -104,6 +107,12 @@ internal sealed class SceneRenderer : IDisposable
     {
         var shapeToWorld = renderer.ShapeToWorldMatrix;
         lit.SetColor(GlSpace.Color(renderer.Color));
+        if (Loaded(renderer) is { } model)
+        {
+            model.Draw(lit.Material, shapeToWorld);
+            return;
+        }
+
         foreach (var part in meshes.Parts(renderer.Primitive))
         {
             Raylib.DrawMesh(part.Mesh, lit.Material, GlSpace.Model(part.PartToShape * shapeToWorld));
@@ -115,7 +124,7 @@ internal sealed class SceneRenderer : IDisposable
         // Shadows overlap each other and the ground they lie on: test depth, but do not write it.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        foreach (var (renderer, body, shapeToWorld) in casters)
+        foreach (var (renderer, body, boxToWorld, half) in casters)
         {
             if (GroundUnder(body) is not { } top)
             {
@@ -125,7 +134,7 @@ internal sealed class SceneRenderer : IDisposable
             var closeness = Math.Clamp(1 - ((body.Min.Y - top) / ShadowFadeHeight), 0.35f, 1f);
             var alpha = ShadowAlpha * closeness * Math.Min(1, renderer.Color.A);
             shadowMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(0, 0, 0, (int)(255 * alpha));
-            var footprint = Footprint(shapeToWorld, PrimitiveMeshes.HalfExtents(renderer.Primitive), closeness * ShadowGrowth);
+            var footprint = Footprint(boxToWorld, half, closeness * ShadowGrowth);
             var centre = body.Centre;
             footprint.Translation = new Vector3(centre.X, top + ShadowLift, centre.Z);
             Raylib.DrawMesh(meshes.Disc, shadowMaterial, GlSpace.Model(footprint));
@@ -135,16 +144,22 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
+    private LoadedModel? Loaded(MeshRenderer renderer) => renderer.Model is { } model ? models.Get(model) : null;
+
+    /// <summary>The box of what the renderer draws, in its unit shape's space: a model's bounds, or the primitive's around the origin.</summary>
+    private (Vector3 Centre, Vector3 HalfExtents) LocalBox(MeshRenderer renderer) =>
+        Loaded(renderer) is { } model ? (model.Centre, model.HalfExtents) : (Vector3.Zero, PrimitiveMeshes.HalfExtents(renderer.Primitive));
+
     /// <summary>
     /// The matrix that turns the unit disc into the shadow of the shape's ellipsoid cast straight
     /// down: the sum of the outer products of its three semi-axes projected on the ground gives the
     /// shadow ellipse, whose principal axes are the disc's new x and z.
     /// </summary>
-    private static Matrix4x4 Footprint(Matrix4x4 shapeToWorld, Vector3 half, float scale)
+    private static Matrix4x4 Footprint(Matrix4x4 boxToWorld, Vector3 half, float scale)
     {
-        var x = new Vector2(shapeToWorld.M11, shapeToWorld.M13) * half.X;
-        var y = new Vector2(shapeToWorld.M21, shapeToWorld.M23) * half.Y;
-        var z = new Vector2(shapeToWorld.M31, shapeToWorld.M33) * half.Z;
+        var x = new Vector2(boxToWorld.M11, boxToWorld.M13) * half.X;
+        var y = new Vector2(boxToWorld.M21, boxToWorld.M23) * half.Y;
+        var z = new Vector2(boxToWorld.M31, boxToWorld.M33) * half.Z;
         var a = (x.X * x.X) + (y.X * y.X) + (z.X * z.X);
         var b = (x.X * x.Y) + (y.X * y.Y) + (z.X * z.Y);
         var c = (x.Y * x.Y) + (y.Y * y.Y) + (z.Y * z.Y);

@@ -21,7 +21,7 @@ public sealed class AudioClip
         Data = data;
     }
 
-    /// <summary>The path it was loaded by, such as "Sounds/Clear".</summary>
+    /// <summary>The path it was loaded by, such as "Sounds/StageClear".</summary>
     public string ResourcePath { get; }
 
     public AudioSampleFormat Format { get; }

@@ -40,6 +40,9 @@ internal sealed class PhysicsWorld(Runtime runtime) : IDisposable
     /// <summary>The Jitter world, made on first use.</summary>
     internal World World => world ?? CreateWorld();
 
+    /// <summary>The bodies in the world, static ones included.</summary>
+    internal int BodyCount => world?.RigidBodies.Count ?? 0;
+
     /// <summary>One fixed step: moved transforms into bodies, the solver, bodies back into transforms, then the contact hooks.</summary>
     public void Step(float deltaTime)
     {

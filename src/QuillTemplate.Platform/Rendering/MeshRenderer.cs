@@ -5,7 +5,7 @@ using QuillTemplate.Platform.Scenes;
 namespace QuillTemplate.Platform.Rendering;
 
 /// <summary>
-/// Draws a lit primitive shape in one colour at its object's transform. The host draws every
+/// Draws a lit primitive shape, or a model, in one colour at its object's transform. The host draws every
 /// enabled renderer whose object is active, each frame after the late updates.
 /// </summary>
 public sealed class MeshRenderer : Behaviour
@@ -14,6 +14,9 @@ public sealed class MeshRenderer : Behaviour
 
     [Designer]
     private PrimitiveShape primitive = PrimitiveShape.Box;
+
+    [Designer]
+    private Model? model;
 
     [Designer]
     private Color color = Color.White;
@@ -28,9 +31,16 @@ public sealed class MeshRenderer : Behaviour
 
     public PrimitiveShape Primitive { get => primitive; set => primitive = value; }
 
+    /// <summary>
+    /// The model drawn instead of <see cref="Primitive"/>, tinted by <see cref="Color"/> and scaled by
+    /// <see cref="Size"/>; null (the default) draws the primitive. A model the host cannot read is
+    /// drawn as the primitive.
+    /// </summary>
+    public Model? Model { get => model; set => model = value; }
+
     public Color Color { get => color; set => color = value; }
 
-    /// <summary>The scale of the shape inside the object (its unit sizes are those of <see cref="PrimitiveShape"/>).</summary>
+    /// <summary>The scale of the shape inside the object (its unit sizes are those of <see cref="PrimitiveShape"/>, or the model file's).</summary>
     public Vector3 Size { get => size; set => size = value; }
 
     /// <summary>Whether a soft round shadow is drawn on the ground under the shape.</summary>

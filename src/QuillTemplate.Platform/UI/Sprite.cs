@@ -21,7 +21,7 @@ public sealed class Sprite
     /// <summary>The PNG file on disk.</summary>
     public string FullPath { get; }
 
-    /// <summary>The path it was loaded by, such as "Sprites/Coin".</summary>
+    /// <summary>The path it was loaded by, such as "Sprites/UI/Coin".</summary>
     public string ResourcePath { get; }
 
     public int Width { get; }

@@ -9,14 +9,16 @@ public sealed class EnemyManager : Behaviour
     [Designer]
     private Transform line1 = null!;
 
+    private bool isLine1;
+
     [Designer]
     private Transform line2 = null!;
+
+    private bool isLine2;
 
     [Designer]
     private Transform line3 = null!;
 
-    private bool isLine1;
-    private bool isLine2;
     private bool isLine3;
 
     static EnemyManager() => StaticState.Register(() => i = null!);

@@ -10,11 +10,11 @@ public sealed class EventTriggerController : Behaviour
 {
     private static readonly Action Nothing = static () => { };
 
+    public EventTrigger eventTrigger { get; private set; } = null!;
+
     public Action OnPointerDown = Nothing;
     public Action OnPointerUp = Nothing;
     public Action OnDrag = Nothing;
-
-    public EventTrigger eventTrigger { get; private set; } = null!;
 
     protected override void Awake() => SetEventTriggers();
 

@@ -135,10 +135,10 @@ public sealed class LoginCanvasManager : BaseCanvasManager
 
     // Seven full turns kept in the numeric mode: the spin always ends at target - 2520, which is the
     // target modulo 360, wherever the previous spin stopped.
-    private void RotateAnim(int targetDegree, Action onComplete) =>
+    private void RotateAnim(int targetDegree, Action OnComplete) =>
         wheelImage.Transform.TweenRotation(new Vector3(0, 0, targetDegree - SpinOffsetDegrees), SpinSeconds, RotateMode.NumericEuler)
             .SetEase(Ease.InOutQuart)
-            .OnComplete(onComplete);
+            .OnComplete(OnComplete);
 
     // Label 0 at the top, then clockwise in steps of 45 degrees, each turned by its own angle.
     private void BonusCountTextsGenerator()

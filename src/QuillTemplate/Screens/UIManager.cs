@@ -12,12 +12,15 @@ public sealed class UIManager : Behaviour
     [Designer]
     private Transform? canvasesParentTf = null;
 
+    /// <summary>スプラッシュあり: true shows the splash at launch, false loads the first stage at once.</summary>
     [Designer]
     private bool isShowSplash = false;
 
+    /// <summary>シーンロード直後に開く画面: the current screen set after every scene load.</summary>
     [Designer]
     private ScreenState initializeScreen = ScreenState.Game;
 
+    /// <summary>ステージ遷移がマルチシーンかシングルシーンか: the stage mode handed to stage progression.</summary>
     [Designer]
     private bool isMultiScene = false;
 

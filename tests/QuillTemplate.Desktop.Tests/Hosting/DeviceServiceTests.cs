@@ -47,8 +47,8 @@ public sealed class DeviceServiceTests
     public void A_sound_is_reported_by_its_place_in_the_sound_list_with_or_without_a_device()
     {
         using var folder = new TempFolder();
-        File.Copy(Path.Combine(DesktopProcess.ProgramFolder, "Assets/Resources/Sounds/Clear.wav"), folder.Write("Assets/Resources/Sounds/A.wav", ""), overwrite: true);
-        File.Copy(Path.Combine(DesktopProcess.ProgramFolder, "Assets/Resources/Sounds/Clear.wav"), folder.Write("Assets/Resources/Sounds/B.wav", ""), overwrite: true);
+        File.Copy(Path.Combine(DesktopProcess.ProgramFolder, "Assets/Resources/Sounds/StageClear.wav"), folder.Write("Assets/Resources/Sounds/A.wav", ""), overwrite: true);
+        File.Copy(Path.Combine(DesktopProcess.ProgramFolder, "Assets/Resources/Sounds/StageClear.wav"), folder.Write("Assets/Resources/Sounds/B.wav", ""), overwrite: true);
         folder.Write("Assets/Resources/ScriptableObjects/SoundResourceSO.json", """{ "resources": [ { "audioClip": "Sounds/A" }, { "audioClip": "Sounds/B" } ] }""");
         using var session = FixtureGame.Start(folder);
         var source = new GameObject("Speaker").AddComponent<AudioSource>();
