@@ -1,0 +1,51 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace QuillTemplate.Desktop.Tests.Hosting;
+
+/// <summary>The whole game played from launch by the executable, as a player would go through it.</summary>
+public sealed class PlaythroughTests
+{
+    private const string Now = "2026-01-31T09:00:00";
+
+    // A second past the script's last event, enough for the last screen change to be recorded.
+    private const string RunSeconds = "92.5";
+
+    // Claimed three hours before the launch, so no login bonus covers the first stage.
+    private const string ClaimedToday = """
+        {"isOffSE":false,"isOffVibration":false,"coinCount":0,"receivedLoginBonusUserDateTime":{"year":2026,"month":1,"day":31,"hour":6,"minute":0,"second":0}}
+        """;
+
+    [Fact]
+    public void The_scripted_playthrough_clears_every_stage_in_order_from_launch()
+    {
+        using var folder = new TempFolder();
+        var prefs = folder.File("prefs");
+        folder.Write("prefs/prefs.json", JsonSerializer.Serialize(new Dictionary<string, string> { ["save"] = ClaimedToday }));
+        var script = Path.Combine(DesktopProcess.ProgramFolder, "Scripts", "Playthrough.json");
+        var reportPath = folder.File("report.json");
+
+        var run = DesktopProcess.Run(["--headless", "--seconds", RunSeconds, "--input", script, "--report", reportPath, "--prefs", prefs, "--now", Now, "--size", "540x960", "--seed", "1"]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var report = JsonNode.Parse(File.ReadAllText(reportPath))!.AsObject();
+        var events = report["events"]!.AsArray().Select(e => e!.AsObject()).ToList();
+        var flow = events
+            .Where(e => (string?)e["event"] is "sceneLoaded" or "screen")
+            .Select(e => (string?)e["event"] == "sceneLoaded" ? $"stage {(int)e["index"]!}" : (string?)e["value"])
+            .ToList();
+        Assert.Equal(
+            [
+                "stage 0", "Splash",
+                "stage 1", "Game", "Clear",
+                "stage 2", "Game", "Clear",
+                "stage 3", "Game", "Clear",
+                "stage 4", "Game", "Clear",
+                "stage 5", "Game", "Clear",
+            ],
+            flow);
+        Assert.DoesNotContain(events, e => (string?)e["event"] == "log" && (string?)e["level"] == "error");
+        Assert.Equal(5, (int)report["stage"]!);
+        Assert.Equal("Clear", (string?)report["screen"]);
+    }
+}
