@@ -75,12 +75,36 @@ public sealed class ModelDrawingTests
         Assert.True(columns.Length > 0 && columns.Min() < Width / 2 && columns.Max() > Width / 2, run.ToString());
     }
 
-    /// <summary>Runs 30 frames with <paramref name="obj"/> as the crate's file; returns the run and the screenshot's columns holding the crate's magenta.</summary>
-    private static (DesktopProcess.Result Run, int[] Columns) RunWithCrate(string obj)
+    [DisplayFact]
+    public void A_gltf_file_without_normals_is_drawn_where_its_meshes_lie()
+    {
+        var (run, columns) = RunWithCrate(OffsetTriangleGltf(), "Crate.gltf");
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.DoesNotContain("Crate.gltf", run.ToString(), StringComparison.Ordinal);
+        Assert.True(columns.Length > 0 && columns.Min() > Width / 2, run.ToString());
+    }
+
+    /// <summary>A glTF triangle from x = 1.5 to 2.5, positions only, its front towards the file's +z (the camera's side).</summary>
+    private static string OffsetTriangleGltf()
+    {
+        float[] corners = [1.5f, -0.5f, 0, 2.5f, -0.5f, 0, 2, 0.5f, 0];
+        var data = Convert.ToBase64String(corners.SelectMany(BitConverter.GetBytes).ToArray());
+        return $$"""
+            { "asset": { "version": "2.0" }, "scene": 0, "scenes": [ { "nodes": [0] } ], "nodes": [ { "mesh": 0 } ],
+              "meshes": [ { "primitives": [ { "attributes": { "POSITION": 0 } } ] } ],
+              "buffers": [ { "byteLength": 36, "uri": "data:application/octet-stream;base64,{{data}}" } ],
+              "bufferViews": [ { "buffer": 0, "byteLength": 36 } ],
+              "accessors": [ { "bufferView": 0, "componentType": 5126, "count": 3, "type": "VEC3", "min": [1.5, -0.5, 0], "max": [2.5, 0.5, 0] } ] }
+            """;
+    }
+
+    /// <summary>Runs 30 frames with <paramref name="text"/> as the crate's model file; returns the run and the screenshot's columns holding the crate's magenta.</summary>
+    private static (DesktopProcess.Result Run, int[] Columns) RunWithCrate(string text, string fileName = "Crate.obj")
     {
         using var folder = new TempFolder();
         var program = ProgramWithScene.Copy(folder, Scene);
-        folder.Write("program/Assets/Resources/Models/Crate.obj", obj);
+        folder.Write($"program/Assets/Resources/Models/{fileName}", text);
 
         var run = DesktopProcess.Run(["--frames", "30", "--screenshot", folder.File("shot.png"), "--prefs", folder.File("prefs")], program);
 
