@@ -4,7 +4,7 @@ using QuillTemplate.Platform.Services;
 namespace QuillTemplate.Platform.Core;
 
 /// <summary>How a <see cref="Runtime"/> is set up by its host.</summary>
-public sealed class RuntimeOptions
+public sealed record RuntimeOptions
 {
     /// <summary>The folder holding <c>Scenes/</c> and <c>Resources/</c>; by default <c>Assets</c> beside the program.</summary>
     public string AssetsFolder { get; init; } = Path.Combine(AppContext.BaseDirectory, "Assets");

@@ -29,7 +29,7 @@ public sealed class WindowSmokeTests
     public void A_scene_runs_120_frames_in_a_window_and_leaves_a_report_and_a_picture_of_it()
     {
         using var folder = new TempFolder();
-        var program = CopyProgramWithScene(folder, FixtureScene);
+        var program = ProgramWithScene.Copy(folder, FixtureScene);
         var script = folder.Write("script.json", """[ { "t": 0.5, "type": "down", "x": 270, "y": 480 }, { "t": 0.8, "type": "up", "x": 270, "y": 300 } ]""");
 
         var run = DesktopProcess.Run(["--frames", "120", "--input", script, "--report", folder.File("report.json"), "--screenshot", folder.File("shot.png"), "--prefs", folder.File("prefs")], program);
@@ -61,25 +61,4 @@ public sealed class WindowSmokeTests
 
     /// <summary>The player's strong blue: blue well above red.</summary>
     private static bool IsBlueish(uint rgb) => (rgb & 0xFF) > 150 && ((rgb >> 16) & 0xFF) < 90;
-
-    private static string CopyProgramWithScene(TempFolder folder, string scene)
-    {
-        var program = folder.File("program");
-        foreach (var file in Directory.EnumerateFiles(DesktopProcess.ProgramFolder, "*", SearchOption.AllDirectories))
-        {
-            var relative = Path.GetRelativePath(DesktopProcess.ProgramFolder, file);
-            if (relative.StartsWith(Path.Combine("Assets", "Scenes"), StringComparison.Ordinal))
-            {
-                continue;
-            }
-
-            var target = Path.Combine(program, relative);
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
-
-        folder.Write("program/Assets/Scenes/build.json", """["Scenes/Start.json"]""");
-        folder.Write("program/Assets/Scenes/Start.json", scene);
-        return program;
-    }
 }

@@ -15,11 +15,8 @@ public sealed class FacebookScriptTests : IDisposable
         game.WithEmptyStages(1).With("Scenes/Start.json", """[ { "name": "Sdk", "components": [ { "type": "FacebookScript" } ] } ]""");
         host = HeadlessHost.ForGame(
             typeof(FacebookScript).Assembly,
-            o => new RuntimeOptions
+            o => o with
             {
-                Assemblies = o.Assemblies,
-                Clock = o.Clock,
-                LogToConsole = false,
                 AssetsFolder = game.AssetsFolder,
                 PreferencesFolder = game.PreferencesFolder,
                 SocialSdk = sdk,

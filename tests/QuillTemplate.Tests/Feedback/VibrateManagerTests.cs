@@ -14,11 +14,8 @@ public sealed class VibrateManagerTests : IDisposable
     {
         host = HeadlessHost.ForGame(
             typeof(VibrateManager).Assembly,
-            o => new RuntimeOptions
+            o => o with
             {
-                Assemblies = o.Assemblies,
-                Clock = o.Clock,
-                LogToConsole = false,
                 AssetsFolder = game.AssetsFolder,
                 PreferencesFolder = game.PreferencesFolder,
                 VibrationPlugin = plugin,

@@ -106,25 +106,7 @@ public sealed class StageClearTests
         host.RunUntil(() => Variables.screenState == ScreenState.Failed, 2, "falling into the out-of-stage area");
     }
 
-    private static RuntimeOptions WindowSize(RuntimeOptions options) => new()
-    {
-        AssetsFolder = options.AssetsFolder,
-        Assemblies = options.Assemblies,
-        Clock = options.Clock,
-        LogToConsole = false,
-        ScreenWidth = 540,
-        ScreenHeight = 960,
-        PreferencesFolder = options.PreferencesFolder,
-    };
+    private static RuntimeOptions WindowSize(RuntimeOptions options) => options with { ScreenWidth = 540, ScreenHeight = 960 };
 
-    private static RuntimeOptions WithPreferences(RuntimeOptions options, string folder) => new()
-    {
-        AssetsFolder = options.AssetsFolder,
-        Assemblies = options.Assemblies,
-        Clock = options.Clock,
-        LogToConsole = false,
-        ScreenWidth = options.ScreenWidth,
-        ScreenHeight = options.ScreenHeight,
-        PreferencesFolder = folder,
-    };
+    private static RuntimeOptions WithPreferences(RuntimeOptions options, string folder) => options with { PreferencesFolder = folder };
 }

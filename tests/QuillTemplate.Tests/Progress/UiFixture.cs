@@ -48,11 +48,8 @@ internal sealed class UiFixture : IDisposable
 
         var host = HeadlessHost.ForGame(
             typeof(SaveData).Assembly,
-            o => new RuntimeOptions
+            o => o with
             {
-                Assemblies = o.Assemblies,
-                Clock = o.Clock,
-                LogToConsole = false,
                 AssetsFolder = game.AssetsFolder,
                 PreferencesFolder = game.PreferencesFolder,
                 IsDevelopmentBuild = development,

@@ -147,7 +147,7 @@ public sealed class UtilsTests : IDisposable
     {
         host = HeadlessHost.ForGame(
             typeof(Utils).Assembly,
-            o => new RuntimeOptions { Assemblies = o.Assemblies, Clock = new GameTimeClock(now), LogToConsole = false, ScreenWidth = width, ScreenHeight = height },
+            o => o with { Clock = new GameTimeClock(now), ScreenWidth = width, ScreenHeight = height },
             launch: false);
     }
 }

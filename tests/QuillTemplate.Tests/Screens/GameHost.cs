@@ -102,11 +102,9 @@ public sealed class GameHost : IDisposable
         host?.Dispose();
         host = HeadlessHost.ForGame(
             typeof(UIManager).Assembly,
-            o => new RuntimeOptions
+            o => o with
             {
                 Assemblies = [.. o.Assemblies, .. extraAssemblies],
-                Clock = o.Clock,
-                LogToConsole = false,
                 AssetsFolder = AssetsFolder,
                 PreferencesFolder = PreferencesFolder,
                 IsDevelopmentBuild = development,
