@@ -39,46 +39,26 @@ public sealed class ScreenStateMachineTests : IDisposable
         Assert.Equal(["ClearProbe.OnOpen", "GameProbe.OnClose"], ProbeScreen.Calls.Order());
     }
 
-    [Fact]
-    public void Writing_the_current_value_runs_no_hook()
-    {
-        Start("GameProbe", ScreenState.Game);
-        Start("ClearProbe", ScreenState.Clear);
-        ProbeScreen.Calls.Clear();
-
-        Variables.screenState = ScreenState.Game;
-        host.RunFrames(2);
-
-        Assert.Empty(ProbeScreen.Calls);
-    }
-
-    [Fact]
-    public void A_change_undone_within_a_frame_runs_no_hook()
-    {
-        Start("GameProbe", ScreenState.Game);
-        Start("ClearProbe", ScreenState.Clear);
-        ProbeScreen.Calls.Clear();
-
-        Variables.screenState = ScreenState.Clear;
-        Variables.screenState = ScreenState.Game;
-        host.RunFrames(2);
-
-        Assert.Empty(ProbeScreen.Calls);
-    }
-
-    [Fact]
-    public void Only_the_last_of_several_writes_in_a_frame_counts()
+    // Writing the current value; a change undone within the frame; several changes in one frame.
+    [Theory]
+    [InlineData(new[] { ScreenState.Game }, new string[0])]
+    [InlineData(new[] { ScreenState.Clear, ScreenState.Game }, new string[0])]
+    [InlineData(new[] { ScreenState.Clear, ScreenState.Failed }, new[] { "FailedProbe.OnOpen", "GameProbe.OnClose" })]
+    public void Only_the_value_seen_at_the_frames_check_counts(ScreenState[] writes, string[] expectedHooks)
     {
         Start("GameProbe", ScreenState.Game);
         Start("ClearProbe", ScreenState.Clear);
         Start("FailedProbe", ScreenState.Failed);
         ProbeScreen.Calls.Clear();
 
-        Variables.screenState = ScreenState.Clear;
-        Variables.screenState = ScreenState.Failed;
+        foreach (var write in writes)
+        {
+            Variables.screenState = write;
+        }
+
         host.RunFrames(2);
 
-        Assert.Equal(["FailedProbe.OnOpen", "GameProbe.OnClose"], ProbeScreen.Calls.Order());
+        Assert.Equal(expectedHooks, ProbeScreen.Calls.Order());
     }
 
     [Fact]
