@@ -226,6 +226,9 @@ public sealed class Runtime : IDisposable
         return gameObject;
     }
 
+    /// <summary>Drops the part-step of physics time carried so far, so a newly loaded scene steps the same way whatever frame its load landed on.</summary>
+    internal void RestartFixedSteps() => fixedAccumulator = 0;
+
     internal void AddRoot(GameObject gameObject)
     {
         if (!roots.Contains(gameObject))

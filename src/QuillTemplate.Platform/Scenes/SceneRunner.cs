@@ -88,6 +88,7 @@ internal sealed class SceneRunner(Runtime runtime)
             root.Activate();
         }
 
+        runtime.RestartFixedSteps();
         Active = new Scene(index, PathOf(index), Path.GetFileNameWithoutExtension(relative));
         Loaded?.Invoke(Active, LoadSceneMode.Single);
         return true;
