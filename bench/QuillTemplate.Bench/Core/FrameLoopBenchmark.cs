@@ -7,7 +7,7 @@ namespace QuillTemplate.Bench.Core;
 [MemoryDiagnoser]
 public class FrameLoopBenchmark
 {
-    private string assets = "";
+    private BenchAssets? assets;
     private HeadlessHost host = null!;
 
     [Params(100, 1000, 5000)]
@@ -16,11 +16,8 @@ public class FrameLoopBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        assets = Path.Combine(Path.GetTempPath(), "quill-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(assets, "Scenes"));
-        File.WriteAllText(Path.Combine(assets, "Scenes", "build.json"), "[\"Scenes/Empty.json\"]");
-        File.WriteAllText(Path.Combine(assets, "Scenes", "Empty.json"), "[]");
-        host = new HeadlessHost(new RuntimeOptions { AssetsFolder = assets, LogToConsole = false });
+        assets = BenchAssets.WithScene("[]");
+        host = new HeadlessHost(new RuntimeOptions { AssetsFolder = assets.Folder, LogToConsole = false });
         for (var i = 0; i < Behaviours; i++)
         {
             new GameObject($"Spinner {i}").AddComponent<Spinner>();
@@ -36,7 +33,7 @@ public class FrameLoopBenchmark
     public void Cleanup()
     {
         host.Dispose();
-        Directory.Delete(assets, recursive: true);
+        assets?.Dispose();
     }
 
     private sealed class Spinner : Behaviour

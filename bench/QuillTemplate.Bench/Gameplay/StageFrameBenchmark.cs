@@ -17,7 +17,7 @@ public class StageFrameBenchmark
 {
     private const float Step = 0.02f;
 
-    private string assets = "";
+    private BenchAssets? assets;
     private HeadlessHost host = null!;
     private World world = null!;
     private readonly List<RigidBody> bodies = [];
@@ -28,19 +28,8 @@ public class StageFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        assets = Path.Combine(Path.GetTempPath(), "quill-stage-bench-" + Guid.NewGuid().ToString("N"));
-        var resources = Path.Combine(AppContext.BaseDirectory, "Assets", "Resources");
-        foreach (var file in Directory.EnumerateFiles(resources, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(assets, "Resources", Path.GetRelativePath(resources, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
-
-        Directory.CreateDirectory(Path.Combine(assets, "Scenes"));
-        File.WriteAllText(Path.Combine(assets, "Scenes", "build.json"), "[\"Scenes/Crowd.json\"]");
-        File.WriteAllText(Path.Combine(assets, "Scenes", "Crowd.json"), CrowdScene(Enemies));
-        host = new HeadlessHost(new RuntimeOptions { AssetsFolder = assets, Assemblies = [typeof(GameManager).Assembly], LogToConsole = false }, Step);
+        assets = BenchAssets.WithScene(CrowdScene(Enemies), gameResources: true);
+        host = new HeadlessHost(new RuntimeOptions { AssetsFolder = assets.Folder, Assemblies = [typeof(GameManager).Assembly], LogToConsole = false }, Step);
 
         // Play on with the character standing, so every enemy walks and nobody reaches the goal.
         GameManager.i.GameStart();
@@ -80,7 +69,7 @@ public class StageFrameBenchmark
     {
         host.Dispose();
         world.Dispose();
-        Directory.Delete(assets, recursive: true);
+        assets?.Dispose();
     }
 
     private static IEnumerable<(float X, float Z)> Places(int count)

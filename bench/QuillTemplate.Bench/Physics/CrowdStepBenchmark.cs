@@ -25,7 +25,7 @@ public class CrowdStepBenchmark
     private const int StepsPerTurn = 100;
 
     private readonly List<RigidBody> walkers = [];
-    private string assets = "";
+    private BenchAssets? assets;
     private HeadlessHost? host;
     private World? world;
     private int steps;
@@ -39,11 +39,8 @@ public class CrowdStepBenchmark
     [GlobalSetup(Target = nameof(Components))]
     public void SetupComponents()
     {
-        assets = Path.Combine(Path.GetTempPath(), "quill-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(assets, "Scenes"));
-        File.WriteAllText(Path.Combine(assets, "Scenes", "build.json"), "[\"Scenes/Empty.json\"]");
-        File.WriteAllText(Path.Combine(assets, "Scenes", "Empty.json"), "[]");
-        host = new HeadlessHost(new RuntimeOptions { AssetsFolder = assets, LogToConsole = false }, Step);
+        assets = BenchAssets.WithScene("[]");
+        host = new HeadlessHost(new RuntimeOptions { AssetsFolder = assets.Folder, LogToConsole = false }, Step);
         PhysicsSettings.MultiThreaded = MultiThreaded;
 
         var ground = new GameObject("Ground");
@@ -115,10 +112,7 @@ public class CrowdStepBenchmark
         host?.Dispose();
         world?.Dispose();
         walkers.Clear();
-        if (assets.Length > 0)
-        {
-            Directory.Delete(assets, recursive: true);
-        }
+        assets?.Dispose();
     }
 
     private static Vector3 WalkVelocity(int step) => new(0, -1, (step / StepsPerTurn) % 2 == 0 ? 2 : -2);

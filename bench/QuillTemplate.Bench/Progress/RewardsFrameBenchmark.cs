@@ -13,7 +13,7 @@ public class RewardsFrameBenchmark
 {
     private const string Record = """{"isOffSE":false,"isOffVibration":false,"coinCount":0,"receivedLoginBonusUserDateTime":{"year":2000,"month":1,"day":1,"hour":0,"minute":0,"second":0}}""";
 
-    private string assets = "";
+    private BenchAssets? assets;
     private HeadlessHost host = null!;
 
     [Params(false, true)]
@@ -22,8 +22,6 @@ public class RewardsFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        assets = Path.Combine(Path.GetTempPath(), "quill-bench-" + Guid.NewGuid().ToString("N"));
-        CopyFolder(Path.Combine(AppContext.BaseDirectory, "Assets"), assets);
         var pieces = WithRewards
             ? """
               { "name": "Hud", "rect": { "anchorMin": [0, 0], "anchorMax": [1, 1], "sizeDelta": [0, 0] }, "components": [ { "type": "Canvas" } ],
@@ -31,18 +29,19 @@ public class RewardsFrameBenchmark
               { "prefab": "Prefabs/UI/LoginCanvas" }
               """
             : "";
-        File.WriteAllText(Path.Combine(assets, "Resources", "Data", "BenchSaveData.json"), Record);
-        File.WriteAllText(Path.Combine(assets, "Scenes", "build.json"), "[\"Scenes/Bench.json\"]");
-        File.WriteAllText(Path.Combine(assets, "Scenes", "Bench.json"), $$"""
+        assets = BenchAssets.WithScene(
+            $$"""
             [
               { "name": "Canvases", "children": [ {{pieces}} ] },
               { "name": "SaveDataManager", "components": [ { "type": "SaveDataManager", "defaultSaveDataJson": "Data/BenchSaveData" } ] }
             ]
-            """);
+            """,
+            gameResources: true);
+        assets.Write("Resources/Data/BenchSaveData.json", Record);
         host = new HeadlessHost(new RuntimeOptions
         {
-            AssetsFolder = assets,
-            PreferencesFolder = Path.Combine(assets, "Prefs"),
+            AssetsFolder = assets.Folder,
+            PreferencesFolder = Path.Combine(assets.Folder, "Prefs"),
             Assemblies = [typeof(SaveData).Assembly],
             LogToConsole = false,
         });
@@ -79,20 +78,6 @@ public class RewardsFrameBenchmark
     public void Cleanup()
     {
         host.Dispose();
-        Directory.Delete(assets, recursive: true);
-    }
-
-    private static void CopyFolder(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from))
-        {
-            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
-        }
-
-        foreach (var folder in Directory.GetDirectories(from))
-        {
-            CopyFolder(folder, Path.Combine(to, Path.GetFileName(folder)));
-        }
+        assets?.Dispose();
     }
 }

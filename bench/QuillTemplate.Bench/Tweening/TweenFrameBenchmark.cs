@@ -16,7 +16,7 @@ namespace QuillTemplate.Bench.Tweening;
 public class TweenFrameBenchmark
 {
     private readonly List<IDisposable> subscriptions = [];
-    private string assets = "";
+    private BenchAssets? assets;
     private HeadlessHost host = null!;
     private int delivered;
 
@@ -29,11 +29,8 @@ public class TweenFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        assets = Path.Combine(Path.GetTempPath(), "quill-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(assets, "Scenes"));
-        File.WriteAllText(Path.Combine(assets, "Scenes", "build.json"), "[\"Scenes/Empty.json\"]");
-        File.WriteAllText(Path.Combine(assets, "Scenes", "Empty.json"), "[]");
-        host = new HeadlessHost(new RuntimeOptions { AssetsFolder = assets, LogToConsole = false });
+        assets = BenchAssets.WithScene("[]");
+        host = new HeadlessHost(new RuntimeOptions { AssetsFolder = assets.Folder, LogToConsole = false });
         for (var i = 0; i < Tweens; i++)
         {
             var transform = new GameObject($"Tweened {i}").Transform;
@@ -75,6 +72,6 @@ public class TweenFrameBenchmark
         }
 
         host.Dispose();
-        Directory.Delete(assets, recursive: true);
+        assets?.Dispose();
     }
 }
