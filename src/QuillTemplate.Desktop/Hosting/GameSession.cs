@@ -12,14 +12,17 @@ namespace QuillTemplate.Desktop.Hosting;
 
 /// <summary>
 /// One run of the game as the command line asked for it, shared by the window and the headless
-/// host: the runtime, the scripted input, the stop condition and the report's timeline.
+/// host: the runtime, the scripted input, the stop condition and, when the run writes a report,
+/// the report's timeline. A run without a report records nothing and observes nothing, so its
+/// frames cost and allocate nothing for a report that is never written.
 /// </summary>
 internal sealed class GameSession : IDisposable
 {
     private readonly LaunchOptions options;
     private readonly ScriptPlayer? script;
     private readonly GameStateReader gameState = new();
-    private readonly IDisposable logSubscription;
+    private readonly IDisposable? logSubscription;
+    private readonly bool recording;
     private readonly LocalSocialSdk social = new();
     private int activationsSeen;
 
@@ -30,6 +33,7 @@ internal sealed class GameSession : IDisposable
     public GameSession(LaunchOptions options, IReadOnlyList<InputEvent>? inputScript, string? assetsFolder = null, IAudioBackend? audio = null)
     {
         this.options = options;
+        recording = options.ReportPath is not null;
         var defaults = new RuntimeOptions();
         Vibration = new DesktopVibrationPlugin(Vibrate);
         Timeline = new EventTimeline();
@@ -43,18 +47,23 @@ internal sealed class GameSession : IDisposable
             Clock = options.Now is { } now ? new GameTimeClock(now) : new SystemClock(),
             IsDevelopmentBuild = options.Development,
             PreferencesFolder = options.PreferencesFolder,
-            AudioBackend = new ReportingAudioBackend(audio, clip => Timeline.Record("sound", ("index", GameStateReader.SoundIndex(clip)))),
+            AudioBackend = recording ? new ReportingAudioBackend(audio, clip => Timeline.Record("sound", ("index", GameStateReader.SoundIndex(clip)))) : audio,
             VibrationPlugin = Vibration,
             SocialSdk = social,
         });
-        logSubscription = Log.Subscribe(e => Timeline.Record("log", ("level", e.Level.ToString().ToLowerInvariant()), ("text", e.Text)));
-        SceneManager.SceneLoaded += (scene, _) => Timeline.Record("sceneLoaded", ("index", scene.BuildIndex));
+        if (recording)
+        {
+            logSubscription = Log.Subscribe(e => Timeline.Record("log", ("level", e.Level.ToString().ToLowerInvariant()), ("text", e.Text)));
+            SceneManager.SceneLoaded += (scene, _) => Timeline.Record("sceneLoaded", ("index", scene.BuildIndex));
+        }
+
         script = inputScript is null ? null : new ScriptPlayer(Runtime, inputScript);
         Runtime.TargetFrameRate = 60;
     }
 
     public Runtime Runtime { get; }
 
+    /// <summary>The report's timeline; it stays empty in a run that writes no report.</summary>
     public EventTimeline Timeline { get; }
 
     public DesktopVibrationPlugin Vibration { get; }
@@ -75,21 +84,28 @@ internal sealed class GameSession : IDisposable
     {
         script?.ApplyDue(Runtime.Clock.UnscaledElapsed + deltaTime);
         Runtime.Tick(deltaTime, draw);
-        gameState.Observe(Runtime, Timeline);
-        RecordActivations();
+        if (recording)
+        {
+            gameState.Observe(Runtime, Timeline);
+            RecordActivations();
+        }
     }
 
     public JsonObject BuildReport() => RunReport.Build(Runtime, Timeline);
 
     public void Dispose()
     {
-        logSubscription.Dispose();
+        logSubscription?.Dispose();
         Runtime.Dispose();
     }
 
     private void Vibrate(int milliseconds)
     {
-        Timeline.Record("vibrate", ("ms", milliseconds));
+        if (recording)
+        {
+            Timeline.Record("vibrate", ("ms", milliseconds));
+        }
+
         Vibration.Shake.Start(Runtime.Clock.UnscaledElapsed, milliseconds);
     }
 
