@@ -1,11 +1,14 @@
 namespace QuillTemplate.Desktop.CommandLine;
 
-/// <summary>What the command line asked for; see <see cref="CommandLineParser"/> for the options.</summary>
+/// <summary>What the command line asked for; see <see cref="OptionTable"/> for the options.</summary>
 internal sealed record LaunchOptions
 {
     public const int DefaultWidth = 540;
 
     public const int DefaultHeight = 960;
+
+    /// <summary>Print the options and exit, whatever else the command line says.</summary>
+    public bool ShowHelp { get; init; }
 
     /// <summary>No window: the frame loop runs with a fixed frame time as fast as it can.</summary>
     public bool Headless { get; init; }

@@ -51,7 +51,7 @@ public sealed class CommandLineParserTests
     }
 
     [Theory]
-    [InlineData("--fast", "--fast: unknown option")]
+    [InlineData("--fast", "--fast: unknown option (--help lists them all)")]
     [InlineData("-headless", "-headless: unknown option")]
     [InlineData("--frames", "--frames: needs a value")]
     [InlineData("--frames --dev", "--frames: needs a value")]
@@ -88,5 +88,34 @@ public sealed class CommandLineParserTests
         var error = Assert.Throws<UsageException>(() => CommandLineParser.Parse(["--report", folder.Path]));
 
         Assert.Contains("is a folder", error.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("--frames 0 --help")]
+    [InlineData("--fast --help --fast")]
+    public void Help_wins_over_the_rest_of_the_line(string commandLine)
+    {
+        Assert.True(CommandLineParser.Parse(commandLine.Split(' ')).ShowHelp);
+    }
+
+    [Fact]
+    public void The_help_lists_every_option_once_with_one_line_each()
+    {
+        var lines = OptionTable.HelpText("QuillTemplate").TrimEnd('\n').Split('\n');
+
+        Assert.StartsWith("Usage: QuillTemplate", lines[0], StringComparison.Ordinal);
+        Assert.Equal(OptionTable.All.Select(o => o.Usage), lines.Skip(1).Select(l => l.Trim().Split("  ")[0]));
+        Assert.All(OptionTable.All, o => Assert.False(string.IsNullOrWhiteSpace(o.Help) || o.Help.Contains('\n'), o.Name));
+    }
+
+    [Fact]
+    public void The_program_prints_the_help_on_standard_output_and_exits_0()
+    {
+        var run = DesktopProcess.Run(["--help", "--frames", "0"]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Equal(OptionTable.HelpText("QuillTemplate"), run.StandardOutput);
+        Assert.Equal("", run.StandardError);
     }
 }
