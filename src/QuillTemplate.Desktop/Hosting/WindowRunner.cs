@@ -14,8 +14,6 @@ namespace QuillTemplate.Desktop.Hosting;
 /// </summary>
 internal sealed class WindowRunner : IDisposable
 {
-    public const string Title = "QuillTemplate";
-
     /// <summary>A stall longer than this (a dragged window, a breakpoint) counts as this much game time.</summary>
     private const float MaxFrameTime = 0.1f;
 
@@ -53,7 +51,7 @@ internal sealed class WindowRunner : IDisposable
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, Title);
+        Raylib.InitWindow(options.Width, options.Height, ProgramVersion.WindowTitle(options.Development));
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
 
