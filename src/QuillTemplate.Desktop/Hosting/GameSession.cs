@@ -26,17 +26,16 @@ internal sealed class GameSession : IDisposable
 
     /// <param name="options">What the command line asked for.</param>
     /// <param name="inputScript">The scripted input, or null to let the host feed the real pointer.</param>
-    /// <param name="assetsFolder">Another assets folder than the one beside the program, for test fixtures.</param>
+    /// <param name="assetsFolder">Another assets folder than the program's own (<see cref="AssetsLocation"/>), for test fixtures.</param>
     /// <param name="audio">Where the game's sounds go; none keeps the run silent.</param>
     public GameSession(LaunchOptions options, IReadOnlyList<InputEvent>? inputScript, string? assetsFolder = null, IAudioBackend? audio = null)
     {
         this.options = options;
-        var defaults = new RuntimeOptions();
         Vibration = new DesktopVibrationPlugin(Vibrate);
         Timeline = new EventTimeline();
         Runtime = new Runtime(new RuntimeOptions
         {
-            AssetsFolder = assetsFolder ?? defaults.AssetsFolder,
+            AssetsFolder = assetsFolder ?? AssetsLocation.Find(),
             Assemblies = [typeof(Variables).Assembly],
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
