@@ -42,5 +42,8 @@ internal sealed record LaunchOptions
 
     public bool Development { get; init; }
 
+    /// <summary>The stage the run starts at, after the splash, instead of stage 1; null for a normal launch.</summary>
+    public int? Stage { get; init; }
+
     public bool ReportToStandardOutput => ReportPath == "-";
 }
