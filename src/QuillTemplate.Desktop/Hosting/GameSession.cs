@@ -21,6 +21,7 @@ internal sealed class GameSession : IDisposable
     private readonly GameStateReader gameState = new();
     private readonly IDisposable logSubscription;
     private readonly LocalSocialSdk social = new();
+    private readonly StartStage? startStage;
     private int activationsSeen;
 
     /// <param name="options">What the command line asked for.</param>
@@ -49,6 +50,7 @@ internal sealed class GameSession : IDisposable
         logSubscription = Log.Subscribe(e => Timeline.Record("log", ("level", e.Level.ToString().ToLowerInvariant()), ("text", e.Text)));
         SceneManager.SceneLoaded += (scene, _) => Timeline.Record("sceneLoaded", ("index", scene.BuildIndex));
         script = inputScript is null ? null : new ScriptPlayer(Runtime, inputScript);
+        startStage = options.Stage is { } stage ? new StartStage(stage) : null;
         Runtime.TargetFrameRate = 60;
     }
 
@@ -73,7 +75,7 @@ internal sealed class GameSession : IDisposable
     public void Frame(float deltaTime, Action? draw = null)
     {
         script?.ApplyDue(Runtime.Clock.UnscaledElapsed + deltaTime);
-        Runtime.Tick(deltaTime, draw);
+        Runtime.Tick(deltaTime, startStage is null ? draw : startStage.Before(draw));
         gameState.Observe(Runtime, Timeline);
         RecordActivations();
     }

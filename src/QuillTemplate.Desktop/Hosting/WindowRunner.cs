@@ -15,8 +15,6 @@ namespace QuillTemplate.Desktop.Hosting;
 /// </summary>
 internal sealed class WindowRunner : IDisposable
 {
-    public const string Title = "QuillTemplate";
-
     /// <summary>From this many bodies on, physics steps on several threads.</summary>
     private const int MultiThreadedBodies = 200;
 
@@ -51,7 +49,7 @@ internal sealed class WindowRunner : IDisposable
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, Title);
+        Raylib.InitWindow(options.Width, options.Height, ProgramVersion.WindowTitle(options.Development));
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
 
