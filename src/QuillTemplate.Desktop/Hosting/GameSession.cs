@@ -24,22 +24,22 @@ internal sealed class GameSession : IDisposable
     private readonly IDisposable? logSubscription;
     private readonly bool recording;
     private readonly LocalSocialSdk social = new();
+    private readonly StartStage? startStage;
     private int activationsSeen;
 
     /// <param name="options">What the command line asked for.</param>
     /// <param name="inputScript">The scripted input, or null to let the host feed the real pointer.</param>
-    /// <param name="assetsFolder">Another assets folder than the one beside the program, for test fixtures.</param>
+    /// <param name="assetsFolder">Another assets folder than the program's own (<see cref="AssetsLocation"/>), for test fixtures.</param>
     /// <param name="audio">Where the game's sounds go; none keeps the run silent.</param>
     public GameSession(LaunchOptions options, IReadOnlyList<InputEvent>? inputScript, string? assetsFolder = null, IAudioBackend? audio = null)
     {
         this.options = options;
         recording = options.ReportPath is not null;
-        var defaults = new RuntimeOptions();
         Vibration = new DesktopVibrationPlugin(Vibrate);
         Timeline = new EventTimeline();
         Runtime = new Runtime(new RuntimeOptions
         {
-            AssetsFolder = assetsFolder ?? defaults.AssetsFolder,
+            AssetsFolder = assetsFolder ?? AssetsLocation.Find(),
             Assemblies = [typeof(Variables).Assembly],
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
@@ -58,6 +58,7 @@ internal sealed class GameSession : IDisposable
         }
 
         script = inputScript is null ? null : new ScriptPlayer(Runtime, inputScript);
+        startStage = options.Stage is { } stage ? new StartStage(stage) : null;
         Runtime.TargetFrameRate = 60;
     }
 
@@ -83,7 +84,7 @@ internal sealed class GameSession : IDisposable
     public void Frame(float deltaTime, Action? draw = null)
     {
         script?.ApplyDue(Runtime.Clock.UnscaledElapsed + deltaTime);
-        Runtime.Tick(deltaTime, draw);
+        Runtime.Tick(deltaTime, startStage is null ? draw : startStage.Before(draw));
         if (recording)
         {
             gameState.Observe(Runtime, Timeline);
