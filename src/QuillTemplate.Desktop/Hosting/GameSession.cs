@@ -72,9 +72,10 @@ internal sealed class GameSession : IDisposable
     /// <summary>True when a script drives the pointer, so the host must not feed its own.</summary>
     public bool IsScripted => script is not null;
 
-    /// <summary>True once the frame or time limit of the command line is reached.</summary>
+    /// <summary>True once the frame or time limit of the command line is reached, or the game asked to quit.</summary>
     public bool IsDone =>
-        (options.Frames is { } frames && Runtime.Clock.FrameCount >= frames)
+        Runtime.IsQuitRequested
+        || (options.Frames is { } frames && Runtime.Clock.FrameCount >= frames)
         || (options.Seconds is { } seconds && Runtime.Clock.UnscaledElapsed >= seconds - 1e-6);
 
     /// <summary>Loads the start scene; the host first installs what the game may use at once (audio, the window).</summary>
