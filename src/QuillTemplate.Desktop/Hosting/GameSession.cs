@@ -21,21 +21,21 @@ internal sealed class GameSession : IDisposable
     private readonly GameStateReader gameState = new();
     private readonly IDisposable logSubscription;
     private readonly LocalSocialSdk social = new();
+    private readonly StartStage? startStage;
     private int activationsSeen;
 
     /// <param name="options">What the command line asked for.</param>
     /// <param name="inputScript">The scripted input, or null to let the host feed the real pointer.</param>
-    /// <param name="assetsFolder">Another assets folder than the one beside the program, for test fixtures.</param>
+    /// <param name="assetsFolder">Another assets folder than the program's own (<see cref="AssetsLocation"/>), for test fixtures.</param>
     /// <param name="audio">Where the game's sounds go; none keeps the run silent.</param>
     public GameSession(LaunchOptions options, IReadOnlyList<InputEvent>? inputScript, string? assetsFolder = null, IAudioBackend? audio = null)
     {
         this.options = options;
-        var defaults = new RuntimeOptions();
         Vibration = new DesktopVibrationPlugin(Vibrate);
         Timeline = new EventTimeline();
         Runtime = new Runtime(new RuntimeOptions
         {
-            AssetsFolder = assetsFolder ?? defaults.AssetsFolder,
+            AssetsFolder = assetsFolder ?? AssetsLocation.Find(),
             Assemblies = [typeof(Variables).Assembly],
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
@@ -50,6 +50,7 @@ internal sealed class GameSession : IDisposable
         logSubscription = Log.Subscribe(e => Timeline.Record("log", ("level", e.Level.ToString().ToLowerInvariant()), ("text", e.Text)));
         SceneManager.SceneLoaded += (scene, _) => Timeline.Record("sceneLoaded", ("index", scene.BuildIndex));
         script = inputScript is null ? null : new ScriptPlayer(Runtime, inputScript);
+        startStage = options.Stage is { } stage ? new StartStage(stage) : null;
         Runtime.TargetFrameRate = 60;
     }
 
@@ -74,7 +75,7 @@ internal sealed class GameSession : IDisposable
     public void Frame(float deltaTime, Action? draw = null)
     {
         script?.ApplyDue(Runtime.Clock.UnscaledElapsed + deltaTime);
-        Runtime.Tick(deltaTime, draw);
+        Runtime.Tick(deltaTime, startStage is null ? draw : startStage.Before(draw));
         gameState.Observe(Runtime, Timeline);
         RecordActivations();
     }
