@@ -1,3 +1,5 @@
+using QuillTemplate.Platform.Services;
+
 namespace QuillTemplate.Platform.Storage;
 
 /// <summary>
@@ -19,9 +21,9 @@ public sealed class PreferencesLock : IDisposable
 
     private static readonly HashSet<string> HeldFolders = new(StringComparer.Ordinal);
 
-    private readonly FileStream stream;
+    private readonly FileStream? stream;
 
-    private PreferencesLock(string folder, FileStream stream)
+    private PreferencesLock(string folder, FileStream? stream)
     {
         Folder = folder;
         this.stream = stream;
@@ -30,18 +32,21 @@ public sealed class PreferencesLock : IDisposable
     /// <summary>The folder's full path.</summary>
     public string Folder { get; }
 
+    /// <summary>Whether the lock is really held; false in a folder where no lock file can be made.</summary>
+    public bool IsHeld => stream is not null;
+
     /// <summary>
     /// Takes the lock of <paramref name="folder"/>, creating the folder and its lock file if needed;
-    /// null when another process (or another lock in this one) holds it. A folder where the lock
-    /// file cannot be made at all throws the file system's <see cref="IOException"/> or
-    /// <see cref="UnauthorizedAccessException"/>.
+    /// null when another process (or another lock in this one) holds it. In a folder where no lock
+    /// file can be made (read-only media) nobody can save either, so the game may still be played:
+    /// a warning is logged and the returned lock holds nothing.
     /// </summary>
     public static PreferencesLock? TryAcquire(string folder)
     {
         var full = Path.GetFullPath(folder);
-        Directory.CreateDirectory(full);
         try
         {
+            Directory.CreateDirectory(full);
             var stream = new FileStream(Path.Combine(full, FileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
             lock (HeldFolders)
             {
@@ -54,10 +59,15 @@ public sealed class PreferencesLock : IDisposable
         {
             return null;
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"{full}: the preferences folder could not be locked ({e.Message}); another instance of the game would not be kept out.");
+            return new PreferencesLock(full, null);
+        }
     }
 
     /// <summary>True while this process holds the lock of <paramref name="folder"/>, so nothing else can be saving there.</summary>
-    internal static bool IsHeld(string folder)
+    internal static bool IsHeldByThisProcess(string folder)
     {
         lock (HeldFolders)
         {
@@ -67,11 +77,14 @@ public sealed class PreferencesLock : IDisposable
 
     public void Dispose()
     {
-        lock (HeldFolders)
+        if (stream is not null)
         {
-            HeldFolders.Remove(Folder);
+            lock (HeldFolders)
+            {
+                HeldFolders.Remove(Folder);
+            }
         }
 
-        stream.Dispose();
+        stream?.Dispose();
     }
 }

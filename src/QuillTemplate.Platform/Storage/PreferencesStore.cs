@@ -264,7 +264,7 @@ internal sealed class PreferencesStore
     /// </summary>
     private void RemoveLeftoverTempFiles()
     {
-        if (!PreferencesLock.IsHeld(Folder) || !Directory.Exists(Folder))
+        if (!PreferencesLock.IsHeldByThisProcess(Folder) || !Directory.Exists(Folder))
         {
             return;
         }
