@@ -4,6 +4,7 @@ using QuillTemplate.Desktop.CommandLine;
 using QuillTemplate.Desktop.Hosting;
 using QuillTemplate.Desktop.Reporting;
 using QuillTemplate.Desktop.Scripting;
+using QuillTemplate.Desktop.Solving;
 
 namespace QuillTemplate.Desktop;
 
@@ -24,6 +25,7 @@ internal static class Program
                 return 0;
             }
 
+            CheckOutputFile("--out", options.OutFile);
             script = options.InputFile is { } input ? InputScriptReader.ReadFile(input) : null;
             CheckOutputFile("--report", options.ReportToStandardOutput ? null : options.ReportPath);
             CheckOutputFile("--screenshot", options.ScreenshotPath);
@@ -31,6 +33,11 @@ internal static class Program
         catch (UsageException e)
         {
             return Fail(e.Message);
+        }
+
+        if (options.Solve is not null)
+        {
+            return SolveCommand.Run(options);
         }
 
         if (!options.Headless && !DisplayCheck.IsAvailable())
