@@ -10,9 +10,12 @@ internal static class OptionTable
 {
     public const string HelpOption = "--help";
 
+    public const string VersionOption = "--version";
+
     public static readonly IReadOnlyList<OptionSpec> All =
     [
         OptionSpec.Switch(HelpOption, "print this list of options and exit", o => o with { ShowHelp = true }),
+        OptionSpec.Switch(VersionOption, "print the game's version and exit", o => o with { ShowVersion = true }),
         OptionSpec.Switch("--headless", "no window: the same frame loop with a fixed 1/60 s frame, as fast as the machine allows", o => o with { Headless = true }),
         new("--frames", "N", "stop after N frames", (o, name, v) => o with { Frames = PositiveInt(name, v) }),
         new("--seconds", "S", "stop after S seconds of game time", (o, name, v) => o with { Seconds = PositiveSeconds(name, v) }),

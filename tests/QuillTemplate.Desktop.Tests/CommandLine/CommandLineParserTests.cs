@@ -103,6 +103,18 @@ public sealed class CommandLineParserTests
         Assert.True(CommandLineParser.Parse(commandLine.Split(' ')).ShowHelp);
     }
 
+    [Theory]
+    [InlineData("--version", false, true)]
+    [InlineData("--frames 0 --version", false, true)]
+    [InlineData("--version --fast", false, true)]
+    [InlineData("--version --help", true, false)]
+    public void Version_wins_over_the_rest_of_the_line_but_help(string commandLine, bool help, bool version)
+    {
+        var options = CommandLineParser.Parse(commandLine.Split(' '));
+
+        Assert.Equal((help, version), (options.ShowHelp, options.ShowVersion));
+    }
+
     [Fact]
     public void The_help_lists_every_option_once_with_one_line_each()
     {

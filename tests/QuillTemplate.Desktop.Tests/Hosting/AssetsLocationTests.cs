@@ -40,12 +40,7 @@ public sealed class AssetsLocationTests
     [Fact]
     public void The_program_built_in_the_source_tree_reads_the_source_assets_and_its_copies_read_their_own()
     {
-        var repository = AppContext.BaseDirectory;
-        while (!File.Exists(Path.Combine(repository, "QuillTemplate.slnx")))
-        {
-            repository = Path.GetDirectoryName(Path.TrimEndingDirectorySeparator(repository)) ?? throw new InvalidOperationException("the tests do not run inside the repository");
-        }
-
+        var repository = RepositoryFolder.Path;
         var configuration = typeof(AssetsLocationTests).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()!.Configuration;
         var builtProgram = Path.Combine(repository, "src", "QuillTemplate.Desktop", "bin", configuration, "net10.0");
         var sourceAssets = Path.Combine(repository, "src", "QuillTemplate", "Assets");
