@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace QuillTemplate.Desktop.Tests;
 
-/// <summary>Runs the desktop executable built beside the tests as a child process.</summary>
+/// <summary>Runs the desktop executable built beside the tests, or another build of it, as a child process.</summary>
 internal static class DesktopProcess
 {
     public static readonly string ProgramFolder = AppContext.BaseDirectory;
@@ -10,14 +10,20 @@ internal static class DesktopProcess
     public static Result Run(IEnumerable<string> args, string? programFolder = null, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 120)
     {
         var folder = programFolder ?? ProgramFolder;
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        return RunExecutable(host, [Path.Combine(folder, "QuillTemplate.Desktop.dll"), .. args], folder, environment, timeoutSeconds);
+    }
+
+    /// <summary>Runs <paramref name="executable"/> itself, such as a player's build, in <paramref name="workingFolder"/>.</summary>
+    public static Result RunExecutable(string executable, IEnumerable<string> args, string workingFolder, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 120)
+    {
+        var start = new ProcessStartInfo(executable)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
-            WorkingDirectory = folder,
+            WorkingDirectory = workingFolder,
         };
-        start.ArgumentList.Add(Path.Combine(folder, "QuillTemplate.Desktop.dll"));
         foreach (var arg in args)
         {
             start.ArgumentList.Add(arg);
