@@ -18,6 +18,18 @@ internal static class Program
         try
         {
             options = CommandLineParser.Parse(args);
+            if (options.ShowHelp)
+            {
+                Console.Out.Write(OptionTable.HelpText(Name));
+                return 0;
+            }
+
+            if (options.ShowVersion)
+            {
+                Console.Out.WriteLine(ProgramVersion.Line);
+                return 0;
+            }
+
             script = options.InputFile is { } input ? InputScriptReader.ReadFile(input) : null;
             CheckOutputFile("--report", options.ReportToStandardOutput ? null : options.ReportPath);
             CheckOutputFile("--screenshot", options.ScreenshotPath);
