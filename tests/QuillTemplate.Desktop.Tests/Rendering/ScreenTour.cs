@@ -6,12 +6,13 @@ namespace QuillTemplate.Desktop.Tests.Rendering;
 
 /// <summary>
 /// The shipped game, headless, in a development build (so the debug bar is there too), walked to
-/// one of its screens at a window size; then the user-interface draw list of that screen with its
+/// one of its screens at a window size ("ClearBurst" is the Clear screen's confetti before the
+/// screen itself shows); then the user-interface draw list of that screen with its
 /// buttons, toggles and drop-downs as they stand, each one held pressed in turn, and all disabled.
 /// </summary>
 internal sealed class ScreenTour : IDisposable
 {
-    public static readonly string[] Screens = ["Splash", "Login", "Game", "Clear", "Failed", "DebugPanel", "DebugStageList"];
+    public static readonly string[] Screens = ["Splash", "Login", "Game", "ClearBurst", "Clear", "Failed", "Pause", "DebugPanel", "DebugStageList"];
 
     private readonly HeadlessHost host;
 
@@ -95,6 +96,10 @@ internal sealed class ScreenTour : IDisposable
         {
             case "Game":
                 return;
+            case "ClearBurst":
+                Variables.screenState = ScreenState.Clear;
+                host.RunSeconds(0.4f);
+                return;
             case "Clear":
                 Variables.screenState = ScreenState.Clear;
                 host.RunSeconds(1.4f);
@@ -102,6 +107,10 @@ internal sealed class ScreenTour : IDisposable
             case "Failed":
                 Variables.screenState = ScreenState.Failed;
                 host.RunSeconds(1.4f);
+                return;
+            case "Pause":
+                host.Runtime.SetPaused(true);
+                host.RunFrames(1);
                 return;
         }
 
