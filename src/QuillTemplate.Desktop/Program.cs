@@ -4,6 +4,8 @@ using QuillTemplate.Desktop.CommandLine;
 using QuillTemplate.Desktop.Hosting;
 using QuillTemplate.Desktop.Reporting;
 using QuillTemplate.Desktop.Scripting;
+using QuillTemplate.Desktop.Solving;
+using QuillTemplate.Platform.Storage;
 
 namespace QuillTemplate.Desktop;
 
@@ -11,7 +13,9 @@ internal static class Program
 {
     private const string Name = "QuillTemplate";
 
-    private static int Main(string[] args)
+    private static int Main(string[] args) => FaultBarrier.Run(Name, () => Run(args), Console.Error);
+
+    private static int Run(string[] args)
     {
         LaunchOptions options;
         List<InputEvent>? script;
@@ -31,17 +35,29 @@ internal static class Program
             }
 
             script = options.InputFile is { } input ? InputScriptReader.ReadFile(input) : null;
-            CheckOutputFile("--report", options.ReportToStandardOutput ? null : options.ReportPath);
-            CheckOutputFile("--screenshot", options.ScreenshotPath);
+            OutputPaths.Check("--report", options.ReportPath, options, PreferencesFolder(options));
+            OutputPaths.Check("--screenshot", options.ScreenshotPath, options, PreferencesFolder(options));
+            OutputPaths.Check("--out", options.OutFile, options, PreferencesFolder(options));
         }
         catch (UsageException e)
         {
             return Fail(e.Message);
         }
 
+        if (options.Solve is not null)
+        {
+            return SolveCommand.Run(options);
+        }
+
         if (!options.Headless && !DisplayCheck.IsAvailable())
         {
             return Fail(DisplayCheck.NoDisplayMessage);
+        }
+
+        using var preferencesLock = PreferencesLock.TryAcquire(PreferencesFolder(options));
+        if (preferencesLock is null)
+        {
+            return Fail($"the preferences folder '{Path.GetFullPath(PreferencesFolder(options))}' is in use by another instance of the game");
         }
 
         // The report owns standard output; the game's log goes to standard error instead.
@@ -52,9 +68,15 @@ internal static class Program
         }
 
         string? report;
+        string? brokenContent;
         using (var audio = options.Headless ? null : new RaylibAudioBackend())
         using (var session = new GameSession(options, script, audio: audio))
         {
+            if (ContentFailures.BuildListProblem(session.Runtime) is { } problem)
+            {
+                return FailContent(problem);
+            }
+
             if (options.Headless)
             {
                 HeadlessRunner.Run(session);
@@ -65,9 +87,11 @@ internal static class Program
             }
 
             report = options.ReportPath is null ? null : RunReport.ToText(session.BuildReport());
+            brokenContent = (options.Headless ? session.ContentFailures.First : session.ContentFailures.Unresolved)?.Message;
         }
 
-        return report is null ? 0 : WriteReport(options, report, standardOutput);
+        var code = report is null ? 0 : WriteReport(options, report, standardOutput);
+        return code == 0 && brokenContent is not null ? FailContent(brokenContent) : code;
     }
 
     private static int WriteReport(LaunchOptions options, string report, TextWriter standardOutput)
@@ -90,19 +114,12 @@ internal static class Program
         }
     }
 
-    /// <summary>Refuses an output file whose folder does not exist before anything runs, so a long run is not lost at the end.</summary>
-    private static void CheckOutputFile(string option, string? path)
-    {
-        if (path is null)
-        {
-            return;
-        }
+    private static string PreferencesFolder(LaunchOptions options) => options.PreferencesFolder ?? PreferencesStore.DefaultFolder;
 
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (folder is not null && !Directory.Exists(folder))
-        {
-            throw new UsageException($"{option}: the folder of '{path}' does not exist");
-        }
+    private static int FailContent(string message)
+    {
+        Console.Error.WriteLine($"{Name}: {message}");
+        return ContentFailures.ExitCode;
     }
 
     private static int Fail(string message)

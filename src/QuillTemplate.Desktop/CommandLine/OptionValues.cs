@@ -26,7 +26,8 @@ internal static class OptionValues
     {
         // The reading is taken as written: an offset or "Z" names the zone it was read in, and the
         // wall-clock part is what the device shows, so a run does not depend on the machine's zone.
-        const DateTimeStyles styles = DateTimeStyles.AllowWhiteSpaces;
+        // Without an offset none is assumed, so the calendar's first and last days parse in every zone.
+        const DateTimeStyles styles = DateTimeStyles.AllowWhiteSpaces | DateTimeStyles.AssumeUniversal;
         return DateTimeOffset.TryParse(text, CultureInfo.InvariantCulture, styles, out var value) && text.Contains('-', StringComparison.Ordinal)
             ? value.DateTime
             : throw new UsageException($"{option}: '{text}' is not an ISO-8601 date and time such as 2026-01-31T09:00:00");
@@ -40,7 +41,7 @@ internal static class OptionValues
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height)
             && width is > 0 and <= MaxScreenSide && height is > 0 and <= MaxScreenSide)
         {
-            return options with { Width = width, Height = height };
+            return options with { Width = width, Height = height, IsSizeGiven = true };
         }
 
         throw new UsageException($"{option}: '{text}' is not a size WxH with sides from 1 to {MaxScreenSide}, such as 540x960");
