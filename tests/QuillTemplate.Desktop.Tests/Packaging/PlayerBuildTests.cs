@@ -15,17 +15,16 @@ public sealed class PlayerBuildTests : IDisposable
 
     public void Dispose() => elsewhere.Dispose();
 
-    private DesktopProcess.Result Play(params string[] args)
+    private DesktopProcess.Result Play(params string[] args) => Play(new Dictionary<string, string?>(), args);
+
+    private DesktopProcess.Result Play(Dictionary<string, string?> environment, params string[] args)
     {
         var executable = Path.Combine(PlayerBuildFactAttribute.Folder!, "QuillTemplate");
-        var environment = new Dictionary<string, string?>
-        {
-            ["PATH"] = "/usr/local/bin:/usr/bin:/bin",
-            ["HOME"] = elsewhere.File("home"),
-            ["XDG_CONFIG_HOME"] = null,
-            ["DOTNET_ROOT"] = null,
-            ["DOTNET_HOST_PATH"] = null,
-        };
+        environment["PATH"] = "/usr/local/bin:/usr/bin:/bin";
+        environment["HOME"] = elsewhere.File("home");
+        environment["XDG_CONFIG_HOME"] = null;
+        environment["DOTNET_ROOT"] = null;
+        environment["DOTNET_HOST_PATH"] = null;
         return DesktopProcess.RunExecutable(executable, args, elsewhere.Path, environment);
     }
 
@@ -55,6 +54,17 @@ public sealed class PlayerBuildTests : IDisposable
         Assert.DoesNotContain(early["events"]!.AsArray(), e => (string?)e!["event"] == "log" && (string?)e["level"] == "error");
         Assert.Equal(1, (int?)Report(played.StandardOutput, played)["stage"]);
         Assert.True(File.Exists(elsewhere.File("home/.config/QuillTemplate/prefs.json")), "The preferences are not in the player's application-data folder.");
+    }
+
+    [PlayerBuildFact]
+    public void It_loads_no_culture_library_which_a_fresh_system_lacks()
+    {
+        // The dynamic loader names every library it opens; ICU is not installed on a fresh Debian.
+        var run = Play(new Dictionary<string, string?> { ["LD_DEBUG"] = "files" }, "--headless", "--frames", "1");
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("file=libstdc++", run.StandardError, StringComparison.Ordinal);
+        Assert.DoesNotContain("libicu", run.StandardError, StringComparison.Ordinal);
     }
 
     [PlayerBuildFact(needsDisplay: true)]
