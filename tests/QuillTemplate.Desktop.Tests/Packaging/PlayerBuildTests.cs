@@ -80,6 +80,22 @@ public sealed class PlayerBuildTests : IDisposable
         Assert.True(colours > 50, $"The screenshot has only {colours} colours: the stage was not drawn.\n{run}");
     }
 
+    [PlayerBuildFact]
+    public void Its_menu_entry_installs_with_the_paths_of_the_unpacked_folder()
+    {
+        var folder = PlayerBuildFactAttribute.Folder!;
+        var data = elsewhere.File("data");
+
+        var run = DesktopProcess.RunExecutable("/bin/sh", [Path.Combine(folder, "install-menu-entry.sh")], elsewhere.Path, new Dictionary<string, string?> { ["XDG_DATA_HOME"] = data });
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var entry = File.ReadAllLines(Path.Combine(data, "applications", "QuillTemplate.desktop"));
+        Assert.Equal("[Desktop Entry]", entry[0]);
+        Assert.Contains("Type=Application", entry);
+        Assert.Contains($"Exec=\"{Path.Combine(folder, "QuillTemplate")}\"", entry);
+        Assert.Contains($"Icon={Path.Combine(folder, "QuillTemplate.png")}", entry);
+    }
+
     private static JsonObject Report(string text, DesktopProcess.Result run)
     {
         Assert.True(run.ExitCode == 0, run.ToString());
