@@ -14,10 +14,14 @@ internal static class Program
     private static int Main(string[] args)
     {
         LaunchOptions options;
-        List<InputEvent>? script;
+        InputScript? script = null;
         try
         {
-            options = CommandLineParser.Parse(args);
+            options = CommandLineParser.Parse(args, parsed =>
+            {
+                script = parsed.InputFile is { } input ? InputScriptReader.ReadFile(input) : null;
+                return script?.Options ?? [];
+            });
             if (options.ShowHelp)
             {
                 Console.Out.Write(OptionTable.HelpText(Name));
@@ -30,9 +34,9 @@ internal static class Program
                 return 0;
             }
 
-            script = options.InputFile is { } input ? InputScriptReader.ReadFile(input) : null;
             CheckOutputFile("--report", options.ReportToStandardOutput ? null : options.ReportPath);
             CheckOutputFile("--screenshot", options.ScreenshotPath);
+            CheckOutputFile("--record", options.RecordPath);
         }
         catch (UsageException e)
         {
@@ -52,8 +56,9 @@ internal static class Program
         }
 
         string? report;
+        string? recording;
         using (var audio = options.Headless ? null : new RaylibAudioBackend())
-        using (var session = new GameSession(options, script, audio: audio))
+        using (var session = new GameSession(options, script?.Events, audio: audio))
         {
             if (options.Headless)
             {
@@ -65,9 +70,13 @@ internal static class Program
             }
 
             report = options.ReportPath is null ? null : RunReport.ToText(session.BuildReport());
+            recording = session.Recorder?.ToText();
         }
 
-        return report is null ? 0 : WriteReport(options, report, standardOutput);
+        // One file that cannot be written does not cost the other.
+        var recorded = recording is null ? 0 : WriteFile("--record", options.RecordPath!, recording);
+        var reported = report is null ? 0 : WriteReport(options, report, standardOutput);
+        return recorded != 0 ? recorded : reported;
     }
 
     private static int WriteReport(LaunchOptions options, string report, TextWriter standardOutput)
@@ -79,14 +88,19 @@ internal static class Program
             return 0;
         }
 
+        return WriteFile("--report", options.ReportPath!, report);
+    }
+
+    private static int WriteFile(string option, string path, string text)
+    {
         try
         {
-            File.WriteAllText(options.ReportPath!, report, new UTF8Encoding(false));
+            File.WriteAllText(path, text, new UTF8Encoding(false));
             return 0;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return Fail($"--report: cannot write '{options.ReportPath}': {e.Message}");
+            return Fail($"{option}: cannot write '{path}': {e.Message}");
         }
     }
 

@@ -45,5 +45,8 @@ internal sealed record LaunchOptions
     /// <summary>The stage the run starts at, after the splash, instead of stage 1; null for a normal launch.</summary>
     public int? Stage { get; init; }
 
+    /// <summary>Where the session's input is written as an input script on exit.</summary>
+    public string? RecordPath { get; init; }
+
     public bool ReportToStandardOutput => ReportPath == "-";
 }

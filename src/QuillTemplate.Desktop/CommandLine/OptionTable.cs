@@ -28,6 +28,7 @@ internal static class OptionTable
         new("--size", "WxH", "the window's size in pixels, such as 540x960 (headless runs: 540x960 unless given)", (o, name, v) => SizeValue(o, name, v)),
         OptionSpec.Switch("--dev", "a development build: the debug panel and the debug keys", o => o with { Development = true }),
         new("--stage", "N", "start the run at stage N, after the splash as a launch does; the number is not saved", (o, name, v) => o with { Stage = PositiveInt(name, v) }),
+        new("--record", "FILE", "write the session's input to FILE as an input script whose header replays it with --input", (o, name, v) => o with { RecordPath = FileValue(name, v) }),
     ];
 
     private static readonly Dictionary<string, OptionSpec> ByName = All.ToDictionary(o => o.Name, StringComparer.Ordinal);

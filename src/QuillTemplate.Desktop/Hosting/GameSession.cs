@@ -30,6 +30,7 @@ internal sealed class GameSession : IDisposable
     /// <param name="audio">Where the game's sounds go; none keeps the run silent.</param>
     public GameSession(LaunchOptions options, IReadOnlyList<InputEvent>? inputScript, string? assetsFolder = null, IAudioBackend? audio = null)
     {
+        options = options.RecordPath is null ? options : InputRecorder.Prepare(options);
         this.options = options;
         Vibration = new DesktopVibrationPlugin(Vibrate);
         Timeline = new EventTimeline();
@@ -51,6 +52,7 @@ internal sealed class GameSession : IDisposable
         SceneManager.SceneLoaded += (scene, _) => Timeline.Record("sceneLoaded", ("index", scene.BuildIndex));
         script = inputScript is null ? null : new ScriptPlayer(Runtime, inputScript);
         startStage = options.Stage is { } stage ? new StartStage(stage) : null;
+        Recorder = options.RecordPath is null ? null : new InputRecorder(Runtime, options);
         Runtime.TargetFrameRate = 60;
     }
 
@@ -59,6 +61,9 @@ internal sealed class GameSession : IDisposable
     public EventTimeline Timeline { get; }
 
     public DesktopVibrationPlugin Vibration { get; }
+
+    /// <summary>Takes down the session's input when the command line asked for a recording.</summary>
+    public InputRecorder? Recorder { get; }
 
     /// <summary>True when a script drives the pointer, so the host must not feed its own.</summary>
     public bool IsScripted => script is not null;
@@ -75,6 +80,7 @@ internal sealed class GameSession : IDisposable
     public void Frame(float deltaTime, Action? draw = null)
     {
         script?.ApplyDue(Runtime.Clock.UnscaledElapsed + deltaTime);
+        Recorder?.BeforeFrame(deltaTime);
         Runtime.Tick(deltaTime, startStage is null ? draw : startStage.Before(draw));
         gameState.Observe(Runtime, Timeline);
         RecordActivations();
