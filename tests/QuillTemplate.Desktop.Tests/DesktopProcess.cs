@@ -9,6 +9,21 @@ internal static class DesktopProcess
 
     public static Result Run(IEnumerable<string> args, string? programFolder = null, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 120)
     {
+        using var process = Process.Start(StartInfo(args, programFolder, environment))!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeoutSeconds * 1000))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The desktop program did not finish within {timeoutSeconds} s: {string.Join(' ', args)}");
+        }
+
+        return new Result(process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>How to start the program with <paramref name="args"/>, its output redirected; for a test that runs it alongside others.</summary>
+    public static ProcessStartInfo StartInfo(IEnumerable<string> args, string? programFolder = null, IReadOnlyDictionary<string, string?>? environment = null)
+    {
         var folder = programFolder ?? ProgramFolder;
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -35,16 +50,7 @@ internal static class DesktopProcess
             }
         }
 
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeoutSeconds * 1000))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The desktop program did not finish within {timeoutSeconds} s: {string.Join(' ', args)}");
-        }
-
-        return new Result(process.ExitCode, stdout.Result, stderr.Result);
+        return start;
     }
 
     public sealed record Result(int ExitCode, string StandardOutput, string StandardError)

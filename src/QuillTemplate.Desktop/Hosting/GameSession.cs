@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using QuillTemplate.Desktop.Audio;
 using QuillTemplate.Desktop.CommandLine;
+using QuillTemplate.Desktop.Input;
 using QuillTemplate.Desktop.Reporting;
 using QuillTemplate.Desktop.Scripting;
 using QuillTemplate.Platform.Audio;
@@ -12,14 +13,17 @@ namespace QuillTemplate.Desktop.Hosting;
 
 /// <summary>
 /// One run of the game as the command line asked for it, shared by the window and the headless
-/// host: the runtime, the scripted input, the stop condition and the report's timeline.
+/// host: the runtime, the scripted input, the stop condition and, when the run writes a report,
+/// the report's timeline. A run without a report records nothing and observes nothing, so its
+/// frames cost and allocate nothing for a report that is never written.
 /// </summary>
 internal sealed class GameSession : IDisposable
 {
     private readonly LaunchOptions options;
     private readonly ScriptPlayer? script;
     private readonly GameStateReader gameState = new();
-    private readonly IDisposable logSubscription;
+    private readonly IDisposable? logSubscription;
+    private readonly bool recording;
     private readonly LocalSocialSdk social = new();
     private readonly StartStage? startStage;
     private int activationsSeen;
@@ -32,6 +36,7 @@ internal sealed class GameSession : IDisposable
     {
         options = options.RecordPath is null ? options : InputRecorder.Prepare(options);
         this.options = options;
+        recording = options.ReportPath is not null;
         Vibration = new DesktopVibrationPlugin(Vibrate);
         Timeline = new EventTimeline();
         Runtime = new Runtime(new RuntimeOptions
@@ -44,23 +49,32 @@ internal sealed class GameSession : IDisposable
             Clock = options.Now is { } now ? new GameTimeClock(now) : new SystemClock(),
             IsDevelopmentBuild = options.Development,
             PreferencesFolder = options.PreferencesFolder,
-            AudioBackend = new ReportingAudioBackend(audio, clip => Timeline.Record("sound", ("index", GameStateReader.SoundIndex(clip)))),
+            AudioBackend = recording ? new ReportingAudioBackend(audio, clip => Timeline.Record("sound", ("index", GameStateReader.SoundIndex(clip)))) : audio,
             VibrationPlugin = Vibration,
             SocialSdk = social,
         });
-        logSubscription = Log.Subscribe(e => Timeline.Record("log", ("level", e.Level.ToString().ToLowerInvariant()), ("text", e.Text)));
-        SceneManager.SceneLoaded += (scene, _) => Timeline.Record("sceneLoaded", ("index", scene.BuildIndex));
-        script = inputScript is null ? null : new ScriptPlayer(Runtime, inputScript);
+        if (recording)
+        {
+            logSubscription = Log.Subscribe(e => Timeline.Record("log", ("level", e.Level.ToString().ToLowerInvariant()), ("text", e.Text)));
+            SceneManager.SceneLoaded += (scene, _) => Timeline.Record("sceneLoaded", ("index", scene.BuildIndex));
+        }
+
+        Keys = new KeyboardInput(Runtime);
+        script = inputScript is null ? null : new ScriptPlayer(Runtime, inputScript, Keys);
         startStage = options.Stage is { } stage ? new StartStage(stage) : null;
-        Recorder = options.RecordPath is null ? null : new InputRecorder(Runtime, options);
+        Recorder = options.RecordPath is null ? null : new InputRecorder(Runtime, options, Keys);
         Runtime.TargetFrameRate = 60;
     }
 
     public Runtime Runtime { get; }
 
+    /// <summary>The report's timeline; it stays empty in a run that writes no report.</summary>
     public EventTimeline Timeline { get; }
 
     public DesktopVibrationPlugin Vibration { get; }
+
+    /// <summary>The game's keys, pressed by the window's keyboard and gamepad or by the script.</summary>
+    public KeyboardInput Keys { get; }
 
     /// <summary>Takes down the session's input when the command line asked for a recording.</summary>
     public InputRecorder? Recorder { get; }
@@ -68,9 +82,10 @@ internal sealed class GameSession : IDisposable
     /// <summary>True when a script drives the pointer, so the host must not feed its own.</summary>
     public bool IsScripted => script is not null;
 
-    /// <summary>True once the frame or time limit of the command line is reached.</summary>
+    /// <summary>True once the frame or time limit of the command line is reached, or the game asked to quit.</summary>
     public bool IsDone =>
-        (options.Frames is { } frames && Runtime.Clock.FrameCount >= frames)
+        Runtime.IsQuitRequested
+        || (options.Frames is { } frames && Runtime.Clock.FrameCount >= frames)
         || (options.Seconds is { } seconds && Runtime.Clock.UnscaledElapsed >= seconds - 1e-6);
 
     /// <summary>Loads the start scene; the host first installs what the game may use at once (audio, the window).</summary>
@@ -81,22 +96,31 @@ internal sealed class GameSession : IDisposable
     {
         script?.ApplyDue(Runtime.Clock.UnscaledElapsed + deltaTime);
         Recorder?.BeforeFrame(deltaTime);
+        Keys.Apply();
         Runtime.Tick(deltaTime, startStage is null ? draw : startStage.Before(draw));
-        gameState.Observe(Runtime, Timeline);
-        RecordActivations();
+        Recorder?.AfterFrame();
+        if (recording)
+        {
+            gameState.Observe(Runtime, Timeline);
+            RecordActivations();
+        }
     }
 
     public JsonObject BuildReport() => RunReport.Build(Runtime, Timeline);
 
     public void Dispose()
     {
-        logSubscription.Dispose();
+        logSubscription?.Dispose();
         Runtime.Dispose();
     }
 
     private void Vibrate(int milliseconds)
     {
-        Timeline.Record("vibrate", ("ms", milliseconds));
+        if (recording)
+        {
+            Timeline.Record("vibrate", ("ms", milliseconds));
+        }
+
         Vibration.Shake.Start(Runtime.Clock.UnscaledElapsed, milliseconds);
     }
 

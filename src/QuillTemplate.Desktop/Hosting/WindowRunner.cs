@@ -1,4 +1,5 @@
 using QuillTemplate.Desktop.CommandLine;
+using QuillTemplate.Desktop.Input;
 using QuillTemplate.Desktop.Rendering;
 using QuillTemplate.Platform.Core;
 using QuillTemplate.Platform.Physics;
@@ -9,9 +10,9 @@ namespace QuillTemplate.Desktop.Hosting;
 
 /// <summary>
 /// Plays a session in a resizable window: fixed frames paced to real time (see <see cref="FramePacer"/>),
-/// mouse and touch input (unless a script drives the pointer), focus and minimising as pause and
-/// resume, the screenshot key, the collider overlay key in development builds, and the last frame as
-/// a PNG when asked.
+/// mouse and touch input (unless a script drives the pointer), focus, minimising and the pause keys
+/// as pause, the screenshot key, the collider overlay key in development builds, and the last frame
+/// as a PNG when asked.
 /// </summary>
 internal sealed class WindowRunner : IDisposable
 {
@@ -30,7 +31,7 @@ internal sealed class WindowRunner : IDisposable
     private readonly CanvasRenderer canvases;
     private readonly PointerReader pointer = new();
     private readonly Action drawFrame;
-    private bool focused;
+    private readonly WindowPause pause;
     private bool showDebug;
     private bool screenshotTaken;
     private string? screenshotRequest;
@@ -57,7 +58,7 @@ internal sealed class WindowRunner : IDisposable
         session.Runtime.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         scene = new SceneRenderer();
         canvases = new CanvasRenderer(Path.Combine(session.Runtime.Options.AssetsFolder, "Resources"));
-        focused = Raylib.IsWindowFocused();
+        pause = new WindowPause(Raylib.IsWindowFocused());
         drawFrame = () => DrawFrame(session.IsDone);
     }
 
@@ -99,6 +100,7 @@ internal sealed class WindowRunner : IDisposable
         if (!session.IsScripted)
         {
             pointer.Read(Runtime);
+            WindowKeys.Read(session.Keys);
         }
 
         if (Raylib.IsKeyPressed(ScreenshotKey))
@@ -135,15 +137,11 @@ internal sealed class WindowRunner : IDisposable
             Runtime.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         }
 
-        // A script decides pause and resume itself; and a window that never had focus (a virtual
-        // screen without a window manager) has not lost it.
-        var nowFocused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
-        if (nowFocused != focused && !session.IsScripted)
+        // A script decides pause and resume itself.
+        if (!session.IsScripted)
         {
-            Runtime.SetPaused(!nowFocused);
+            pause.Read(Runtime);
         }
-
-        focused = nowFocused;
     }
 
     private void ApplyFrameSettings()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using QuillTemplate.Desktop.CommandLine;
 using QuillTemplate.Desktop.Hosting;
+using QuillTemplate.Desktop.Input;
 using QuillTemplate.Desktop.Scripting;
 using QuillTemplate.Platform.Core;
 
@@ -16,6 +17,8 @@ public sealed class InputRecorderTests
 
     private static readonly DateTime Now = new(2026, 6, 1, 12, 0, 0);
 
+    private static readonly GameKey[] Keys = Enum.GetValues<GameKey>();
+
     [Fact]
     public void Input_as_the_window_gives_it_is_written_as_the_pointer_events_and_pauses_the_game_saw()
     {
@@ -26,10 +29,12 @@ public sealed class InputRecorderTests
         session.Runtime.Pointer.Add(new Vector2(100, 860), true);
         Frames(session, 1);
         session.Runtime.Pointer.Add(new Vector2(110, 850), true);
+        session.Keys.KeyDown(GameKey.Up);
         session.Runtime.Pointer.Add(new Vector2(120, 840), true);
         Frames(session, 1);
         session.Runtime.Pointer.Add(new Vector2(120, 840), false);
         session.Runtime.SetPaused(true);
+        session.Keys.KeyUp(GameKey.Up);
         Frames(session, 3);
         session.Runtime.SetPaused(false);
         session.Runtime.Pointer.Add(new Vector2(50, 60), true);
@@ -40,16 +45,18 @@ public sealed class InputRecorderTests
 
         Assert.Equal(
             [
-                (0.1083, InputEventKind.Down, new Vector2(100, 100)),
-                (0.125, InputEventKind.Move, new Vector2(110, 110)),
-                (0.125, InputEventKind.Move, new Vector2(120, 120)),
-                (0.1417, InputEventKind.Pause, Vector2.Zero),
-                (0.1417, InputEventKind.Up, new Vector2(120, 120)),
-                (0.1917, InputEventKind.Resume, Vector2.Zero),
-                (0.1917, InputEventKind.Down, new Vector2(50, 900)),
-                (0.1917, InputEventKind.Up, new Vector2(50, 900)),
+                (0.1083, InputEventKind.Down, new Vector2(100, 100), null),
+                (0.125, InputEventKind.Move, new Vector2(110, 110), null),
+                (0.125, InputEventKind.KeyDown, Vector2.Zero, GameKey.Up),
+                (0.125, InputEventKind.Move, new Vector2(120, 120), null),
+                (0.1417, InputEventKind.Up, new Vector2(120, 120), null),
+                (0.1417, InputEventKind.KeyUp, Vector2.Zero, GameKey.Up),
+                (0.1417, InputEventKind.Pause, Vector2.Zero, null),
+                (0.1917, InputEventKind.Down, new Vector2(50, 900), null),
+                (0.1917, InputEventKind.Up, new Vector2(50, 900), (GameKey?)null),
+                (0.1917, InputEventKind.Resume, Vector2.Zero, null),
             ],
-            script.Events.Select(e => (e.Time, e.Kind, e.Position)));
+            script.Events.Select(e => (e.Time, e.Kind, e.Position, e.Key)));
         Assert.Equal(
             [("--seed", "0"), ("--now", "2026-06-01T12:00:00"), ("--size", "540x960"), ("--stage", "1"), ("--frames", "12")],
             script.Options.Select(o => (o.Option, o.Value)));
@@ -75,6 +82,19 @@ public sealed class InputRecorderTests
             if (rng.Next(40) == 0)
             {
                 live.Runtime.SetPaused(!live.Runtime.IsPaused);
+            }
+
+            if (rng.Next(10) == 0)
+            {
+                var key = Keys[rng.Next(Keys.Length)];
+                if (rng.Next(2) == 0)
+                {
+                    live.Keys.KeyDown(key);
+                }
+                else
+                {
+                    live.Keys.KeyUp(key);
+                }
             }
 
             var catchUp = 1 + rng.Next(4);

@@ -11,14 +11,21 @@ public sealed class RecordedSessionTests
     {
         using var folder = new TempFolder();
         // The daily bonus is due on a fresh save: its wheel stops, a click closes it and books the
-        // coins with the clock's reading, the stage reloads, then a drag steers off the course.
+        // coins with the clock's reading, the stage reloads, a drag steers, Escape pauses and
+        // resumes, and the arrow keys steer off the course.
         var script = folder.Write("script.json", """
             [
               { "t": 11.5, "type": "click", "target": "LoginCanvas/CloseButton" },
               { "t": 14.0, "type": "down", "x": 270, "y": 800 },
               { "t": 14.1, "type": "move", "x": 300, "y": 700 },
               { "t": 14.2, "type": "move", "x": 240, "y": 640 },
-              { "t": 17.0, "type": "up", "x": 240, "y": 640 }
+              { "t": 15.0, "type": "up", "x": 240, "y": 640 },
+              { "t": 15.2, "type": "keydown", "key": "Escape" },
+              { "t": 15.3, "type": "keyup", "key": "Escape" },
+              { "t": 15.8, "type": "keydown", "key": "Escape" },
+              { "t": 15.9, "type": "keyup", "key": "Escape" },
+              { "t": 16.0, "type": "keydown", "key": "Left" },
+              { "t": 17.5, "type": "keyup", "key": "Left" }
             ]
             """);
         var recorded = DesktopProcess.Run(["--headless", "--seconds", "19", "--input", script, "--prefs", folder.File("prefs-a"), "--record", folder.File("rec.json"), "--report", folder.File("a.json")]);

@@ -1,0 +1,27 @@
+using QuillTemplate.Platform.Core;
+using Raylib_cs;
+
+namespace QuillTemplate.Desktop.Hosting;
+
+/// <summary>
+/// Losing focus or being minimised pauses; coming back does not resume, so a player who looked away
+/// finds the game waiting on its overlay. The pause keys go through <see cref="Input.KeyboardInput"/>.
+/// </summary>
+internal sealed class WindowPause(bool focused)
+{
+    private bool focused = focused;
+
+    public void Read(Runtime runtime) => Apply(runtime, Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
+
+    /// <summary>One frame's focus: whether the window has it now.</summary>
+    internal void Apply(Runtime runtime, bool nowFocused)
+    {
+        // A window that never had focus (a virtual screen without a window manager) has not lost it.
+        if (focused && !nowFocused)
+        {
+            runtime.SetPaused(true);
+        }
+
+        focused = nowFocused;
+    }
+}
