@@ -2,37 +2,35 @@ using System.Diagnostics;
 
 namespace QuillTemplate.Desktop.Tests;
 
-/// <summary>Runs the desktop executable built beside the tests as a child process.</summary>
+/// <summary>Runs the desktop executable built beside the tests, or another build of it, as a child process.</summary>
 internal static class DesktopProcess
 {
     public static readonly string ProgramFolder = AppContext.BaseDirectory;
 
-    public static Result Run(IEnumerable<string> args, string? programFolder = null, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 120)
-    {
-        using var process = Process.Start(StartInfo(args, programFolder, environment))!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeoutSeconds * 1000))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The desktop program did not finish within {timeoutSeconds} s: {string.Join(' ', args)}");
-        }
+    public static Result Run(IEnumerable<string> args, string? programFolder = null, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 120) =>
+        Wait(StartInfo(args, programFolder, environment), args, timeoutSeconds);
 
-        return new Result(process.ExitCode, stdout.Result, stderr.Result);
-    }
+    /// <summary>Runs <paramref name="executable"/> itself, such as a player's build, in <paramref name="workingFolder"/>.</summary>
+    public static Result RunExecutable(string executable, IEnumerable<string> args, string workingFolder, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 120) =>
+        Wait(ExecutableStartInfo(executable, args, workingFolder, environment), args, timeoutSeconds);
 
     /// <summary>How to start the program with <paramref name="args"/>, its output redirected; for a test that runs it alongside others.</summary>
     public static ProcessStartInfo StartInfo(IEnumerable<string> args, string? programFolder = null, IReadOnlyDictionary<string, string?>? environment = null)
     {
         var folder = programFolder ?? ProgramFolder;
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        return ExecutableStartInfo(host, [Path.Combine(folder, "QuillTemplate.Desktop.dll"), .. args], folder, environment);
+    }
+
+    private static ProcessStartInfo ExecutableStartInfo(string executable, IEnumerable<string> args, string workingFolder, IReadOnlyDictionary<string, string?>? environment)
+    {
+        var start = new ProcessStartInfo(executable)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
-            WorkingDirectory = folder,
+            WorkingDirectory = workingFolder,
         };
-        start.ArgumentList.Add(Path.Combine(folder, "QuillTemplate.Desktop.dll"));
         foreach (var arg in args)
         {
             start.ArgumentList.Add(arg);
@@ -51,6 +49,20 @@ internal static class DesktopProcess
         }
 
         return start;
+    }
+
+    private static Result Wait(ProcessStartInfo start, IEnumerable<string> args, int timeoutSeconds)
+    {
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeoutSeconds * 1000))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The desktop program did not finish within {timeoutSeconds} s: {string.Join(' ', args)}");
+        }
+
+        return new Result(process.ExitCode, stdout.Result, stderr.Result);
     }
 
     public sealed record Result(int ExitCode, string StandardOutput, string StandardError)
