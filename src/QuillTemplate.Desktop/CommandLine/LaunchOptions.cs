@@ -48,5 +48,11 @@ internal sealed record LaunchOptions
     /// <summary>Where the session's input is written as an input script on exit.</summary>
     public string? RecordPath { get; init; }
 
+    /// <summary>The stage the bot searches a script for; null for a normal run.</summary>
+    public int? Solve { get; init; }
+
+    /// <summary>Where the bot writes the script it found.</summary>
+    public string? OutFile { get; init; }
+
     public bool ReportToStandardOutput => ReportPath == "-";
 }
