@@ -73,9 +73,15 @@ internal static class Program
 
         string? report;
         string? recording;
+        string? brokenContent;
         using (var audio = options.Headless ? null : new RaylibAudioBackend())
         using (var session = new GameSession(options, script?.Events, audio: audio))
         {
+            if (ContentFailures.BuildListProblem(session.Runtime) is { } problem)
+            {
+                return FailContent(problem);
+            }
+
             if (options.Headless)
             {
                 HeadlessRunner.Run(session);
@@ -87,12 +93,14 @@ internal static class Program
 
             report = options.ReportPath is null ? null : RunReport.ToText(session.BuildReport());
             recording = session.Recorder?.ToText();
+            brokenContent = (options.Headless ? session.ContentFailures.First : session.ContentFailures.Unresolved)?.Message;
         }
 
         // One file that cannot be written does not cost the other.
         var recorded = recording is null ? 0 : WriteFile("--record", options.RecordPath!, recording);
         var reported = report is null ? 0 : WriteReport(options, report, standardOutput);
-        return recorded != 0 ? recorded : reported;
+        var code = recorded != 0 ? recorded : reported;
+        return code == 0 && brokenContent is not null ? FailContent(brokenContent) : code;
     }
 
     private static int WriteReport(LaunchOptions options, string report, TextWriter standardOutput)
@@ -121,6 +129,12 @@ internal static class Program
     }
 
     private static string PreferencesFolder(LaunchOptions options) => options.PreferencesFolder ?? PreferencesStore.DefaultFolder;
+
+    private static int FailContent(string message)
+    {
+        Console.Error.WriteLine($"{Name}: {message}");
+        return ContentFailures.ExitCode;
+    }
 
     private static int Fail(string message)
     {
