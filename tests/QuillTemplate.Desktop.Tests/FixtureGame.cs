@@ -5,11 +5,15 @@ using QuillTemplate.Platform.Audio;
 
 namespace QuillTemplate.Desktop.Tests;
 
-/// <summary>A headless session over a fixture assets folder holding one start scene, with its preferences in the same folder.</summary>
+/// <summary>
+/// A headless session over a fixture assets folder holding one start scene and the templates the
+/// game makes at every launch, with its preferences in the same folder.
+/// </summary>
 internal static class FixtureGame
 {
     public static GameSession Start(TempFolder folder, string scene = "[]", string? script = null, IAudioBackend? audio = null, int frames = 100)
     {
+        folder.CopyIn(GameAssets.SystemTemplates, "Assets/Resources/System");
         folder.Write("Assets/Scenes/build.json", """["Scenes/Start.json"]""");
         folder.Write("Assets/Scenes/Start.json", scene);
         var options = new LaunchOptions { Headless = true, Frames = frames, PreferencesFolder = folder.File("prefs") };

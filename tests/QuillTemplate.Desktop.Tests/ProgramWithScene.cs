@@ -6,20 +6,7 @@ internal static class ProgramWithScene
     /// <summary>Copies the program into <paramref name="folder"/>/program with <paramref name="scene"/> as its start scene and returns that folder.</summary>
     public static string Copy(TempFolder folder, string scene)
     {
-        var program = folder.File("program");
-        foreach (var file in Directory.EnumerateFiles(DesktopProcess.ProgramFolder, "*", SearchOption.AllDirectories))
-        {
-            var relative = Path.GetRelativePath(DesktopProcess.ProgramFolder, file);
-            if (relative.StartsWith(Path.Combine("Assets", "Scenes"), StringComparison.Ordinal))
-            {
-                continue;
-            }
-
-            var target = Path.Combine(program, relative);
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
-
+        var program = folder.CopyIn(DesktopProcess.ProgramFolder, "program", skip: relative => relative.StartsWith(Path.Combine("Assets", "Scenes"), StringComparison.Ordinal));
         folder.Write("program/Assets/Scenes/build.json", """["Scenes/Start.json"]""");
         folder.Write("program/Assets/Scenes/Start.json", scene);
         return program;
