@@ -24,6 +24,12 @@ internal static class Program
                 return 0;
             }
 
+            if (options.ShowVersion)
+            {
+                Console.Out.WriteLine(ProgramVersion.Line);
+                return 0;
+            }
+
             script = options.InputFile is { } input ? InputScriptReader.ReadFile(input) : null;
             CheckOutputFile("--report", options.ReportToStandardOutput ? null : options.ReportPath);
             CheckOutputFile("--screenshot", options.ScreenshotPath);

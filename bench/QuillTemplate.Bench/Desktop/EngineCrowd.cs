@@ -34,7 +34,7 @@ internal sealed class EngineCrowd : IDisposable
     }
 
     /// <summary>One whole frame: input, the engine's frame, drawing, presenting.</summary>
-    public void Frame() => window.Step();
+    public void Frame() => window.RunFrames(1);
 
     public void Dispose()
     {

@@ -3,7 +3,7 @@ namespace QuillTemplate.Desktop.CommandLine;
 /// <summary>
 /// Reads the command line against <see cref="OptionTable"/>. Anything else, a missing or malformed
 /// value, an option given twice or a combination that cannot work is a <see cref="UsageException"/>
-/// naming the option. <c>--help</c> anywhere wins over everything else on the line.
+/// naming the option. <c>--help</c> anywhere wins over everything else on the line, then <c>--version</c>.
 /// </summary>
 internal static class CommandLineParser
 {
@@ -12,6 +12,11 @@ internal static class CommandLineParser
         if (args.Contains(OptionTable.HelpOption))
         {
             return new LaunchOptions { ShowHelp = true };
+        }
+
+        if (args.Contains(OptionTable.VersionOption))
+        {
+            return new LaunchOptions { ShowVersion = true };
         }
 
         var options = new LaunchOptions();

@@ -10,6 +10,9 @@ internal sealed record LaunchOptions
     /// <summary>Print the options and exit, whatever else the command line says.</summary>
     public bool ShowHelp { get; init; }
 
+    /// <summary>Print the version and exit, whatever else the command line says but <c>--help</c>.</summary>
+    public bool ShowVersion { get; init; }
+
     /// <summary>No window: the frame loop runs with a fixed frame time as fast as it can.</summary>
     public bool Headless { get; init; }
 
@@ -38,6 +41,9 @@ internal sealed record LaunchOptions
     public int Height { get; init; } = DefaultHeight;
 
     public bool Development { get; init; }
+
+    /// <summary>The stage the run starts at, after the splash, instead of stage 1; null for a normal launch.</summary>
+    public int? Stage { get; init; }
 
     public bool ReportToStandardOutput => ReportPath == "-";
 }

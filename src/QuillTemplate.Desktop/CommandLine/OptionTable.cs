@@ -10,9 +10,12 @@ internal static class OptionTable
 {
     public const string HelpOption = "--help";
 
+    public const string VersionOption = "--version";
+
     public static readonly IReadOnlyList<OptionSpec> All =
     [
         OptionSpec.Switch(HelpOption, "print this list of options and exit", o => o with { ShowHelp = true }),
+        OptionSpec.Switch(VersionOption, "print the game's version and exit", o => o with { ShowVersion = true }),
         OptionSpec.Switch("--headless", "no window: the same frame loop with a fixed 1/60 s frame, as fast as the machine allows", o => o with { Headless = true }),
         new("--frames", "N", "stop after N frames", (o, name, v) => o with { Frames = PositiveInt(name, v) }),
         new("--seconds", "S", "stop after S seconds of game time", (o, name, v) => o with { Seconds = PositiveSeconds(name, v) }),
@@ -24,6 +27,7 @@ internal static class OptionTable
         new("--seed", "N", "the seed of the game's random numbers", (o, name, v) => o with { Seed = IntValue(name, v) }),
         new("--size", "WxH", "the window's size in pixels, such as 540x960 (headless runs: 540x960 unless given)", (o, name, v) => SizeValue(o, name, v)),
         OptionSpec.Switch("--dev", "a development build: the debug panel and the debug keys", o => o with { Development = true }),
+        new("--stage", "N", "start the run at stage N, after the splash as a launch does; the number is not saved", (o, name, v) => o with { Stage = PositiveInt(name, v) }),
     ];
 
     private static readonly Dictionary<string, OptionSpec> ByName = All.ToDictionary(o => o.Name, StringComparer.Ordinal);

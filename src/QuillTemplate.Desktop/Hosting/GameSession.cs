@@ -12,30 +12,34 @@ namespace QuillTemplate.Desktop.Hosting;
 
 /// <summary>
 /// One run of the game as the command line asked for it, shared by the window and the headless
-/// host: the runtime, the scripted input, the stop condition and the report's timeline.
+/// host: the runtime, the scripted input, the stop condition and, when the run writes a report,
+/// the report's timeline. A run without a report records nothing and observes nothing, so its
+/// frames cost and allocate nothing for a report that is never written.
 /// </summary>
 internal sealed class GameSession : IDisposable
 {
     private readonly LaunchOptions options;
     private readonly ScriptPlayer? script;
     private readonly GameStateReader gameState = new();
-    private readonly IDisposable logSubscription;
+    private readonly IDisposable? logSubscription;
+    private readonly bool recording;
     private readonly LocalSocialSdk social = new();
+    private readonly StartStage? startStage;
     private int activationsSeen;
 
     /// <param name="options">What the command line asked for.</param>
     /// <param name="inputScript">The scripted input, or null to let the host feed the real pointer.</param>
-    /// <param name="assetsFolder">Another assets folder than the one beside the program, for test fixtures.</param>
+    /// <param name="assetsFolder">Another assets folder than the program's own (<see cref="AssetsLocation"/>), for test fixtures.</param>
     /// <param name="audio">Where the game's sounds go; none keeps the run silent.</param>
     public GameSession(LaunchOptions options, IReadOnlyList<InputEvent>? inputScript, string? assetsFolder = null, IAudioBackend? audio = null)
     {
         this.options = options;
-        var defaults = new RuntimeOptions();
+        recording = options.ReportPath is not null;
         Vibration = new DesktopVibrationPlugin(Vibrate);
         Timeline = new EventTimeline();
         Runtime = new Runtime(new RuntimeOptions
         {
-            AssetsFolder = assetsFolder ?? defaults.AssetsFolder,
+            AssetsFolder = assetsFolder ?? AssetsLocation.Find(),
             Assemblies = [typeof(Variables).Assembly],
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
@@ -43,18 +47,24 @@ internal sealed class GameSession : IDisposable
             Clock = options.Now is { } now ? new GameTimeClock(now) : new SystemClock(),
             IsDevelopmentBuild = options.Development,
             PreferencesFolder = options.PreferencesFolder,
-            AudioBackend = new ReportingAudioBackend(audio, clip => Timeline.Record("sound", ("index", GameStateReader.SoundIndex(clip)))),
+            AudioBackend = recording ? new ReportingAudioBackend(audio, clip => Timeline.Record("sound", ("index", GameStateReader.SoundIndex(clip)))) : audio,
             VibrationPlugin = Vibration,
             SocialSdk = social,
         });
-        logSubscription = Log.Subscribe(e => Timeline.Record("log", ("level", e.Level.ToString().ToLowerInvariant()), ("text", e.Text)));
-        SceneManager.SceneLoaded += (scene, _) => Timeline.Record("sceneLoaded", ("index", scene.BuildIndex));
+        if (recording)
+        {
+            logSubscription = Log.Subscribe(e => Timeline.Record("log", ("level", e.Level.ToString().ToLowerInvariant()), ("text", e.Text)));
+            SceneManager.SceneLoaded += (scene, _) => Timeline.Record("sceneLoaded", ("index", scene.BuildIndex));
+        }
+
         script = inputScript is null ? null : new ScriptPlayer(Runtime, inputScript);
+        startStage = options.Stage is { } stage ? new StartStage(stage) : null;
         Runtime.TargetFrameRate = 60;
     }
 
     public Runtime Runtime { get; }
 
+    /// <summary>The report's timeline; it stays empty in a run that writes no report.</summary>
     public EventTimeline Timeline { get; }
 
     public DesktopVibrationPlugin Vibration { get; }
@@ -62,9 +72,10 @@ internal sealed class GameSession : IDisposable
     /// <summary>True when a script drives the pointer, so the host must not feed its own.</summary>
     public bool IsScripted => script is not null;
 
-    /// <summary>True once the frame or time limit of the command line is reached.</summary>
+    /// <summary>True once the frame or time limit of the command line is reached, or the game asked to quit.</summary>
     public bool IsDone =>
-        (options.Frames is { } frames && Runtime.Clock.FrameCount >= frames)
+        Runtime.IsQuitRequested
+        || (options.Frames is { } frames && Runtime.Clock.FrameCount >= frames)
         || (options.Seconds is { } seconds && Runtime.Clock.UnscaledElapsed >= seconds - 1e-6);
 
     /// <summary>Loads the start scene; the host first installs what the game may use at once (audio, the window).</summary>
@@ -74,22 +85,29 @@ internal sealed class GameSession : IDisposable
     public void Frame(float deltaTime, Action? draw = null)
     {
         script?.ApplyDue(Runtime.Clock.UnscaledElapsed + deltaTime);
-        Runtime.Tick(deltaTime, draw);
-        gameState.Observe(Runtime, Timeline);
-        RecordActivations();
+        Runtime.Tick(deltaTime, startStage is null ? draw : startStage.Before(draw));
+        if (recording)
+        {
+            gameState.Observe(Runtime, Timeline);
+            RecordActivations();
+        }
     }
 
     public JsonObject BuildReport() => RunReport.Build(Runtime, Timeline);
 
     public void Dispose()
     {
-        logSubscription.Dispose();
+        logSubscription?.Dispose();
         Runtime.Dispose();
     }
 
     private void Vibrate(int milliseconds)
     {
-        Timeline.Record("vibrate", ("ms", milliseconds));
+        if (recording)
+        {
+            Timeline.Record("vibrate", ("ms", milliseconds));
+        }
+
         Vibration.Shake.Start(Runtime.Clock.UnscaledElapsed, milliseconds);
     }
 

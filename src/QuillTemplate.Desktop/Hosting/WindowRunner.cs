@@ -8,17 +8,13 @@ using Raylib_cs;
 namespace QuillTemplate.Desktop.Hosting;
 
 /// <summary>
-/// Plays a session in a resizable window: real frame times, mouse and touch input (unless a script
-/// drives the pointer), focus and minimising as pause and resume, the screenshot key, the collider
-/// overlay key in development builds, and the last frame as a PNG when asked.
+/// Plays a session in a resizable window: fixed frames paced to real time (see <see cref="FramePacer"/>),
+/// mouse and touch input (unless a script drives the pointer), focus, minimising and the pause keys
+/// as pause, the screenshot key, the collider overlay key in development builds, and the last frame
+/// as a PNG when asked.
 /// </summary>
 internal sealed class WindowRunner : IDisposable
 {
-    public const string Title = "QuillTemplate";
-
-    /// <summary>A stall longer than this (a dragged window, a breakpoint) counts as this much game time.</summary>
-    private const float MaxFrameTime = 0.1f;
-
     /// <summary>From this many bodies on, physics steps on several threads.</summary>
     private const int MultiThreadedBodies = 200;
 
@@ -34,7 +30,7 @@ internal sealed class WindowRunner : IDisposable
     private readonly CanvasRenderer canvases;
     private readonly PointerReader pointer = new();
     private readonly Action drawFrame;
-    private bool focused;
+    private readonly WindowPause pause;
     private bool showDebug;
     private bool screenshotTaken;
     private string? screenshotRequest;
@@ -53,7 +49,7 @@ internal sealed class WindowRunner : IDisposable
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, Title);
+        Raylib.InitWindow(options.Width, options.Height, ProgramVersion.WindowTitle(options.Development));
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
 
@@ -61,7 +57,7 @@ internal sealed class WindowRunner : IDisposable
         session.Runtime.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         scene = new SceneRenderer();
         canvases = new CanvasRenderer(Path.Combine(session.Runtime.Options.AssetsFolder, "Resources"));
-        focused = Raylib.IsWindowFocused();
+        pause = new WindowPause(Raylib.IsWindowFocused());
         drawFrame = () => DrawFrame(session.IsDone);
     }
 
@@ -72,15 +68,16 @@ internal sealed class WindowRunner : IDisposable
     {
         using var window = Open(session, options);
         session.Launch();
+        var pacer = new FramePacer(Raylib.GetTime, Raylib.WaitTime);
         while (!Raylib.WindowShouldClose() && !session.IsDone)
         {
-            window.Step();
+            window.RunFrames(pacer.NextFrames());
         }
 
         window.Finish();
     }
 
-    /// <summary>Opens the window for <paramref name="session"/>; the caller launches the session and steps the frames.</summary>
+    /// <summary>Opens the window for <paramref name="session"/>; the caller launches the session and runs the frames.</summary>
     internal static WindowRunner Open(GameSession session, LaunchOptions options) => new(session, options);
 
     public void Dispose()
@@ -90,8 +87,12 @@ internal sealed class WindowRunner : IDisposable
         Raylib.CloseWindow();
     }
 
-    /// <summary>One frame: window state, input, the engine's frame with its drawing, then the frame-rate settings it asked for.</summary>
-    internal void Step()
+    /// <summary>
+    /// Window state and input once, then <paramref name="frames"/> engine frames of the fixed frame
+    /// time, the last of them drawn: input read before a catch-up lands on its first frame, as the
+    /// recorder and a replay see it.
+    /// </summary>
+    internal void RunFrames(int frames)
     {
         ApplyFrameSettings();
         ReadWindowState();
@@ -112,8 +113,10 @@ internal sealed class WindowRunner : IDisposable
 
         // The deterministic solver gives the same results on several threads, which pay off only for a crowd.
         PhysicsSettings.MultiThreaded = Runtime.Physics.BodyCount >= MultiThreadedBodies;
-        var delta = Math.Clamp(Raylib.GetFrameTime(), 0, MaxFrameTime);
-        session.Frame(delta, drawFrame);
+        for (var i = 0; i < frames && !session.IsDone; i++)
+        {
+            session.Frame(FramePacer.FrameTime, i == frames - 1 ? drawFrame : null);
+        }
     }
 
     /// <summary>Takes the asked screenshot if the last frame did not: a window closed by hand ends between frames, so the final state is drawn once more.</summary>
@@ -132,15 +135,11 @@ internal sealed class WindowRunner : IDisposable
             Runtime.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         }
 
-        // A script decides pause and resume itself; and a window that never had focus (a virtual
-        // screen without a window manager) has not lost it.
-        var nowFocused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
-        if (nowFocused != focused && !session.IsScripted)
+        // A script decides pause and resume itself.
+        if (!session.IsScripted)
         {
-            Runtime.SetPaused(!nowFocused);
+            pause.Read(Runtime);
         }
-
-        focused = nowFocused;
     }
 
     private void ApplyFrameSettings()

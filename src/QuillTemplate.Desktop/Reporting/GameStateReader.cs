@@ -141,11 +141,14 @@ internal sealed class GameStateReader
 
     private static double Round(float value) => Math.Round(value, 4);
 
+    // Indexed loops: the walk runs every frame of a reporting run, and an enumerator through the
+    // read-only list interface would be a fresh object per transform.
     private static void CollectVisible(Runtime runtime, List<string> into)
     {
-        foreach (var root in runtime.Roots)
+        var roots = runtime.Roots;
+        for (var i = 0; i < roots.Count; i++)
         {
-            Collect(root.Transform, into);
+            Collect(roots[i].Transform, into);
         }
     }
 
@@ -162,9 +165,10 @@ internal sealed class GameStateReader
             into.Add(gameObject.Name);
         }
 
-        foreach (var child in transform.Children)
+        var children = transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            Collect(child, into);
+            Collect(children[i], into);
         }
     }
 }

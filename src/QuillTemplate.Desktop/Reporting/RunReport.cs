@@ -9,7 +9,7 @@ namespace QuillTemplate.Desktop.Reporting;
 internal static class RunReport
 {
     /// <summary>The report's keys, in the order they are written.</summary>
-    public static readonly string[] Keys = ["frames", "time", "screen", "stage", "lastStage", "playing", "player", "enemies", "lines", "save", "visible", "events"];
+    public static readonly string[] Keys = ["frames", "time", "screen", "stage", "lastStage", "playing", "paused", "player", "enemies", "lines", "save", "visible", "events"];
 
     private static readonly JsonSerializerOptions WriteOptions = new()
     {
@@ -25,6 +25,7 @@ internal static class RunReport
         ["stage"] = GameStateReader.Stage(),
         ["lastStage"] = GameStateReader.LastStage(),
         ["playing"] = GameStateReader.Playing(),
+        ["paused"] = runtime.IsPaused,
         ["player"] = GameStateReader.Player(runtime),
         ["enemies"] = GameStateReader.Enemies(runtime),
         ["lines"] = GameStateReader.Lines(),

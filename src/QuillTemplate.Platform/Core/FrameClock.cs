@@ -9,6 +9,9 @@ internal sealed class FrameClock
     public float UnscaledDeltaTime;
     public float FixedDeltaTime = DefaultFixedDeltaTime;
     public float TimeScale = 1f;
+
+    /// <summary>While set, scaled time stands still whatever <see cref="TimeScale"/> asks, which is kept for the resume.</summary>
+    public bool Paused;
     public double Elapsed;
     public double UnscaledElapsed;
     public double FixedElapsed;
@@ -20,7 +23,7 @@ internal sealed class FrameClock
         FrameCount++;
         UnscaledDeltaTime = unscaledDelta;
         UnscaledElapsed += unscaledDelta;
-        DeltaTime = unscaledDelta * TimeScale;
+        DeltaTime = Paused ? 0 : unscaledDelta * TimeScale;
         Elapsed += DeltaTime;
     }
 }

@@ -67,7 +67,11 @@ public sealed class Runtime : IDisposable
 
     public int VSyncCount { get; set; } = 1;
 
+    /// <summary>True while the host or the game holds the application paused: scaled time stands still and no physics step runs.</summary>
     public bool IsPaused { get; private set; }
+
+    /// <summary>True once the game asked to quit; the host ends the run after the current frame.</summary>
+    public bool IsQuitRequested { get; private set; }
 
     /// <summary>The live root objects, the loaded scene's in scene order followed by those made later.</summary>
     public IReadOnlyList<GameObject> Roots => roots;
@@ -150,7 +154,12 @@ public sealed class Runtime : IDisposable
         ScreenHeight = Math.Max(1, height);
     }
 
-    /// <summary>Raises <c>OnApplicationPause</c> on every active behaviour when the pause state changes.</summary>
+    /// <summary>
+    /// Pauses or resumes the game, every source alike (a lost focus, a key, a script, a button):
+    /// while paused, scaled time stands still, so physics, scaled waits and tweens stop where they
+    /// are and go on from there; unscaled time runs on. Raises <c>OnApplicationPause</c> on every
+    /// active behaviour when the state changes.
+    /// </summary>
     public void SetPaused(bool paused)
     {
         if (IsPaused == paused)
@@ -159,9 +168,13 @@ public sealed class Runtime : IDisposable
         }
 
         IsPaused = paused;
+        Clock.Paused = paused;
         using var scope = context.Enter();
         Behaviours.RaisePause(paused);
     }
+
+    /// <summary>Asks the host to end the run after the current frame.</summary>
+    public void RequestQuit() => IsQuitRequested = true;
 
     /// <summary>Every live object whose path of names ends with <paramref name="pathSuffix"/> (such as "ClearCanvas/NextButton"), in hierarchy order.</summary>
     public List<GameObject> FindByPath(string pathSuffix)

@@ -31,10 +31,13 @@ public static class Time
     /// <summary>Scaled seconds of physics time simulated so far.</summary>
     public static float FixedElapsed => (float)Clock.FixedElapsed;
 
-    /// <summary>How fast scaled time runs; 0 pauses physics, waits and scaled tweens.</summary>
+    /// <summary>
+    /// How fast scaled time runs; 0 pauses physics, waits and scaled tweens. It reads 0 while the
+    /// application is paused; a value set then takes effect when it resumes.
+    /// </summary>
     public static float TimeScale
     {
-        get => Clock.TimeScale;
+        get => Clock.Paused ? 0 : Clock.TimeScale;
         set => Clock.TimeScale = value >= 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "The time scale cannot be negative.");
     }
 

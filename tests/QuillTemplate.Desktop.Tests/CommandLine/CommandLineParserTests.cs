@@ -21,7 +21,7 @@ public sealed class CommandLineParserTests
     {
         var options = CommandLineParser.Parse(
             ["--headless", "--frames", "120", "--seconds", "2.5", "--input", "in.json", "--report", "-", "--prefs", "prefs-dir",
-             "--now", "2026-01-31T09:15:00", "--seed", "-7", "--size", "720x1280", "--dev"]);
+             "--now", "2026-01-31T09:15:00", "--seed", "-7", "--size", "720x1280", "--dev", "--stage", "4"]);
 
         Assert.True(options.Headless);
         Assert.Equal(120, options.Frames);
@@ -33,6 +33,7 @@ public sealed class CommandLineParserTests
         Assert.Equal(-7, options.Seed);
         Assert.Equal((720, 1280), (options.Width, options.Height));
         Assert.True(options.Development);
+        Assert.Equal(4, options.Stage);
     }
 
     [Theory]
@@ -60,6 +61,7 @@ public sealed class CommandLineParserTests
     [InlineData("--frames 1.5", "--frames: '1.5' is not a whole number above 0")]
     [InlineData("--seconds abc", "--seconds: 'abc' is not a number of seconds")]
     [InlineData("--seconds 0", "--seconds: '0' is not a number of seconds")]
+    [InlineData("--stage 0", "--stage: '0' is not a whole number above 0")]
     [InlineData("--seed x", "--seed: 'x' is not a whole number")]
     [InlineData("--seed 99999999999", "--seed: '99999999999' is not a whole number")]
     [InlineData("--size 540", "--size: '540' is not a size WxH")]
@@ -97,6 +99,18 @@ public sealed class CommandLineParserTests
     public void Help_wins_over_the_rest_of_the_line(string commandLine)
     {
         Assert.True(CommandLineParser.Parse(commandLine.Split(' ')).ShowHelp);
+    }
+
+    [Theory]
+    [InlineData("--version", false, true)]
+    [InlineData("--frames 0 --version", false, true)]
+    [InlineData("--version --fast", false, true)]
+    [InlineData("--version --help", true, false)]
+    public void Version_wins_over_the_rest_of_the_line_but_help(string commandLine, bool help, bool version)
+    {
+        var options = CommandLineParser.Parse(commandLine.Split(' '));
+
+        Assert.Equal((help, version), (options.ShowHelp, options.ShowVersion));
     }
 
     [Fact]

@@ -38,6 +38,37 @@ public sealed class HeadlessRunTests
     }
 
     [Fact]
+    public void A_scripted_pause_stops_the_character_where_it_was_and_the_report_says_paused()
+    {
+        using var folder = new TempFolder();
+        var drag = """
+              { "t": 3.525, "type": "down", "x": 270, "y": 800 },
+              { "t": 3.575, "type": "move", "x": 270, "y": 720 },
+              { "t": 3.625, "type": "move", "x": 270, "y": 635 }
+            """;
+        var walking = folder.Write("walking.json", $"[{drag}]");
+        var paused = folder.Write("paused.json", $$"""[{{drag}}, { "t": 5, "type": "pause" }]""");
+
+        JsonObject Run(string script, string seconds, string name)
+        {
+            folder.Write($"prefs-{name}/prefs.json", """{"save":"{\"receivedLoginBonusUserDateTime\":{\"year\":2026,\"month\":1,\"day\":31,\"hour\":6,\"minute\":0,\"second\":0}}"}""");
+            var run = DesktopProcess.Run(["--headless", "--seconds", seconds, "--input", script, "--report", "-", "--prefs", folder.File($"prefs-{name}"), "--now", "2026-01-31T09:00:00", "--seed", "1"]);
+            Assert.True(run.ExitCode == 0, run.ToString());
+            return JsonNode.Parse(run.StandardOutput)!.AsObject();
+        }
+
+        var atPause = Run(walking, "5", "a");
+        var later = Run(paused, "8", "b");
+
+        Assert.False((bool)atPause["paused"]!);
+        Assert.True((bool)later["paused"]!);
+        Assert.True((bool)later["playing"]!);
+        var start = (double)atPause["player"]!["position"]![2]!;
+        Assert.True(start > 3, $"the character had not walked before the pause: z {start}");
+        Assert.Equal(start, (double)later["player"]!["position"]![2]!, 2);
+    }
+
+    [Fact]
     public void The_game_as_built_reports_its_screens_as_they_show()
     {
         using var folder = new TempFolder();

@@ -1,0 +1,41 @@
+namespace QuillTemplate.Desktop.Hosting;
+
+/// <summary>
+/// The one place that decides which assets folder the game reads, with no setting. A build made in
+/// the source tree (<c>dotnet run</c>, an IDE) reads <c>src/QuillTemplate/Assets</c> itself, so an
+/// edit there is what the game loads, and what live reload watches; any other layout (a published
+/// build, a copy of the program) reads the <c>Assets</c> folder beside the executable, whatever the
+/// working folder.
+/// </summary>
+internal static class AssetsLocation
+{
+    /// <summary>
+    /// Written by the build beside the program it makes, naming the source tree's assets folder. It is
+    /// not part of the published files, and not copied to projects that reference the program, so only
+    /// the program's own build output reads the source tree.
+    /// </summary>
+    public const string SourceMarker = "source-assets.txt";
+
+    public const string FolderName = "Assets";
+
+    /// <summary>The assets folder of the running program.</summary>
+    public static string Find() => Find(AppContext.BaseDirectory);
+
+    /// <summary>The assets folder of a program in <paramref name="programFolder"/>.</summary>
+    public static string Find(string programFolder)
+    {
+        var marker = Path.Combine(programFolder, SourceMarker);
+        if (File.Exists(marker))
+        {
+            // A clone that was moved after its build names a folder that is gone: the copy beside
+            // the program is then the best there is, until the next build writes the marker again.
+            var source = File.ReadAllText(marker).Trim();
+            if (Directory.Exists(source))
+            {
+                return source;
+            }
+        }
+
+        return Path.Combine(programFolder, FolderName);
+    }
+}

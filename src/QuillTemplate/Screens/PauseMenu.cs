@@ -1,0 +1,30 @@
+using QuillTemplate.Platform.UI;
+
+namespace QuillTemplate;
+
+/// <summary>
+/// The pause overlay: shown whenever the application is paused, whatever paused it (a key, the
+/// gamepad, a lost focus, a script), and hidden when it resumes. Its buttons resume or quit. It
+/// sits on an object that stays active, since only active behaviours hear the pause notification;
+/// the overlay itself is a canvas below it, drawn over every screen and taking every press.
+/// </summary>
+public sealed class PauseMenu : Behaviour
+{
+    [Designer]
+    private GameObject pauseCanvas = null!;
+
+    [Designer]
+    private Button resumeButton = null!;
+
+    [Designer]
+    private Button quitButton = null!;
+
+    protected override void Awake()
+    {
+        resumeButton.OnClick.AddListener(Application.Resume);
+        quitButton.OnClick.AddListener(Application.Quit);
+        pauseCanvas.SetActive(Application.IsPaused);
+    }
+
+    protected override void OnApplicationPause(bool pause) => pauseCanvas.SetActive(pause);
+}
