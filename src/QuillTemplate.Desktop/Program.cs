@@ -4,6 +4,7 @@ using QuillTemplate.Desktop.CommandLine;
 using QuillTemplate.Desktop.Hosting;
 using QuillTemplate.Desktop.Reporting;
 using QuillTemplate.Desktop.Scripting;
+using QuillTemplate.Platform.Storage;
 
 namespace QuillTemplate.Desktop;
 
@@ -11,7 +12,9 @@ internal static class Program
 {
     private const string Name = "QuillTemplate";
 
-    private static int Main(string[] args)
+    private static int Main(string[] args) => FaultBarrier.Run(Name, () => Run(args), Console.Error);
+
+    private static int Run(string[] args)
     {
         LaunchOptions options;
         List<InputEvent>? script;
@@ -31,8 +34,8 @@ internal static class Program
             }
 
             script = options.InputFile is { } input ? InputScriptReader.ReadFile(input) : null;
-            CheckOutputFile("--report", options.ReportToStandardOutput ? null : options.ReportPath);
-            CheckOutputFile("--screenshot", options.ScreenshotPath);
+            OutputPaths.Check("--report", options.ReportPath, options, PreferencesFolder(options));
+            OutputPaths.Check("--screenshot", options.ScreenshotPath, options, PreferencesFolder(options));
         }
         catch (UsageException e)
         {
@@ -42,6 +45,12 @@ internal static class Program
         if (!options.Headless && !DisplayCheck.IsAvailable())
         {
             return Fail(DisplayCheck.NoDisplayMessage);
+        }
+
+        using var preferencesLock = PreferencesLock.TryAcquire(PreferencesFolder(options));
+        if (preferencesLock is null)
+        {
+            return Fail($"the preferences folder '{Path.GetFullPath(PreferencesFolder(options))}' is in use by another instance of the game");
         }
 
         // The report owns standard output; the game's log goes to standard error instead.
@@ -90,20 +99,7 @@ internal static class Program
         }
     }
 
-    /// <summary>Refuses an output file whose folder does not exist before anything runs, so a long run is not lost at the end.</summary>
-    private static void CheckOutputFile(string option, string? path)
-    {
-        if (path is null)
-        {
-            return;
-        }
-
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (folder is not null && !Directory.Exists(folder))
-        {
-            throw new UsageException($"{option}: the folder of '{path}' does not exist");
-        }
-    }
+    private static string PreferencesFolder(LaunchOptions options) => options.PreferencesFolder ?? PreferencesStore.DefaultFolder;
 
     private static int Fail(string message)
     {

@@ -9,6 +9,38 @@ internal static class DesktopProcess
 
     public static Result Run(IEnumerable<string> args, string? programFolder = null, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 120)
     {
+        using var process = Process.Start(StartInfo(args, programFolder, environment))!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeoutSeconds * 1000))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The desktop program did not finish within {timeoutSeconds} s: {string.Join(' ', args)}");
+        }
+
+        ReportLoggedErrors(stderr.Result);
+        return new Result(process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>
+    /// The child's log writes an error as a line "Error: …" on its error stream; each counts against
+    /// the running test as if logged here. A test that starts the program itself passes its error stream.
+    /// </summary>
+    public static void ReportLoggedErrors(string stderr)
+    {
+        const string prefix = "Error: ";
+        foreach (var line in stderr.Split('\n'))
+        {
+            if (line.StartsWith(prefix, StringComparison.Ordinal))
+            {
+                LogGuard.Record(line[prefix.Length..].TrimEnd('\r'), "the desktop program");
+            }
+        }
+    }
+
+    /// <summary>How to start the program with <paramref name="args"/>, its output redirected; for a test that runs it alongside others.</summary>
+    public static ProcessStartInfo StartInfo(IEnumerable<string> args, string? programFolder = null, IReadOnlyDictionary<string, string?>? environment = null)
+    {
         var folder = programFolder ?? ProgramFolder;
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -35,30 +67,7 @@ internal static class DesktopProcess
             }
         }
 
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeoutSeconds * 1000))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The desktop program did not finish within {timeoutSeconds} s: {string.Join(' ', args)}");
-        }
-
-        ReportLoggedErrors(stderr.Result);
-        return new Result(process.ExitCode, stdout.Result, stderr.Result);
-    }
-
-    /// <summary>The child's log writes an error as a line "Error: …" on its error stream; each counts against the running test as if logged here.</summary>
-    private static void ReportLoggedErrors(string stderr)
-    {
-        const string prefix = "Error: ";
-        foreach (var line in stderr.Split('\n'))
-        {
-            if (line.StartsWith(prefix, StringComparison.Ordinal))
-            {
-                LogGuard.Record(line[prefix.Length..].TrimEnd('\r'), "the desktop program");
-            }
-        }
+        return start;
     }
 
     public sealed record Result(int ExitCode, string StandardOutput, string StandardError)

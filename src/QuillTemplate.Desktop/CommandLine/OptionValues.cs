@@ -26,7 +26,8 @@ internal static class OptionValues
     {
         // The reading is taken as written: an offset or "Z" names the zone it was read in, and the
         // wall-clock part is what the device shows, so a run does not depend on the machine's zone.
-        const DateTimeStyles styles = DateTimeStyles.AllowWhiteSpaces;
+        // Without an offset none is assumed, so the calendar's first and last days parse in every zone.
+        const DateTimeStyles styles = DateTimeStyles.AllowWhiteSpaces | DateTimeStyles.AssumeUniversal;
         return DateTimeOffset.TryParse(text, CultureInfo.InvariantCulture, styles, out var value) && text.Contains('-', StringComparison.Ordinal)
             ? value.DateTime
             : throw new UsageException($"{option}: '{text}' is not an ISO-8601 date and time such as 2026-01-31T09:00:00");

@@ -6,8 +6,9 @@ namespace QuillTemplate.Platform.Storage;
 /// Key-value preferences that survive launches: string entries kept in memory and written to
 /// <c>prefs.json</c> in <see cref="RuntimeOptions.PreferencesFolder"/> (by default
 /// <c>QuillTemplate</c> in the user's application data) when <see cref="Save"/> is called. The
-/// file is read when the running runtime first touches the preferences. A file that cannot be read
-/// is kept aside as a dated backup, one error naming it is logged, and the preferences start empty.
+/// file is read when the running runtime first touches the preferences. A file that cannot be parsed
+/// is kept aside as a dated backup, one error naming it is logged, and the preferences start empty;
+/// a file that cannot be read at all is left alone and nothing is saved in that run.
 /// </summary>
 public static class Preferences
 {
@@ -22,6 +23,13 @@ public static class Preferences
 
     /// <summary>The file the preferences are saved to.</summary>
     public static string FilePath => Store.FilePath;
+
+    /// <summary>
+    /// Why saves do not reach the disk in this run (the file exists but could not be read, so it is
+    /// kept as it is), or null while they do, or before the running runtime has read its preferences.
+    /// Hosts show it to the player.
+    /// </summary>
+    public static string? NotSavingReason => owner == Runtime.CurrentOrNull ? store?.NotSavingReason : null;
 
     internal static PreferencesStore Store
     {

@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Globalization;
+using System.Security.Cryptography;
 using System.Text.Json;
 using QuillTemplate.Platform.Services;
 
@@ -7,21 +8,29 @@ namespace QuillTemplate.Platform.Storage;
 
 /// <summary>
 /// String entries kept in memory and stored as one JSON object in <c>prefs.json</c>. A save
-/// replaces the file atomically, so a crash at any moment leaves either the old or the new
-/// entries on disk. A file that cannot be read as entries is moved aside to a dated backup and
-/// the store starts empty.
+/// writes a freshly named temporary file and renames it over the file, so a crash at any moment
+/// leaves either the old or the new entries on disk, and a link planted at either name is never
+/// written through. Whatever bytes the file holds, the store either reads them or moves the file
+/// aside to a dated backup and starts empty; a file that exists but cannot be read is never
+/// replaced: the store then keeps its entries in memory only.
 /// </summary>
 internal sealed class PreferencesStore
 {
     public const string FileName = "prefs.json";
 
+    private const string TempSuffix = ".tmp";
+
+    private static readonly byte[] ByteOrderMark = [0xEF, 0xBB, 0xBF];
+
     private readonly OrderedDictionary<string, string> entries = new(StringComparer.Ordinal);
+    private readonly PreferencesDisk disk;
 
     /// <summary>Reads the file in <paramref name="folder"/>; <paramref name="now"/> dates the backup of a broken file.</summary>
-    public PreferencesStore(string folder, Func<DateTime> now)
+    public PreferencesStore(string folder, Func<DateTime> now, PreferencesDisk? disk = null)
     {
         Folder = folder;
         FilePath = Path.Combine(folder, FileName);
+        this.disk = disk ?? PreferencesDisk.Real;
         Load(now);
     }
 
@@ -29,13 +38,21 @@ internal sealed class PreferencesStore
 
     public string FilePath { get; }
 
-    private string TempPath => FilePath + ".tmp";
+    /// <summary>Why saves do not reach the disk in this run, or null while they do.</summary>
+    public string? NotSavingReason { get; private set; }
 
     /// <summary>The folder that holds the preferences when the host names none: <c>QuillTemplate</c> in the user's application data.</summary>
     public static string DefaultFolder =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify), "QuillTemplate");
 
     public IReadOnlyDictionary<string, string> Entries => entries;
+
+    /// <summary>True for the names the store gives its temporary files in <paramref name="folder"/>, so nothing else is written there.</summary>
+    public static bool IsTempFile(string folder, string path) =>
+        string.Equals(Path.GetDirectoryName(Path.GetFullPath(path)), Path.GetFullPath(folder), StringComparison.Ordinal)
+        && Path.GetFileName(path) is var name
+        && name.StartsWith(FileName + ".", StringComparison.Ordinal)
+        && name.EndsWith(TempSuffix, StringComparison.Ordinal);
 
     public string GetString(string key, string defaultValue) => entries.GetValueOrDefault(key, defaultValue);
 
@@ -45,25 +62,42 @@ internal sealed class PreferencesStore
 
     public void DeleteAll() => entries.Clear();
 
-    /// <summary>Writes every entry to a temporary file, flushes it to the disk and renames it over the file. Returns false (after logging why) when the disk refuses.</summary>
+    /// <summary>
+    /// Writes every entry to a new temporary file, flushes it to the disk and renames it over the
+    /// file. Returns false when saving is off for this run, or (after logging why) when the disk refuses.
+    /// </summary>
     public bool Save()
     {
+        if (NotSavingReason is not null)
+        {
+            return false;
+        }
+
+        // A new, unguessable name, created only if nothing (no file, no link) is there yet, so
+        // nothing planted in the folder is ever opened or written through.
+        var name = Path.Combine(Folder, $"{FileName}.{RandomNumberGenerator.GetHexString(16, lowercase: true)}{TempSuffix}");
+        string? temp = null;
         try
         {
             Directory.CreateDirectory(Folder);
-            using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1, FileOptions.None))
+            using (var stream = new FileStream(name, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1, FileOptions.None))
             {
+                temp = name;
                 stream.Write(Serialize());
                 stream.Flush(flushToDisk: true);
             }
 
-            File.Move(TempPath, FilePath, overwrite: true);
+            disk.Replace(temp, FilePath);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"{FilePath}: the preferences could not be saved ({e.Message}); the file keeps its previous entries.");
-            TryDelete(TempPath);
+            if (temp is not null)
+            {
+                TryDelete(temp);
+            }
+
             return false;
         }
     }
@@ -87,33 +121,49 @@ internal sealed class PreferencesStore
 
     private void Load(Func<DateTime> now)
     {
-        byte[] utf8;
+        RemoveLeftoverTempFiles();
+        byte[] bytes;
         try
         {
-            if (!File.Exists(FilePath))
+            if (!File.Exists(FilePath) && !Directory.Exists(FilePath))
             {
                 return;
             }
 
-            utf8 = File.ReadAllBytes(FilePath);
+            bytes = disk.ReadAllBytes(FilePath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"{FilePath}: the preferences could not be read ({e.Message}); starting with no entries.");
+            // A file that is there but cannot be read may hold the player's whole progress: a save
+            // would replace it with the defaults, so this run keeps everything in memory.
+            StopSaving($"{FilePath} could not be read ({e.Message})");
             return;
         }
 
+        // Editors on some systems put a byte order mark before UTF-8 text; it is not part of the JSON.
+        var utf8 = bytes.AsSpan().StartsWith(ByteOrderMark) ? bytes.AsSpan(ByteOrderMark.Length) : bytes;
         if (Parse(utf8) is { } problem)
         {
             entries.Clear();
-            var backup = MoveAside(now());
-            var kept = backup is null ? "it could not be moved aside" : $"it was kept as {backup}";
-            Log.Error($"{FilePath}: {problem}; {kept} and the preferences start with no entries.");
+            var backup = MoveAside(now(), out var refusal);
+            if (backup is null)
+            {
+                StopSaving($"{FilePath}: {problem}; it could not be moved aside ({refusal})");
+                return;
+            }
+
+            Log.Error($"{FilePath}: {problem}; it was kept as {backup} and the preferences start with no entries.");
         }
     }
 
+    private void StopSaving(string why)
+    {
+        NotSavingReason = $"{why}: the game plays without saving and the file is left as it is.";
+        Log.Error(NotSavingReason);
+    }
+
     /// <summary>Fills the entries from the file's text; returns what is wrong with it, with its line and column, or null.</summary>
-    private string? Parse(byte[] utf8)
+    private string? Parse(ReadOnlySpan<byte> utf8)
     {
         var reader = new Utf8JsonReader(utf8);
         try
@@ -125,14 +175,23 @@ internal sealed class PreferencesStore
 
             while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
             {
-                var key = reader.GetString()!;
+                if (!TryGetText(ref reader, out var key))
+                {
+                    return At(utf8, reader.TokenStartIndex, "an entry's name is not valid text (broken UTF-8 or a lone surrogate escape)");
+                }
+
                 reader.Read();
                 if (reader.TokenType != JsonTokenType.String)
                 {
                     return At(utf8, reader.TokenStartIndex, $"the entry \"{key}\" is not a string");
                 }
 
-                entries[key] = reader.GetString()!;
+                if (!TryGetText(ref reader, out var value))
+                {
+                    return At(utf8, reader.TokenStartIndex, $"the entry \"{key}\" is not valid text (broken UTF-8 or a lone surrogate escape)");
+                }
+
+                entries[key] = value;
             }
 
             // Reading past the object throws on anything but trailing whitespace.
@@ -146,15 +205,31 @@ internal sealed class PreferencesStore
         }
     }
 
-    private static string At(byte[] utf8, long byteOffset, string problem)
+    /// <summary>The string at the reader; false when its bytes or escapes make no text.</summary>
+    private static bool TryGetText(ref Utf8JsonReader reader, out string text)
+    {
+        try
+        {
+            text = reader.GetString()!;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            text = "";
+            return false;
+        }
+    }
+
+    private static string At(ReadOnlySpan<byte> utf8, long byteOffset, string problem)
     {
         var where = TextPosition.OfByte(utf8, byteOffset);
         return $"line {where.Line}, column {where.Column}: {problem}";
     }
 
     /// <summary>Renames the broken file to a dated name that no earlier backup has, so no backup is ever overwritten.</summary>
-    private string? MoveAside(DateTime now)
+    private string? MoveAside(DateTime now, out string refusal)
     {
+        refusal = "every backup name is taken";
         var stamp = now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         for (var n = 1; n < 1000; n++)
         {
@@ -166,7 +241,7 @@ internal sealed class PreferencesStore
 
             try
             {
-                File.Move(FilePath, backup, overwrite: false);
+                disk.MoveAside(FilePath, backup);
                 return backup;
             }
             catch (IOException) when (File.Exists(backup))
@@ -175,11 +250,32 @@ internal sealed class PreferencesStore
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
+                refusal = e.Message;
                 return null;
             }
         }
 
         return null;
+    }
+
+    /// <summary>
+    /// Deletes temporary files that a save killed half-way left behind. Only while this process
+    /// holds the folder's lock: without it another game may be in the middle of its own save.
+    /// </summary>
+    private void RemoveLeftoverTempFiles()
+    {
+        if (!PreferencesLock.IsHeldByThisProcess(Folder) || !Directory.Exists(Folder))
+        {
+            return;
+        }
+
+        foreach (var path in Directory.EnumerateFiles(Folder, FileName + ".*" + TempSuffix))
+        {
+            if (IsTempFile(Folder, path))
+            {
+                TryDelete(path);
+            }
+        }
     }
 
     private static void TryDelete(string path)

@@ -72,7 +72,7 @@ public sealed class PreferencesTests : IDisposable
         Preferences.Save();
 
         Assert.Equal("""{"save":"{\"a\":1}"}""", File.ReadAllText(folder.FilePath));
-        Assert.False(File.Exists(folder.FilePath + ".tmp"));
+        Assert.Equal([folder.FilePath], Directory.GetFiles(folder.Path));
     }
 
     [Theory]
@@ -137,19 +137,24 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
-    public void ASaveTheDiskRefusesIsLoggedAndKeepsTheOldFile()
+    public void ASaveTheDiskRefusesIsLoggedAndKeepsTheOldFileAndNoTemporaryOne()
     {
-        // The save is refused on purpose: the error is under test.
-        LogGuard.ExpectError("the preferences could not be saved");
-        folder.Launch();
-        Preferences.SetString("save", "old");
-        Preferences.Save();
-        Directory.CreateDirectory(folder.FilePath + ".tmp");
-        Preferences.SetString("save", "new");
+        // The disk refuses the save on purpose: the error is under test.
+        LogGuard.ExpectError("No space left on device");
+        folder.Write("""{"save":"old"}""");
+        var refusing = PreferencesDisk.Real with { Replace = (_, _) => throw new IOException("No space left on device") };
+        var errors = new List<LogEntry>();
+        using var log = Log.Subscribe(errors.Add);
+        var store = new PreferencesStore(folder.Path, () => PreferencesFolder.LaunchTime, refusing);
+        store.SetString("save", "new");
 
-        Preferences.Save();
+        Assert.False(store.Save());
 
-        Assert.Contains(folder.Host.LogEntries, e => e.Level == LogLevel.Error && e.Text.Contains(folder.FilePath, StringComparison.Ordinal));
+        var error = Assert.Single(errors);
+        Assert.Equal(LogLevel.Error, error.Level);
+        Assert.Contains(folder.FilePath, error.Text, StringComparison.Ordinal);
+        Assert.Contains("No space left on device", error.Text, StringComparison.Ordinal);
         Assert.Equal("""{"save":"old"}""", File.ReadAllText(folder.FilePath));
+        Assert.Equal([folder.FilePath], Directory.GetFiles(folder.Path));
     }
 }

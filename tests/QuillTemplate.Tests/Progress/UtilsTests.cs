@@ -69,6 +69,23 @@ public sealed class UtilsTests : IDisposable
     }
 
     [Fact]
+    public void A_device_clock_run_past_the_end_of_the_calendar_stays_at_its_last_instant()
+    {
+        Launch(new DateTime(9999, 12, 31, 23, 59, 58));
+        var readings = new List<DateTime>();
+
+        for (var frame = 0; frame < 240; frame++)
+        {
+            host!.RunFrames(1);
+            readings.Add(DeviceClock.Now);
+        }
+
+        Assert.Equal(DateTime.MaxValue, readings[^1]);
+        Assert.Equal(readings.Order(), readings);
+        Assert.Equal(new DateTime(9999, 12, 31, 23, 59, 59), Utils.UserDateTimeToDateTime(Utils.DateTimeToUserDateTime(readings[^1])));
+    }
+
+    [Fact]
     public void The_stamp_drops_milliseconds_and_converts_back_to_whole_seconds()
     {
         var stamp = Utils.DateTimeToUserDateTime(new DateTime(2021, 3, 14, 9, 5, 0, 750));

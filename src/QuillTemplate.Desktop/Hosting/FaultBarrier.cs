@@ -1,0 +1,36 @@
+using QuillTemplate.Platform.Services;
+
+namespace QuillTemplate.Desktop.Hosting;
+
+/// <summary>
+/// The top of the program: an exception nothing below could handle becomes one line on standard
+/// error naming what failed, its whole trace in the log, and exit code 70, so a script can tell a
+/// fault of the program from a bad option (2) or broken content (3).
+/// </summary>
+internal static class FaultBarrier
+{
+    public const int ExitCode = 70;
+
+    public static int Run(string program, Func<int> body, TextWriter error)
+    {
+        try
+        {
+            return body();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Unexpected fault: {e}");
+            error.WriteLine($"{program}: unexpected fault in {Where(e)}: {e.GetType().Name}: {FirstLine(e.Message)} (the trace is in the log)");
+            return ExitCode;
+        }
+    }
+
+    private static string Where(Exception e) =>
+        e.TargetSite is { DeclaringType: { } type } method ? $"{type.Name}.{method.Name}" : "the program";
+
+    private static string FirstLine(string message)
+    {
+        var end = message.IndexOfAny(['\r', '\n']);
+        return end < 0 ? message : message[..end];
+    }
+}

@@ -1,0 +1,53 @@
+namespace QuillTemplate.Desktop.Tests.CommandLine;
+
+/// <summary>A report or screenshot path that is a file the game reads or keeps is refused before anything is written.</summary>
+public sealed class OutputPathTests
+{
+    private const string Progress = """{"save":"{\"coinCount\":4321}"}""";
+
+    [Theory]
+    [InlineData("--report", "prefs/prefs.json")]
+    [InlineData("--report", "prefs/../prefs/./prefs.json")]
+    [InlineData("--report", "prefs/prefs.json.0123456789abcdef.tmp")]
+    [InlineData("--report", "prefs/prefs.lock")]
+    [InlineData("--report", "prefs/prefs.broken-20260314-090500.json")]
+    [InlineData("--report", "prefs/activations.jsonl")]
+    [InlineData("--report", "link-to-prefs.json")]
+    [InlineData("--report", "linked-folder/prefs.json")]
+    [InlineData("--report", "script.json")]
+    [InlineData("--report", "link-to-script.json")]
+    [InlineData("--screenshot", "prefs/prefs.json")]
+    [InlineData("--screenshot", "script.json")]
+    public void A_path_to_the_games_own_files_or_the_script_exits_2_and_writes_nothing(string option, string relativePath)
+    {
+        using var folder = new TempFolder();
+        var prefsFile = folder.Write("prefs/prefs.json", Progress);
+        var script = folder.Write("script.json", "[]");
+        File.CreateSymbolicLink(folder.File("link-to-prefs.json"), prefsFile);
+        File.CreateSymbolicLink(folder.File("link-to-script.json"), script);
+        Directory.CreateSymbolicLink(folder.File("linked-folder"), folder.File("prefs"));
+        var mode = option == "--screenshot" ? Array.Empty<string>() : ["--headless", "--frames", "5"];
+
+        var run = DesktopProcess.Run([.. mode, "--prefs", folder.File("prefs"), "--input", script, option, folder.File(relativePath)]);
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        var line = Assert.Single(run.StandardError.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"QuillTemplate: {option}: ", line, StringComparison.Ordinal);
+        Assert.Equal(Progress, File.ReadAllText(prefsFile));
+        Assert.Equal("[]", File.ReadAllText(script));
+        Assert.Equal([prefsFile], Directory.GetFiles(folder.File("prefs")));
+    }
+
+    [Fact]
+    public void A_report_beside_the_preferences_is_written()
+    {
+        using var folder = new TempFolder();
+        var report = folder.File("prefs/report.json");
+        Directory.CreateDirectory(folder.File("prefs"));
+
+        var run = DesktopProcess.Run(["--headless", "--frames", "5", "--prefs", folder.File("prefs"), "--report", report]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.True(File.Exists(report));
+    }
+}

@@ -1,0 +1,36 @@
+using QuillTemplate.Desktop.Hosting;
+using QuillTemplate.Platform.Services;
+
+namespace QuillTemplate.Desktop.Tests.Hosting;
+
+public sealed class FaultBarrierTests
+{
+    [Fact]
+    public void An_exception_at_the_top_is_one_line_naming_it_its_trace_in_the_log_and_exit_70()
+    {
+        var error = new StringWriter();
+        var logged = new List<LogEntry>();
+        using var log = Log.Subscribe(logged.Add);
+
+        var code = FaultBarrier.Run("QuillTemplate", BreakTheFrameLoop, error);
+
+        Assert.Equal(70, code);
+        var line = Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("InvalidOperationException: the frame loop broke", line, StringComparison.Ordinal);
+        Assert.Contains("in FaultBarrierTests.BreakTheFrameLoop: ", line, StringComparison.Ordinal);
+        var trace = Assert.Single(logged, e => e.Level == LogLevel.Error);
+        Assert.Contains("second line", trace.Text, StringComparison.Ordinal);
+        Assert.Contains(nameof(BreakTheFrameLoop), trace.Text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_normal_exit_code_passes_through()
+    {
+        var error = new StringWriter();
+
+        Assert.Equal(3, FaultBarrier.Run("QuillTemplate", () => 3, error));
+        Assert.Equal("", error.ToString());
+    }
+
+    private static int BreakTheFrameLoop() => throw new InvalidOperationException("the frame loop broke\nsecond line");
+}
