@@ -8,6 +8,8 @@ public sealed class FaultBarrierTests
     [Fact]
     public void An_exception_at_the_top_is_one_line_naming_it_its_trace_in_the_log_and_exit_70()
     {
+        // The frame loop breaks on purpose: the fault's trace in the log is under test.
+        LogGuard.ExpectError("Unexpected fault: System.InvalidOperationException: the frame loop broke");
         var error = new StringWriter();
         var logged = new List<LogEntry>();
         using var log = Log.Subscribe(logged.Add);
