@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using QuillTemplate.Desktop.Audio;
 using QuillTemplate.Desktop.CommandLine;
+using QuillTemplate.Desktop.Input;
 using QuillTemplate.Desktop.Reporting;
 using QuillTemplate.Desktop.Scripting;
 using QuillTemplate.Platform.Audio;
@@ -57,7 +58,8 @@ internal sealed class GameSession : IDisposable
             SceneManager.SceneLoaded += (scene, _) => Timeline.Record("sceneLoaded", ("index", scene.BuildIndex));
         }
 
-        script = inputScript is null ? null : new ScriptPlayer(Runtime, inputScript);
+        Keys = new KeyboardInput(Runtime);
+        script = inputScript is null ? null : new ScriptPlayer(Runtime, inputScript, Keys);
         startStage = options.Stage is { } stage ? new StartStage(stage) : null;
         Runtime.TargetFrameRate = 60;
     }
@@ -68,6 +70,9 @@ internal sealed class GameSession : IDisposable
     public EventTimeline Timeline { get; }
 
     public DesktopVibrationPlugin Vibration { get; }
+
+    /// <summary>The game's keys, pressed by the window's keyboard and gamepad or by the script.</summary>
+    public KeyboardInput Keys { get; }
 
     /// <summary>True when a script drives the pointer, so the host must not feed its own.</summary>
     public bool IsScripted => script is not null;
@@ -85,6 +90,7 @@ internal sealed class GameSession : IDisposable
     public void Frame(float deltaTime, Action? draw = null)
     {
         script?.ApplyDue(Runtime.Clock.UnscaledElapsed + deltaTime);
+        Keys.Apply();
         Runtime.Tick(deltaTime, startStage is null ? draw : startStage.Before(draw));
         if (recording)
         {

@@ -4,23 +4,17 @@ using Raylib_cs;
 namespace QuillTemplate.Desktop.Hosting;
 
 /// <summary>
-/// The window's ways into the pause: losing focus or being minimised pauses (coming back does not
-/// resume, so a player who looks away finds the game waiting on its overlay), and Escape or a
-/// gamepad's Start button pauses and resumes.
+/// Losing focus or being minimised pauses; coming back does not resume, so a player who looked away
+/// finds the game waiting on its overlay. The pause keys go through <see cref="Input.KeyboardInput"/>.
 /// </summary>
 internal sealed class WindowPause(bool focused)
 {
-    private const int Gamepad = 0;
-
     private bool focused = focused;
 
-    public void Read(Runtime runtime) => Apply(
-        runtime,
-        Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized(),
-        Raylib.IsKeyPressed(KeyboardKey.Escape) || (Raylib.IsGamepadAvailable(Gamepad) && Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.MiddleRight)));
+    public void Read(Runtime runtime) => Apply(runtime, Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
 
-    /// <summary>One frame's window facts: whether the window has focus now, and whether a pause key went down.</summary>
-    internal void Apply(Runtime runtime, bool nowFocused, bool pausePressed)
+    /// <summary>One frame's focus: whether the window has it now.</summary>
+    internal void Apply(Runtime runtime, bool nowFocused)
     {
         // A window that never had focus (a virtual screen without a window manager) has not lost it.
         if (focused && !nowFocused)
@@ -29,9 +23,5 @@ internal sealed class WindowPause(bool focused)
         }
 
         focused = nowFocused;
-        if (pausePressed)
-        {
-            runtime.SetPaused(!runtime.IsPaused);
-        }
     }
 }

@@ -1,4 +1,5 @@
 using QuillTemplate.Desktop.CommandLine;
+using QuillTemplate.Desktop.Input;
 using QuillTemplate.Desktop.Rendering;
 using QuillTemplate.Platform.Core;
 using QuillTemplate.Platform.Physics;
@@ -99,6 +100,7 @@ internal sealed class WindowRunner : IDisposable
         if (!session.IsScripted)
         {
             pointer.Read(Runtime);
+            WindowKeys.Read(session.Keys);
         }
 
         if (Raylib.IsKeyPressed(ScreenshotKey))

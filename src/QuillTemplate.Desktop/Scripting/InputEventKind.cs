@@ -9,4 +9,6 @@ internal enum InputEventKind
     Click,
     Pause,
     Resume,
+    KeyDown,
+    KeyUp,
 }

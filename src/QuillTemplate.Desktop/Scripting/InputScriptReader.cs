@@ -1,5 +1,6 @@
 using System.Numerics;
 using QuillTemplate.Desktop.CommandLine;
+using QuillTemplate.Desktop.Input;
 using QuillTemplate.Platform.Scenes;
 
 namespace QuillTemplate.Desktop.Scripting;
@@ -8,7 +9,8 @@ namespace QuillTemplate.Desktop.Scripting;
 /// Reads an input script: a JSON list (comments and trailing commas allowed) of
 /// <c>{ "t": 1.5, "type": "down", "x": 270, "y": 800 }</c> pointer events (<c>down</c>, <c>move</c>,
 /// <c>up</c>), <c>{ "t": 5, "type": "click", "target": "ClearCanvas/NextButton" }</c> and
-/// <c>{ "t": 9, "type": "pause" }</c> / <c>"resume"</c>. Events come back ordered by time, those at
+/// <c>{ "t": 9, "type": "pause" }</c> / <c>"resume"</c> and <c>{ "t": 2, "type": "keydown", "key": "Up" }</c> /
+/// <c>"keyup"</c>. Events come back ordered by time, those at
 /// the same time in file order. Any fault is a <see cref="UsageException"/> naming the file, the
 /// line and the field.
 /// </summary>
@@ -16,7 +18,9 @@ internal static class InputScriptReader
 {
     private static readonly HashSet<string> PointerKeys = ["t", "type", "x", "y"];
     private static readonly HashSet<string> ClickKeys = ["t", "type", "target"];
+    private static readonly HashSet<string> KeyKeys = ["t", "type", "key"];
     private static readonly HashSet<string> PlainKeys = ["t", "type"];
+    private static readonly Dictionary<string, GameKey> KeyNames = Enum.GetValues<GameKey>().ToDictionary(k => k.ToString());
     private static readonly Dictionary<string, InputEventKind> Kinds = Enum.GetValues<InputEventKind>().ToDictionary(k => k.ToString().ToLowerInvariant());
 
     public static List<InputEvent> ReadFile(string path)
@@ -74,11 +78,12 @@ internal static class InputScriptReader
         var typeNode = node.Get("type") ?? throw Fault(node, "field 'type' is missing");
         var kind = typeNode is { Kind: DataKind.String, Text: { } name } && Kinds.TryGetValue(name, out var parsed)
             ? parsed
-            : throw Fault(typeNode, $"field 'type': {typeNode.Describe()} is not one of \"down\", \"move\", \"up\", \"click\", \"pause\", \"resume\"");
+            : throw Fault(typeNode, $"field 'type': {typeNode.Describe()} is not one of {string.Join(", ", Kinds.Keys.Select(k => $"\"{k}\""))}");
         var known = kind switch
         {
             InputEventKind.Down or InputEventKind.Move or InputEventKind.Up => PointerKeys,
             InputEventKind.Click => ClickKeys,
+            InputEventKind.KeyDown or InputEventKind.KeyUp => KeyKeys,
             _ => PlainKeys,
         };
         foreach (var (key, line, _) in node.Members)
@@ -93,6 +98,7 @@ internal static class InputScriptReader
         {
             InputEventKind.Down or InputEventKind.Move or InputEventKind.Up => new InputEvent(time, kind, new Vector2((float)Number(node, "x"), (float)Number(node, "y")), null, node.Line),
             InputEventKind.Click => new InputEvent(time, kind, Vector2.Zero, Target(node), node.Line),
+            InputEventKind.KeyDown or InputEventKind.KeyUp => new InputEvent(time, kind, Vector2.Zero, null, node.Line, Key(node)),
             _ => new InputEvent(time, kind, Vector2.Zero, null, node.Line),
         };
     }
@@ -111,6 +117,14 @@ internal static class InputScriptReader
         return value is { Kind: DataKind.String, Text: { } text } && text.Trim('/').Length > 0
             ? text
             : throw Fault(value, $"field 'target': {value.Describe()} is not a path of object names such as \"ClearCanvas/NextButton\"");
+    }
+
+    private static GameKey Key(DataNode node)
+    {
+        var value = node.Get("key") ?? throw Fault(node, "field 'key' is missing");
+        return value is { Kind: DataKind.String, Text: { } name } && KeyNames.TryGetValue(name, out var key)
+            ? key
+            : throw Fault(value, $"field 'key': {value.Describe()} is not one of {string.Join(", ", KeyNames.Keys.Select(k => $"\"{k}\""))}");
     }
 
     private static UsageException Fault(DataNode node, string problem) => new($"{node.Where}: {problem}");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using QuillTemplate.Desktop.Input;
 using QuillTemplate.Platform.Core;
 using QuillTemplate.Platform.Services;
 
@@ -7,9 +8,9 @@ namespace QuillTemplate.Desktop.Scripting;
 /// <summary>
 /// Plays an input script into a runtime: before each frame, the events whose time falls inside
 /// that frame become pointer samples (converted from window to screen pixels), clicks on targets,
-/// or pause and resume notifications.
+/// pause and resume notifications, or keys pressed and released.
 /// </summary>
-internal sealed class ScriptPlayer(Runtime runtime, IReadOnlyList<InputEvent> events)
+internal sealed class ScriptPlayer(Runtime runtime, IReadOnlyList<InputEvent> events, KeyboardInput keys)
 {
     // Frame times arrive in single precision; without a tolerance an event at exactly 1 s could slip a frame.
     private const double Tolerance = 1e-6;
@@ -51,6 +52,12 @@ internal sealed class ScriptPlayer(Runtime runtime, IReadOnlyList<InputEvent> ev
                 break;
             case InputEventKind.Resume:
                 runtime.SetPaused(false);
+                break;
+            case InputEventKind.KeyDown:
+                keys.KeyDown(e.Key!.Value);
+                break;
+            case InputEventKind.KeyUp:
+                keys.KeyUp(e.Key!.Value);
                 break;
         }
     }

@@ -1,8 +1,9 @@
 using QuillTemplate.Desktop.Hosting;
+using QuillTemplate.Desktop.Input;
 
 namespace QuillTemplate.Desktop.Tests.Hosting;
 
-/// <summary>The window's focus and pause key as the pause sees them, one frame at a time.</summary>
+/// <summary>The window's focus and the Escape key as the pause sees them, one frame at a time.</summary>
 public sealed class WindowPauseTests
 {
     [Theory]
@@ -22,7 +23,13 @@ public sealed class WindowPauseTests
 
         for (var frame = 0; frame < focus.Length; frame++)
         {
-            pause.Apply(session.Runtime, focus[frame] == '1', key[frame] == '1');
+            pause.Apply(session.Runtime, focus[frame] == '1');
+            if (key[frame] == '1')
+            {
+                session.Keys.KeyDown(GameKey.Escape);
+                session.Keys.KeyUp(GameKey.Escape);
+            }
+
             seen += session.Runtime.IsPaused ? '1' : '0';
         }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using QuillTemplate.Desktop.CommandLine;
+using QuillTemplate.Desktop.Input;
 using QuillTemplate.Desktop.Scripting;
 
 namespace QuillTemplate.Desktop.Tests.Scripting;
@@ -19,17 +20,20 @@ public sealed class InputScriptReaderTests
               { "t": 1.6, "type": "up", "x": 300.5, "y": 700 },
               { "t": 9, "type": "pause" },
               { "t": 10, "type": "resume" },
+              { "t": 11, "type": "keydown", "key": "Up" },
+              { "t": 12, "type": "keyup", "key": "F11" },
             ]
             """,
             "run.json");
 
         Assert.Equal(
-            [InputEventKind.Down, InputEventKind.Move, InputEventKind.Up, InputEventKind.Click, InputEventKind.Pause, InputEventKind.Resume],
+            [InputEventKind.Down, InputEventKind.Move, InputEventKind.Up, InputEventKind.Click, InputEventKind.Pause, InputEventKind.Resume, InputEventKind.KeyDown, InputEventKind.KeyUp],
             events.Select(e => e.Kind));
         Assert.Equal(new Vector2(270, 800), events[0].Position);
         Assert.Equal(1.6, events[1].Time);
         Assert.Equal(5, events[1].Line);
         Assert.Equal("ClearCanvas/NextButton", events[3].Target);
+        Assert.Equal([GameKey.Up, GameKey.F11], events.Skip(6).Select(e => e.Key));
     }
 
     [Fact]
@@ -54,6 +58,10 @@ public sealed class InputScriptReaderTests
     [InlineData("[\n { \"t\": 1, \"type\": \"pause\",\n   \"x\": 3 }\n]", "run.json:3: field 'x' does not belong to a \"pause\" event")]
     [InlineData("[\n { \"t\": 1, \"type\": \"click\", \"target\": \"A\", \"y\": 3 }\n]", "run.json:2: field 'y' does not belong to a \"click\" event")]
     [InlineData("[\n { \"t\": 1, \"type\": \"pause\" \n]", "run.json:3:")]
+    [InlineData("[\n { \"t\": 1, \"type\": \"keydown\" }\n]", "run.json:2: field 'key' is missing")]
+    [InlineData("[\n { \"t\": 1, \"type\": \"keydown\",\n   \"key\": \"Tab\" }\n]", "run.json:3: field 'key': \"Tab\" is not one of \"Up\", \"Down\"")]
+    [InlineData("[\n { \"t\": 1, \"type\": \"keyup\", \"key\": \"up\" }\n]", "run.json:2: field 'key': \"up\" is not one of")]
+    [InlineData("[\n { \"t\": 1, \"type\": \"keyup\", \"key\": \"Up\", \"x\": 3 }\n]", "run.json:2: field 'x' does not belong to a \"keyup\" event")]
     public void A_broken_script_names_the_file_line_and_field(string text, string expected)
     {
         var error = Assert.Throws<UsageException>(() => InputScriptReader.Read(text, "run.json"));

@@ -1,0 +1,43 @@
+using System.Numerics;
+using QuillTemplate.Platform.Core;
+
+namespace QuillTemplate.Desktop.Input;
+
+/// <summary>
+/// What the game's keys do, the same for the real keyboard, a gamepad and an input script:
+/// directions steer, Enter and Space press the current screen's primary button, Escape pauses and
+/// resumes, F11 toggles fullscreen.
+/// </summary>
+internal sealed class KeyboardInput(Runtime runtime)
+{
+    public KeyboardSteering Steering { get; } = new();
+
+    /// <summary>Whether the player asked for fullscreen; the window follows it.</summary>
+    public bool WantsFullscreen { get; set; }
+
+    public void KeyDown(GameKey key)
+    {
+        switch (key)
+        {
+            case GameKey.Enter or GameKey.Space:
+                PrimaryButton.Press(runtime);
+                break;
+            case GameKey.Escape:
+                runtime.SetPaused(!runtime.IsPaused);
+                break;
+            case GameKey.F11:
+                WantsFullscreen = !WantsFullscreen;
+                break;
+            default:
+                Steering.KeyDown(key);
+                break;
+        }
+    }
+
+    public void KeyUp(GameKey key) => Steering.KeyUp(key);
+
+    public void SetStick(Vector2 deflection) => Steering.SetStick(deflection);
+
+    /// <summary>Hands this frame's steering to the engine; called once before each frame.</summary>
+    public void Apply() => Steering.Apply(runtime);
+}

@@ -1,0 +1,121 @@
+using System.Numerics;
+using QuillTemplate.Platform.Core;
+
+namespace QuillTemplate.Desktop.Input;
+
+/// <summary>
+/// Arrow keys, WASD and a gamepad's stick as a drag of a pointer of their own, so they reach the
+/// drag surface by the same path as the mouse and a finger and start play as a first drag does.
+/// While a direction is held the pointer is down: it goes down at the centre of the screen, moves
+/// just past the drag threshold in the held direction, where the drag begins, and from there holds
+/// a drag of <see cref="FullBonusLength"/> pixels in that direction (a stick: its deflection times
+/// that length). Letting go of every direction lifts the pointer, which ends the drag.
+/// </summary>
+internal sealed class KeyboardSteering
+{
+    /// <summary>The pointer the keys and the stick drag with; mouse and fingers use zero and up.</summary>
+    public const int PointerId = -1;
+
+    /// <summary>A drag this long in screen pixels earns the whole speed bonus, which grows with the square of the length up to its cap.</summary>
+    public const float FullBonusLength = 160f;
+
+    /// <summary>A stick deflected less than this is at rest: sticks rarely centre exactly.</summary>
+    public const float StickDeadZone = 0.25f;
+
+    private readonly List<GameKey> held = [];
+    private Vector2 stick;
+    private bool dragging;
+    private Vector2 dragStart;
+    private Vector2 lastPosition;
+
+    /// <summary>True for the keys that steer.</summary>
+    public static bool Steers(GameKey key) => key is GameKey.Up or GameKey.Down or GameKey.Left or GameKey.Right or GameKey.W or GameKey.A or GameKey.S or GameKey.D;
+
+    public void KeyDown(GameKey key)
+    {
+        if (Steers(key) && !held.Contains(key))
+        {
+            held.Add(key);
+        }
+    }
+
+    public void KeyUp(GameKey key) => held.Remove(key);
+
+    /// <summary>The stick's deflection, screen-oriented (y up), of length up to 1.</summary>
+    public void SetStick(Vector2 deflection) => stick = deflection;
+
+    /// <summary>
+    /// The drag the held keys or the stick ask for, in screen pixels from the drag's start, or null.
+    /// Keys win over the stick. Of two opposite keys held together the later one counts, so the
+    /// character never stops on a direction that cancels out.
+    /// </summary>
+    public Vector2? WantedDrag()
+    {
+        var direction = new Vector2(Latest(GameKey.Right, GameKey.D, GameKey.Left, GameKey.A), Latest(GameKey.Up, GameKey.W, GameKey.Down, GameKey.S));
+        if (direction != Vector2.Zero)
+        {
+            return Vector2.Normalize(direction) * FullBonusLength;
+        }
+
+        var deflection = stick.Length();
+        return deflection >= StickDeadZone ? stick / Math.Max(1, deflection) * FullBonusLength : null;
+    }
+
+    /// <summary>Adds this frame's pointer samples for the held direction; called once before each frame.</summary>
+    public void Apply(Runtime runtime)
+    {
+        if (WantedDrag() is not { } drag)
+        {
+            if (dragging)
+            {
+                runtime.Pointer.Add(lastPosition, false, PointerId);
+                dragging = false;
+            }
+
+            return;
+        }
+
+        if (!dragging)
+        {
+            // A paused game shows its overlay; a held key takes over once it resumes.
+            if (runtime.IsPaused)
+            {
+                return;
+            }
+
+            var centre = new Vector2(runtime.ScreenWidth / 2f, runtime.ScreenHeight / 2f);
+            dragStart = centre + (Vector2.Normalize(drag) * (runtime.Events.DragThreshold + 1));
+            runtime.Pointer.Add(centre, true, PointerId);
+            runtime.Pointer.Add(dragStart, true, PointerId);
+            lastPosition = dragStart;
+            dragging = true;
+        }
+
+        var position = dragStart + drag;
+        if (position != lastPosition)
+        {
+            runtime.Pointer.Add(position, true, PointerId);
+            lastPosition = position;
+        }
+    }
+
+    /// <summary>+1 or -1 for the later held key of an axis (the first two keys are its positive side), 0 when none is held.</summary>
+    private float Latest(GameKey positive, GameKey positiveAlias, GameKey negative, GameKey negativeAlias)
+    {
+        for (var i = held.Count - 1; i >= 0; i--)
+        {
+            var key = held[i];
+            if (key == positive || key == positiveAlias)
+            {
+                return 1;
+            }
+
+            if (key == negative || key == negativeAlias)
+            {
+                return -1;
+            }
+        }
+
+        return 0;
+    }
+}

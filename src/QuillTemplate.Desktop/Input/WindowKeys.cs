@@ -1,0 +1,56 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace QuillTemplate.Desktop.Input;
+
+/// <summary>
+/// Reads the real keyboard and the first gamepad into the game's keys once per drawn frame:
+/// presses and releases as they happen, Alt+Enter as fullscreen, the gamepad's A as Enter, Start as
+/// Escape and its left stick as steering.
+/// </summary>
+internal static class WindowKeys
+{
+    private const int Gamepad = 0;
+
+    private static readonly (KeyboardKey Key, GameKey Game)[] Keys =
+    [
+        (KeyboardKey.Up, GameKey.Up), (KeyboardKey.Down, GameKey.Down), (KeyboardKey.Left, GameKey.Left), (KeyboardKey.Right, GameKey.Right),
+        (KeyboardKey.W, GameKey.W), (KeyboardKey.A, GameKey.A), (KeyboardKey.S, GameKey.S), (KeyboardKey.D, GameKey.D),
+        (KeyboardKey.Space, GameKey.Space), (KeyboardKey.Enter, GameKey.Enter), (KeyboardKey.KpEnter, GameKey.Enter),
+        (KeyboardKey.Escape, GameKey.Escape), (KeyboardKey.F11, GameKey.F11),
+    ];
+
+    public static void Read(KeyboardInput input)
+    {
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        foreach (var (key, game) in Keys)
+        {
+            if (Raylib.IsKeyPressed(key))
+            {
+                input.KeyDown(alt && game == GameKey.Enter ? GameKey.F11 : game);
+            }
+            else if (Raylib.IsKeyReleased(key))
+            {
+                input.KeyUp(game);
+            }
+        }
+
+        if (!Raylib.IsGamepadAvailable(Gamepad))
+        {
+            return;
+        }
+
+        if (Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.RightFaceDown))
+        {
+            input.KeyDown(GameKey.Enter);
+        }
+
+        if (Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.MiddleRight))
+        {
+            input.KeyDown(GameKey.Escape);
+        }
+
+        // The stick's y grows downwards; the screen's upwards.
+        input.SetStick(new Vector2(Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY)));
+    }
+}

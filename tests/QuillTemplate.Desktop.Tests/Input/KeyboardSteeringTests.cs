@@ -1,0 +1,140 @@
+using QuillTemplate.Desktop.Input;
+using QuillTemplate.Platform.Scenes;
+using static QuillTemplate.Desktop.Tests.ShippedGame;
+
+namespace QuillTemplate.Desktop.Tests.Input;
+
+/// <summary>The game's keys on the shipped first stage, pressed as the window and the script press them.</summary>
+public sealed class KeyboardSteeringTests
+{
+    private static PlayerController Player => ServiceLocator.i._playerController;
+
+    [Theory]
+    [InlineData("Up", 0f)]
+    [InlineData("W", 0f)]
+    [InlineData("Right", 90f)]
+    [InlineData("Down", 180f)]
+    [InlineData("A", 270f)]
+    [InlineData("Up,Right", 45f)]
+    [InlineData("D,S", 135f)]
+    [InlineData("Left,Down", 225f)]
+    [InlineData("W,Left", 315f)]
+    [InlineData("Up,Down", 180f)]
+    [InlineData("Down,W", 0f)]
+    public void Held_keys_drag_in_their_direction_with_the_full_bonus_and_the_first_starts_play(string keys, float heading)
+    {
+        using var folder = new TempFolder();
+        using var session = AtStageOne(folder);
+        Assert.False(GameManager.i.IsGamePlay);
+
+        foreach (var key in keys.Split(','))
+        {
+            session.Keys.KeyDown(Enum.Parse<GameKey>(key));
+        }
+
+        RunFrames(session, 2);
+
+        Assert.True(GameManager.i.IsGamePlay);
+        Assert.Equal(PlayerController.PlayerState.Move, Player._playerState);
+        Assert.Equal(heading, Player.Heading, 3);
+        Assert.Equal(2.5f, Player.Gap, 3);
+    }
+
+    [Fact]
+    public void Turning_while_held_keeps_one_drag_and_releasing_every_key_ends_it()
+    {
+        using var folder = new TempFolder();
+        using var session = AtStageOne(folder);
+        session.Keys.KeyDown(GameKey.Up);
+        RunFrames(session, 30);
+        var walked = Player.Transform.Position;
+
+        session.Keys.KeyDown(GameKey.Right);
+        RunFrames(session, 2);
+        Assert.Equal(45f, Player.Heading, 3);
+        session.Keys.KeyUp(GameKey.Up);
+        RunFrames(session, 2);
+        Assert.Equal(90f, Player.Heading, 3);
+        Assert.Equal(PlayerController.PlayerState.Move, Player._playerState);
+        Assert.True(Player.Transform.Position.X > walked.X + 0.1f, $"the character did not turn right: {walked} then {Player.Transform.Position}");
+
+        session.Keys.KeyUp(GameKey.Right);
+        RunFrames(session, 2);
+        var stopped = Player.Transform.Position;
+        RunFrames(session, 30);
+
+        Assert.Equal(PlayerController.PlayerState.Idle, Player._playerState);
+        Assert.True(GameManager.i.IsGamePlay);
+        Assert.Equal(stopped.X, Player.Transform.Position.X, 2);
+        Assert.Equal(stopped.Z, Player.Transform.Position.Z, 2);
+    }
+
+    [Fact]
+    public void A_key_held_through_a_pause_starts_no_drag_until_the_game_resumes()
+    {
+        using var folder = new TempFolder();
+        using var session = AtStageOne(folder);
+        session.Keys.KeyDown(GameKey.Escape);
+        session.Keys.KeyDown(GameKey.Up);
+        RunFrames(session, 10);
+        Assert.False(GameManager.i.IsGamePlay);
+
+        session.Keys.KeyDown(GameKey.Escape);
+        RunFrames(session, 2);
+
+        Assert.True(GameManager.i.IsGamePlay);
+        Assert.Equal(PlayerController.PlayerState.Move, Player._playerState);
+    }
+
+    [Fact]
+    public void The_scripted_up_key_held_clears_stage_one_and_enter_on_clear_loads_stage_two()
+    {
+        using var folder = new TempFolder();
+        var loads = new List<int>();
+        using var session = AtStageOne(folder, """
+            [ { "t": 3.5, "type": "keydown", "key": "Up" }, { "t": 4.5, "type": "keydown", "key": "Enter" } ]
+            """);
+        SceneManager.SceneLoaded += (scene, _) => loads.Add(scene.BuildIndex);
+
+        RunUntil(session, () => Variables.screenState == ScreenState.Clear, 30, "the clear screen");
+        RunUntil(session, () => ClearCanvasManager.i!.GameObject.ActiveSelf, 5, "the clear screen showing");
+        Assert.Empty(loads);
+
+        session.Keys.KeyDown(GameKey.Enter);
+        RunFrames(session, 2);
+
+        Assert.Equal([2], loads);
+        Assert.Equal(ScreenState.Game, Variables.screenState);
+    }
+
+    [Theory]
+    [InlineData("Enter")]
+    [InlineData("Space")]
+    public void Enter_and_space_on_the_game_screen_press_nothing(string key)
+    {
+        using var folder = new TempFolder();
+        var loads = new List<int>();
+        using var session = AtStageOne(folder);
+        SceneManager.SceneLoaded += (scene, _) => loads.Add(scene.BuildIndex);
+
+        session.Keys.KeyDown(Enum.Parse<GameKey>(key));
+        RunFrames(session, 3);
+
+        Assert.Empty(loads);
+        Assert.False(GameManager.i.IsGamePlay);
+        Assert.Equal(ScreenState.Game, Variables.screenState);
+    }
+
+    [Theory]
+    [InlineData(false, ScreenState.Game, null)]
+    [InlineData(false, ScreenState.Splash, null)]
+    [InlineData(false, ScreenState.Clear, "ClearCanvas/NextButton")]
+    [InlineData(false, ScreenState.Failed, "FailedCanvas/RestartButton")]
+    [InlineData(false, ScreenState.Login, "LoginCanvas/ClaimButton")]
+    [InlineData(true, ScreenState.Game, "PauseCanvas/Panel/ResumeButton")]
+    [InlineData(true, ScreenState.Clear, "PauseCanvas/Panel/ResumeButton")]
+    public void The_primary_button_is_the_one_a_player_presses_next(bool paused, ScreenState screen, string? expected)
+    {
+        Assert.Equal(expected, PrimaryButton.PathFor(paused, screen));
+    }
+}
