@@ -2,14 +2,58 @@ using System.Diagnostics;
 
 namespace QuillTemplate.Desktop.Tests;
 
-/// <summary>Runs the desktop executable built beside the tests as a child process.</summary>
+/// <summary>Runs the desktop executable built beside the tests, or another build of it, as a child process.</summary>
 internal static class DesktopProcess
 {
     public static readonly string ProgramFolder = AppContext.BaseDirectory;
 
-    public static Result Run(IEnumerable<string> args, string? programFolder = null, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 120)
+    public static Result Run(IEnumerable<string> args, string? programFolder = null, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 120) =>
+        Wait(StartInfo(args, programFolder, environment), args, timeoutSeconds);
+
+    /// <summary>Runs <paramref name="executable"/> itself, such as a player's build, in <paramref name="workingFolder"/>.</summary>
+    public static Result RunExecutable(string executable, IEnumerable<string> args, string workingFolder, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 120) =>
+        Wait(ExecutableStartInfo(executable, args, workingFolder, environment), args, timeoutSeconds);
+
+    /// <summary>How to start the program with <paramref name="args"/>, its output redirected; for a test that runs it alongside others.</summary>
+    public static ProcessStartInfo StartInfo(IEnumerable<string> args, string? programFolder = null, IReadOnlyDictionary<string, string?>? environment = null)
     {
-        using var process = Process.Start(StartInfo(args, programFolder, environment))!;
+        var folder = programFolder ?? ProgramFolder;
+        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        return ExecutableStartInfo(host, [Path.Combine(folder, "QuillTemplate.Desktop.dll"), .. args], folder, environment);
+    }
+
+    private static ProcessStartInfo ExecutableStartInfo(string executable, IEnumerable<string> args, string workingFolder, IReadOnlyDictionary<string, string?>? environment)
+    {
+        var start = new ProcessStartInfo(executable)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = workingFolder,
+        };
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        foreach (var (key, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null)
+            {
+                start.Environment.Remove(key);
+            }
+            else
+            {
+                start.Environment[key] = value;
+            }
+        }
+
+        return start;
+    }
+
+    private static Result Wait(ProcessStartInfo start, IEnumerable<string> args, int timeoutSeconds)
+    {
+        using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(timeoutSeconds * 1000))
@@ -36,38 +80,6 @@ internal static class DesktopProcess
                 LogGuard.Record(line[prefix.Length..].TrimEnd('\r'), "the desktop program");
             }
         }
-    }
-
-    /// <summary>How to start the program with <paramref name="args"/>, its output redirected; for a test that runs it alongside others.</summary>
-    public static ProcessStartInfo StartInfo(IEnumerable<string> args, string? programFolder = null, IReadOnlyDictionary<string, string?>? environment = null)
-    {
-        var folder = programFolder ?? ProgramFolder;
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = folder,
-        };
-        start.ArgumentList.Add(Path.Combine(folder, "QuillTemplate.Desktop.dll"));
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        foreach (var (key, value) in environment ?? new Dictionary<string, string?>())
-        {
-            if (value is null)
-            {
-                start.Environment.Remove(key);
-            }
-            else
-            {
-                start.Environment[key] = value;
-            }
-        }
-
-        return start;
     }
 
     public sealed record Result(int ExitCode, string StandardOutput, string StandardError)

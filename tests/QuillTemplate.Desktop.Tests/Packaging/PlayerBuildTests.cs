@@ -1,0 +1,85 @@
+using System.Text.Json.Nodes;
+using QuillTemplate.Desktop.CommandLine;
+using QuillTemplate.Desktop.Hosting;
+using QuillTemplate.Desktop.Reporting;
+
+namespace QuillTemplate.Desktop.Tests.Packaging;
+
+/// <summary>
+/// The unpacked Linux package as a player starts it: its own executable, from a folder that has
+/// nothing to do with it, with no .NET on the path, and the preferences in a fresh home.
+/// </summary>
+public sealed class PlayerBuildTests : IDisposable
+{
+    private readonly TempFolder elsewhere = new();
+
+    public void Dispose() => elsewhere.Dispose();
+
+    private DesktopProcess.Result Play(params string[] args)
+    {
+        var executable = Path.Combine(PlayerBuildFactAttribute.Folder!, "QuillTemplate");
+        var environment = new Dictionary<string, string?>
+        {
+            ["PATH"] = "/usr/local/bin:/usr/bin:/bin",
+            ["HOME"] = elsewhere.File("home"),
+            ["XDG_CONFIG_HOME"] = null,
+            ["DOTNET_ROOT"] = null,
+            ["DOTNET_HOST_PATH"] = null,
+        };
+        return DesktopProcess.RunExecutable(executable, args, elsewhere.Path, environment);
+    }
+
+    [PlayerBuildFact]
+    public void It_prints_the_help_and_the_version_of_this_source()
+    {
+        var help = Play("--help");
+        var version = Play("--version");
+
+        Assert.True(help.ExitCode == 0, help.ToString());
+        Assert.Equal(OptionTable.HelpText("QuillTemplate"), help.StandardOutput);
+        Assert.True(version.ExitCode == 0, version.ToString());
+        Assert.Equal(ProgramVersion.Line, version.StandardOutput.TrimEnd('\n'));
+    }
+
+    [PlayerBuildFact]
+    public void It_plays_headless_from_its_own_assets_and_reports_the_stage()
+    {
+        var splash = Play("--headless", "--frames", "120", "--report", "-");
+        var played = Play("--headless", "--frames", "300", "--report", "-");
+
+        var early = Report(splash.StandardOutput, splash);
+        Assert.Equal(RunReport.Keys, early.Select(p => p.Key));
+        Assert.Equal(120, (int)early["frames"]!);
+        var stages = JsonNode.Parse(File.ReadAllText(Path.Combine(RepositoryFolder.Path, "src", "QuillTemplate", "Assets", "Scenes", "build.json")))!.AsArray().Count - 1;
+        Assert.Equal(stages, (int)early["lastStage"]!);
+        Assert.DoesNotContain(early["events"]!.AsArray(), e => (string?)e!["event"] == "log" && (string?)e["level"] == "error");
+        Assert.Equal(1, (int?)Report(played.StandardOutput, played)["stage"]);
+        Assert.True(File.Exists(elsewhere.File("home/.config/QuillTemplate/prefs.json")), "The preferences are not in the player's application-data folder.");
+    }
+
+    [PlayerBuildFact(needsDisplay: true)]
+    public void It_opens_a_window_that_shows_the_stage()
+    {
+        var run = Play("--frames", "300", "--report", elsewhere.File("report.json"), "--screenshot", elsewhere.File("shot.png"));
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Equal(1, (int?)Report(File.ReadAllText(elsewhere.File("report.json")), run)["stage"]);
+        var (width, height, pixels) = PngPixels.Read(elsewhere.File("shot.png"));
+        Assert.Equal((LaunchOptions.DefaultWidth, LaunchOptions.DefaultHeight), (width, height));
+        var colours = pixels.Distinct().Count();
+        Assert.True(colours > 50, $"The screenshot has only {colours} colours: the stage was not drawn.\n{run}");
+    }
+
+    private static JsonObject Report(string text, DesktopProcess.Result run)
+    {
+        Assert.True(run.ExitCode == 0, run.ToString());
+        try
+        {
+            return JsonNode.Parse(text)!.AsObject();
+        }
+        catch (System.Text.Json.JsonException e)
+        {
+            throw new Xunit.Sdk.XunitException($"The report does not parse ({e.Message}).\n{run}");
+        }
+    }
+}
