@@ -4,6 +4,7 @@ using QuillTemplate.Desktop.CommandLine;
 using QuillTemplate.Desktop.Hosting;
 using QuillTemplate.Desktop.Reporting;
 using QuillTemplate.Desktop.Scripting;
+using QuillTemplate.Desktop.Solving;
 using QuillTemplate.Platform.Storage;
 
 namespace QuillTemplate.Desktop;
@@ -36,10 +37,16 @@ internal static class Program
             script = options.InputFile is { } input ? InputScriptReader.ReadFile(input) : null;
             OutputPaths.Check("--report", options.ReportPath, options, PreferencesFolder(options));
             OutputPaths.Check("--screenshot", options.ScreenshotPath, options, PreferencesFolder(options));
+            OutputPaths.Check("--out", options.OutFile, options, PreferencesFolder(options));
         }
         catch (UsageException e)
         {
             return Fail(e.Message);
+        }
+
+        if (options.Solve is not null)
+        {
+            return SolveCommand.Run(options);
         }
 
         if (!options.Headless && !DisplayCheck.IsAvailable())

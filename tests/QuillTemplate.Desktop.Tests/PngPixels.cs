@@ -3,10 +3,23 @@ using System.IO.Compression;
 
 namespace QuillTemplate.Desktop.Tests;
 
-/// <summary>Reads the pixels of an 8-bit RGB or RGBA PNG, enough to look at a screenshot.</summary>
+/// <summary>Reads the pixels of an 8-bit RGB or RGBA PNG, enough to look at a screenshot or a sprite.</summary>
 internal static class PngPixels
 {
+    /// <summary>The pixels as 0xRRGGBB, row by row from the top, alpha dropped.</summary>
     public static (int Width, int Height, uint[] Pixels) Read(string path)
+    {
+        var (width, height, pixels) = ReadWithAlpha(path);
+        for (var i = 0; i < pixels.Length; i++)
+        {
+            pixels[i] &= 0xFFFFFF;
+        }
+
+        return (width, height, pixels);
+    }
+
+    /// <summary>The pixels as 0xAARRGGBB, row by row from the top; a picture without alpha is opaque.</summary>
+    public static (int Width, int Height, uint[] Pixels) ReadWithAlpha(string path)
     {
         var bytes = File.ReadAllBytes(path);
         if (!bytes.AsSpan(0, 8).SequenceEqual(new byte[] { 137, 80, 78, 71, 13, 10, 26, 10 }))
@@ -81,7 +94,8 @@ internal static class PngPixels
             for (var x = 0; x < width; x++)
             {
                 var p = x * channels;
-                pixels[(y * width) + x] = (uint)((line[p] << 16) | (line[p + 1] << 8) | line[p + 2]);
+                var alpha = channels == 4 ? (uint)line[p + 3] : 0xFF;
+                pixels[(y * width) + x] = (alpha << 24) | (uint)((line[p] << 16) | (line[p + 1] << 8) | line[p + 2]);
             }
 
             (previous, line) = (line, previous);

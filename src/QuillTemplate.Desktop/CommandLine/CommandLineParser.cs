@@ -39,6 +39,11 @@ internal static class CommandLineParser
             throw new UsageException("--screenshot: needs a window, so it cannot be used with --headless");
         }
 
+        if ((options.Solve is null) != (options.OutFile is null))
+        {
+            throw new UsageException(options.Solve is null ? "--out: goes with --solve N" : "--solve: needs --out FILE for the script it finds");
+        }
+
         if (options.Headless && options.Frames is null && options.Seconds is null)
         {
             throw new UsageException("--headless: needs --frames N or --seconds S, or it would never stop");

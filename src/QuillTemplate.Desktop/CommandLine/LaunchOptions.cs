@@ -45,5 +45,11 @@ internal sealed record LaunchOptions
     /// <summary>The stage the run starts at, after the splash, instead of stage 1; null for a normal launch.</summary>
     public int? Stage { get; init; }
 
+    /// <summary>The stage the bot searches a script for; null for a normal run.</summary>
+    public int? Solve { get; init; }
+
+    /// <summary>Where the bot writes the script it found.</summary>
+    public string? OutFile { get; init; }
+
     public bool ReportToStandardOutput => ReportPath == "-";
 }

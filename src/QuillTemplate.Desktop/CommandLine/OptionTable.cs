@@ -28,6 +28,8 @@ internal static class OptionTable
         new("--size", "WxH", "the window's size in pixels, such as 540x960 (headless runs: 540x960 unless given)", (o, name, v) => SizeValue(o, name, v)),
         OptionSpec.Switch("--dev", "a development build: the debug panel and the debug keys", o => o with { Development = true }),
         new("--stage", "N", "start the run at stage N, after the splash as a launch does; the number is not saved", (o, name, v) => o with { Stage = PositiveInt(name, v) }),
+        new("--solve", "N", "search headless for an input script that clears stage N, write it to --out, print its figures; exit 1 when none is found", (o, name, v) => o with { Solve = PositiveInt(name, v) }),
+        new("--out", "FILE", "where --solve writes the script it found (timed from the launch of a --stage N run)", (o, name, v) => o with { OutFile = FileValue(name, v) }),
     ];
 
     private static readonly Dictionary<string, OptionSpec> ByName = All.ToDictionary(o => o.Name, StringComparer.Ordinal);

@@ -9,7 +9,7 @@ namespace QuillTemplate.Desktop.Rendering;
 /// <summary>
 /// Draws the user interface over the 3D view from the engine's draw list: canvases in sort order,
 /// each element in hierarchy order, sprites stretched over their rectangles and tinted, plain
-/// rectangles, texts in the shipped font, and canvas particles. The list is in screen pixels with
+/// rectangles, texts in the shipped font (each over its outline, when it has one), and canvas particles. The list is in screen pixels with
 /// y upwards; raylib draws with y downwards, so positions are flipped and rotations reversed.
 /// </summary>
 internal sealed class CanvasRenderer : IDisposable
@@ -50,6 +50,11 @@ internal sealed class CanvasRenderer : IDisposable
                     Raylib.DrawRectanglePro(new Rectangle(centre, size), size / 2, rotation, color);
                     break;
                 case UIDrawKind.Text:
+                    if (item.OutlineWidth > 0)
+                    {
+                        DrawOutline(item, centre, size, rotation);
+                    }
+
                     DrawText(item.Text!, item.FontSize, item.Alignment, centre, size, rotation, color);
                     break;
             }
@@ -63,6 +68,21 @@ internal sealed class CanvasRenderer : IDisposable
     {
         textures.Dispose();
         font.Dispose();
+    }
+
+    /// <summary>
+    /// The label in its outline colour at points on a ring around its place, under the letters:
+    /// enough points that no gap opens between two copies at the ring's width.
+    /// </summary>
+    private void DrawOutline(in UIDrawItem item, Vector2 centre, Vector2 size, float rotation)
+    {
+        var color = GlSpace.Color(item.OutlineColor);
+        var steps = Math.Clamp((int)MathF.Ceiling(item.OutlineWidth * MathF.PI), 8, 24);
+        for (var i = 0; i < steps; i++)
+        {
+            var (sin, cos) = MathF.SinCos(i * MathF.Tau / steps);
+            DrawText(item.Text!, item.FontSize, item.Alignment, centre + (new Vector2(cos, sin) * item.OutlineWidth), size, rotation, color);
+        }
     }
 
     private void DrawText(string text, float fontSize, TextAlignment alignment, Vector2 centre, Vector2 size, float rotation, Color color)

@@ -40,9 +40,9 @@ internal sealed unsafe class LitShader : IDisposable
         """;
 
     // Bright and flat: a strong ambient term so shaded sides stay light, the sun from above, front left.
-    private static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f));
-    private static readonly Vector3 LightColor = new(0.5f, 0.5f, 0.48f);
-    private static readonly Vector3 AmbientColor = new(0.6f, 0.61f, 0.66f);
+    internal static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f));
+    internal static readonly Vector3 LightColor = new(0.5f, 0.5f, 0.48f);
+    internal static readonly Vector3 AmbientColor = new(0.6f, 0.61f, 0.66f);
 
     public LitShader()
     {

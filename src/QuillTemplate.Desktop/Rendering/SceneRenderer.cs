@@ -14,7 +14,7 @@ namespace QuillTemplate.Desktop.Rendering;
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
-    private const float ShadowAlpha = 0.3f;
+    internal const float ShadowAlpha = 0.3f;
     private const float ShadowLift = 0.015f;
 
     /// <summary>A shadow a little wider than its body reads as soft rather than as a cut-out.</summary>

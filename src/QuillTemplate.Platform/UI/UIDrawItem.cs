@@ -16,6 +16,8 @@ namespace QuillTemplate.Platform.UI;
 /// <param name="Text">The text of a label.</param>
 /// <param name="FontSize">The line height of a label in screen pixels.</param>
 /// <param name="Alignment">Where a label sits in its rectangle.</param>
+/// <param name="OutlineColor">The colour of the ring around a label's letters (see <see cref="Outline"/>), faded with the label.</param>
+/// <param name="OutlineWidth">How far that ring reaches out from the letters, in screen pixels; 0 draws none.</param>
 public readonly record struct UIDrawItem(
     UIDrawKind Kind,
     Canvas Canvas,
@@ -25,4 +27,6 @@ public readonly record struct UIDrawItem(
     Sprite? Sprite = null,
     string? Text = null,
     float FontSize = 0,
-    TextAlignment Alignment = TextAlignment.MiddleCenter);
+    TextAlignment Alignment = TextAlignment.MiddleCenter,
+    Color OutlineColor = default,
+    float OutlineWidth = 0);

@@ -85,7 +85,20 @@ public static class UIDrawList
                 break;
             case Text text when text.Value.Length > 0:
                 var lineScale = new Vector2(world.M21, world.M22).Length();
-                items.Add(new UIDrawItem(UIDrawKind.Text, canvas, text, quad, color, Text: text.Value, FontSize: Math.Max(0f, text.FontSize) * lineScale, Alignment: text.Alignment));
+                var (outlineColor, outlineWidth) = text.GetComponent<Outline>() is { IsActiveAndEnabled: true } outline
+                    ? (outline.EffectColor with { A = outline.EffectColor.A * color.A }, outline.EffectDistance * lineScale)
+                    : (default, 0f);
+                items.Add(new UIDrawItem(
+                    UIDrawKind.Text,
+                    canvas,
+                    text,
+                    quad,
+                    color,
+                    Text: text.Value,
+                    FontSize: Math.Max(0f, text.FontSize) * lineScale,
+                    Alignment: text.Alignment,
+                    OutlineColor: outlineColor,
+                    OutlineWidth: outlineColor.A > 0 ? outlineWidth : 0));
                 break;
         }
     }

@@ -62,6 +62,8 @@ public sealed class CommandLineParserTests
     [InlineData("--seconds abc", "--seconds: 'abc' is not a number of seconds")]
     [InlineData("--seconds 0", "--seconds: '0' is not a number of seconds")]
     [InlineData("--stage 0", "--stage: '0' is not a whole number above 0")]
+    [InlineData("--solve 3", "--solve: needs --out FILE")]
+    [InlineData("--out s.json", "--out: goes with --solve N")]
     [InlineData("--seed x", "--seed: 'x' is not a whole number")]
     [InlineData("--seed 99999999999", "--seed: '99999999999' is not a whole number")]
     [InlineData("--size 540", "--size: '540' is not a size WxH")]

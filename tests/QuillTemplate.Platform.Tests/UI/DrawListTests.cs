@@ -60,6 +60,31 @@ public sealed class DrawListTests
     }
 
     [Theory]
+    [InlineData(true, 0.4f, 3f)]
+    [InlineData(false, 0f, 0f)]
+    public void A_label_carries_its_outline_scaled_to_the_screen_and_faded_with_its_letters(bool outlineEnabled, float alpha, float width)
+    {
+        using var engine = new EngineFixture(
+            new TestAssets().WithScenes($$"""
+                [{ "name": "Ui", "rect": {}, "components": [{ "type": "Canvas" }], "children": [
+                  { "name": "Group", "rect": {}, "components": [{ "type": "CanvasGroup", "alpha": 0.5 }], "children": [
+                    { "name": "Level", "rect": { "sizeDelta": [600, 100] }, "components": [
+                      { "type": "Text", "text": "LEVEL 001", "color": [0, 0, 0.4, 0.8] },
+                      { "type": "Outline", "effectColor": "#FFFFFF", "effectDistance": 6, "enabled": {{(outlineEnabled ? "true" : "false")}} }
+                    ] }
+                  ] }
+                ] }]
+                """),
+            width: 621,
+            height: 1104);
+
+        var level = Assert.Single(Collect(engine));
+
+        Assert.Equal(alpha, level.OutlineColor.A, 0.001f);
+        Assert.Equal(width, level.OutlineWidth, 0.001f);
+    }
+
+    [Theory]
     [InlineData("not a picture at all")]
     [InlineData("")]
     public void A_broken_picture_is_reported_with_its_file_and_gives_no_sprite(string content)

@@ -1,0 +1,28 @@
+using System.Globalization;
+using System.Text;
+using QuillTemplate.Desktop.Scripting;
+
+namespace QuillTemplate.Desktop.Solving;
+
+/// <summary>Writes pointer events as an input script that <see cref="InputScriptReader"/> reads back exactly: one event a line, after comment lines.</summary>
+internal static class ScriptWriter
+{
+    public static string ToText(IEnumerable<string> comments, IReadOnlyList<InputEvent> script)
+    {
+        var text = new StringBuilder();
+        foreach (var comment in comments)
+        {
+            text.Append("// ").Append(comment).Append('\n');
+        }
+
+        text.Append("[\n");
+        for (var i = 0; i < script.Count; i++)
+        {
+            var e = script[i];
+            text.Append(CultureInfo.InvariantCulture, $"  {{ \"t\": {e.Time.ToString("0.####", CultureInfo.InvariantCulture)}, \"type\": \"{e.Kind.ToString().ToLowerInvariant()}\", \"x\": {e.Position.X.ToString("0.#", CultureInfo.InvariantCulture)}, \"y\": {e.Position.Y.ToString("0.#", CultureInfo.InvariantCulture)} }}");
+            text.Append(i + 1 < script.Count ? ",\n" : "\n");
+        }
+
+        return text.Append("]\n").ToString();
+    }
+}

@@ -1,0 +1,61 @@
+using System.Globalization;
+using System.Text;
+using QuillTemplate.Desktop.CommandLine;
+
+namespace QuillTemplate.Desktop.Solving;
+
+/// <summary>
+/// <c>--solve N --out FILE</c>: searches for a script that clears stage N, writes it to FILE as a
+/// script timed from the launch of a <c>--stage N</c> run, prints one line and exits with 0, or
+/// prints why it found none and exits with 1.
+/// </summary>
+internal static class SolveCommand
+{
+    public const int NotFoundExitCode = 1;
+
+    /// <summary>The clock reading of the runs when the command line gives none, so a search always runs the same way.</summary>
+    public static readonly DateTime DefaultNow = new(2026, 1, 31, 9, 0, 0);
+
+    public static int Run(LaunchOptions options, string? assetsFolder = null)
+    {
+        var stage = options.Solve!.Value;
+        var now = options.Now ?? DefaultNow;
+        using var preferences = new ScratchPreferences(now);
+        var launch = new LaunchOptions
+        {
+            Headless = true,
+            Stage = stage,
+            PreferencesFolder = preferences.Folder,
+            Now = now,
+            Seed = options.Seed ?? 0,
+            Width = options.Width,
+            Height = options.Height,
+            Development = options.Development,
+        };
+        var result = StageSolver.Solve(new SolveSetup(stage, launch, preferences, assetsFolder));
+        if (!result.Solved)
+        {
+            Console.Out.WriteLine(result.Summary);
+            return NotFoundExitCode;
+        }
+
+        var comments = new[]
+        {
+            $"Stage {stage}, found by --solve {stage}: {result.Figures}, knock-backs {result.Run!.KnockBacks}, try {result.Tries} of {result.Budget} ({result.Style}).",
+            $"Times are seconds from the launch of: --stage {stage} --now {now.ToString("s", CultureInfo.InvariantCulture)} --seed {launch.Seed} --size {launch.Width}x{launch.Height},",
+            $"with preferences whose save has the login bonus claimed at that time: {preferences.FileText}",
+        };
+        try
+        {
+            File.WriteAllText(options.OutFile!, ScriptWriter.ToText(comments, result.Script!), new UTF8Encoding(false));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"QuillTemplate: --out: cannot write '{options.OutFile}': {e.Message}");
+            return UsageException.ExitCode;
+        }
+
+        Console.Out.WriteLine(result.Summary);
+        return 0;
+    }
+}

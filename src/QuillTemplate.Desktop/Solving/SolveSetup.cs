@@ -1,0 +1,10 @@
+using QuillTemplate.Desktop.CommandLine;
+
+namespace QuillTemplate.Desktop.Solving;
+
+/// <summary>
+/// What every run of the search shares: the stage, the launch options of a headless
+/// <c>--stage N</c> run (a fixed clock, seed and window size), a preferences folder whose save has
+/// the login bonus already claimed, and another assets folder for test fixtures.
+/// </summary>
+internal sealed record SolveSetup(int Stage, LaunchOptions Launch, ScratchPreferences Preferences, string? AssetsFolder);

@@ -1,0 +1,61 @@
+using QuillTemplate.Platform.UI;
+
+namespace QuillTemplate.Desktop.Tests.Rendering;
+
+/// <summary>
+/// Every label of every screen against what is drawn directly beneath it, in every state of the
+/// screen's buttons, at a small and the default window size: 4.5:1 at least, 3:1 for large text.
+/// </summary>
+public sealed class TextContrastTests
+{
+    public static TheoryData<string, int, int> Cases()
+    {
+        var cases = new TheoryData<string, int, int>();
+        foreach (var screen in ScreenTour.Screens)
+        {
+            cases.Add(screen, 360, 640);
+            cases.Add(screen, 540, 960);
+        }
+
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Every_label_reads_against_what_lies_beneath_it(string screen, int width, int height)
+    {
+        using var tour = new ScreenTour(width, height, screen);
+        var backdrop = new TextBackdrop(ShippedStages.LitColours);
+        var failures = new SortedDictionary<string, (float Ratio, string Detail, List<string> States)>(StringComparer.Ordinal);
+        var labels = 0;
+        foreach (var (state, items) in tour.Views())
+        {
+            for (var i = 0; i < items.Count; i++)
+            {
+                var text = items[i];
+                if (text.Kind != UIDrawKind.Text)
+                {
+                    continue;
+                }
+
+                labels++;
+                var floor = Contrast.FloorFor(text.FontSize);
+                var (ratio, letters, under, source) = backdrop.Weakest(items, i);
+                if (ratio >= floor)
+                {
+                    continue;
+                }
+
+                var label = $"{text.Source.Transform.GetPath()} \"{text.Text}\" ({text.FontSize:F0} px, at least {floor}:1)";
+                var detail = $"{ratio:F2}:1, {Contrast.Hex(letters)} on {Contrast.Hex(under)} from {source}";
+                var seen = failures.GetValueOrDefault(label, (float.MaxValue, detail, []));
+                seen.States.Add(state);
+                failures[label] = ratio < seen.Ratio ? (ratio, detail, seen.States) : seen;
+            }
+        }
+
+        Assert.True(labels > 0, $"No label was drawn on the {screen} screen: the tour did not reach it.");
+        Assert.True(failures.Count == 0, $"{failures.Count} labels read poorly on the {screen} screen at {width} x {height}:\n"
+            + string.Join("\n", failures.Select(f => $"{f.Key}: {f.Value.Detail}; in {string.Join(", ", f.Value.States.Take(3))}{(f.Value.States.Count > 3 ? $" and {f.Value.States.Count - 3} more states" : "")}")));
+    }
+}

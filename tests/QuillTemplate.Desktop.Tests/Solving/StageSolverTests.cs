@@ -1,0 +1,81 @@
+using QuillTemplate.Desktop.CommandLine;
+using QuillTemplate.Desktop.Scripting;
+using QuillTemplate.Desktop.Solving;
+
+namespace QuillTemplate.Desktop.Tests.Solving;
+
+/// <summary>The stage bot on small fixture courses: what it must clear, and what it must refuse.</summary>
+public sealed class StageSolverTests
+{
+    [Fact]
+    public void A_straight_course_is_cleared_at_the_first_try_by_a_script_that_replays_from_its_file()
+    {
+        using var fixture = new SolverFixture(goalZ: 20, (0, 12, 10, 36));
+
+        var result = StageSolver.Solve(fixture.Setup);
+
+        Assert.True(result.Solved, result.Summary);
+        Assert.Equal(1, result.Tries);
+        Assert.InRange(result.Run!.Margin, 4, 5);
+        Assert.InRange(result.Run.ClearSeconds!.Value, 2, 6);
+        var file = ScriptWriter.ToText(["fixture"], result.Script!);
+        var replay = Trial.Run(fixture.Setup, InputScriptReader.Read(file, "fixture.json"));
+        Assert.True(replay.Cleared, replay.Problem);
+        Assert.Equal(result.Run.ClearSeconds, replay.ClearSeconds);
+    }
+
+    [Fact]
+    public void A_course_with_a_gap_too_wide_to_cross_is_reported_with_exit_code_1_and_no_file()
+    {
+        using var fixture = new SolverFixture(goalZ: 26, (0, 5, 10, 14), (0, 24, 10, 10));
+        var outFile = fixture.File("never.json");
+        var output = new StringWriter();
+        var standardOutput = Console.Out;
+        Console.SetOut(output);
+        int exitCode;
+        try
+        {
+            exitCode = SolveCommand.Run(new LaunchOptions { Solve = 1, OutFile = outFile }, fixture.AssetsFolder);
+        }
+        finally
+        {
+            Console.SetOut(standardOutput);
+        }
+
+        Assert.Equal(SolveCommand.NotFoundExitCode, exitCode);
+        Assert.StartsWith("stage 1: no script found in 12 of 12 tries: no way on the floor leads from the start to the goal", output.ToString(), StringComparison.Ordinal);
+        Assert.False(File.Exists(outFile));
+    }
+
+    [Fact]
+    public void A_goal_at_the_brink_of_the_floor_is_refused_because_the_character_slides_off_after_it()
+    {
+        using var fixture = new SolverFixture(goalZ: 18, (0, 10, 10, 20));
+
+        var result = StageSolver.Solve(fixture.Setup);
+
+        Assert.False(result.Solved);
+        Assert.True(result.Problem!.Contains("after the goal", StringComparison.Ordinal), result.Problem);
+    }
+
+    [Fact]
+    public void A_script_that_lets_go_barely_after_the_goal_fails_the_check_that_squeezes_it()
+    {
+        using var fixture = new SolverFixture(goalZ: 20, (0, 12, 10, 36));
+        var solved = StageSolver.Solve(fixture.Setup);
+        Assert.True(solved.Solved, solved.Summary);
+
+        // Step 1: the latest release, frame by frame back from the bot's own, that stops the character short of the goal.
+        var short_ = Enumerable.Range(0, 90).Select(k => -k / 60.0).First(d => !Trial.Run(fixture.Setup, ReleasedBy(solved.Script!, d)).Cleared);
+
+        // Step 2: two frames later the script as written clears, but not once its end comes 0.1 s closer to its start.
+        var barely = ReleasedBy(solved.Script!, short_ + (2 / 60.0));
+        var problem = StageSolver.FirstFailingReplay(fixture.Setup, barely);
+
+        Assert.NotNull(problem);
+        Assert.Contains("the first half 0.05 s later and the second half 0.05 s earlier", problem, StringComparison.Ordinal);
+    }
+
+    private static List<InputEvent> ReleasedBy(List<InputEvent> script, double shift) =>
+        [.. script.Select(e => e.Kind == InputEventKind.Up ? e with { Time = e.Time + shift } : e)];
+}
