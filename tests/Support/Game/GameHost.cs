@@ -1,6 +1,7 @@
 using System.Reflection;
 using QuillTemplate.Platform.Audio;
 using QuillTemplate.Platform.Core;
+using QuillTemplate.Platform.Services;
 
 namespace QuillTemplate.TestSupport;
 
@@ -30,6 +31,9 @@ public sealed class GameHost : IDisposable
 
     /// <summary>Every sound the game played, across launches of this host.</summary>
     public RecordingAudioBackend Audio { get; } = new();
+
+    /// <summary>Every vibration the game asked for, across launches: the desktop host always has a plugin, and so does this one.</summary>
+    public RecordingVibrationPlugin Vibration { get; } = new();
 
     public string AssetsFolder { get; }
 
@@ -103,7 +107,7 @@ public sealed class GameHost : IDisposable
         LaunchWith(o => o with { Assemblies = [.. o.Assemblies, .. extraAssemblies], IsDevelopmentBuild = development }, launch: launch);
 
     /// <summary>
-    /// Creates the runtime over this host's folders, its clock fixed and its sounds recorded, with
+    /// Creates the runtime over this host's folders, its clock fixed and its sounds and vibrations recorded, with
     /// whatever else <paramref name="configure"/> changes, and, unless told otherwise, loads the start scene.
     /// Any runtime this host made before is ended first.
     /// </summary>
@@ -114,7 +118,7 @@ public sealed class GameHost : IDisposable
             typeof(UIManager).Assembly,
             o =>
             {
-                var own = o with { AssetsFolder = AssetsFolder, PreferencesFolder = PreferencesFolder, AudioBackend = Audio };
+                var own = o with { AssetsFolder = AssetsFolder, PreferencesFolder = PreferencesFolder, AudioBackend = Audio, VibrationPlugin = Vibration };
                 return configure?.Invoke(own) ?? own;
             },
             launch,
