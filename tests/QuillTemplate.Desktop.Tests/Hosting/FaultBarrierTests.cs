@@ -29,6 +29,8 @@ public sealed class FaultBarrierTests
     [Fact]
     public void The_programs_traces_name_source_files_inside_the_repository_not_the_build_machine()
     {
+        // The body fails on purpose: the trace its fault logs is under test.
+        LogGuard.ExpectError("Unexpected fault");
         var error = new StringWriter();
         var logged = new List<LogEntry>();
         using var log = Log.Subscribe(logged.Add);
