@@ -25,7 +25,7 @@ public sealed class TempFolder : IDisposable
         return path;
     }
 
-    /// <summary>Copies every file below <paramref name="source"/> to <paramref name="name"/> in this folder, keeping their relative paths.</summary>
+    /// <summary>Copies every file below <paramref name="source"/> to <paramref name="name"/> in this folder, keeping their relative paths and replacing files already there.</summary>
     public string CopyIn(string source, string name, Func<string, bool>? skip = null)
     {
         var target = File(name);
@@ -40,7 +40,7 @@ public sealed class TempFolder : IDisposable
 
             var copy = System.IO.Path.Combine(target, relative);
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(copy)!);
-            System.IO.File.Copy(file, copy);
+            System.IO.File.Copy(file, copy, overwrite: true);
         }
 
         return target;
