@@ -12,13 +12,13 @@ internal sealed class EngineCrowd : IDisposable
 {
     private const float SimulationFrame = 0.02f;
 
-    private readonly BenchAssets assets;
+    private readonly TestAssets assets;
     private readonly GameSession session;
     private readonly WindowRunner? window;
 
     public EngineCrowd(int enemies, bool inWindow)
     {
-        assets = BenchAssets.WithScene(CrowdStage.Scene(enemies), gameResources: true);
+        assets = new TestAssets().WithGameResources().WithScenes(CrowdStage.Scene(enemies));
         var options = new LaunchOptions { Headless = !inWindow, PreferencesFolder = Path.Combine(assets.Folder, "prefs"), Seed = 0 };
         session = new GameSession(options, inputScript: null, assets.Folder);
         window = inWindow ? WindowRunner.Open(session, options) : null;
