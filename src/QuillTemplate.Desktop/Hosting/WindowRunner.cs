@@ -41,7 +41,7 @@ internal sealed class WindowRunner : IDisposable
     {
         this.session = session;
         this.options = options;
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow | (Multisampling.IsCheap() ? ConfigFlags.Msaa4xHint : 0);
         if (session.Runtime.VSyncCount > 0)
         {
             flags |= ConfigFlags.VSyncHint;
