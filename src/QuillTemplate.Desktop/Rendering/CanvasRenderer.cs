@@ -62,6 +62,9 @@ internal sealed class CanvasRenderer : IDisposable
         }
     }
 
+    /// <summary>The sprite file at <paramref name="fullPath"/> changed on disk: its next draw reads the new picture.</summary>
+    public void SpriteChanged(string fullPath) => textures.Forget(fullPath);
+
     /// <summary>Rebuilds the font atlas with characters first seen this frame; call it after the frame is shown.</summary>
     public void AfterFrame()
     {
