@@ -68,9 +68,15 @@ internal static class Program
         }
 
         string? report;
+        string? brokenContent;
         using (var audio = options.Headless ? null : new RaylibAudioBackend())
         using (var session = new GameSession(options, script, audio: audio))
         {
+            if (ContentFailures.BuildListProblem(session.Runtime) is { } problem)
+            {
+                return FailContent(problem);
+            }
+
             if (options.Headless)
             {
                 HeadlessRunner.Run(session);
@@ -81,9 +87,11 @@ internal static class Program
             }
 
             report = options.ReportPath is null ? null : RunReport.ToText(session.BuildReport());
+            brokenContent = (options.Headless ? session.ContentFailures.First : session.ContentFailures.Unresolved)?.Message;
         }
 
-        return report is null ? 0 : WriteReport(options, report, standardOutput);
+        var code = report is null ? 0 : WriteReport(options, report, standardOutput);
+        return code == 0 && brokenContent is not null ? FailContent(brokenContent) : code;
     }
 
     private static int WriteReport(LaunchOptions options, string report, TextWriter standardOutput)
@@ -107,6 +115,12 @@ internal static class Program
     }
 
     private static string PreferencesFolder(LaunchOptions options) => options.PreferencesFolder ?? PreferencesStore.DefaultFolder;
+
+    private static int FailContent(string message)
+    {
+        Console.Error.WriteLine($"{Name}: {message}");
+        return ContentFailures.ExitCode;
+    }
 
     private static int Fail(string message)
     {

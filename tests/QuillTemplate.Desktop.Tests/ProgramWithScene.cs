@@ -1,16 +1,28 @@
 namespace QuillTemplate.Desktop.Tests;
 
-/// <summary>A copy of the built program in a temporary folder whose only scene is a fixture, so extra resources can be put beside it.</summary>
+/// <summary>A copy of the built program in a temporary folder, so its assets can be changed or extra resources put beside them.</summary>
 internal static class ProgramWithScene
 {
     /// <summary>Copies the program into <paramref name="folder"/>/program with <paramref name="scene"/> as its start scene and returns that folder.</summary>
     public static string Copy(TempFolder folder, string scene)
     {
+        var program = CopyAsBuilt(folder, Path.Combine("Assets", "Scenes"));
+
+        // The program refuses a build list without a stage scene, so an empty one follows the fixture.
+        folder.Write("program/Assets/Scenes/build.json", """["Scenes/Start.json", "Scenes/Stage.json"]""");
+        folder.Write("program/Assets/Scenes/Start.json", scene);
+        folder.Write("program/Assets/Scenes/Stage.json", "[]");
+        return program;
+    }
+
+    /// <summary>Copies the program as built into <paramref name="folder"/>/program, leaving out the files under <paramref name="except"/>, and returns that folder.</summary>
+    public static string CopyAsBuilt(TempFolder folder, string? except = null)
+    {
         var program = folder.File("program");
         foreach (var file in Directory.EnumerateFiles(DesktopProcess.ProgramFolder, "*", SearchOption.AllDirectories))
         {
             var relative = Path.GetRelativePath(DesktopProcess.ProgramFolder, file);
-            if (relative.StartsWith(Path.Combine("Assets", "Scenes"), StringComparison.Ordinal))
+            if (except is not null && relative.StartsWith(except, StringComparison.Ordinal))
             {
                 continue;
             }
@@ -20,8 +32,6 @@ internal static class ProgramWithScene
             File.Copy(file, target);
         }
 
-        folder.Write("program/Assets/Scenes/build.json", """["Scenes/Start.json"]""");
-        folder.Write("program/Assets/Scenes/Start.json", scene);
         return program;
     }
 }

@@ -58,6 +58,7 @@ internal sealed class GameSession : IDisposable
             SceneManager.SceneLoaded += (scene, _) => Timeline.Record("sceneLoaded", ("index", scene.BuildIndex));
         }
 
+        ContentFailures = new ContentFailures(ErrorScreen);
         Keys = new KeyboardInput(Runtime);
         script = inputScript is null ? null : new ScriptPlayer(Runtime, inputScript, Keys);
         startStage = options.Stage is { } stage ? new StartStage(stage) : null;
@@ -71,15 +72,22 @@ internal sealed class GameSession : IDisposable
 
     public DesktopVibrationPlugin Vibration { get; }
 
+    /// <summary>What the window shows over the game when something went wrong; the game gets no input while it is shown.</summary>
+    public ErrorScreen ErrorScreen { get; } = new();
+
+    /// <summary>Content that failed to load in this run; a run without a window ends at the first.</summary>
+    public ContentFailures ContentFailures { get; }
+
     /// <summary>The game's keys, pressed by the window's keyboard and gamepad or by the script.</summary>
     public KeyboardInput Keys { get; }
 
     /// <summary>True when a script drives the pointer, so the host must not feed its own.</summary>
     public bool IsScripted => script is not null;
 
-    /// <summary>True once the frame or time limit of the command line is reached, or the game asked to quit.</summary>
+    /// <summary>True once the frame or time limit of the command line is reached, the game asked to quit, or (without a window) content failed to load.</summary>
     public bool IsDone =>
         Runtime.IsQuitRequested
+        || (options.Headless && ContentFailures.First is not null)
         || (options.Frames is { } frames && Runtime.Clock.FrameCount >= frames)
         || (options.Seconds is { } seconds && Runtime.Clock.UnscaledElapsed >= seconds - 1e-6);
 
@@ -104,6 +112,7 @@ internal sealed class GameSession : IDisposable
     public void Dispose()
     {
         logSubscription?.Dispose();
+        ContentFailures.Dispose();
         Runtime.Dispose();
     }
 

@@ -97,7 +97,11 @@ internal sealed class WindowRunner : IDisposable
     {
         ApplyFrameSettings();
         ReadWindowState();
-        if (!session.IsScripted)
+        if (session.ErrorScreen.IsShown)
+        {
+            session.ErrorScreen.ReadInput(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
+        else if (!session.IsScripted)
         {
             pointer.Read(Runtime);
             WindowKeys.Read(session.Keys);
@@ -184,6 +188,8 @@ internal sealed class WindowRunner : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(0, 0, width, height);
+        NotSavingNotice.Draw(Raylib.GetScreenWidth());
+        session.ErrorScreen.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (isLast && options.ScreenshotPath is { } last)
         {
             SaveScreenshot(last);

@@ -60,6 +60,9 @@ internal sealed class AssetStore
         }
     }
 
+    /// <summary>Drops every cached asset, so the next load of each reads its file again; objects already made keep what they have.</summary>
+    public void ForgetLoaded() => cache.Clear();
+
     /// <summary>The full path of a file under the assets folder, refusing paths that climb out of it.</summary>
     public string? ResolveInside(string folder, string relativePath)
     {

@@ -60,7 +60,7 @@ internal sealed class SceneRunner(Runtime runtime)
         }
         catch (DataFileException e)
         {
-            Log.Error($"Scene {index} was not loaded: {e.Message}");
+            ContentErrors.Report(new ContentError($"Scene {index} was not loaded: {e.Message}", () => Request(index), index));
             return false;
         }
 

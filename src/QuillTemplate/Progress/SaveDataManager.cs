@@ -39,9 +39,12 @@ public sealed class SaveDataManager : Behaviour
         }
         catch (JsonRecordException e)
         {
-            // A broken default is treated as a missing one, so no save can write a half-made record over good stored data.
-            Log.Error($"{defaultSaveDataJson.ResourcePath}: the default save record is not readable: {e.Message}");
+            // A broken default is treated as a missing one, so no save can write a half-made record
+            // over good stored data; it is broken content, shown to whoever runs the game, who may
+            // mend the file and retry.
+            var path = defaultSaveDataJson.ResourcePath;
             defaultSaveDataJson = null;
+            ContentErrors.Report(new ContentError($"Resources/{path}: the default save record is not readable: {e.Message}", () => RetryDefault(path)));
             return;
         }
 
@@ -90,6 +93,12 @@ public sealed class SaveDataManager : Behaviour
 
         Preferences.SetString(backupKey, storedJson);
         Log.Error($"The stored save record (preferences entry \"{Strings.KEY_SAVE_DATA}\") is not readable: {e.Message}. It was kept as \"{backupKey}\" and the default record is used.");
+    }
+
+    private void RetryDefault(string path)
+    {
+        defaultSaveDataJson = Resources.Load<TextAsset>(path);
+        LoadSaveData();
     }
 
     private string GetDefaultJsonStr()

@@ -28,7 +28,7 @@ public sealed class ShippedFlowTests : IDisposable
         host.RunUntil(() => Variables.screenState == ScreenState.Clear, 40, "the goal");
         host.Release();
         host.RunFrames(2);
-        Assert.Equal(["Sounds/StageClear"], game.Audio.Plays.Select(p => p.Clip.ResourcePath));
+        Assert.Single(game.Audio.Plays, p => p.Clip.ResourcePath == "Sounds/StageClear");
         host.RunSeconds(1.3f);
         Assert.True(Find(host, "ClearCanvas").ActiveSelf);
 

@@ -1,0 +1,68 @@
+using QuillTemplate.Platform.Core;
+using QuillTemplate.Platform.Services;
+using Raylib_cs;
+
+namespace QuillTemplate.Desktop.Hosting;
+
+/// <summary>
+/// The content errors of a session. Each is shown on the error screen with the choice to retry
+/// (the content read from disk again) or, for a stage, to go to the previous stage; the first is
+/// kept, since a run without a window ends at it with <see cref="ExitCode"/>.
+/// </summary>
+internal sealed class ContentFailures : IDisposable
+{
+    public const int ExitCode = 3;
+
+    public const string Title = "Content failed to load";
+
+    public const string Hint = "Mend the file, then Retry reads it from disk again.";
+
+    private readonly ErrorScreen screen;
+    private readonly IDisposable listening;
+    private ContentError? shown;
+
+    public ContentFailures(ErrorScreen screen)
+    {
+        this.screen = screen;
+        listening = ContentErrors.Listen(Show);
+    }
+
+    /// <summary>The first content error of the run, or null.</summary>
+    public ContentError? First { get; private set; }
+
+    /// <summary>The failure still on the error screen, or null once a retry or the previous stage has mended it.</summary>
+    public ContentError? Unresolved => shown is not null && screen.IsShown && screen.Message == shown.Message ? shown : null;
+
+    /// <summary>Why the game cannot be played with this build list, or null: it needs the start scene and at least one stage scene after it.</summary>
+    public static string? BuildListProblem(Runtime runtime) => runtime.Scenes.Build.Count switch
+    {
+        0 => "Scenes/build.json lists no scenes (see the log): it needs the start scene and at least one stage scene",
+        1 => $"Scenes/build.json lists only the start scene ({runtime.Scenes.Build[0]}): add at least one stage scene after it",
+        _ => null,
+    };
+
+    public void Dispose() => listening.Dispose();
+
+    private void Show(ContentError error)
+    {
+        First ??= error;
+        shown = error;
+        var choices = new List<ErrorScreenChoice> { new("Retry", KeyboardKey.R, () => ContentErrors.Retry(error)) };
+        if (error.SceneIndex is { } index && PreviousStage(index) is { } previous)
+        {
+            choices.Add(new ErrorScreenChoice("Previous stage", KeyboardKey.Backspace, () => GoToStage(previous)));
+        }
+
+        screen.Show(Title, error.Message, choices, Hint);
+    }
+
+    // Stage n is the scene at build index n only in multi-scene mode; the start scene is no stage.
+    private static int? PreviousStage(int sceneIndex) =>
+        StageTransManager.i.isMultiScene && sceneIndex >= 2 ? sceneIndex - 1 : null;
+
+    private static void GoToStage(int stage)
+    {
+        StageTransManager.i.CurrentStageNum = stage;
+        StageTransManager.i.ReLoadStage();
+    }
+}

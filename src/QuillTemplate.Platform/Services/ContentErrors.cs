@@ -1,0 +1,47 @@
+using QuillTemplate.Platform.Core;
+
+namespace QuillTemplate.Platform.Services;
+
+/// <summary>
+/// Content the game cannot run without that failed to load: a scene, or an asset such as the default
+/// save record. Each report is logged as an error and handed to the host, which shows it in the
+/// window with the choice to retry, and ends a run without a window with the exit code for broken
+/// content, so a broken file never leaves a silent blank screen.
+/// </summary>
+public static class ContentErrors
+{
+    private static readonly List<Action<ContentError>> Listeners = [];
+
+    static ContentErrors() => StaticState.Register(Listeners.Clear);
+
+    /// <summary>Logs <paramref name="error"/> and passes it to every listener of the running game.</summary>
+    public static void Report(ContentError error)
+    {
+        ArgumentNullException.ThrowIfNull(error);
+        Log.Error(error.Message);
+        foreach (var listener in Listeners.ToArray())
+        {
+            listener(error);
+        }
+    }
+
+    /// <summary>Forgets every asset read so far, then runs the error's retry, so the content is read from disk as it is now.</summary>
+    public static void Retry(ContentError error)
+    {
+        ArgumentNullException.ThrowIfNull(error);
+        Runtime.Current.Assets.ForgetLoaded();
+        error.Retry();
+    }
+
+    /// <summary>Receives every later report until the returned handle is disposed; a new runtime drops all listeners.</summary>
+    public static IDisposable Listen(Action<ContentError> listener)
+    {
+        Listeners.Add(listener);
+        return new Listening(listener);
+    }
+
+    private sealed class Listening(Action<ContentError> listener) : IDisposable
+    {
+        public void Dispose() => Listeners.Remove(listener);
+    }
+}
