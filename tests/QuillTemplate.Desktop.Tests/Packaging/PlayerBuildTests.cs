@@ -65,7 +65,8 @@ public sealed class PlayerBuildTests : IDisposable
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Equal(1, (int?)Report(File.ReadAllText(elsewhere.File("report.json")), run)["stage"]);
         var (width, height, pixels) = PngPixels.Read(elsewhere.File("shot.png"));
-        Assert.Equal((LaunchOptions.DefaultWidth, LaunchOptions.DefaultHeight), (width, height));
+        // Without --size the window fits the monitor, portrait.
+        Assert.True(height > width, $"the window is {width}x{height}, not portrait");
         var colours = pixels.Distinct().Count();
         Assert.True(colours > 50, $"The screenshot has only {colours} colours: the stage was not drawn.\n{run}");
     }
