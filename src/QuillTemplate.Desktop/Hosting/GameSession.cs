@@ -38,12 +38,13 @@ internal sealed class GameSession : IDisposable
         recording = options.ReportPath is not null;
         Vibration = new DesktopVibrationPlugin(Vibrate);
         Timeline = new EventTimeline();
+        var area = PlayArea.Of(options.Width, options.Height);
         Runtime = new Runtime(new RuntimeOptions
         {
             AssetsFolder = assetsFolder ?? AssetsLocation.Find(),
             Assemblies = [typeof(Variables).Assembly],
-            ScreenWidth = options.Width,
-            ScreenHeight = options.Height,
+            ScreenWidth = area.Width,
+            ScreenHeight = area.Height,
             Seed = options.Seed ?? (options.Headless ? 0 : Environment.TickCount),
             Clock = options.Now is { } now ? new GameTimeClock(now) : new SystemClock(),
             IsDevelopmentBuild = options.Development,
@@ -60,7 +61,8 @@ internal sealed class GameSession : IDisposable
 
         ContentFailures = new ContentFailures(ErrorScreen);
         Keys = new KeyboardInput(Runtime);
-        script = inputScript is null ? null : new ScriptPlayer(Runtime, inputScript, Keys);
+        Window = new WindowShape(Runtime, options.Width, options.Height);
+        script = inputScript is null ? null : new ScriptPlayer(Runtime, inputScript, Keys, Window);
         startStage = options.Stage is { } stage ? new StartStage(stage) : null;
         Runtime.TargetFrameRate = 60;
     }
@@ -77,6 +79,9 @@ internal sealed class GameSession : IDisposable
 
     /// <summary>Content that failed to load in this run; a run without a window ends at the first.</summary>
     public ContentFailures ContentFailures { get; }
+
+    /// <summary>The window's size and play area; the window runner keeps it up to date.</summary>
+    public WindowShape Window { get; }
 
     /// <summary>The game's keys, pressed by the window's keyboard and gamepad or by the script.</summary>
     public KeyboardInput Keys { get; }

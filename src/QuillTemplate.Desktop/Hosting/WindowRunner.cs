@@ -27,6 +27,7 @@ internal sealed class WindowRunner : IDisposable
     private readonly LaunchOptions options;
     private readonly SceneRenderer scene;
     private readonly CanvasRenderer canvases;
+    private readonly PlayAreaView playArea = new();
     private readonly PointerReader pointer = new();
     private readonly Action drawFrame;
     private readonly WindowPause pause;
@@ -55,7 +56,7 @@ internal sealed class WindowRunner : IDisposable
         mode = WindowMode.Place(options, session.Keys);
 
         // The window manager may not grant the asked size (a screen smaller than the window).
-        session.Runtime.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        session.Window.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         scene = new SceneRenderer();
         canvases = new CanvasRenderer(Path.Combine(session.Runtime.Options.AssetsFolder, "Resources"));
         pause = new WindowPause(Raylib.IsWindowFocused());
@@ -84,6 +85,7 @@ internal sealed class WindowRunner : IDisposable
     public void Dispose()
     {
         mode.Remember();
+        playArea.Dispose();
         canvases.Dispose();
         scene.Dispose();
         Raylib.CloseWindow();
@@ -104,7 +106,7 @@ internal sealed class WindowRunner : IDisposable
         }
         else if (!session.IsScripted)
         {
-            pointer.Read(Runtime);
+            pointer.Read(Runtime, session.Window.Area);
             WindowKeys.Read(session.Keys);
         }
 
@@ -138,9 +140,10 @@ internal sealed class WindowRunner : IDisposable
     private void ReadWindowState()
     {
         mode.Follow();
+        session.Window.Fullscreen = mode.IsFullscreen;
         if (Raylib.IsWindowResized())
         {
-            Runtime.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            session.Window.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         }
 
         // A script decides pause and resume itself.
@@ -178,9 +181,8 @@ internal sealed class WindowRunner : IDisposable
     {
         Raylib.BeginDrawing();
         var offset = session.Vibration.Shake.Offset(Runtime.Clock.UnscaledElapsed);
-        var width = Raylib.GetRenderWidth();
-        var height = Raylib.GetRenderHeight();
-        Rlgl.Viewport((int)offset.X, (int)-offset.Y, width, height);
+        var window = session.Window;
+        playArea.Begin(window.Area, window.Width, window.Height, offset);
         scene.Draw(showDebug);
         canvases.Draw(Runtime);
         if (showDebug)
@@ -188,8 +190,7 @@ internal sealed class WindowRunner : IDisposable
             Raylib.DrawText($"{Raylib.GetFPS()} fps  {Raylib.GetFrameTime() * 1000:0.0} ms", 8, 8, 20, Raylib_cs.Color.DarkGreen);
         }
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.Viewport(0, 0, width, height);
+        playArea.End(window.Area, window.Width, window.Height);
         NotSavingNotice.Draw(Raylib.GetScreenWidth());
         session.ErrorScreen.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (isLast && options.ScreenshotPath is { } last)
