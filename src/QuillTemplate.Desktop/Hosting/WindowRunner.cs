@@ -100,7 +100,7 @@ internal sealed class WindowRunner : IDisposable
     {
         ApplyFrameSettings();
         ReadWindowState();
-        if (session.ErrorScreen.IsShown)
+        if (session.ErrorScreen.TakesInput)
         {
             session.ErrorScreen.ReadInput(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         }
