@@ -56,6 +56,9 @@ internal sealed record LaunchOptions
     /// <summary>The stage the run starts at, after the splash, instead of stage 1; null for a normal launch.</summary>
     public int? Stage { get; init; }
 
+    /// <summary>Where the session's input is written as an input script on exit.</summary>
+    public string? RecordPath { get; init; }
+
     /// <summary>The stage the bot searches a script for; null for a normal run.</summary>
     public int? Solve { get; init; }
 
