@@ -65,7 +65,7 @@ internal sealed class GameSession : IDisposable
         Window = new WindowShape(Runtime, options.Width, options.Height);
         script = inputScript is null ? null : new ScriptPlayer(Runtime, inputScript, Keys, Window);
         startStage = options.Stage is { } stage ? new StartStage(stage) : null;
-        Recorder = options.RecordPath is null ? null : new InputRecorder(Runtime, options, Keys);
+        Recorder = options.RecordPath is null ? null : new InputRecorder(Runtime, options, Keys, Window);
         Runtime.TargetFrameRate = 60;
     }
 
