@@ -110,6 +110,7 @@ internal sealed class GameSession : IDisposable
         script?.ApplyDue(Runtime.Clock.UnscaledElapsed + deltaTime);
         Recorder?.BeforeFrame(deltaTime);
         Keys.Apply();
+        Window.Fullscreen = Keys.WantsFullscreen;
         Runtime.Tick(deltaTime, startStage is null ? draw : startStage.Before(draw));
         Recorder?.AfterFrame();
         if (recording)
@@ -119,7 +120,7 @@ internal sealed class GameSession : IDisposable
         }
     }
 
-    public JsonObject BuildReport() => RunReport.Build(Runtime, Timeline);
+    public JsonObject BuildReport() => RunReport.Build(Runtime, Timeline, Window);
 
     public void Dispose()
     {

@@ -140,7 +140,6 @@ internal sealed class WindowRunner : IDisposable
     private void ReadWindowState()
     {
         mode.Follow();
-        session.Window.Fullscreen = mode.IsFullscreen;
         if (Raylib.IsWindowResized())
         {
             session.Window.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

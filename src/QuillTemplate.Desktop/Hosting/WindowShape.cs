@@ -21,6 +21,7 @@ internal sealed class WindowShape
 
     public int Height { get; private set; }
 
+    /// <summary>The player's fullscreen choice, which the window follows.</summary>
     public bool Fullscreen { get; set; }
 
     public PlayArea Area { get; private set; }
