@@ -248,12 +248,19 @@ internal sealed class PreferencesStore
             return;
         }
 
-        foreach (var path in Directory.EnumerateFiles(Folder, FileName + ".*" + SafeFile.TempSuffix))
+        try
         {
-            if (IsTempFile(Folder, path))
+            foreach (var path in Directory.EnumerateFiles(Folder, FileName + ".*" + SafeFile.TempSuffix))
             {
-                SafeFile.TryDelete(path);
+                if (IsTempFile(Folder, path))
+                {
+                    SafeFile.TryDelete(path);
+                }
             }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A folder that cannot be listed keeps its leftovers; reading the file says what is wrong.
         }
     }
 }
