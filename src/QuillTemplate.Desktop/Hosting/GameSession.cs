@@ -23,6 +23,7 @@ internal sealed class GameSession : IDisposable
     private readonly ScriptPlayer? script;
     private readonly GameStateReader gameState = new();
     private readonly IDisposable? logSubscription;
+    private readonly PlayerLog? playerLog;
     private readonly bool recording;
     private readonly LocalSocialSdk social = new();
     private readonly StartStage? startStage;
@@ -53,7 +54,9 @@ internal sealed class GameSession : IDisposable
             AudioBackend = recording ? new ReportingAudioBackend(audio, clip => Timeline.Record("sound", ("index", GameStateReader.SoundIndex(clip)))) : audio,
             VibrationPlugin = Vibration,
             SocialSdk = social,
+            LogToConsole = options.Headless,
         });
+        playerLog = options.Headless ? null : new PlayerLog(options.PreferencesFolderOrDefault);
         if (recording)
         {
             logSubscription = Log.Subscribe(e => Timeline.Record("log", ("level", e.Level.ToString().ToLowerInvariant()), ("text", e.Text)));
@@ -127,6 +130,7 @@ internal sealed class GameSession : IDisposable
         logSubscription?.Dispose();
         ContentFailures.Dispose();
         Runtime.Dispose();
+        playerLog?.Dispose();
     }
 
     private void Vibrate(int milliseconds)

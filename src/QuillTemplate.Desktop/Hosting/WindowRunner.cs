@@ -36,7 +36,7 @@ internal sealed class WindowRunner : IDisposable
     private readonly WindowMode mode;
     private bool showDebug;
     private bool screenshotTaken;
-    private string? screenshotRequest;
+    private int screenshots;
     private int appliedFrameRate = int.MinValue;
     private bool? appliedVSync;
 
@@ -55,6 +55,7 @@ internal sealed class WindowRunner : IDisposable
         Raylib.InitWindow(options.Width, options.Height, ProgramVersion.WindowTitle(options.Development));
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        WindowIcon.Set(session.Runtime.Options.AssetsFolder);
         mode = WindowMode.Place(options, session.Keys);
 
         // The window manager may not grant the asked size (a screen smaller than the window).
@@ -121,9 +122,11 @@ internal sealed class WindowRunner : IDisposable
             WindowKeys.Read(session.Keys);
         }
 
-        if (Raylib.IsKeyPressed(ScreenshotKey))
+        // raylib itself saves the frame on this key, as screenshotNNN.png in the working folder
+        // (with Control, a GIF recording instead); a picture of our own would make two files.
+        if (Raylib.IsKeyPressed(ScreenshotKey) && !Raylib.IsKeyDown(KeyboardKey.LeftControl) && !Raylib.IsKeyDown(KeyboardKey.RightControl))
         {
-            screenshotRequest = $"QuillTemplate-frame{Runtime.Clock.FrameCount + 1}.png";
+            Log.Info($"Screenshot saved to {Path.GetFullPath($"screenshot{screenshots++:000}.png")}");
         }
 
         if (Application.IsDevelopmentBuild && Raylib.IsKeyPressed(CollidersKey))
@@ -207,11 +210,6 @@ internal sealed class WindowRunner : IDisposable
         {
             SaveScreenshot(last);
             screenshotTaken = true;
-        }
-        else if (screenshotRequest is { } requested)
-        {
-            SaveScreenshot(requested);
-            screenshotRequest = null;
         }
 
         Raylib.EndDrawing();
