@@ -125,6 +125,29 @@ public sealed class KeyboardSteeringTests
     }
 
     [Theory]
+    // stick x, y (screen-oriented), then the drag it asks for; keys held ("" for none) win over the stick
+    [InlineData(0.1f, 0.1f, "", null, null)]
+    [InlineData(0f, 1f, "", 0f, 160f)]
+    [InlineData(0.6f, 0f, "", 96f, 0f)]
+    [InlineData(-0.3f, -0.4f, "", -48f, -64f)]
+    [InlineData(3f, 4f, "", 96f, 128f)]
+    [InlineData(1f, 0f, "Up", 0f, 160f)]
+    public void The_stick_drags_as_far_as_it_is_deflected_and_held_keys_win(float x, float y, string keys, float? dragX, float? dragY)
+    {
+        var steering = new KeyboardSteering();
+        steering.SetStick(new System.Numerics.Vector2(x, y));
+        foreach (var key in keys.Split(',', StringSplitOptions.RemoveEmptyEntries))
+        {
+            steering.KeyDown(Enum.Parse<GameKey>(key));
+        }
+
+        var drag = steering.WantedDrag();
+
+        Assert.Equal(dragX, drag is { } d ? MathF.Round(d.X, 3) : null);
+        Assert.Equal(dragY, drag is { } e ? MathF.Round(e.Y, 3) : null);
+    }
+
+    [Theory]
     [InlineData(false, ScreenState.Game, null)]
     [InlineData(false, ScreenState.Splash, null)]
     [InlineData(false, ScreenState.Clear, "ClearCanvas/NextButton")]
