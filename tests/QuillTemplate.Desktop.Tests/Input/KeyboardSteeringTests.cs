@@ -86,6 +86,24 @@ public sealed class KeyboardSteeringTests
     }
 
     [Fact]
+    public void A_key_held_while_a_screen_covers_the_stage_steers_once_the_screen_closes()
+    {
+        using var folder = new TempFolder();
+        using var session = AtStageOne(folder);
+        Variables.screenState = ScreenState.Login;
+        RunFrames(session, 2);
+        session.Keys.KeyDown(GameKey.Right);
+        RunFrames(session, 10);
+        Assert.False(GameManager.i.IsGamePlay);
+
+        Variables.screenState = ScreenState.Game;
+        RunFrames(session, 3);
+
+        Assert.True(GameManager.i.IsGamePlay);
+        Assert.Equal(90f, Player.Heading, 3);
+    }
+
+    [Fact]
     public void The_scripted_up_key_held_clears_stage_one_and_enter_on_clear_loads_stage_two()
     {
         using var folder = new TempFolder();
