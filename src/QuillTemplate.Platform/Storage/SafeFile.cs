@@ -1,5 +1,3 @@
-using System.Security.Cryptography;
-
 namespace QuillTemplate.Platform.Storage;
 
 /// <summary>
@@ -24,7 +22,9 @@ internal static class SafeFile
     /// </summary>
     public static void Replace(string path, ReadOnlySpan<byte> content, Action<string, string>? rename = null)
     {
-        var name = $"{path}.{RandomNumberGenerator.GetHexString(16, lowercase: true)}{TempSuffix}";
+        // A random GUID comes from the system's secure random source on every platform, without
+        // the crypto library a minimal Linux lacks (which the cryptographic generator loads there).
+        var name = $"{path}.{Guid.NewGuid():N}{TempSuffix}";
         var created = false;
         try
         {
