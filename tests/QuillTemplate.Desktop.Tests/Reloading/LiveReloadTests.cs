@@ -38,6 +38,7 @@ public sealed class LiveReloadTests : IDisposable
 
     public LiveReloadTests()
     {
+        folder.CopyIn(GameAssets.SystemTemplates, "Assets/Resources/System");
         folder.Write("Assets/Scenes/build.json", """["Scenes/Start.json", "Scenes/Stage01.json", "Scenes/Stage02.json"]""");
         folder.Write("Assets/Scenes/Start.json", "[]");
         folder.Write("Assets/Scenes/Stage01.json", Stage1);
@@ -73,6 +74,8 @@ public sealed class LiveReloadTests : IDisposable
     [InlineData("Resources/Prefabs/Thing.json", "\"scael\": [1, 1, 1]", "Resources/Prefabs/Thing.json:2: unknown object key 'scael'")]
     public void A_broken_edit_keeps_the_stage_and_its_error_until_the_file_is_fixed(string file, string breakage, string error)
     {
+        // The edit is broken on purpose: the reload's error naming it is under test.
+        LogGuard.ExpectError(error);
         var good = File.ReadAllText(folder.File("Assets/" + file));
         var broken = good.Replace("\"Marker\", \"position\"", breakage, StringComparison.Ordinal).Replace("\"scale\": [1, 1, 1]", breakage, StringComparison.Ordinal);
         var before = Find("Marker");
@@ -128,6 +131,8 @@ public sealed class LiveReloadTests : IDisposable
     [Fact]
     public void A_broken_settings_asset_keeps_its_values_and_its_error_until_fixed()
     {
+        // The edit is broken on purpose: the reload's error naming it is under test.
+        LogGuard.ExpectError("VibrateSettingSO.json:2");
         var held = QuillTemplate.VibrateSettingSO.i!;
 
         Save("Resources/ScriptableObjects/VibrateSettingSO.json", Vibrations.Replace("\"name\"", "\"nmae\"", StringComparison.Ordinal));
