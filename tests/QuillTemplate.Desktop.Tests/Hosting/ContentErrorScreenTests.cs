@@ -101,6 +101,8 @@ public sealed class ContentErrorScreenTests : IDisposable
     [Fact]
     public void A_broken_default_save_record_is_shown_and_retry_loads_the_mended_one_and_saves_again()
     {
+        // The default record is broken on purpose: its report is what the screen shows.
+        LogGuard.ExpectError("the default save record is not readable");
         var defaults = Path.Combine(assets, "Resources", "Data", "DefaultSaveData.json");
         using var session = StartAtStage1(expectLoad: false, defaultRecord: """{"coinCount":50,""");
 
