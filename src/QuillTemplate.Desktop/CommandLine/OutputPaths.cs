@@ -6,8 +6,8 @@ namespace QuillTemplate.Desktop.CommandLine;
 /// <summary>
 /// Checks the files the command line asks the program to write before anything runs: a missing
 /// folder would lose a long run at its end, and a path that is one of the game's own files (the
-/// preferences and their temporary, backup and lock files, the activation log) or the input script
-/// would destroy it. Paths are compared after resolving links and relative parts, so no spelling of
+/// preferences and their temporary, backup and lock files, the activation log), the input script or
+/// another output would destroy it. Paths are compared after resolving links and relative parts, so no spelling of
 /// the same file gets through.
 /// </summary>
 internal static class OutputPaths
@@ -38,7 +38,24 @@ internal static class OutputPaths
         {
             throw new UsageException($"{option}: '{path}' is one of the game's own files in the preferences folder, which it would overwrite");
         }
+
+        foreach (var (other, otherPath) in Outputs(options))
+        {
+            if (other != option && otherPath is not null && otherPath != "-" && string.Equals(target, Resolve(otherPath), FileNames))
+            {
+                throw new UsageException($"{option}: '{path}' is also the file of {other}; one would overwrite the other");
+            }
+        }
     }
+
+    /// <summary>Every file the command line asks the program to write, by option.</summary>
+    private static IEnumerable<(string Option, string? Path)> Outputs(LaunchOptions options) =>
+    [
+        ("--report", options.ReportPath),
+        ("--screenshot", options.ScreenshotPath),
+        ("--record", options.RecordPath),
+        ("--out", options.OutFile),
+    ];
 
     /// <summary>The full path of <paramref name="path"/> with every link along it followed to its end.</summary>
     public static string Resolve(string path)

@@ -38,6 +38,20 @@ public sealed class OutputPathTests
         Assert.Equal([prefsFile], Directory.GetFiles(folder.File("prefs")));
     }
 
+    [Theory]
+    [InlineData("--screenshot", "out.png", "--record", "out.png")]
+    [InlineData("--record", "out.json", "--report", "./out.json")]
+    public void Two_outputs_on_one_file_exit_2(string first, string firstPath, string second, string secondPath)
+    {
+        using var folder = new TempFolder();
+
+        var run = DesktopProcess.Run(["--frames", "5", "--prefs", folder.File("prefs"), first, folder.File(firstPath), second, folder.File(secondPath)]);
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Contains("one would overwrite the other", Assert.Single(run.StandardError.Split('\n', StringSplitOptions.RemoveEmptyEntries)), StringComparison.Ordinal);
+        Assert.False(File.Exists(folder.File(firstPath)));
+    }
+
     [Fact]
     public void A_report_beside_the_preferences_is_written()
     {
