@@ -1,3 +1,4 @@
+using QuillTemplate.Desktop.Hosting;
 using QuillTemplate.Platform.Services;
 using QuillTemplate.Platform.Storage;
 
@@ -6,7 +7,8 @@ namespace QuillTemplate.Desktop.CommandLine;
 /// <summary>
 /// Checks the files the command line asks the program to write before anything runs: a missing
 /// folder would lose a long run at its end, and a path that is one of the game's own files (the
-/// preferences and their temporary, backup and lock files, the activation log), the input script or
+/// preferences and their temporary, backup and lock files, the activation log, the window's settings
+/// and the log), the input script or
 /// another output would destroy it. Paths are compared after resolving links and relative parts, so no spelling of
 /// the same file gets through.
 /// </summary>
@@ -81,8 +83,10 @@ internal static class OutputPaths
         return resolved;
     }
 
-    // The store's files all start with its file's stem: prefs.json, prefs.json.*.tmp, prefs.broken-*, prefs.lock.
+    // The store's files all start with its file's stem: prefs.json, prefs.json.*.tmp, prefs.broken-*, prefs.lock;
+    // the others may have temporary files of their own beside them.
     private static bool IsGameFile(string name) =>
         name.StartsWith(Path.GetFileNameWithoutExtension(PreferencesStore.FileName) + ".", FileNames)
-        || name.Equals(LocalSocialSdk.ActivationsFileName, FileNames);
+        || new[] { LocalSocialSdk.ActivationsFileName, WindowSettings.FileName, PlayerLog.FileName, PlayerLog.PreviousFileName }
+            .Any(own => name.Equals(own, FileNames) || name.StartsWith(own + ".", FileNames));
 }

@@ -12,6 +12,8 @@ public sealed class OutputPathTests
     [InlineData("--report", "prefs/prefs.lock")]
     [InlineData("--report", "prefs/prefs.broken-20260314-090500.json")]
     [InlineData("--report", "prefs/activations.jsonl")]
+    [InlineData("--report", "prefs/window.json")]
+    [InlineData("--report", "prefs/player.log")]
     [InlineData("--report", "link-to-prefs.json")]
     [InlineData("--report", "linked-folder/prefs.json")]
     [InlineData("--report", "script.json")]
