@@ -1,5 +1,10 @@
 using System.Text.Json.Nodes;
+using QuillTemplate.Desktop.CommandLine;
+using QuillTemplate.Desktop.Hosting;
 using QuillTemplate.Desktop.Reporting;
+using QuillTemplate.Desktop.Scripting;
+using QuillTemplate.Desktop.Solving;
+using QuillTemplate.Platform.Core;
 
 namespace QuillTemplate.Desktop.Tests.Hosting;
 
@@ -95,20 +100,31 @@ public sealed class HeadlessRunTests
         Assert.Equal(30, (int)report["frames"]!);
     }
 
+    /// <summary>
+    /// Stage 5's crowd, the run that showed hidden state before: played twice in this process, after
+    /// whatever other tests left behind, and once in a fresh process. Pooled data, unordered sets or a
+    /// wall-clock read would make the reports differ.
+    /// </summary>
     [Fact]
-    public void The_same_scripted_run_gives_the_same_report()
+    public void A_stage_played_twice_here_and_once_in_a_new_process_gives_the_same_report_to_the_byte()
     {
         using var folder = new TempFolder();
-        var script = folder.Write("script.json", """[ { "t": 0.2, "type": "down", "x": 10, "y": 10 }, { "t": 0.3, "type": "up", "x": 10, "y": 10 } ]""");
+        using var preferences = new ScratchPreferences(Now);
+        var script = folder.Write("stage5.json", CrowdScript(StageLoadTime(preferences)));
+        string[] args = ["--headless", "--stage", "5", "--seconds", "40", "--input", script, "--report", folder.File("report.json"), "--prefs", preferences.Folder, "--now", "2026-01-31T09:00:00", "--seed", "1"];
 
-        string Run(string name)
-        {
-            var run = DesktopProcess.Run(["--headless", "--frames", "40", "--input", script, "--report", folder.File(name), "--prefs", folder.File("prefs-" + name), "--now", "2026-01-31T09:00:00", "--seed", "1"]);
-            Assert.True(run.ExitCode == 0, run.ToString());
-            return File.ReadAllText(folder.File(name));
-        }
+        var first = PlayHere(args, preferences);
+        var second = PlayHere(args, preferences);
+        preferences.Reset();
+        var run = DesktopProcess.Run(args);
 
-        Assert.Equal(Run("a.json"), Run("b.json"));
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var report = JsonNode.Parse(first)!.AsObject();
+        Assert.Equal(5, (int)report["stage"]!);
+        Assert.True(report["enemies"]!.AsArray().Count >= 10, "the crowd of stage 5 is in the report");
+        Assert.Contains(report["events"]!.AsArray(), e => (string?)e!["event"] == "screen" && (string?)e["value"] == "Clear");
+        Assert.Equal(first, second);
+        Assert.Equal(first, File.ReadAllText(folder.File("report.json")));
     }
 
     [Theory]
@@ -161,5 +177,46 @@ public sealed class HeadlessRunTests
         Assert.Equal(2, run.ExitCode);
         Assert.Contains("--headless", run.StandardError, StringComparison.Ordinal);
         Assert.Single(run.StandardError.TrimEnd('\n').Split('\n'));
+    }
+
+    private static readonly DateTime Now = new(2026, 1, 31, 9, 0, 0);
+
+    /// <summary>A whole headless run in this process, as the program runs one, with the preferences written afresh; its report's text.</summary>
+    private static string PlayHere(string[] args, ScratchPreferences preferences)
+    {
+        preferences.Reset();
+        var script = InputScriptReader.ReadFile(args[Array.IndexOf(args, "--input") + 1]);
+        using var session = new GameSession(CommandLineParser.Parse(args), script.Events);
+        HeadlessRunner.Run(session);
+        return RunReport.ToText(session.BuildReport());
+    }
+
+    /// <summary>When a run with "--stage 5" has its stage loaded, after the splash.</summary>
+    private static double StageLoadTime(ScratchPreferences preferences)
+    {
+        preferences.Reset();
+        var options = CommandLineParser.Parse(["--headless", "--stage", "5", "--seconds", "10", "--prefs", preferences.Folder, "--now", "2026-01-31T09:00:00"]);
+        using var session = new GameSession(options, null);
+        double? loaded = null;
+        session.Runtime.SceneLoaded += (scene, _) => loaded ??= scene.BuildIndex == 5 ? Time.UnscaledElapsed : null;
+        session.Launch();
+        while (loaded is null && !session.IsDone)
+        {
+            session.Frame(HeadlessHost.DefaultFrameTime);
+        }
+
+        return loaded ?? throw new TimeoutException("stage 5 did not load within 10 s of the launch");
+    }
+
+    /// <summary>The gameplay tests' drags of stage 5, timed from its load, moved to the launch's clock.</summary>
+    private static string CrowdScript(double stageLoadedAt)
+    {
+        var events = JsonNode.Parse(File.ReadAllText(Path.Combine(DesktopProcess.ProgramFolder, "Scripts", "Stage05.json")), documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!.AsArray();
+        foreach (var e in events)
+        {
+            e!["t"] = Math.Round(stageLoadedAt + (double)e["t"]!, 4);
+        }
+
+        return events.ToJsonString();
     }
 }
