@@ -31,6 +31,18 @@ internal static class StageSolver
         new(MinRoom: 1f, EdgeWeight: 6, Lookahead: 1.5f, DragPixels: 110, TurnDegrees: 4),
         new(MinRoom: 3.5f, EdgeWeight: 8, Lookahead: 3, DragPixels: 150, TurnDegrees: 6),
         new(MinRoom: 1f, EdgeWeight: 2, Lookahead: 3, DragPixels: 170, TurnDegrees: 6),
+        new(MinRoom: 2.5f, EdgeWeight: 6, Lookahead: 3, DragPixels: 80, TurnDegrees: 5),
+        new(MinRoom: 2f, EdgeWeight: 12, Lookahead: 2.5f, DragPixels: 130, TurnDegrees: 3),
+        new(MinRoom: 1.5f, EdgeWeight: 10, Lookahead: 4, DragPixels: 160, TurnDegrees: 7),
+        new(MinRoom: 3f, EdgeWeight: 6, Lookahead: 2, DragPixels: 100, TurnDegrees: 4),
+        new(MinRoom: 1.2f, EdgeWeight: 4, Lookahead: 3.5f, DragPixels: 150, TurnDegrees: 8),
+        new(MinRoom: 2.2f, EdgeWeight: 8, Lookahead: 1.5f, DragPixels: 70, TurnDegrees: 3),
+        new(MinRoom: 1.8f, EdgeWeight: 5, Lookahead: 5, DragPixels: 170, TurnDegrees: 12),
+        new(MinRoom: 2.8f, EdgeWeight: 3, Lookahead: 3, DragPixels: 110, TurnDegrees: 6),
+        new(MinRoom: 1f, EdgeWeight: 10, Lookahead: 2, DragPixels: 60, TurnDegrees: 3),
+        new(MinRoom: 2f, EdgeWeight: 6, Lookahead: 6, DragPixels: 140, TurnDegrees: 9),
+        new(MinRoom: 1.5f, EdgeWeight: 8, Lookahead: 2.5f, DragPixels: 170, TurnDegrees: 4),
+        new(MinRoom: 2.5f, EdgeWeight: 4, Lookahead: 4, DragPixels: 90, TurnDegrees: 7),
     ];
 
     public static SolveResult Solve(SolveSetup setup, IReadOnlyList<RouteStyle>? styles = null)

@@ -43,7 +43,7 @@ public sealed class StageSolverTests
         }
 
         Assert.Equal(SolveCommand.NotFoundExitCode, exitCode);
-        Assert.StartsWith("stage 1: no script found in 12 of 12 tries: no way on the floor leads from the start to the goal", output.ToString(), StringComparison.Ordinal);
+        Assert.StartsWith($"stage 1: no script found in {StageSolver.Styles.Count} of {StageSolver.Styles.Count} tries: no way on the floor leads from the start to the goal", output.ToString(), StringComparison.Ordinal);
         Assert.False(File.Exists(outFile));
     }
 
