@@ -18,10 +18,14 @@ internal static class Program
     private static int Run(string[] args)
     {
         LaunchOptions options;
-        List<InputEvent>? script;
+        InputScript? script = null;
         try
         {
-            options = CommandLineParser.Parse(args);
+            options = CommandLineParser.Parse(args, parsed =>
+            {
+                script = parsed.InputFile is { } input ? InputScriptReader.ReadFile(input) : null;
+                return script?.Options ?? [];
+            });
             if (options.ShowHelp)
             {
                 Console.Out.Write(OptionTable.HelpText(Name));
@@ -34,9 +38,9 @@ internal static class Program
                 return 0;
             }
 
-            script = options.InputFile is { } input ? InputScriptReader.ReadFile(input) : null;
             OutputPaths.Check("--report", options.ReportPath, options, PreferencesFolder(options));
             OutputPaths.Check("--screenshot", options.ScreenshotPath, options, PreferencesFolder(options));
+            OutputPaths.Check("--record", options.RecordPath, options, PreferencesFolder(options));
             OutputPaths.Check("--out", options.OutFile, options, PreferencesFolder(options));
         }
         catch (UsageException e)
@@ -68,9 +72,10 @@ internal static class Program
         }
 
         string? report;
+        string? recording;
         string? brokenContent;
         using (var audio = options.Headless ? null : new RaylibAudioBackend())
-        using (var session = new GameSession(options, script, audio: audio))
+        using (var session = new GameSession(options, script?.Events, audio: audio))
         {
             if (ContentFailures.BuildListProblem(session.Runtime) is { } problem)
             {
@@ -87,10 +92,14 @@ internal static class Program
             }
 
             report = options.ReportPath is null ? null : RunReport.ToText(session.BuildReport());
+            recording = session.Recorder?.ToText();
             brokenContent = (options.Headless ? session.ContentFailures.First : session.ContentFailures.Unresolved)?.Message;
         }
 
-        var code = report is null ? 0 : WriteReport(options, report, standardOutput);
+        // One file that cannot be written does not cost the other.
+        var recorded = recording is null ? 0 : WriteFile("--record", options.RecordPath!, recording);
+        var reported = report is null ? 0 : WriteReport(options, report, standardOutput);
+        var code = recorded != 0 ? recorded : reported;
         return code == 0 && brokenContent is not null ? FailContent(brokenContent) : code;
     }
 
@@ -103,14 +112,19 @@ internal static class Program
             return 0;
         }
 
+        return WriteFile("--report", options.ReportPath!, report);
+    }
+
+    private static int WriteFile(string option, string path, string text)
+    {
         try
         {
-            File.WriteAllText(options.ReportPath!, report, new UTF8Encoding(false));
+            File.WriteAllText(path, text, new UTF8Encoding(false));
             return 0;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return Fail($"--report: cannot write '{options.ReportPath}': {e.Message}");
+            return Fail($"{option}: cannot write '{path}': {e.Message}");
         }
     }
 

@@ -1,3 +1,5 @@
+using QuillTemplate.Desktop.Scripting;
+
 namespace QuillTemplate.Desktop.CommandLine;
 
 /// <summary>
@@ -7,7 +9,12 @@ namespace QuillTemplate.Desktop.CommandLine;
 /// </summary>
 internal static class CommandLineParser
 {
-    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    /// <param name="args">The command line.</param>
+    /// <param name="scriptOptions">
+    /// The options an input script's header gives, read from the options parsed so far; each applies
+    /// unless the command line gives the same option, before the combinations are checked.
+    /// </param>
+    public static LaunchOptions Parse(IReadOnlyList<string> args, Func<LaunchOptions, IReadOnlyList<ScriptOption>>? scriptOptions = null)
     {
         if (args.Contains(OptionTable.HelpOption))
         {
@@ -32,6 +39,14 @@ internal static class CommandLineParser
             var option = OptionTable.Find(name) ?? throw new UsageException($"{name}: unknown option ({OptionTable.HelpOption} lists them all)");
             var value = option.TakesValue ? Value(args, ref i) : "";
             options = option.Apply(options, name, value);
+        }
+
+        foreach (var fromScript in scriptOptions?.Invoke(options) ?? [])
+        {
+            if (!seen.Contains(fromScript.Option))
+            {
+                options = OptionTable.Find(fromScript.Option)!.Apply(options, fromScript.Where, fromScript.Value);
+            }
         }
 
         if (options.Headless && options.ScreenshotPath is not null)

@@ -1,3 +1,5 @@
+using QuillTemplate.Platform.Storage;
+
 namespace QuillTemplate.Desktop.CommandLine;
 
 /// <summary>What the command line asked for; see <see cref="OptionTable"/> for the options.</summary>
@@ -31,6 +33,9 @@ internal sealed record LaunchOptions
 
     public string? PreferencesFolder { get; init; }
 
+    /// <summary>The folder the preferences live in: <see cref="PreferencesFolder"/>, or the user's application-data folder.</summary>
+    public string PreferencesFolderOrDefault => PreferencesFolder ?? PreferencesStore.DefaultFolder;
+
     /// <summary>The device clock's reading at launch; the clock then advances with the game's unscaled time.</summary>
     public DateTime? Now { get; init; }
 
@@ -40,10 +45,19 @@ internal sealed record LaunchOptions
 
     public int Height { get; init; } = DefaultHeight;
 
+    /// <summary>True when <c>--size</c> set the size: it then wins over the fitted and the remembered window.</summary>
+    public bool IsSizeGiven { get; init; }
+
+    /// <summary>Start the window fullscreen (borderless at the monitor's size).</summary>
+    public bool Fullscreen { get; init; }
+
     public bool Development { get; init; }
 
     /// <summary>The stage the run starts at, after the splash, instead of stage 1; null for a normal launch.</summary>
     public int? Stage { get; init; }
+
+    /// <summary>Where the session's input is written as an input script on exit.</summary>
+    public string? RecordPath { get; init; }
 
     /// <summary>The stage the bot searches a script for; null for a normal run.</summary>
     public int? Solve { get; init; }

@@ -41,7 +41,7 @@ internal static class OptionValues
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height)
             && width is > 0 and <= MaxScreenSide && height is > 0 and <= MaxScreenSide)
         {
-            return options with { Width = width, Height = height };
+            return options with { Width = width, Height = height, IsSizeGiven = true };
         }
 
         throw new UsageException($"{option}: '{text}' is not a size WxH with sides from 1 to {MaxScreenSide}, such as 540x960");

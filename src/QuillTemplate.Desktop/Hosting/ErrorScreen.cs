@@ -8,7 +8,9 @@ namespace QuillTemplate.Desktop.Hosting;
 /// wrong (content that failed to load): a title, the message naming the file, line and field, and a
 /// row of choices, pressed with the mouse or their keys. While it is shown the game gets no pointer
 /// or key input. Anything in the host can show one with <see cref="Show"/>; a choice hides the
-/// screen before it runs, so a choice that fails again simply shows it anew.
+/// screen before it runs, so a choice that fails again simply shows it anew. <see cref="ShowPanel"/>
+/// shows the same message in a panel across the bottom instead, with the game playing on above and
+/// getting its input, for an error the game can run with (a broken edit while the old content stays).
 /// </summary>
 internal sealed class ErrorScreen
 {
@@ -29,6 +31,7 @@ internal sealed class ErrorScreen
 
     private IReadOnlyList<ErrorScreenChoice> choices = [];
     private int? pressed;
+    private bool isPanel;
 
     public string Title { get; private set; } = "";
 
@@ -39,6 +42,9 @@ internal sealed class ErrorScreen
 
     public bool IsShown => Message is not null;
 
+    /// <summary>True while the whole screen is covered and the game gets no input.</summary>
+    public bool TakesInput => IsShown && !isPanel;
+
     public IReadOnlyList<ErrorScreenChoice> Choices => choices;
 
     public void Show(string title, string message, IReadOnlyList<ErrorScreenChoice> choices, string hint = "")
@@ -48,6 +54,14 @@ internal sealed class ErrorScreen
         Message = message;
         this.choices = choices;
         pressed = null;
+        isPanel = false;
+    }
+
+    /// <summary>Shows <paramref name="message"/> in a panel across the bottom, without choices, leaving the game its input.</summary>
+    public void ShowPanel(string title, string message, string hint = "")
+    {
+        Show(title, message, [], hint);
+        isPanel = true;
     }
 
     public void Hide()
@@ -55,6 +69,7 @@ internal sealed class ErrorScreen
         Message = null;
         choices = [];
         pressed = null;
+        isPanel = false;
     }
 
     /// <summary>Hides the screen, then runs the choice at <paramref name="index"/>.</summary>
@@ -132,10 +147,11 @@ internal sealed class ErrorScreen
         var margin = (int)(Margin * scale);
         var titleSize = (int)(TitleSize * scale);
         var textSize = Math.Max(10, (int)(TextSize * scale));
-        Raylib.DrawRectangle(0, 0, width, height, Backdrop);
-        Raylib.DrawText(Title, margin, margin, titleSize, TitleColour);
-        var y = margin + titleSize + margin;
-        var bottom = (int)ChoiceRect(0, Math.Max(1, choices.Count), width, height).Y - margin;
+        var top = isPanel ? height * 2 / 3 : 0;
+        Raylib.DrawRectangle(0, top, width, height - top, Backdrop);
+        Raylib.DrawText(Title, margin, top + margin, titleSize, TitleColour);
+        var y = top + margin + titleSize + margin;
+        var bottom = choices.Count == 0 ? height - margin : (int)ChoiceRect(0, choices.Count, width, height).Y - margin;
         var text = Hint.Length == 0 ? Message : $"{Message}\n\n{Hint}";
         foreach (var line in Wrap(text, width - (2 * margin), textSize))
         {

@@ -34,6 +34,7 @@ internal sealed class GameSession : IDisposable
     /// <param name="audio">Where the game's sounds go; none keeps the run silent.</param>
     public GameSession(LaunchOptions options, IReadOnlyList<InputEvent>? inputScript, string? assetsFolder = null, IAudioBackend? audio = null)
     {
+        options = options.RecordPath is null ? options : InputRecorder.Prepare(options);
         this.options = options;
         recording = options.ReportPath is not null;
         Vibration = new DesktopVibrationPlugin(Vibrate);
@@ -62,6 +63,7 @@ internal sealed class GameSession : IDisposable
         Keys = new KeyboardInput(Runtime);
         script = inputScript is null ? null : new ScriptPlayer(Runtime, inputScript, Keys);
         startStage = options.Stage is { } stage ? new StartStage(stage) : null;
+        Recorder = options.RecordPath is null ? null : new InputRecorder(Runtime, options, Keys);
         Runtime.TargetFrameRate = 60;
     }
 
@@ -81,6 +83,9 @@ internal sealed class GameSession : IDisposable
     /// <summary>The game's keys, pressed by the window's keyboard and gamepad or by the script.</summary>
     public KeyboardInput Keys { get; }
 
+    /// <summary>Takes down the session's input when the command line asked for a recording.</summary>
+    public InputRecorder? Recorder { get; }
+
     /// <summary>True when a script drives the pointer, so the host must not feed its own.</summary>
     public bool IsScripted => script is not null;
 
@@ -98,8 +103,10 @@ internal sealed class GameSession : IDisposable
     public void Frame(float deltaTime, Action? draw = null)
     {
         script?.ApplyDue(Runtime.Clock.UnscaledElapsed + deltaTime);
+        Recorder?.BeforeFrame(deltaTime);
         Keys.Apply();
         Runtime.Tick(deltaTime, startStage is null ? draw : startStage.Before(draw));
+        Recorder?.AfterFrame();
         if (recording)
         {
             gameState.Observe(Runtime, Timeline);

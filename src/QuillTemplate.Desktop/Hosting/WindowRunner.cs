@@ -19,8 +19,6 @@ internal sealed class WindowRunner : IDisposable
     /// <summary>From this many bodies on, physics steps on several threads.</summary>
     private const int MultiThreadedBodies = 200;
 
-    private const int MinWidth = 180;
-    private const int MinHeight = 320;
     private const KeyboardKey ScreenshotKey = KeyboardKey.F12;
     /// <summary>In development builds: the collider wireframes and the frame time.</summary>
     private const KeyboardKey CollidersKey = KeyboardKey.F3;
@@ -32,6 +30,7 @@ internal sealed class WindowRunner : IDisposable
     private readonly PointerReader pointer = new();
     private readonly Action drawFrame;
     private readonly WindowPause pause;
+    private readonly WindowMode mode;
     private bool showDebug;
     private bool screenshotTaken;
     private string? screenshotRequest;
@@ -49,10 +48,11 @@ internal sealed class WindowRunner : IDisposable
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(flags);
+        Raylib.SetConfigFlags(flags | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(options.Width, options.Height, ProgramVersion.WindowTitle(options.Development));
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        mode = WindowMode.Place(options, session.Keys);
 
         // The window manager may not grant the asked size (a screen smaller than the window).
         session.Runtime.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -83,6 +83,7 @@ internal sealed class WindowRunner : IDisposable
 
     public void Dispose()
     {
+        mode.Remember();
         canvases.Dispose();
         scene.Dispose();
         Raylib.CloseWindow();
@@ -97,7 +98,7 @@ internal sealed class WindowRunner : IDisposable
     {
         ApplyFrameSettings();
         ReadWindowState();
-        if (session.ErrorScreen.IsShown)
+        if (session.ErrorScreen.TakesInput)
         {
             session.ErrorScreen.ReadInput(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         }
@@ -136,6 +137,7 @@ internal sealed class WindowRunner : IDisposable
 
     private void ReadWindowState()
     {
+        mode.Follow();
         if (Raylib.IsWindowResized())
         {
             Runtime.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

@@ -15,8 +15,12 @@ internal sealed class KeyboardInput(Runtime runtime)
     /// <summary>Whether the player asked for fullscreen; the window follows it.</summary>
     public bool WantsFullscreen { get; set; }
 
+    /// <summary>Each press (true) and release (false) of a key, before it takes effect.</summary>
+    public event Action<GameKey, bool>? KeyChanged;
+
     public void KeyDown(GameKey key)
     {
+        KeyChanged?.Invoke(key, true);
         switch (key)
         {
             case GameKey.Enter or GameKey.Space:
@@ -34,7 +38,11 @@ internal sealed class KeyboardInput(Runtime runtime)
         }
     }
 
-    public void KeyUp(GameKey key) => Steering.KeyUp(key);
+    public void KeyUp(GameKey key)
+    {
+        KeyChanged?.Invoke(key, false);
+        Steering.KeyUp(key);
+    }
 
     public void SetStick(Vector2 deflection) => Steering.SetStick(deflection);
 

@@ -41,6 +41,9 @@ internal sealed class KeyboardSteering
 
     public void KeyUp(GameKey key) => held.Remove(key);
 
+    /// <summary>True while the stick is deflected past its dead zone.</summary>
+    public bool StickSteers => stick.Length() >= StickDeadZone;
+
     /// <summary>The stick's deflection, screen-oriented (y up), of length up to 1.</summary>
     public void SetStick(Vector2 deflection) => stick = deflection;
 
@@ -57,8 +60,7 @@ internal sealed class KeyboardSteering
             return Vector2.Normalize(direction) * FullBonusLength;
         }
 
-        var deflection = stick.Length();
-        return deflection >= StickDeadZone ? stick / Math.Max(1, deflection) * FullBonusLength : null;
+        return StickSteers ? stick / Math.Max(1, stick.Length()) * FullBonusLength : null;
     }
 
     /// <summary>Adds this frame's pointer samples for the held direction; called once before each frame.</summary>

@@ -10,7 +10,9 @@ namespace QuillTemplate.Desktop.Scripting;
 /// <c>{ "t": 1.5, "type": "down", "x": 270, "y": 800 }</c> pointer events (<c>down</c>, <c>move</c>,
 /// <c>up</c>), <c>{ "t": 5, "type": "click", "target": "ClearCanvas/NextButton" }</c> and
 /// <c>{ "t": 9, "type": "pause" }</c> / <c>"resume"</c> and <c>{ "t": 2, "type": "keydown", "key": "Up" }</c> /
-/// <c>"keyup"</c>. Events come back ordered by time, those at
+/// <c>"keyup"</c>; or, as a recording writes it, an object <c>{ "options": { ... }, "events": [ ... ] }</c>
+/// whose options (see <see cref="ScriptHeader"/>) the launch takes unless its command line gives
+/// them. Events come back ordered by time, those at
 /// the same time in file order. Any fault is a <see cref="UsageException"/> naming the file, the
 /// line and the field.
 /// </summary>
@@ -23,7 +25,7 @@ internal static class InputScriptReader
     private static readonly Dictionary<string, GameKey> KeyNames = Enum.GetValues<GameKey>().ToDictionary(k => k.ToString());
     private static readonly Dictionary<string, InputEventKind> Kinds = Enum.GetValues<InputEventKind>().ToDictionary(k => k.ToString().ToLowerInvariant());
 
-    public static List<InputEvent> ReadFile(string path)
+    public static InputScript ReadFile(string path)
     {
         if (!File.Exists(path))
         {
@@ -40,7 +42,9 @@ internal static class InputScriptReader
         }
     }
 
-    public static List<InputEvent> Read(string text, string fileName)
+    public static List<InputEvent> Read(string text, string fileName) => ReadScript(text, fileName).Events;
+
+    public static InputScript ReadScript(string text, string fileName)
     {
         try
         {
@@ -52,15 +56,42 @@ internal static class InputScriptReader
         }
     }
 
-    private static List<InputEvent> Read(DataNode file)
+    private static InputScript Read(DataNode file)
     {
-        if (file.Kind != DataKind.Array)
+        if (file.Kind == DataKind.Object)
         {
-            throw Fault(file, "the input script must be a list of events, not " + file.Describe());
+            return ReadWithHeader(file);
         }
 
-        return file.Items.Select(ReadEvent).OrderBy(e => e.Time).ToList();
+        if (file.Kind != DataKind.Array)
+        {
+            throw Fault(file, "the input script must be a list of events or { \"options\": { ... }, \"events\": [ ... ] }, not " + file.Describe());
+        }
+
+        return new InputScript(ReadEvents(file), []);
     }
+
+    private static InputScript ReadWithHeader(DataNode file)
+    {
+        foreach (var (key, line, _) in file.Members)
+        {
+            if (key is not ("options" or "events"))
+            {
+                throw new UsageException($"{file.File}:{line}: field '{key}' does not belong to an input script (its fields: options, events)");
+            }
+        }
+
+        var events = file.Get("events") ?? throw Fault(file, "field 'events' is missing");
+        if (events.Kind != DataKind.Array)
+        {
+            throw Fault(events, "field 'events' must be a list of events, not " + events.Describe());
+        }
+
+        var options = file.Get("options");
+        return new InputScript(ReadEvents(events), options is null ? [] : ScriptHeader.Read(options));
+    }
+
+    private static List<InputEvent> ReadEvents(DataNode list) => list.Items.Select(ReadEvent).OrderBy(e => e.Time).ToList();
 
     private static InputEvent ReadEvent(DataNode node)
     {

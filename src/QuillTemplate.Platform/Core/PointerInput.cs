@@ -16,6 +16,9 @@ public sealed class PointerInput
     /// <summary>The last position each pointer was seen at, with its pressed state.</summary>
     public IReadOnlyDictionary<int, PointerSample> Latest => latest;
 
+    /// <summary>The samples added since the last frame, which the next frame's input phase takes, in order.</summary>
+    public IReadOnlyList<PointerSample> Pending => pending;
+
     /// <summary>Adds a sample for the next frame's input phase.</summary>
     public void Add(PointerSample sample)
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using QuillTemplate.Platform.Core;
@@ -11,12 +12,16 @@ namespace QuillTemplate.Platform.Services;
 /// The social SDK for machines without the network SDK: it reads the app identifier from
 /// <see cref="SocialSdkSettings"/>, finishes initialising <see cref="InitFrames"/> frames after it
 /// is asked, sends nothing anywhere, and appends each activation (device time, app identifier) as
-/// a JSON line to <c>activations.jsonl</c> beside the preferences. It also keeps what happened in
+/// a JSON line to <c>activations.jsonl</c> beside the preferences, which keeps the last
+/// <see cref="MaxActivationLines"/> of them. It also keeps what happened in
 /// <see cref="Events"/>, for tests and run reports.
 /// </summary>
 public sealed class LocalSocialSdk(int initFrames = 2) : ISocialSdk
 {
     public const string ActivationsFileName = "activations.jsonl";
+
+    /// <summary>How many activations the file keeps: the newest, so it never grows without end.</summary>
+    public const int MaxActivationLines = 1000;
 
     private readonly List<SocialSdkEvent> events = [];
     private string appId = "";
@@ -89,10 +94,22 @@ public sealed class LocalSocialSdk(int initFrames = 2) : ISocialSdk
         {
             Directory.CreateDirectory(folder);
             File.AppendAllText(path, line + "\n");
+            KeepLastLines(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"{path}: the activation could not be written ({e.Message}).");
+        }
+    }
+
+    /// <summary>Cuts the file to its last <see cref="MaxActivationLines"/> lines, replacing it whole, so a crash never leaves it cut in the middle of a line.</summary>
+    private static void KeepLastLines(string path)
+    {
+        var lines = File.ReadAllLines(path);
+        if (lines.Length > MaxActivationLines)
+        {
+            var kept = string.Concat(lines[^MaxActivationLines..].Select(l => l + "\n"));
+            SafeFile.Replace(path, Encoding.UTF8.GetBytes(kept));
         }
     }
 

@@ -1,6 +1,5 @@
 using System.Buffers;
 using System.Globalization;
-using System.Security.Cryptography;
 using System.Text.Json;
 using QuillTemplate.Platform.Services;
 
@@ -17,8 +16,6 @@ namespace QuillTemplate.Platform.Storage;
 internal sealed class PreferencesStore
 {
     public const string FileName = "prefs.json";
-
-    private const string TempSuffix = ".tmp";
 
     private static readonly byte[] ByteOrderMark = [0xEF, 0xBB, 0xBF];
 
@@ -47,12 +44,10 @@ internal sealed class PreferencesStore
 
     public IReadOnlyDictionary<string, string> Entries => entries;
 
-    /// <summary>True for the names the store gives its temporary files in <paramref name="folder"/>, so nothing else is written there.</summary>
+    /// <summary>True for the names the store gives its temporary files in <paramref name="folder"/>.</summary>
     public static bool IsTempFile(string folder, string path) =>
         string.Equals(Path.GetDirectoryName(Path.GetFullPath(path)), Path.GetFullPath(folder), StringComparison.Ordinal)
-        && Path.GetFileName(path) is var name
-        && name.StartsWith(FileName + ".", StringComparison.Ordinal)
-        && name.EndsWith(TempSuffix, StringComparison.Ordinal);
+        && SafeFile.IsTempName(FileName, Path.GetFileName(path));
 
     public string GetString(string key, string defaultValue) => entries.GetValueOrDefault(key, defaultValue);
 
@@ -73,31 +68,15 @@ internal sealed class PreferencesStore
             return false;
         }
 
-        // A new, unguessable name, created only if nothing (no file, no link) is there yet, so
-        // nothing planted in the folder is ever opened or written through.
-        var name = Path.Combine(Folder, $"{FileName}.{RandomNumberGenerator.GetHexString(16, lowercase: true)}{TempSuffix}");
-        string? temp = null;
         try
         {
             Directory.CreateDirectory(Folder);
-            using (var stream = new FileStream(name, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1, FileOptions.None))
-            {
-                temp = name;
-                stream.Write(Serialize());
-                stream.Flush(flushToDisk: true);
-            }
-
-            disk.Replace(temp, FilePath);
+            SafeFile.Replace(FilePath, Serialize(), disk.Replace);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"{FilePath}: the preferences could not be saved ({e.Message}); the file keeps its previous entries.");
-            if (temp is not null)
-            {
-                TryDelete(temp);
-            }
-
             return false;
         }
     }
@@ -269,24 +248,19 @@ internal sealed class PreferencesStore
             return;
         }
 
-        foreach (var path in Directory.EnumerateFiles(Folder, FileName + ".*" + TempSuffix))
-        {
-            if (IsTempFile(Folder, path))
-            {
-                TryDelete(path);
-            }
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
         try
         {
-            File.Delete(path);
+            foreach (var path in Directory.EnumerateFiles(Folder, FileName + ".*" + SafeFile.TempSuffix))
+            {
+                if (IsTempFile(Folder, path))
+                {
+                    SafeFile.TryDelete(path);
+                }
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The temporary file is only ever replaced, never read; a leftover one does no harm.
+            // A folder that cannot be listed keeps its leftovers; reading the file says what is wrong.
         }
     }
 }

@@ -52,10 +52,12 @@ public sealed class SaveDataManager : Behaviour
         try
         {
             JsonRecord.FromJsonOverwrite(storedJson, SaveData.i);
+            CheckValues(storedJson);
         }
         catch (JsonRecordException e)
         {
-            KeepBrokenRecord(storedJson, e);
+            var backupKey = KeepBrokenRecord(storedJson);
+            Log.Error($"The stored save record (preferences entry \"{Strings.KEY_SAVE_DATA}\") is not readable: {e.Message}. It was kept as \"{backupKey}\" and the default record is used.");
         }
 
         Save();
@@ -81,9 +83,26 @@ public sealed class SaveDataManager : Behaviour
         Preferences.Save();
     }
 
+    // A value no play can make is a warning naming its field; one that is replaced keeps the stored
+    // text beside the record, as a broken record does, so nothing the player had is lost.
+    private static void CheckValues(string storedJson)
+    {
+        var warnings = SaveRecordCheck.Mend(SaveData.i, out var replaced);
+        if (warnings.Count == 0)
+        {
+            return;
+        }
+
+        var kept = replaced ? $" The stored text was kept as \"{KeepBrokenRecord(storedJson)}\"." : "";
+        foreach (var warning in warnings)
+        {
+            Log.Warning($"The stored save record (preferences entry \"{Strings.KEY_SAVE_DATA}\"): {warning}.{kept}");
+        }
+    }
+
     // The record is left as the defaults made it (a failed read changes nothing). An older backup is
     // not overwritten, so a second bad launch cannot destroy the first copy of the player's data.
-    private static void KeepBrokenRecord(string storedJson, JsonRecordException e)
+    private static string KeepBrokenRecord(string storedJson)
     {
         var backupKey = KEY_BROKEN_SAVE_DATA;
         for (var n = 2; Preferences.HasKey(backupKey) && Preferences.GetString(backupKey, "") != storedJson; n++)
@@ -92,7 +111,7 @@ public sealed class SaveDataManager : Behaviour
         }
 
         Preferences.SetString(backupKey, storedJson);
-        Log.Error($"The stored save record (preferences entry \"{Strings.KEY_SAVE_DATA}\") is not readable: {e.Message}. It was kept as \"{backupKey}\" and the default record is used.");
+        return backupKey;
     }
 
     private void RetryDefault(string path)

@@ -77,8 +77,7 @@ public static class Utils
     private static bool TryUserDateTimeToDateTime(UserDateTime udt, out DateTime dateTime)
     {
         dateTime = default;
-        if (udt.year is < 1 or > 9999 || udt.month is < 1 or > 12 || udt.day < 1 || udt.day > DateTime.DaysInMonth(udt.year, udt.month)
-            || udt.hour is < 0 or > 23 || udt.minute is < 0 or > 59 || udt.second is < 0 or > 59)
+        if (SaveRecordCheck.ImpossibleField(udt) is not null)
         {
             return false;
         }

@@ -1,4 +1,5 @@
 using QuillTemplate.Desktop.CommandLine;
+using QuillTemplate.Desktop.Scripting;
 
 namespace QuillTemplate.Desktop.Tests.CommandLine;
 
@@ -21,7 +22,7 @@ public sealed class CommandLineParserTests
     {
         var options = CommandLineParser.Parse(
             ["--headless", "--frames", "120", "--seconds", "2.5", "--input", "in.json", "--report", "-", "--prefs", "prefs-dir",
-             "--now", "2026-01-31T09:15:00", "--seed", "-7", "--size", "720x1280", "--dev", "--stage", "4"]);
+             "--now", "2026-01-31T09:15:00", "--seed", "-7", "--size", "720x1280", "--dev", "--stage", "4", "--record", "rec.json"]);
 
         Assert.True(options.Headless);
         Assert.Equal(120, options.Frames);
@@ -34,6 +35,40 @@ public sealed class CommandLineParserTests
         Assert.Equal((720, 1280), (options.Width, options.Height));
         Assert.True(options.Development);
         Assert.Equal(4, options.Stage);
+        Assert.Equal("rec.json", options.RecordPath);
+    }
+
+    [Fact]
+    public void A_scripts_header_gives_the_options_the_command_line_leaves_out()
+    {
+        IReadOnlyList<ScriptOption> header =
+        [
+            new("--seed", "4", "rec.json:2: field 'options.seed'"),
+            new("--size", "300x400", "rec.json:2: field 'options.size'"),
+            new("--frames", "90", "rec.json:2: field 'options.frames'"),
+            new("--dev", "", "rec.json:2: field 'options.dev'"),
+        ];
+        string? scriptAskedFor = null;
+
+        var options = CommandLineParser.Parse(["--headless", "--input", "rec.json", "--seed", "9"], parsed =>
+        {
+            scriptAskedFor = parsed.InputFile;
+            return header;
+        });
+
+        Assert.Equal("rec.json", scriptAskedFor);
+        Assert.Equal(9, options.Seed);
+        Assert.Equal((300, 400), (options.Width, options.Height));
+        Assert.Equal(90, options.Frames);
+        Assert.True(options.Development);
+    }
+
+    [Fact]
+    public void A_bad_value_in_a_scripts_header_is_named_by_its_line_and_field()
+    {
+        var error = Assert.Throws<UsageException>(() => CommandLineParser.Parse(["--input", "rec.json"], _ => [new ScriptOption("--stage", "0", "rec.json:3: field 'options.stage'")]));
+
+        Assert.Equal("rec.json:3: field 'options.stage': '0' is not a whole number above 0", error.Message);
     }
 
     [Theory]

@@ -112,6 +112,19 @@ public sealed class ContentErrorScreenTests : IDisposable
         Assert.Equal(expected, screen.ChoiceAt(new System.Numerics.Vector2(x, y), width, height));
     }
 
+    [Fact]
+    public void A_panel_shows_the_message_but_leaves_the_game_its_input_until_a_full_screen_replaces_it()
+    {
+        var screen = new ErrorScreen();
+
+        screen.ShowPanel("Reload failed", "Scenes/Stage01.json:3: ...");
+        var panel = (screen.IsShown, screen.TakesInput, screen.ChoiceAt(new System.Numerics.Vector2(270, 900), 540, 960));
+        screen.Show("Content failed to load", "Scenes/Stage01.json:3: ...", [new("Retry", Raylib_cs.KeyboardKey.R, () => { })]);
+
+        Assert.Equal((true, false, (int?)null), panel);
+        Assert.True(screen.TakesInput);
+    }
+
     private void Break(string? file = null)
     {
         var path = file ?? Stage2;

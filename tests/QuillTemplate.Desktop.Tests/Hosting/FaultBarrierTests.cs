@@ -1,3 +1,4 @@
+using QuillTemplate.Desktop.CommandLine;
 using QuillTemplate.Desktop.Hosting;
 using QuillTemplate.Platform.Services;
 
@@ -21,6 +22,20 @@ public sealed class FaultBarrierTests
         var trace = Assert.Single(logged, e => e.Level == LogLevel.Error);
         Assert.Contains("second line", trace.Text, StringComparison.Ordinal);
         Assert.Contains(nameof(BreakTheFrameLoop), trace.Text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_programs_traces_name_source_files_inside_the_repository_not_the_build_machine()
+    {
+        var error = new StringWriter();
+        var logged = new List<LogEntry>();
+        using var log = Log.Subscribe(logged.Add);
+
+        FaultBarrier.Run("QuillTemplate", () => OptionValues.PositiveInt("--frames", "many"), error);
+
+        var trace = Assert.Single(logged, e => e.Level == LogLevel.Error).Text;
+        Assert.Contains("./src/QuillTemplate.Desktop/CommandLine/OptionValues.cs:line ", trace, StringComparison.Ordinal);
+        Assert.DoesNotContain(Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "src")), trace, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -32,7 +32,7 @@ public sealed class WindowSmokeTests
         var program = ProgramWithScene.Copy(folder, FixtureScene);
         var script = folder.Write("script.json", """[ { "t": 0.5, "type": "down", "x": 270, "y": 480 }, { "t": 0.8, "type": "up", "x": 270, "y": 300 } ]""");
 
-        var run = DesktopProcess.Run(["--frames", "120", "--input", script, "--report", folder.File("report.json"), "--screenshot", folder.File("shot.png"), "--prefs", folder.File("prefs")], program);
+        var run = DesktopProcess.Run(["--frames", "120", "--size", "540x960", "--input", script, "--report", folder.File("report.json"), "--screenshot", folder.File("shot.png"), "--prefs", folder.File("prefs")], program);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         var report = JsonNode.Parse(File.ReadAllText(folder.File("report.json")))!.AsObject();
@@ -57,6 +57,27 @@ public sealed class WindowSmokeTests
         Assert.True(File.Exists(folder.File("report.json")));
         var (width, height, _) = PngPixels.Read(folder.File("shot.png"));
         Assert.Equal((360, 640), (width, height));
+    }
+
+    [DisplayFact]
+    public void F11_goes_fullscreen_and_the_next_launch_remembers_it()
+    {
+        using var folder = new TempFolder();
+        var script = folder.Write("script.json", """[ { "t": 0.3, "type": "keydown", "key": "F11" }, { "t": 0.4, "type": "keyup", "key": "F11" } ]""");
+
+        var first = DesktopProcess.Run(["--frames", "60", "--input", script, "--screenshot", folder.File("full.png"), "--prefs", folder.File("prefs")]);
+        Assert.True(first.ExitCode == 0, first.ToString());
+        var remembered = JsonNode.Parse(File.ReadAllText(folder.File("prefs/window.json")))!;
+        Assert.True((bool)remembered["fullscreen"]!, remembered.ToJsonString());
+        var windowed = ((int)remembered["width"]!, (int)remembered["height"]!);
+        var (width, height, _) = PngPixels.Read(folder.File("full.png"));
+        Assert.True(width > windowed.Item1 && height > windowed.Item2, $"fullscreen {width}x{height}, windowed {windowed}");
+
+        var second = DesktopProcess.Run(["--frames", "10", "--screenshot", folder.File("again.png"), "--prefs", folder.File("prefs")]);
+        Assert.True(second.ExitCode == 0, second.ToString());
+        var (againWidth, againHeight, _) = PngPixels.Read(folder.File("again.png"));
+        Assert.Equal((width, height), (againWidth, againHeight));
+        Assert.DoesNotContain("fullscreen", File.ReadAllText(folder.File("prefs/prefs.json")), StringComparison.Ordinal);
     }
 
     /// <summary>The player's strong blue: blue well above red.</summary>

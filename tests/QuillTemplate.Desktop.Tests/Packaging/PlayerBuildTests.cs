@@ -15,17 +15,16 @@ public sealed class PlayerBuildTests : IDisposable
 
     public void Dispose() => elsewhere.Dispose();
 
-    private DesktopProcess.Result Play(params string[] args)
+    private DesktopProcess.Result Play(params string[] args) => Play(new Dictionary<string, string?>(), args);
+
+    private DesktopProcess.Result Play(Dictionary<string, string?> environment, params string[] args)
     {
         var executable = Path.Combine(PlayerBuildFactAttribute.Folder!, "QuillTemplate");
-        var environment = new Dictionary<string, string?>
-        {
-            ["PATH"] = "/usr/local/bin:/usr/bin:/bin",
-            ["HOME"] = elsewhere.File("home"),
-            ["XDG_CONFIG_HOME"] = null,
-            ["DOTNET_ROOT"] = null,
-            ["DOTNET_HOST_PATH"] = null,
-        };
+        environment["PATH"] = "/usr/local/bin:/usr/bin:/bin";
+        environment["HOME"] = elsewhere.File("home");
+        environment["XDG_CONFIG_HOME"] = null;
+        environment["DOTNET_ROOT"] = null;
+        environment["DOTNET_HOST_PATH"] = null;
         return DesktopProcess.RunExecutable(executable, args, elsewhere.Path, environment);
     }
 
@@ -57,6 +56,17 @@ public sealed class PlayerBuildTests : IDisposable
         Assert.True(File.Exists(elsewhere.File("home/.config/QuillTemplate/prefs.json")), "The preferences are not in the player's application-data folder.");
     }
 
+    [PlayerBuildFact]
+    public void It_loads_no_culture_library_which_a_fresh_system_lacks()
+    {
+        // The dynamic loader names every library it opens; ICU is not installed on a fresh Debian.
+        var run = Play(new Dictionary<string, string?> { ["LD_DEBUG"] = "files" }, "--headless", "--frames", "1");
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("file=libstdc++", run.StandardError, StringComparison.Ordinal);
+        Assert.DoesNotContain("libicu", run.StandardError, StringComparison.Ordinal);
+    }
+
     [PlayerBuildFact(needsDisplay: true)]
     public void It_opens_a_window_that_shows_the_stage()
     {
@@ -65,9 +75,26 @@ public sealed class PlayerBuildTests : IDisposable
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Equal(1, (int?)Report(File.ReadAllText(elsewhere.File("report.json")), run)["stage"]);
         var (width, height, pixels) = PngPixels.Read(elsewhere.File("shot.png"));
-        Assert.Equal((LaunchOptions.DefaultWidth, LaunchOptions.DefaultHeight), (width, height));
+        // Without --size the window fits the monitor, portrait.
+        Assert.True(height > width, $"the window is {width}x{height}, not portrait");
         var colours = pixels.Distinct().Count();
         Assert.True(colours > 50, $"The screenshot has only {colours} colours: the stage was not drawn.\n{run}");
+    }
+
+    [PlayerBuildFact]
+    public void Its_menu_entry_installs_with_the_paths_of_the_unpacked_folder()
+    {
+        var folder = PlayerBuildFactAttribute.Folder!;
+        var data = elsewhere.File("data");
+
+        var run = DesktopProcess.RunExecutable("/bin/sh", [Path.Combine(folder, "install-menu-entry.sh")], elsewhere.Path, new Dictionary<string, string?> { ["XDG_DATA_HOME"] = data });
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var entry = File.ReadAllLines(Path.Combine(data, "applications", "QuillTemplate.desktop"));
+        Assert.Equal("[Desktop Entry]", entry[0]);
+        Assert.Contains("Type=Application", entry);
+        Assert.Contains($"Exec=\"{Path.Combine(folder, "QuillTemplate")}\"", entry);
+        Assert.Contains($"Icon={Path.Combine(folder, "QuillTemplate.png")}", entry);
     }
 
     private static JsonObject Report(string text, DesktopProcess.Result run)

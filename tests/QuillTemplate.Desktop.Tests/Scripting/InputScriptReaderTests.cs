@@ -42,8 +42,43 @@ public sealed class InputScriptReaderTests
         Assert.Empty(InputScriptReader.Read("[]", "empty.json"));
     }
 
+    [Fact]
+    public void A_recorded_script_gives_its_header_as_launch_options_beside_its_events()
+    {
+        var script = InputScriptReader.ReadScript(
+            """
+            {
+              "options": { "seed": 4, "now": "2026-06-01T12:00:00", "size": "540x960", "stage": 2, "frames": 600, "dev": true },
+              "events": [ { "t": 2, "type": "up", "x": 1, "y": 2 }, { "t": 1, "type": "down", "x": 1, "y": 2 } ]
+            }
+            """,
+            "rec.json");
+
+        Assert.Equal([InputEventKind.Down, InputEventKind.Up], script.Events.Select(e => e.Kind));
+        Assert.Equal(
+            [("--seed", "4"), ("--now", "2026-06-01T12:00:00"), ("--size", "540x960"), ("--stage", "2"), ("--frames", "600"), ("--dev", "")],
+            script.Options.Select(o => (o.Option, o.Value)));
+        Assert.All(script.Options, o => Assert.StartsWith("rec.json:2: field 'options.", o.Where, StringComparison.Ordinal));
+    }
+
     [Theory]
-    [InlineData("{}", "run.json:1: the input script must be a list of events")]
+    [InlineData("{\n \"options\": {}\n}", "run.json:1: field 'events' is missing")]
+    [InlineData("{\n \"events\": {}\n}", "run.json:2: field 'events' must be a list of events")]
+    [InlineData("{\n \"events\": [],\n \"extra\": 1\n}", "run.json:3: field 'extra' does not belong to an input script")]
+    [InlineData("{\n \"options\": [],\n \"events\": []\n}", "run.json:2: field 'options' must be")]
+    [InlineData("{ \"options\": {\n \"speed\": 2 }, \"events\": [] }", "run.json:2: field 'options.speed' is not a launch option a script can set")]
+    [InlineData("{ \"options\": {\n \"seed\": \"4\" }, \"events\": [] }", "run.json:2: field 'options.seed': \"4\" is not a number")]
+    [InlineData("{ \"options\": {\n \"size\": 540 }, \"events\": [] }", "run.json:2: field 'options.size': 540 is not a string")]
+    [InlineData("{ \"options\": {}, \"events\": [\n { \"t\": 1 }\n] }", "run.json:2: field 'type' is missing")]
+    public void A_broken_recorded_script_names_the_file_line_and_field(string text, string expected)
+    {
+        var error = Assert.Throws<UsageException>(() => InputScriptReader.ReadScript(text, "run.json"));
+
+        Assert.StartsWith(expected, error.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("5", "run.json:1: the input script must be a list of events")]
     [InlineData("[\n 5\n]", "run.json:2: an event must be")]
     [InlineData("[\n { \"type\": \"down\", \"x\": 1, \"y\": 2 }\n]", "run.json:2: field 't' is missing")]
     [InlineData("[\n { \"t\": \"soon\", \"type\": \"pause\" }\n]", "run.json:2: field 't': \"soon\" is not a number")]

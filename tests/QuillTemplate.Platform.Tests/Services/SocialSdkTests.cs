@@ -124,6 +124,26 @@ public sealed class SocialSdkTests : IDisposable
         Assert.All(sdk.Events, e => Assert.Equal("1234567890", e.AppId));
     }
 
+    [Theory]
+    [InlineData(999, 1000, "old 1")]
+    [InlineData(1000, 1000, "old 2")]
+    [InlineData(5000, 1000, "old 4002")]
+    public void TheActivationsFileKeepsItsLastThousandLines(int oldLines, int kept, string first)
+    {
+        Directory.CreateDirectory(prefs);
+        File.WriteAllLines(ActivationsFile, Enumerable.Range(1, oldLines).Select(n => $"old {n}"));
+        var run = Launch(configured: sdk);
+        new GameObject("Facebook").AddComponent<ActivationReporter>();
+
+        run.RunFrames(3);
+
+        var lines = File.ReadAllLines(ActivationsFile);
+        Assert.Equal(kept, lines.Length);
+        Assert.Equal(first, lines[0]);
+        Assert.Equal("""{"time":"2026-05-01T08:30:00","appId":"1234567890"}""", lines[^1]);
+        Assert.Equal([ActivationsFile], Directory.GetFiles(prefs));
+    }
+
     [Fact]
     public void WithoutAnAppIdentifierInitialisationFailsAndNothingIsReported()
     {

@@ -1,0 +1,80 @@
+using QuillTemplate.Desktop.CommandLine;
+using QuillTemplate.Desktop.Input;
+using Raylib_cs;
+
+namespace QuillTemplate.Desktop.Hosting;
+
+/// <summary>
+/// Places the new window (see <see cref="WindowPlacement"/>) centred on its monitor, follows the
+/// player's fullscreen choice (borderless at the monitor's size; leaving it restores the window),
+/// and remembers the choice and the last windowed size for the next launch.
+/// </summary>
+internal sealed class WindowMode
+{
+    private readonly LaunchOptions options;
+    private readonly KeyboardInput keys;
+    private readonly string folder;
+    private bool fullscreen;
+    private int windowedWidth;
+    private int windowedHeight;
+
+    private WindowMode(LaunchOptions options, KeyboardInput keys, int width, int height)
+    {
+        this.options = options;
+        this.keys = keys;
+        folder = options.PreferencesFolderOrDefault;
+        windowedWidth = width;
+        windowedHeight = height;
+    }
+
+    public bool IsFullscreen => fullscreen;
+
+    /// <summary>Sizes, centres and shows the window that <c>InitWindow</c> opened hidden.</summary>
+    public static WindowMode Place(LaunchOptions options, KeyboardInput keys)
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var monitorWidth = Raylib.GetMonitorWidth(monitor);
+        var monitorHeight = Raylib.GetMonitorHeight(monitor);
+        var remembered = WindowSettings.Load(options.PreferencesFolderOrDefault);
+
+        // Without a monitor's size (some virtual screens report none) the asked size stands.
+        var (width, height, fullscreen) = monitorWidth > 0 && monitorHeight > 0
+            ? WindowPlacement.Choose(options, remembered, monitorWidth, monitorHeight)
+            : (options.Width, options.Height, options.Fullscreen);
+        Raylib.SetWindowSize(width, height);
+        var origin = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition((int)origin.X + ((monitorWidth - width) / 2), (int)origin.Y + ((monitorHeight - height) / 2));
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        var mode = new WindowMode(options, keys, remembered?.Width ?? width, remembered?.Height ?? height);
+        if (!options.IsSizeGiven)
+        {
+            (mode.windowedWidth, mode.windowedHeight) = (width, height);
+        }
+
+        keys.WantsFullscreen = fullscreen;
+        mode.Follow();
+        return mode;
+    }
+
+    /// <summary>Once per drawn frame: switches to or from fullscreen when the player asked, and notes the windowed size.</summary>
+    public void Follow()
+    {
+        if (keys.WantsFullscreen != fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+            fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+            keys.WantsFullscreen = fullscreen;
+            Remember();
+        }
+
+        // A size the command line gave is for that run only; the player's own resizing is kept.
+        if (!fullscreen && !options.IsSizeGiven && !Raylib.IsWindowMinimized())
+        {
+            windowedWidth = Raylib.GetScreenWidth();
+            windowedHeight = Raylib.GetScreenHeight();
+        }
+    }
+
+    /// <summary>Writes the choice and the last windowed size for the next launch.</summary>
+    public void Remember() => new WindowSettings(fullscreen, windowedWidth, windowedHeight).Save(folder);
+}

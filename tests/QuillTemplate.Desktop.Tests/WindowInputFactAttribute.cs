@@ -1,0 +1,21 @@
+namespace QuillTemplate.Desktop.Tests;
+
+/// <summary>
+/// A test that gives the real window input through xdotool: skipped, saying why, without a display
+/// or without xdotool.
+/// </summary>
+[AttributeUsage(AttributeTargets.Method)]
+public sealed class WindowInputFactAttribute : FactAttribute
+{
+    public WindowInputFactAttribute()
+    {
+        Skip = new DisplayFactAttribute().Skip;
+        if (Skip is null && !IsInstalled("xdotool"))
+        {
+            Skip = "xdotool is not installed, so the window cannot be given real input: apt-get install xdotool (.ci/run does).";
+        }
+    }
+
+    private static bool IsInstalled(string program) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(folder => File.Exists(Path.Combine(folder, program)));
+}
