@@ -18,10 +18,10 @@ PREFABS = os.path.join(ASSETS, "Resources", "Prefabs", "Gameplay")
 SCENES = os.path.join(ASSETS, "Scenes")
 
 FLOOR = "#F1EAD6"
-PANEL = "#2EC4B6"
+PANEL = "#1FA89C"
 ARROW = "#FF9F1C"
 WALL = "#33507A"
-GATE = "#FF4F79"
+GATE = "#2B2B2B"
 PEN_DEPTH = 10
 FUNNEL = 6
 WALL_THICKNESS = 0.5

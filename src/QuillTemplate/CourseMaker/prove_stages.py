@@ -64,7 +64,7 @@ def held_drag_clears(stage, prefs_text, folder):
 def script_events(stage):
     text = open(os.path.join(SCRIPTS, "Stages", f"Stage{stage:02}.json")).read()
     body = "\n".join(line for line in text.splitlines() if not line.startswith("//"))
-    return json.loads(body)
+    return json.loads(body)["events"]
 
 
 def playthrough(count, figures):

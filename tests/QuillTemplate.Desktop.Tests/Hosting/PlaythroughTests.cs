@@ -26,7 +26,7 @@ public sealed class PlaythroughTests
         var reportPath = folder.File("report.json");
 
         // A second past the script's last event, enough for the last screen change to be recorded.
-        var seconds = InputScriptReader.ReadFile(script)[^1].Time + 1;
+        var seconds = InputScriptReader.ReadFile(script).Events[^1].Time + 1;
         var run = DesktopProcess.Run(["--headless", "--seconds", seconds.ToString(CultureInfo.InvariantCulture), "--input", script, "--report", reportPath, "--prefs", prefs, "--now", Now, "--size", "540x960", "--seed", "1"]);
 
         Assert.True(run.ExitCode == 0, run.ToString());

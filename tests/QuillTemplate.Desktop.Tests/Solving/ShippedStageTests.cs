@@ -27,7 +27,7 @@ public sealed class ShippedStageTests
         using var preferences = new ScratchPreferences(SolveCommand.DefaultNow);
         preferences.Reset();
         var script = Path.Combine(DesktopProcess.ProgramFolder, "Scripts", "Stages", $"Stage{stage:00}.json");
-        var seconds = InputScriptReader.ReadFile(script)[^1].Time + Trial.StaysClearedSeconds;
+        var seconds = InputScriptReader.ReadFile(script).Events[^1].Time + Trial.StaysClearedSeconds;
 
         var run = DesktopProcess.Run(["--headless", "--stage", stage.ToString(CultureInfo.InvariantCulture), "--input", script, "--seconds", seconds.ToString(CultureInfo.InvariantCulture),
             "--prefs", preferences.Folder, "--now", SolveCommand.DefaultNow.ToString("s", CultureInfo.InvariantCulture), "--report", "-"]);
