@@ -40,6 +40,22 @@ public sealed class ShippedStageTests
     }
 
     [Fact]
+    public void The_first_stage_is_cleared_by_the_up_key_held_from_the_start()
+    {
+        using var folder = new TempFolder();
+        using var preferences = new ScratchPreferences(SolveCommand.DefaultNow);
+        preferences.Reset();
+        var script = folder.Write("up.json", """[ { "t": 3.4, "type": "keydown", "key": "Up" }, { "t": 30, "type": "keyup", "key": "Up" } ]""");
+
+        var run = DesktopProcess.Run(["--headless", "--stage", "1", "--input", script, "--seconds", "20", "--prefs", preferences.Folder,
+            "--now", SolveCommand.DefaultNow.ToString("s", CultureInfo.InvariantCulture), "--report", "-"]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var screens = JsonNode.Parse(run.StandardOutput)!["events"]!.AsArray().Where(e => (string?)e!["event"] == "screen").Select(e => (string?)e!["value"]);
+        Assert.Equal(["Splash", "Game", "Clear"], screens);
+    }
+
+    [Fact]
     public void The_bot_clears_every_shipped_stage()
     {
         using var folder = new TempFolder();
