@@ -62,7 +62,24 @@ internal static class DesktopProcess
             throw new TimeoutException($"The desktop program did not finish within {timeoutSeconds} s: {string.Join(' ', args)}");
         }
 
+        ReportLoggedErrors(stderr.Result);
         return new Result(process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>
+    /// The child's log writes an error as a line "Error: …" on its error stream; each counts against
+    /// the running test as if logged here. A test that starts the program itself passes its error stream.
+    /// </summary>
+    public static void ReportLoggedErrors(string stderr)
+    {
+        const string prefix = "Error: ";
+        foreach (var line in stderr.Split('\n'))
+        {
+            if (line.StartsWith(prefix, StringComparison.Ordinal))
+            {
+                LogGuard.Record(line[prefix.Length..].TrimEnd('\r'), "the desktop program");
+            }
+        }
     }
 
     public sealed record Result(int ExitCode, string StandardOutput, string StandardError)

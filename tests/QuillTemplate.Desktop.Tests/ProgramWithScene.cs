@@ -16,22 +16,6 @@ internal static class ProgramWithScene
     }
 
     /// <summary>Copies the program as built into <paramref name="folder"/>/program, leaving out the files under <paramref name="except"/>, and returns that folder.</summary>
-    public static string CopyAsBuilt(TempFolder folder, string? except = null)
-    {
-        var program = folder.File("program");
-        foreach (var file in Directory.EnumerateFiles(DesktopProcess.ProgramFolder, "*", SearchOption.AllDirectories))
-        {
-            var relative = Path.GetRelativePath(DesktopProcess.ProgramFolder, file);
-            if (except is not null && relative.StartsWith(except, StringComparison.Ordinal))
-            {
-                continue;
-            }
-
-            var target = Path.Combine(program, relative);
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
-
-        return program;
-    }
+    public static string CopyAsBuilt(TempFolder folder, string? except = null) =>
+        folder.CopyIn(DesktopProcess.ProgramFolder, "program", skip: relative => except is not null && relative.StartsWith(except, StringComparison.Ordinal));
 }

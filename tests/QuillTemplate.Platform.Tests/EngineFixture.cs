@@ -31,5 +31,6 @@ public sealed class EngineFixture : IDisposable
     {
         Host.Dispose();
         Assets.Dispose();
+        LogGuard.CheckDisposal();
     }
 }

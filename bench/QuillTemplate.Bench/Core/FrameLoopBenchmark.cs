@@ -7,7 +7,7 @@ namespace QuillTemplate.Bench.Core;
 [MemoryDiagnoser]
 public class FrameLoopBenchmark
 {
-    private BenchAssets? assets;
+    private TestAssets? assets;
     private HeadlessHost host = null!;
 
     [Params(100, 1000, 5000)]
@@ -16,7 +16,7 @@ public class FrameLoopBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        assets = BenchAssets.WithScene("[]");
+        assets = new TestAssets().WithScenes();
         host = new HeadlessHost(new RuntimeOptions { AssetsFolder = assets.Folder, LogToConsole = false });
         for (var i = 0; i < Behaviours; i++)
         {

@@ -17,7 +17,7 @@ public class StageFrameBenchmark
 {
     private const float Step = 0.02f;
 
-    private BenchAssets? assets;
+    private TestAssets? assets;
     private HeadlessHost host = null!;
     private World world = null!;
     private readonly List<RigidBody> bodies = [];
@@ -28,7 +28,7 @@ public class StageFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        assets = BenchAssets.WithScene(CrowdScene(Enemies), gameResources: true);
+        assets = new TestAssets().WithGameResources().WithScenes(CrowdScene(Enemies));
         host = new HeadlessHost(new RuntimeOptions { AssetsFolder = assets.Folder, Assemblies = [typeof(GameManager).Assembly], LogToConsole = false }, Step);
 
         // Play on with the character standing, so every enemy walks and nobody reaches the goal.

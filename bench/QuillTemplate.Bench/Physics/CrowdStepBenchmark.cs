@@ -25,7 +25,7 @@ public class CrowdStepBenchmark
     private const int StepsPerTurn = 100;
 
     private readonly List<RigidBody> walkers = [];
-    private BenchAssets? assets;
+    private TestAssets? assets;
     private HeadlessHost? host;
     private World? world;
     private int steps;
@@ -39,7 +39,7 @@ public class CrowdStepBenchmark
     [GlobalSetup(Target = nameof(Components))]
     public void SetupComponents()
     {
-        assets = BenchAssets.WithScene("[]");
+        assets = new TestAssets().WithScenes();
         host = new HeadlessHost(new RuntimeOptions { AssetsFolder = assets.Folder, LogToConsole = false }, Step);
         PhysicsSettings.MultiThreaded = MultiThreaded;
 

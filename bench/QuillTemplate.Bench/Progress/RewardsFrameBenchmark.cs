@@ -13,7 +13,7 @@ public class RewardsFrameBenchmark
 {
     private const string Record = """{"isOffSE":false,"isOffVibration":false,"coinCount":0,"receivedLoginBonusUserDateTime":{"year":2000,"month":1,"day":1,"hour":0,"minute":0,"second":0}}""";
 
-    private BenchAssets? assets;
+    private TestAssets? assets;
     private HeadlessHost host = null!;
 
     [Params(false, true)]
@@ -29,15 +29,14 @@ public class RewardsFrameBenchmark
               { "prefab": "Prefabs/UI/LoginCanvas" }
               """
             : "";
-        assets = BenchAssets.WithScene(
+        assets = new TestAssets().WithGameResources().WithScenes(
             $$"""
             [
               { "name": "Canvases", "children": [ {{pieces}} ] },
               { "name": "SaveDataManager", "components": [ { "type": "SaveDataManager", "defaultSaveDataJson": "Data/BenchSaveData" } ] }
             ]
-            """,
-            gameResources: true);
-        assets.Write("Resources/Data/BenchSaveData.json", Record);
+            """)
+            .With("Resources/Data/BenchSaveData.json", Record);
         host = new HeadlessHost(new RuntimeOptions
         {
             AssetsFolder = assets.Folder,

@@ -16,7 +16,7 @@ namespace QuillTemplate.Bench.Tweening;
 public class TweenFrameBenchmark
 {
     private readonly List<IDisposable> subscriptions = [];
-    private BenchAssets? assets;
+    private TestAssets? assets;
     private HeadlessHost host = null!;
     private int delivered;
 
@@ -29,7 +29,7 @@ public class TweenFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        assets = BenchAssets.WithScene("[]");
+        assets = new TestAssets().WithScenes();
         host = new HeadlessHost(new RuntimeOptions { AssetsFolder = assets.Folder, LogToConsole = false });
         for (var i = 0; i < Tweens; i++)
         {

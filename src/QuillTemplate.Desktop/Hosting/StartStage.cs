@@ -14,19 +14,14 @@ internal sealed class StartStage(int stage)
     private bool applied;
 
     /// <summary>The frame's drawing step, preceded the first time by setting the stage.</summary>
-    public Action? Before(Action? draw)
-    {
-        if (applied)
-        {
-            return draw;
-        }
+    public Action? Before(Action? draw) => applied ? draw : Preceded(draw);
 
-        return () =>
-        {
-            Apply();
-            draw?.Invoke();
-        };
-    }
+    // Apart from Before, so that the closure over draw is made only while it is needed, not every frame.
+    private Action Preceded(Action? draw) => () =>
+    {
+        Apply();
+        draw?.Invoke();
+    };
 
     private void Apply()
     {

@@ -1,5 +1,6 @@
 using QuillTemplate.Desktop.CommandLine;
 using QuillTemplate.Desktop.Input;
+using QuillTemplate.Desktop.Reloading;
 using QuillTemplate.Desktop.Rendering;
 using QuillTemplate.Platform.Core;
 using QuillTemplate.Platform.Physics;
@@ -29,6 +30,7 @@ internal sealed class WindowRunner : IDisposable
     private readonly CanvasRenderer canvases;
     private readonly PointerReader pointer = new();
     private readonly Action drawFrame;
+    private readonly LiveReload? liveReload;
     private readonly WindowPause pause;
     private readonly WindowMode mode;
     private bool showDebug;
@@ -41,7 +43,7 @@ internal sealed class WindowRunner : IDisposable
     {
         this.session = session;
         this.options = options;
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow | (Multisampling.IsCheap() ? ConfigFlags.Msaa4xHint : 0);
         if (session.Runtime.VSyncCount > 0)
         {
             flags |= ConfigFlags.VSyncHint;
@@ -60,6 +62,9 @@ internal sealed class WindowRunner : IDisposable
         canvases = new CanvasRenderer(Path.Combine(session.Runtime.Options.AssetsFolder, "Resources"));
         pause = new WindowPause(Raylib.IsWindowFocused());
         drawFrame = () => DrawFrame(session.IsDone);
+
+        // Development builds watch the assets the game reads (the source tree's in a clone) and reload what changed.
+        liveReload = options.Development ? new LiveReload(session, new AssetWatcher(session.Runtime.Options.AssetsFolder, Raylib.GetTime), canvases.SpriteChanged) : null;
     }
 
     private Runtime Runtime => session.Runtime;
@@ -98,6 +103,12 @@ internal sealed class WindowRunner : IDisposable
     {
         ApplyFrameSettings();
         ReadWindowState();
+        liveReload?.Update();
+        if (liveReload is not null && !session.ErrorScreen.TakesInput && Raylib.IsKeyPressed(LiveReload.ReloadKey))
+        {
+            liveReload.ReloadStage();
+        }
+
         if (session.ErrorScreen.TakesInput)
         {
             session.ErrorScreen.ReadInput(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

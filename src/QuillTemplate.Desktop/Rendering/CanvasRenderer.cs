@@ -23,6 +23,7 @@ internal sealed class CanvasRenderer : IDisposable
     private readonly List<UIDrawItem> items = [];
     private readonly TextureCache textures = new();
     private readonly FontAtlas font;
+    private readonly TextLines texts = new();
 
     public CanvasRenderer(string resourcesFolder)
     {
@@ -61,8 +62,15 @@ internal sealed class CanvasRenderer : IDisposable
         }
     }
 
+    /// <summary>The sprite file at <paramref name="fullPath"/> changed on disk: its next draw reads the new picture.</summary>
+    public void SpriteChanged(string fullPath) => textures.Forget(fullPath);
+
     /// <summary>Rebuilds the font atlas with characters first seen this frame; call it after the frame is shown.</summary>
-    public void AfterFrame() => font.Refresh();
+    public void AfterFrame()
+    {
+        texts.EndFrame();
+        font.Refresh();
+    }
 
     public void Dispose()
     {
@@ -85,10 +93,14 @@ internal sealed class CanvasRenderer : IDisposable
         }
     }
 
-    private void DrawText(string text, float fontSize, TextAlignment alignment, Vector2 centre, Vector2 size, float rotation, Color color)
+    private unsafe void DrawText(string text, float fontSize, TextAlignment alignment, Vector2 centre, Vector2 size, float rotation, Color color)
     {
-        font.Require(text);
-        var lines = FontAtlas.Lines(text);
+        var lines = texts.Of(text, out var isNew);
+        if (isNew)
+        {
+            font.Require(text);
+        }
+
         var spacing = fontSize * LetterSpacing;
         var lineStep = fontSize * LineSpacing;
         var blockHeight = fontSize + ((lines.Length - 1) * lineStep);
@@ -101,18 +113,22 @@ internal sealed class CanvasRenderer : IDisposable
         };
         for (var i = 0; i < lines.Length; i++)
         {
-            var width = Raylib.MeasureTextEx(font.Font, lines[i], fontSize, spacing).X;
-            var left = column switch
+            fixed (byte* bytes = lines[i])
             {
-                0 => -size.X / 2,
-                1 => -width / 2,
-                _ => (size.X / 2) - width,
-            };
+                var line = (sbyte*)bytes;
+                var width = Raylib.MeasureTextEx(font.Font, line, fontSize, spacing).X;
+                var left = column switch
+                {
+                    0 => -size.X / 2,
+                    1 => -width / 2,
+                    _ => (size.X / 2) - width,
+                };
 
-            // The origin is the rectangle's centre seen from the line's top left, so a rotated
-            // label turns about the centre of its rectangle like the rectangle itself.
-            var origin = new Vector2(-left, -(top + (i * lineStep)));
-            Raylib.DrawTextPro(font.Font, lines[i], centre, origin, rotation, fontSize, spacing, color);
+                // The origin is the rectangle's centre seen from the line's top left, so a rotated
+                // label turns about the centre of its rectangle like the rectangle itself.
+                var origin = new Vector2(-left, -(top + (i * lineStep)));
+                Raylib.DrawTextPro(font.Font, line, centre, origin, rotation, fontSize, spacing, color);
+            }
         }
     }
 

@@ -5,14 +5,16 @@ namespace QuillTemplate.Desktop.Rendering;
 
 /// <summary>
 /// Builds the unit capsule as one mesh (raylib has none): a sphere of diameter 1 cut at its equator
-/// and pulled apart by 1 along y, the gap closed by the cylinder band between the two equator rings.
-/// One mesh instead of a cylinder and two spheres is a third of the draw calls for every body.
+/// and pulled apart by <c>band</c> along y, the gap closed by the cylinder band between the two
+/// equator rings. One mesh instead of a cylinder and two spheres is a third of the draw calls for
+/// every body; with no band it is the unit sphere, so spheres and capsules share one detail scale.
 /// </summary>
 internal static class CapsuleMesh
 {
-    public static Mesh Generate(int slices, int ringsPerCap)
+    public static Mesh Generate(int slices, int ringsPerCap, float band = 1)
     {
-        var rows = (2 * ringsPerCap) + 2;
+        // A sphere's equator is one ring; a capsule's is two, the ends of its band.
+        var rows = (2 * ringsPerCap) + (band > 0 ? 2 : 1);
         var columns = slices + 1;
         var mesh = new Mesh(rows * columns, (rows - 1) * slices * 2);
         mesh.AllocVertices();
@@ -26,9 +28,9 @@ internal static class CapsuleMesh
         {
             // Rows 0..ringsPerCap are the upper cap down to its equator; the rest repeat the equator for the lower cap.
             var upper = row <= ringsPerCap;
-            var ring = upper ? row : row - 1;
+            var ring = upper || band == 0 ? row : row - 1;
             var polar = MathF.PI * ring / (2 * ringsPerCap);
-            var lift = upper ? 0.5f : -0.5f;
+            var lift = (upper ? 0.5f : -0.5f) * band;
             for (var column = 0; column < columns; column++)
             {
                 var azimuth = MathF.Tau * column / slices;

@@ -101,7 +101,4 @@ internal sealed class FontAtlas : IDisposable
             Raylib.UnloadFont(Font);
         }
     }
-
-    /// <summary>The lines of a text, as drawn.</summary>
-    public static string[] Lines(string text) => text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n');
 }

@@ -12,12 +12,23 @@ namespace QuillTemplate.Desktop.Rendering;
 /// </summary>
 internal static class GlSpace
 {
-    private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1, 1, -1);
-
     public static Vector3 Point(Vector3 world) => new(world.X, world.Y, -world.Z);
 
     /// <summary>The matrix raylib draws a mesh with (it takes column vectors, System.Numerics row vectors).</summary>
-    public static Matrix4x4 Model(Matrix4x4 meshToWorld) => Matrix4x4.Transpose(Mirror * meshToWorld * Mirror);
+    public static Matrix4x4 Model(Matrix4x4 meshToWorld) => Matrix4x4.Transpose(Mirrored(meshToWorld));
+
+    /// <summary>The mesh-to-world matrix between the two mirrors, still in row vectors: every entry that mixes z with another axis changes sign.</summary>
+    public static Matrix4x4 Mirrored(Matrix4x4 meshToWorld)
+    {
+        var m = meshToWorld;
+        m.M13 = -m.M13;
+        m.M23 = -m.M23;
+        m.M31 = -m.M31;
+        m.M32 = -m.M32;
+        m.M34 = -m.M34;
+        m.M43 = -m.M43;
+        return m;
+    }
 
     public static RlColor Color(CoreColor c) => new(Channel(c.R), Channel(c.G), Channel(c.B), Channel(c.A));
 

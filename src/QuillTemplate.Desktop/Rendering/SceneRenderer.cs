@@ -7,10 +7,20 @@ namespace QuillTemplate.Desktop.Rendering;
 
 /// <summary>
 /// Draws the 3D scene through the main camera: every mesh renderer lit, opaque ones first, then a
-/// soft blob shadow under each shadow caster on the highest non-casting surface below it, then the
+/// soft blob shadow under each shadow caster on the highest static surface below it, then the
 /// translucent ones, the scene's particles, and on request the collider overlay. A blob is the
-/// ellipse that the ellipsoid in the shape's box (a model's bounding box) would cast straight down, so a long arm casts a long, thin
-/// shadow and an upright body a round one; it fades and shrinks as the body rises.
+/// ellipse that the ellipsoid in the shape's box (a model's bounding box) would cast straight down,
+/// so a long arm casts a long, thin shadow and an upright body a round one; it fades and shrinks as
+/// the body rises. The static surfaces are the renderers that cast no shadow and do not ride on a
+/// body the physics moves (a character's or an enemy's parts); kinematic bodies, moved by code like
+/// a lift, carry surfaces.
+/// <para>
+/// One pass over the renderers per frame computes each world matrix once, leaves out what the
+/// camera cannot see, picks each round shape's level of detail by its size on screen, and sorts
+/// the opaque primitives and the shadows into one instanced batch per mesh: a crowd of figures
+/// costs a draw call per part kind, not per part. Models and translucent shapes are drawn one call
+/// each, translucent ones in the order they were enabled.
+/// </para>
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -23,14 +33,39 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Above this height over its ground a body's shadow has faded to its smallest.</summary>
     private const float ShadowFadeHeight = 6f;
 
+    private static readonly Vector3 DiscHalfExtents = PrimitiveMeshes.HalfExtents(PrimitiveShape.Disc);
+
     private readonly PrimitiveMeshes meshes = new();
     private readonly LitShader lit = new();
+    private readonly InstancedShader instanced = new();
     private readonly ModelCache models = new();
-    private readonly List<(MeshRenderer Renderer, Bounds Bounds)> grounds = [];
-    private readonly List<(MeshRenderer Renderer, Bounds Bounds, Matrix4x4 BoxToWorld, Vector3 HalfExtents)> casters = [];
-    private readonly List<MeshRenderer> translucent = [];
+    private readonly FrameTransforms transforms = new();
+    private readonly InstanceBatch[] batches;
+    private readonly InstanceBatch[] shadowBatches;
+    private readonly List<Bounds> grounds = [];
+    private readonly List<ShadowCaster> casters = [];
+    private readonly List<(MeshRenderer Renderer, Matrix4x4 ShapeToWorld, int Detail)> singles = [];
+    private readonly List<(MeshRenderer Renderer, Matrix4x4 ShapeToWorld, int Detail)> translucent = [];
+    private readonly List<(Mesh Mesh, Matrix4x4 Model, Color Color)> opaqueCalls = [];
+    private readonly List<(Mesh Mesh, Matrix4x4 Model, Color Color)> shadowCalls = [];
     private readonly ColliderOverlay colliders = new();
     private Material shadowMaterial = Raylib.LoadMaterialDefault();
+    private Frustum frustum;
+    private Vector3 eye;
+    private float pixelsPerUnit;
+
+    public SceneRenderer()
+    {
+        batches = [.. meshes.Meshes.Select(m => new InstanceBatch(m))];
+        shadowBatches = [.. meshes.Meshes.Select(m => new InstanceBatch(m))];
+    }
+
+    /// <summary>
+    /// True (the default) to leave out what the camera cannot see and to draw the opaque primitives
+    /// and the shadows in instanced batches. False draws every renderer and shadow with calls of its
+    /// own, seen or not, the same meshes in the same places: the picture the batches must match.
+    /// </summary>
+    public bool Batched { get; init; } = true;
 
     public void Draw(bool showColliders)
     {
@@ -43,22 +78,22 @@ internal sealed class SceneRenderer : IDisposable
 
         var t = camera.Transform;
         var position = t.Position;
-        var view = new Camera3D(GlSpace.Point(position), GlSpace.Point(position + t.Forward), GlSpace.Point(t.Up), camera.FieldOfView, CameraProjection.Perspective);
+        var forward = t.Forward;
+        var up = t.Up;
+        var view = new Camera3D(GlSpace.Point(position), GlSpace.Point(position + forward), GlSpace.Point(up), camera.FieldOfView, CameraProjection.Perspective);
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         Raylib.BeginMode3D(view);
-        Sort();
-        foreach (var renderer in MeshRenderer.Drawn)
-        {
-            if (renderer.Color.A >= 1)
-            {
-                DrawLit(renderer);
-            }
-        }
-
+        var width = Math.Max(1, Raylib.GetRenderWidth());
+        var height = Math.Max(1, Raylib.GetRenderHeight());
+        frustum = new Frustum(position, forward, up, camera.FieldOfView, width / (float)height, camera.NearClip, camera.FarClip);
+        eye = position;
+        pixelsPerUnit = height / (2 * MathF.Tan(camera.FieldOfView * MathF.PI / 360));
+        Gather();
+        DrawOpaque();
         DrawShadows();
-        foreach (var renderer in translucent)
+        foreach (var (renderer, shapeToWorld, detail) in translucent)
         {
-            DrawLit(renderer);
+            DrawLit(renderer, shapeToWorld, detail);
         }
 
         SceneParticles.Draw(t.Right, t.Up);
@@ -72,40 +107,137 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        foreach (var batch in batches.Concat(shadowBatches))
+        {
+            batch.Dispose();
+        }
+
+        instanced.Dispose();
         lit.Dispose();
         meshes.Dispose();
         models.Dispose();
     }
 
-    private void Sort()
+    /// <summary>The one pass over the renderers: grounds and casters, then what is in sight, sorted into batches and single calls.</summary>
+    private void Gather()
     {
+        transforms.Clear();
         grounds.Clear();
         casters.Clear();
+        singles.Clear();
         translucent.Clear();
-        foreach (var renderer in MeshRenderer.Drawn)
+        opaqueCalls.Clear();
+        shadowCalls.Clear();
+        foreach (var batch in batches)
         {
-            var (centre, half) = LocalBox(renderer);
-            var boxToWorld = Matrix4x4.CreateTranslation(centre) * renderer.ShapeToWorldMatrix;
+            batch.Clear();
+        }
+
+        foreach (var batch in shadowBatches)
+        {
+            batch.Clear();
+        }
+
+        var drawn = MeshRenderer.Drawn;
+        for (var i = 0; i < drawn.Count; i++)
+        {
+            var renderer = drawn[i];
+            var shapeToWorld = FrameTransforms.Scaled(transforms.World(renderer.Transform, out var onMovingBody), renderer.Size);
+            var model = Loaded(renderer);
+            var (centre, half) = model is not null ? (model.Centre, model.HalfExtents) : (Vector3.Zero, PrimitiveMeshes.HalfExtents(renderer.Primitive));
+            var boxToWorld = model is not null ? Matrix4x4.CreateTranslation(centre) * shapeToWorld : shapeToWorld;
             var bounds = Bounds.Of(boxToWorld, half);
+            var color = renderer.Color;
             if (!renderer.CastShadow)
             {
-                grounds.Add((renderer, bounds));
+                if (!onMovingBody)
+                {
+                    grounds.Add(bounds);
+                }
             }
-            else if (renderer.Color.A > 0)
+            else if (color.A > 0)
             {
-                casters.Add((renderer, bounds, boxToWorld, half));
+                casters.Add(new ShadowCaster(bounds, boxToWorld, half, color.A));
             }
 
-            if (renderer.Color.A < 1)
+            if (Batched && !frustum.MayContain(bounds))
             {
-                translucent.Add(renderer);
+                continue;
+            }
+
+            var detail = DetailOf(bounds);
+            if (color.A < 1)
+            {
+                translucent.Add((renderer, shapeToWorld, detail));
+            }
+            else if (model is not null)
+            {
+                singles.Add((renderer, shapeToWorld, detail));
+            }
+            else
+            {
+                AddOpaque(renderer.Primitive, shapeToWorld, detail, GlSpace.Color(color));
+            }
+        }
+
+        foreach (var caster in casters)
+        {
+            AddShadow(caster);
+        }
+    }
+
+    private void AddOpaque(PrimitiveShape shape, Matrix4x4 shapeToWorld, int detail, Color color)
+    {
+        foreach (var part in meshes.Parts(shape, detail))
+        {
+            var partToWorld = part.PartToShape * shapeToWorld;
+            if (Batched)
+            {
+                batches[part.Id].Add(GlSpace.Mirrored(partToWorld), color);
+            }
+            else
+            {
+                opaqueCalls.Add((part.Mesh, GlSpace.Model(partToWorld), color));
             }
         }
     }
 
-    private void DrawLit(MeshRenderer renderer)
+    private void DrawOpaque()
     {
-        var shapeToWorld = renderer.ShapeToWorldMatrix;
+        // Whatever raylib has queued goes first: the batches bypass its queue.
+        Rlgl.DrawRenderBatchActive();
+        if (Batched)
+        {
+            DrawBatches(batches, lighting: true);
+        }
+        else
+        {
+            foreach (var (mesh, model, color) in opaqueCalls)
+            {
+                lit.SetColor(color);
+                Raylib.DrawMesh(mesh, lit.Material, model);
+            }
+        }
+
+        foreach (var (renderer, shapeToWorld, detail) in singles)
+        {
+            DrawLit(renderer, shapeToWorld, detail);
+        }
+    }
+
+    private void DrawBatches(InstanceBatch[] set, bool lighting)
+    {
+        instanced.Begin(lighting);
+        foreach (var batch in set)
+        {
+            batch.Draw();
+        }
+
+        InstancedShader.End();
+    }
+
+    private void DrawLit(MeshRenderer renderer, Matrix4x4 shapeToWorld, int detail)
+    {
         lit.SetColor(GlSpace.Color(renderer.Color));
         if (Loaded(renderer) is { } model)
         {
@@ -113,9 +245,40 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
 
-        foreach (var part in meshes.Parts(renderer.Primitive))
+        foreach (var part in meshes.Parts(renderer.Primitive, detail))
         {
             Raylib.DrawMesh(part.Mesh, lit.Material, GlSpace.Model(part.PartToShape * shapeToWorld));
+        }
+    }
+
+    private void AddShadow(ShadowCaster caster)
+    {
+        var body = caster.Bounds;
+        if (GroundUnder(body) is not { } top)
+        {
+            return;
+        }
+
+        var closeness = Math.Clamp(1 - ((body.Min.Y - top) / ShadowFadeHeight), 0.35f, 1f);
+        var alpha = ShadowAlpha * closeness * Math.Min(1, caster.Alpha);
+        var footprint = Footprint(caster.BoxToWorld, caster.HalfExtents, closeness * ShadowGrowth);
+        var centre = body.Centre;
+        footprint.Translation = new Vector3(centre.X, top + ShadowLift, centre.Z);
+        var bounds = Bounds.Of(footprint, DiscHalfExtents);
+        if (Batched && !frustum.MayContain(bounds))
+        {
+            return;
+        }
+
+        var part = meshes.Parts(PrimitiveShape.Disc, DetailOf(bounds))[0];
+        var color = new Color(0, 0, 0, (int)(255 * alpha));
+        if (Batched)
+        {
+            shadowBatches[part.Id].Add(GlSpace.Mirrored(footprint), color);
+        }
+        else
+        {
+            shadowCalls.Add((part.Mesh, GlSpace.Model(footprint), color));
         }
     }
 
@@ -124,31 +287,32 @@ internal sealed class SceneRenderer : IDisposable
         // Shadows overlap each other and the ground they lie on: test depth, but do not write it.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        foreach (var (renderer, body, boxToWorld, half) in casters)
+        if (Batched)
         {
-            if (GroundUnder(body) is not { } top)
+            DrawBatches(shadowBatches, lighting: false);
+        }
+        else
+        {
+            foreach (var (mesh, model, color) in shadowCalls)
             {
-                continue;
+                shadowMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+                Raylib.DrawMesh(mesh, shadowMaterial, model);
             }
-
-            var closeness = Math.Clamp(1 - ((body.Min.Y - top) / ShadowFadeHeight), 0.35f, 1f);
-            var alpha = ShadowAlpha * closeness * Math.Min(1, renderer.Color.A);
-            shadowMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(0, 0, 0, (int)(255 * alpha));
-            var footprint = Footprint(boxToWorld, half, closeness * ShadowGrowth);
-            var centre = body.Centre;
-            footprint.Translation = new Vector3(centre.X, top + ShadowLift, centre.Z);
-            Raylib.DrawMesh(meshes.Disc, shadowMaterial, GlSpace.Model(footprint));
         }
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
     }
 
-    private LoadedModel? Loaded(MeshRenderer renderer) => renderer.Model is { } model ? models.Get(model) : null;
+    /// <summary>The level of detail for a box of <paramref name="bounds"/> at its distance from the camera.</summary>
+    private int DetailOf(Bounds bounds)
+    {
+        var size = 2 * MathF.Max(bounds.HalfSize.X, MathF.Max(bounds.HalfSize.Y, bounds.HalfSize.Z));
+        var distance = MathF.Max(Vector3.Distance(eye, bounds.Centre), 1e-3f);
+        return PrimitiveMeshes.DetailFor(size * pixelsPerUnit / distance);
+    }
 
-    /// <summary>The box of what the renderer draws, in its unit shape's space: a model's bounds, or the primitive's around the origin.</summary>
-    private (Vector3 Centre, Vector3 HalfExtents) LocalBox(MeshRenderer renderer) =>
-        Loaded(renderer) is { } model ? (model.Centre, model.HalfExtents) : (Vector3.Zero, PrimitiveMeshes.HalfExtents(renderer.Primitive));
+    private LoadedModel? Loaded(MeshRenderer renderer) => renderer.Model is { } model ? models.Get(model) : null;
 
     /// <summary>
     /// The matrix that turns the unit disc into the shadow of the shape's ellipsoid cast straight
@@ -175,13 +339,13 @@ internal sealed class SceneRenderer : IDisposable
             0, 0, 0, 1);
     }
 
-    /// <summary>The top of the highest non-casting surface under the body's centre, no higher than a little above its bottom.</summary>
+    /// <summary>The top of the highest static surface under the body's centre, no higher than a little above its bottom.</summary>
     private float? GroundUnder(Bounds body)
     {
         const float tolerance = 0.1f;
         float? best = null;
         var centre = body.Centre;
-        foreach (var (_, ground) in grounds)
+        foreach (var ground in grounds)
         {
             var top = ground.Max.Y;
             if (top <= body.Min.Y + tolerance && (best is null || top > best)

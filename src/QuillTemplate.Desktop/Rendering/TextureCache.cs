@@ -34,6 +34,15 @@ internal sealed class TextureCache : IDisposable
         return result;
     }
 
+    /// <summary>Drops the texture of the sprite file at <paramref name="fullPath"/>, so its next draw loads the file again.</summary>
+    public void Forget(string fullPath)
+    {
+        if (textures.Remove(Path.GetFullPath(fullPath), out var texture) && texture is { } t)
+        {
+            Raylib.UnloadTexture(t);
+        }
+    }
+
     public void Dispose()
     {
         foreach (var texture in textures.Values)

@@ -35,7 +35,7 @@ public sealed class HeadlessHost : IDisposable
     /// program, quiet on the console, with its preferences in a scratch folder of its own that is
     /// removed with the host (so a test never touches the user's real preferences).
     /// </summary>
-    public static HeadlessHost ForGame(Assembly gameAssembly, Func<RuntimeOptions, RuntimeOptions>? configure = null, bool launch = true)
+    public static HeadlessHost ForGame(Assembly gameAssembly, Func<RuntimeOptions, RuntimeOptions>? configure = null, bool launch = true, float frameTime = DefaultFrameTime)
     {
         var scratch = Path.Combine(Path.GetTempPath(), "quill-prefs-" + Guid.NewGuid().ToString("N"));
         var options = new RuntimeOptions
@@ -45,7 +45,7 @@ public sealed class HeadlessHost : IDisposable
             LogToConsole = false,
             PreferencesFolder = scratch,
         };
-        return new HeadlessHost(configure?.Invoke(options) ?? options, launch: launch) { scratchFolder = scratch };
+        return new HeadlessHost(configure?.Invoke(options) ?? options, frameTime, launch) { scratchFolder = scratch };
     }
 
     public Runtime Runtime { get; }

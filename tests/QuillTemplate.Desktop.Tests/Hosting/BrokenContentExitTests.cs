@@ -10,6 +10,8 @@ public sealed class BrokenContentExitTests
     [InlineData("Scenes/build.json", "\"Scenes/Start.json\",", "\"Scenes/Start.json\" oops", "Scenes/build.json lists no scenes")]
     public void A_run_on_broken_content_prints_what_failed_and_exits_3(string file, string oldText, string newText, string message)
     {
+        // The content is broken on purpose: the program logs what failed, naming the file.
+        LogGuard.ExpectError(Path.GetFileNameWithoutExtension(file));
         using var folder = new TempFolder();
         var program = ProgramWithScene.CopyAsBuilt(folder);
         var path = Path.Combine(program, "Assets", file);

@@ -127,6 +127,8 @@ public sealed class ContentErrorScreenTests : IDisposable
 
     private void Break(string? file = null)
     {
+        // The file is broken on purpose, so its load is refused and logged.
+        LogGuard.ExpectError("was not loaded");
         var path = file ?? Stage2;
         var text = File.ReadAllText(path);
         Assert.Contains(GoodField, text, StringComparison.Ordinal);

@@ -29,6 +29,8 @@ public sealed class DeviceServiceTests
     [Fact]
     public void Each_reported_activation_appears_once_on_the_timeline()
     {
+        // The first activation comes before the SDK starts on purpose: it is refused, said, and not on the timeline.
+        LogGuard.ExpectError("The social SDK is not initialised");
         using var folder = new TempFolder();
         folder.Write("Assets/Resources/ScriptableObjects/SocialSdkSettings.json", """{ "appId": "quill-test" }""");
         using var session = FixtureGame.Start(folder);

@@ -9,6 +9,8 @@ public sealed class FaultBarrierTests
     [Fact]
     public void An_exception_at_the_top_is_one_line_naming_it_its_trace_in_the_log_and_exit_70()
     {
+        // The frame loop breaks on purpose: the fault's trace in the log is under test.
+        LogGuard.ExpectError("Unexpected fault: System.InvalidOperationException: the frame loop broke");
         var error = new StringWriter();
         var logged = new List<LogEntry>();
         using var log = Log.Subscribe(logged.Add);
@@ -27,6 +29,8 @@ public sealed class FaultBarrierTests
     [Fact]
     public void The_programs_traces_name_source_files_inside_the_repository_not_the_build_machine()
     {
+        // The body fails on purpose: the trace its fault logs is under test.
+        LogGuard.ExpectError("Unexpected fault");
         var error = new StringWriter();
         var logged = new List<LogEntry>();
         using var log = Log.Subscribe(logged.Add);

@@ -6,6 +6,8 @@ public sealed class WindowNoticeTests
     [DisplayFact]
     public void A_broken_stage_is_drawn_as_the_error_screen_and_closing_it_unmended_exits_3()
     {
+        // The stage is broken on purpose: the program logs its refusal.
+        LogGuard.ExpectError("Scene 1 was not loaded");
         using var folder = new TempFolder();
         var program = ProgramWithScene.CopyAsBuilt(folder);
         var stage = Path.Combine(program, "Assets", "Scenes", "Stage01.json");
@@ -23,6 +25,8 @@ public sealed class WindowNoticeTests
     [DisplayFact]
     public void Preferences_that_cannot_be_read_show_a_notice_and_stay_as_they_are()
     {
+        // The preferences cannot be read on purpose: the program logs that it plays without saving.
+        LogGuard.ExpectError("the game plays without saving");
         using var folder = new TempFolder();
 
         // A folder where the file should be cannot be read by any user, root included.

@@ -56,6 +56,8 @@ public sealed class ModelDrawingTests
     [DisplayFact]
     public void A_model_file_that_cannot_be_read_is_drawn_as_its_primitive_and_reported_once()
     {
+        // The model file is unreadable on purpose: the error, said once, is under test.
+        LogGuard.ExpectError("Crate.obj: no meshes could be read from the model");
         var (run, columns) = RunWithCrate("this is not a model\n");
 
         Assert.True(run.ExitCode == 0, run.ToString());
@@ -68,6 +70,8 @@ public sealed class ModelDrawingTests
     [DisplayFact]
     public void An_obj_file_without_normals_is_drawn_as_its_primitive_instead_of_crashing_the_reader()
     {
+        // The model file lacks its normals on purpose: the error, said once, is under test.
+        LogGuard.ExpectError("Crate.obj: line 4: the face corner '1' has no normal index");
         var (run, columns) = RunWithCrate("v 0 0 0\nv 1 0 0\nv 0 1 0\nf 1 2 3\n");
 
         Assert.True(run.ExitCode == 0, run.ToString());

@@ -24,8 +24,10 @@ public sealed class TextContrastTests
     [MemberData(nameof(Cases))]
     public void Every_label_reads_against_what_lies_beneath_it(string screen, int width, int height)
     {
-        using var tour = new ScreenTour(width, height, screen);
+        // The shipped stages' colours are read first: their first read runs a game of its own, which
+        // must not start and end under the tour's.
         var backdrop = new TextBackdrop(ShippedStages.LitColours);
+        using var tour = new ScreenTour(width, height, screen);
         var failures = new SortedDictionary<string, (float Ratio, string Detail, List<string> States)>(StringComparer.Ordinal);
         var labels = 0;
         foreach (var (state, items) in tour.Views())

@@ -9,9 +9,11 @@ namespace QuillTemplate.Desktop.Tests.Reporting;
 /// <summary>The report's timeline and observer run only in a run that writes a report, and cost a steady frame nothing either way.</summary>
 public sealed class ReportRecordingTests
 {
-    /// <summary>The crowded last stage, requested once the start scene has moved on to the first.</summary>
+    /// <summary>The crowded last stage, where the run starts.</summary>
     private const int CrowdStage = 5;
-    private const int FramesBeforeCrowd = 300;
+
+    /// <summary>The splash, the stage's load and a second of play.</summary>
+    private const int FramesUntilSteady = 360;
 
     [Theory]
     [InlineData(true)]
@@ -34,31 +36,46 @@ public sealed class ReportRecordingTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Steady_frames_of_the_crowded_stage_allocate_nothing(bool report)
+    public void Steady_frames_of_the_crowded_stage_allocate_nothing(bool report) =>
+        Assert.Equal(0, AllocatedBySteadyFrames(report, inWindow: false, frames: 300));
+
+    /// <summary>The drawing adds nothing either: the scene, its shadows, the screens and their texts.</summary>
+    [DisplayFact]
+    public void Steady_frames_of_the_crowded_stage_in_a_window_allocate_nothing() =>
+        Assert.Equal(0, AllocatedBySteadyFrames(report: true, inWindow: true, frames: 120));
+
+    /// <summary>
+    /// The bytes allocated by <paramref name="frames"/> frames of the crowded stage, once its load,
+    /// first contacts and the first frames' compiled code have settled: the stage idles with its
+    /// crowd while physics, animators, the camera, the screens and (in a window) the drawing run.
+    /// </summary>
+    private static long AllocatedBySteadyFrames(bool report, bool inWindow, int frames)
     {
         using var folder = new TempFolder();
-        var options = new LaunchOptions { Headless = true, Seed = 0, PreferencesFolder = folder.File("prefs"), ReportPath = report ? folder.File("report.json") : null };
+        var options = new LaunchOptions
+        {
+            Headless = !inWindow,
+            Seed = 0,
+            Stage = CrowdStage,
+            PreferencesFolder = folder.File("prefs"),
+            ReportPath = report ? folder.File("report.json") : null,
+        };
         using var session = new GameSession(options, inputScript: null);
+        using var window = inWindow ? WindowRunner.Open(session, options) : null;
         session.Launch();
-        Run(session, FramesBeforeCrowd);
-        SceneManager.LoadScene(CrowdStage);
-
-        // The load, the first contacts and the first frames' compiled code settle within two seconds;
-        // after that the stage idles with its crowd: physics, animators, camera and screens run.
-        Run(session, 120);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Run(session, 300);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
+        Action frame = window is null ? () => session.Frame(HeadlessHost.DefaultFrameTime) : () => window.RunFrames(1);
+        Run(frame, FramesUntilSteady);
         Assert.Equal(CrowdStage, SceneManager.GetActiveScene().BuildIndex);
-        Assert.Equal(0, allocated);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Run(frame, frames);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
-    private static void Run(GameSession session, int frames)
+    private static void Run(Action frame, int frames)
     {
         for (var i = 0; i < frames; i++)
         {
-            session.Frame(HeadlessHost.DefaultFrameTime);
+            frame();
         }
     }
 }

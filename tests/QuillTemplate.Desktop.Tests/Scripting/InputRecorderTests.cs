@@ -125,6 +125,7 @@ public sealed class InputRecorderTests
 
     private static GameSession Start(TempFolder folder, string name, List<InputEvent>? script)
     {
+        folder.CopyIn(GameAssets.SystemTemplates, "Assets/Resources/System");
         folder.Write("Assets/Scenes/build.json", """["Scenes/Start.json"]""");
         folder.Write("Assets/Scenes/Start.json", ButtonScene);
         var options = new LaunchOptions { Headless = true, Frames = 10_000, Now = Now, PreferencesFolder = folder.File("prefs-" + name), RecordPath = folder.File(name + ".json") };

@@ -67,6 +67,8 @@ public sealed class AudioClipTests : IDisposable
     [MemberData(nameof(BrokenFiles))]
     public void BrokenWavIsReportedNamingTheFileAndGivesNoClip(string name, byte[] wav, string problem)
     {
+        // The sound is broken on purpose: the error naming it is under test.
+        LogGuard.ExpectError(problem);
         var clip = Load(wav);
 
         Assert.Null(clip);

@@ -100,6 +100,8 @@ public sealed class CoroutineAndWaitTests : IDisposable
     [Fact]
     public void An_exception_after_a_wait_is_logged_and_the_frame_goes_on()
     {
+        // The method fails on purpose after its wait: the log line is under test.
+        LogGuard.ExpectError("boom");
         // Started from a hook, as game code starts it, so the method runs under the engine's context.
         var probe = new GameObject("P").AddComponent<Probe>();
         probe.OnNextUpdate = Fail;

@@ -100,6 +100,8 @@ public sealed class LifecycleEdgeTests : IDisposable
     [Fact]
     public void A_behaviour_added_to_an_object_during_its_destruction_gets_balanced_hooks_or_none()
     {
+        // Adding to a dying object is refused, and the refusal is logged from the hook that tried.
+        LogGuard.ExpectError("takes no new components");
         var a = new GameObject("A");
         a.AddComponent<HookProbe>().OnDestroyed = p => p.GameObject.AddComponent<Recorder>();
         Recorder.Calls.Clear();
@@ -114,6 +116,8 @@ public sealed class LifecycleEdgeTests : IDisposable
     [Fact]
     public void A_failing_destroy_token_callback_does_not_escape_the_frame_or_leave_children_alive()
     {
+        // The callback fails on purpose: it is logged and the destruction goes on.
+        LogGuard.ExpectError("a callback on its destruction failed");
         var parent = new GameObject("P");
         var child = new GameObject("C");
         child.Transform.SetParent(parent.Transform);

@@ -48,6 +48,8 @@ public sealed class FrameLoopProviderTests : IDisposable
     [Fact]
     public void A_failing_item_is_logged_once_and_dropped()
     {
+        // The item fails on purpose: it is logged once and dropped.
+        LogGuard.ExpectError("broken item");
         var frames = engine.Runtime.Frames;
         frames.Register(new Item(_ => throw new InvalidOperationException("broken item")));
 

@@ -45,6 +45,8 @@ public sealed class LifetimeTests : IDisposable
     [Fact]
     public void A_failing_disposal_is_logged_and_the_destruction_goes_on()
     {
+        // The disposal fails on purpose: it is logged and the destruction goes on.
+        LogGuard.ExpectError("stuck");
         var owner = new GameObject("Owner");
         var child = new GameObject("Child");
         child.Transform.SetParent(owner.Transform);

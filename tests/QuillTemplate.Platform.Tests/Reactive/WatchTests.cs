@@ -137,6 +137,8 @@ public sealed class WatchTests : IDisposable
     [Fact]
     public void A_failing_subscriber_is_reported_in_the_log()
     {
+        // The subscriber fails on purpose: its log line is under test.
+        LogGuard.ExpectError("bad screen");
         owner.Watch(() => value).Subscribe(v =>
         {
             if (v == "B")

@@ -54,6 +54,8 @@ public sealed class ModelAssetTests
     [Fact]
     public void A_scene_naming_a_missing_model_file_is_refused_with_its_file_and_line()
     {
+        // The model is missing on purpose: the refusal is under test.
+        LogGuard.ExpectError("Models/Missing");
         using var engine = new EngineFixture(new TestAssets().WithScenes("""
             [
               { "name": "Tree",
@@ -70,6 +72,8 @@ public sealed class ModelAssetTests
     [Fact]
     public void A_prefab_naming_a_missing_model_file_is_not_loaded_and_its_line_is_logged()
     {
+        // The model is missing on purpose: the refusal is under test.
+        LogGuard.ExpectError("Models/Gone");
         using var engine = new EngineFixture(new TestAssets()
             .With("Resources/Prefabs/Tree.json", "[ { \"name\": \"Tree\",\n  \"components\": [ { \"type\": \"MeshRenderer\", \"model\": \"Models/Gone\" } ] } ]")
             .WithScenes());

@@ -90,6 +90,8 @@ public sealed class BinderTests
     [InlineData("[ { \"components\": [ { \"type\": \"Mover\", \"notes\": \"../../etc/passwd\" } ] } ]", "Scenes/Scene0.json:1", "notes")]
     public void A_bad_scene_file_loads_nothing_and_names_the_file_line_and_field(string scene, string where, string name)
     {
+        // The scene is broken on purpose: its refusal is the error under test.
+        LogGuard.ExpectError(where);
         using var engine = Load(scene);
 
         var error = Assert.Single(engine.Host.LogEntries, e => e.Level == LogLevel.Error);
@@ -101,6 +103,8 @@ public sealed class BinderTests
     [Fact]
     public void A_missing_asset_yields_null_and_a_broken_one_logs_its_line()
     {
+        // The broken prefab is read on purpose: its refusal is the error under test.
+        LogGuard.ExpectError("Resources/Broken.json:2");
         using var engine = Load("[]");
         engine.Assets.With("Resources/Broken.json", "[\n  { \"name\": 1 }\n]");
 

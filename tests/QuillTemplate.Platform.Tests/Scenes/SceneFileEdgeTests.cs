@@ -16,6 +16,8 @@ public sealed class SceneFileEdgeTests
     [InlineData("""[ { "components": [ { "type": "NeedsArgument" } ] } ]""", "no parameterless constructor")]
     public void A_bad_scene_file_is_a_data_file_error_not_a_crash(string scene, string why)
     {
+        // The scene is broken on purpose: its refusal is the error under test.
+        LogGuard.ExpectError("Scenes/Scene0.json:1");
         using var assets = new TestAssets().WithScenes(scene);
         EngineFixture? engine = null;
         var escaped = Record.Exception(() => engine = new EngineFixture(assets));
@@ -35,6 +37,8 @@ public sealed class SceneFileEdgeTests
     [Fact]
     public void A_broken_file_read_through_resources_load_is_logged_and_yields_null()
     {
+        // The prefab is broken on purpose: its refusal is the error under test.
+        LogGuard.ExpectError("Resources/Prefabs/Bad.json:1");
         using var engine = new EngineFixture(new TestAssets().With("Resources/Prefabs/Bad.json", """[ { "name": "\uDC00" } ]""").WithScenes("[]"));
 
         var escaped = Record.Exception(() => Resources.Load<GameObject>("Prefabs/Bad"));
@@ -46,6 +50,8 @@ public sealed class SceneFileEdgeTests
     [Fact]
     public void Invalid_utf8_in_a_scene_file_is_a_data_file_error()
     {
+        // The file is not UTF-8 on purpose: it must be refused as a data file error naming it.
+        LogGuard.ExpectError("Scenes/Scene0.json:1");
         using var assets = new TestAssets().WithScenes("[]");
         File.WriteAllBytes(Path.Combine(assets.Folder, "Scenes/Scene0.json"), [.. "[ { \"name\": \""u8, 0xFF, 0xFE, .. "\" } ]"u8]);
         EngineFixture? engine = null;
@@ -58,6 +64,8 @@ public sealed class SceneFileEdgeTests
     [Fact]
     public void A_byte_order_mark_does_not_shift_the_reported_line()
     {
+        // The scene is broken on purpose: the line its refusal names is under test.
+        LogGuard.ExpectError("Scenes/Scene0.json:2");
         using var assets = new TestAssets().WithScenes("[]");
         var text = "[\n  5\n]";
         File.WriteAllBytes(Path.Combine(assets.Folder, "Scenes/Scene0.json"), [.. Encoding.UTF8.GetPreamble(), .. Encoding.UTF8.GetBytes(text)]);
@@ -94,6 +102,8 @@ public sealed class SceneFileEdgeTests
     [InlineData("\"left\"")]
     public void A_rect_that_is_not_an_object_is_refused(string rect)
     {
+        // The rectangle is broken on purpose: its refusal is the error under test.
+        LogGuard.ExpectError("'rect' must be an object");
         using var engine = new EngineFixture(new TestAssets().WithScenes($$"""[ { "name": "UI", "rect": {{rect}} } ]"""));
 
         var error = Assert.Single(engine.Host.LogEntries, e => e.Level == LogLevel.Error);

@@ -52,6 +52,8 @@ public sealed class SceneLoadingTests : IDisposable
     [InlineData(2)]
     public void A_scene_index_outside_the_build_list_is_an_error_and_the_scene_stays(int index)
     {
+        // The index is outside the list on purpose: the error is under test.
+        LogGuard.ExpectError($"Cannot load scene {index}");
         SceneManager.LoadScene(index);
         engine.Host.RunFrames(1);
 
@@ -64,6 +66,8 @@ public sealed class SceneLoadingTests : IDisposable
     [Fact]
     public void A_broken_scene_leaves_the_loaded_scene_running()
     {
+        // The scene is broken on purpose: its load is refused and said.
+        LogGuard.ExpectError("Scene 1 was not loaded");
         engine.Assets.With("Scenes/Scene1.json", "[ { \"components\": [ { \"type\": \"Nope\" } ] } ]");
 
         SceneManager.LoadScene(1);

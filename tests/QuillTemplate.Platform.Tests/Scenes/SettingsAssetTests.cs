@@ -22,6 +22,8 @@ public sealed class SettingsAssetTests
     [Fact]
     public void A_missing_settings_asset_logs_its_path_and_yields_null_on_every_access()
     {
+        // The asset is missing on purpose: each access says so.
+        LogGuard.ExpectError("ScriptableObjects/TuningSO not found");
         using var engine = new EngineFixture();
 
         Assert.Null(SettingsAsset<TuningSO>.Instance);

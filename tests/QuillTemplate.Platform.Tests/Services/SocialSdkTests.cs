@@ -147,6 +147,9 @@ public sealed class SocialSdkTests : IDisposable
     [Fact]
     public void WithoutAnAppIdentifierInitialisationFailsAndNothingIsReported()
     {
+        // Without settings the SDK cannot start: the missing asset and the unreported activation are both said.
+        LogGuard.ExpectError("ScriptableObjects/SocialSdkSettings");
+        LogGuard.ExpectError("not initialised");
         var run = Launch(settings: null, configured: sdk);
         var completed = false;
 

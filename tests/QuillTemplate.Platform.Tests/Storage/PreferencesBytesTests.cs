@@ -30,6 +30,8 @@ public sealed class PreferencesBytesTests : IDisposable
     [MemberData(nameof(BrokenFiles))]
     public void BrokenBytesAreKeptAsADatedBackupWithTheirPlaceReported(string what, byte[] bytes, string where)
     {
+        // The file's bytes are broken on purpose: the error naming their place is under test.
+        LogGuard.ExpectError(where);
         Directory.CreateDirectory(folder.Path);
         File.WriteAllBytes(folder.FilePath, bytes);
         var errors = new List<LogEntry>();

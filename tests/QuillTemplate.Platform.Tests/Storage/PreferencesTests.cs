@@ -83,6 +83,8 @@ public sealed class PreferencesTests : IDisposable
     [InlineData("\0\0\0\0", "line 1, column 1")]
     public void BrokenFileIsKeptAsADatedBackupAndThePreferencesStartEmpty(string broken, string where)
     {
+        // The file is broken on purpose: the error naming it and its backup is under test.
+        LogGuard.ExpectError(where);
         folder.Write(broken);
 
         var host = folder.Launch();
@@ -102,6 +104,8 @@ public sealed class PreferencesTests : IDisposable
     [Fact]
     public void SecondBrokenFileNeverOverwritesTheFirstBackup()
     {
+        // Both launches find a broken file on purpose and say so.
+        LogGuard.ExpectError("it was kept as");
         folder.Write("broken one");
         folder.Launch();
         Preferences.HasKey("save");
@@ -118,6 +122,8 @@ public sealed class PreferencesTests : IDisposable
     [Fact]
     public void SavingAfterABrokenFileWritesAGoodOneAndKeepsTheBackup()
     {
+        // The first launch finds a broken file on purpose and says so; the second must not.
+        LogGuard.ExpectError("it was kept as");
         folder.Write("{oops");
         folder.Launch();
         Preferences.SetString("save", "fresh");
@@ -133,6 +139,8 @@ public sealed class PreferencesTests : IDisposable
     [Fact]
     public void ASaveTheDiskRefusesIsLoggedAndKeepsTheOldFileAndNoTemporaryOne()
     {
+        // The disk refuses the save on purpose: the error is under test.
+        LogGuard.ExpectError("No space left on device");
         folder.Write("""{"save":"old"}""");
         var refusing = PreferencesDisk.Real with { Replace = (_, _) => throw new IOException("No space left on device") };
         var errors = new List<LogEntry>();

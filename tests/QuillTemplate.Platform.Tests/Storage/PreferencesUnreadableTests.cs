@@ -16,6 +16,8 @@ public sealed class PreferencesUnreadableTests : IDisposable
     [Fact]
     public void A_file_the_disk_refuses_to_read_is_kept_byte_for_byte_and_the_run_saves_nothing()
     {
+        // The disk refuses the read on purpose: the error saying the game plays without saving is under test.
+        LogGuard.ExpectError("could not be read");
         folder.Write(Progress);
         var before = File.ReadAllBytes(folder.FilePath);
         var refusing = PreferencesDisk.Real with { ReadAllBytes = path => throw new UnauthorizedAccessException($"Access to the path '{path}' is denied.") };
@@ -64,6 +66,8 @@ public sealed class PreferencesUnreadableTests : IDisposable
     [Fact]
     public void A_folder_in_the_place_of_the_file_stays_and_the_game_plays_without_saving()
     {
+        // A folder stands where the file should be on purpose: the error saying the game plays without saving is under test.
+        LogGuard.ExpectError("the game plays without saving");
         Directory.CreateDirectory(folder.FilePath);
 
         folder.Launch();
@@ -79,6 +83,8 @@ public sealed class PreferencesUnreadableTests : IDisposable
     [Fact]
     public void A_broken_file_that_cannot_be_moved_aside_is_not_replaced_either()
     {
+        // The broken file cannot be moved aside on purpose: the error saying so is under test.
+        LogGuard.ExpectError("it could not be moved aside");
         folder.Write("{broken");
         var stuck = PreferencesDisk.Real with { MoveAside = (_, _) => throw new UnauthorizedAccessException("Read-only file system") };
 

@@ -237,6 +237,8 @@ public sealed class SequenceTests : IDisposable
     [Fact]
     public void A_failing_callback_is_logged_and_stops_only_its_own_tween()
     {
+        // The callback fails on purpose: it is logged and only its tween stops.
+        LogGuard.ExpectError("boom");
         var other = 0f;
         Tween.Sequence().AppendCallback(() => throw new InvalidOperationException("boom"));
         var survivor = Tween.To(() => other, v => other = v, 1f, 0.2f);

@@ -89,6 +89,8 @@ public sealed class DrawListTests
     [InlineData("")]
     public void A_broken_picture_is_reported_with_its_file_and_gives_no_sprite(string content)
     {
+        // The picture is broken on purpose: the error naming it is under test.
+        LogGuard.ExpectError("not a PNG");
         using var engine = new EngineFixture(new TestAssets().WithScenes().With("Resources/Sprites/Broken.png", content));
 
         var sprite = engine.Runtime.Assets.Load(typeof(Sprite), "Sprites/Broken");
@@ -100,6 +102,8 @@ public sealed class DrawListTests
     [Fact]
     public void A_canvas_without_a_rectangle_is_reported_by_its_path_and_draws_nothing()
     {
+        // The canvas lacks its rectangle on purpose: the error naming it is under test.
+        LogGuard.ExpectError("'Root/Hud'");
         using var engine = Load("""[{ "name": "Root", "children": [{ "name": "Hud", "components": [{ "type": "Canvas" }], "children": [{ "name": "Label", "rect": {}, "components": [{ "type": "Text", "text": "x" }] }] }] }]""");
 
         Assert.Empty(Collect(engine));

@@ -273,6 +273,8 @@ public sealed class EventSystemTests
     [Fact]
     public void A_receiver_that_throws_is_logged_and_the_next_events_still_arrive()
     {
+        // The handler fails on purpose: it is logged and the later events still arrive.
+        LogGuard.ExpectError("broken handler");
         using var engine = Load(Scene(Canvas("Ui", 0, Target("Surface", 0, 0, 600, 600))));
         var trigger = engine.Runtime.FindByPath("Surface")[0].AddComponent<EventTrigger>();
         var entry = new EventTrigger.Entry { EventId = EventTriggerType.PointerDown };

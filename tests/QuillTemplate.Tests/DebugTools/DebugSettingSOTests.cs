@@ -1,6 +1,5 @@
 using QuillTemplate.Platform.Services;
 using QuillTemplate.Platform.Storage;
-using QuillTemplate.Tests.Screens;
 
 namespace QuillTemplate.Tests.DebugTools;
 
@@ -39,6 +38,8 @@ public sealed class DebugSettingSOTests : IDisposable
     [Fact]
     public void A_missing_asset_is_reported_by_its_path()
     {
+        // This fixture has no debug settings on purpose: the error naming them is under test.
+        LogGuard.ExpectError("ScriptableObjects/DebugSettingSO not found");
         var host = game.Launch();
 
         Assert.Null(DebugSettingSO.i);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using QuillTemplate.Tests.Gameplay;
 
 namespace QuillTemplate.Tests.Feedback;
 

@@ -1,6 +1,5 @@
 using QuillTemplate.Platform.Core;
 using QuillTemplate.Platform.Services;
-using QuillTemplate.Tests.Screens;
 
 namespace QuillTemplate.Tests.Feedback;
 

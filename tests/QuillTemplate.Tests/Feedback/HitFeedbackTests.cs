@@ -2,7 +2,6 @@ using System.Numerics;
 using QuillTemplate.Platform.Core;
 using QuillTemplate.Platform.Services;
 using QuillTemplate.Tests.Gameplay;
-using QuillTemplate.Tests.Screens;
 
 namespace QuillTemplate.Tests.Feedback;
 

@@ -1,6 +1,5 @@
 using QuillTemplate.Platform.Scenes;
 using QuillTemplate.Platform.Services;
-using QuillTemplate.Tests.Screens;
 
 namespace QuillTemplate.Tests.Feedback;
 
@@ -90,6 +89,8 @@ public sealed class SoundManagerTests : IDisposable
     [Fact]
     public void A_missing_list_is_reported_by_its_path_and_plays_nothing()
     {
+        // The list is removed on purpose: the error naming it is under test.
+        LogGuard.ExpectError("ScriptableObjects/SoundResourceSO not found");
         game.Without("Resources/ScriptableObjects/SoundResourceSO.json");
         var host = game.Launch();
 
@@ -102,6 +103,8 @@ public sealed class SoundManagerTests : IDisposable
     [Fact]
     public void Without_the_template_there_is_no_player()
     {
+        // The template is removed on purpose, and the launch says it is missing.
+        LogGuard.ExpectError("System/SoundManager not found");
         game.Without("Resources/System/SoundManager.json");
         var host = game.Launch();
 

@@ -1,6 +1,5 @@
 using QuillTemplate.Platform.Core;
 using QuillTemplate.Platform.Services;
-using QuillTemplate.Tests.Screens;
 
 namespace QuillTemplate.Tests.Feedback;
 
@@ -97,6 +96,8 @@ public sealed class VibrateManagerTests : IDisposable
     [Fact]
     public void A_missing_settings_asset_is_logged_and_nothing_vibrates()
     {
+        // The asset is removed on purpose: the error naming it is under test.
+        LogGuard.ExpectError("ScriptableObjects/VibrateSettingSO not found");
         game.Without("Resources/ScriptableObjects/VibrateSettingSO.json");
 
         VibrateManager.Play(0);

@@ -2,7 +2,6 @@ using System.Text;
 using QuillTemplate.Platform.Scenes;
 using QuillTemplate.Platform.Services;
 using QuillTemplate.Platform.Storage;
-using QuillTemplate.Tests.Screens;
 
 namespace QuillTemplate.Tests.Progress;
 
@@ -30,6 +29,8 @@ public sealed class BrokenPreferencesFileTests : IDisposable
     [MemberData(nameof(BrokenFiles))]
     public void Broken_bytes_end_with_a_backup_and_a_running_game(string what, byte[] bytes)
     {
+        // The preferences file is broken on purpose: the error saying where it was kept is under test.
+        LogGuard.ExpectError("it was kept as");
         File.WriteAllBytes(PrefsFile, bytes);
 
         var host = game.Launch();

@@ -1,7 +1,6 @@
 using QuillTemplate.Platform.Core;
 using QuillTemplate.Platform.Scenes;
 using QuillTemplate.Platform.UI;
-using QuillTemplate.Tests.Screens;
 
 namespace QuillTemplate.Tests.Progress;
 

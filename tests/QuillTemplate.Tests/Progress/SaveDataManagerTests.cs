@@ -1,6 +1,5 @@
 using QuillTemplate.Platform.Services;
 using QuillTemplate.Platform.Storage;
-using QuillTemplate.Tests.Screens;
 
 namespace QuillTemplate.Tests.Progress;
 
@@ -69,6 +68,8 @@ public sealed class SaveDataManagerTests : IDisposable
     [InlineData("")]
     public void An_unreadable_stored_record_is_kept_aside_and_the_default_is_used(string stored)
     {
+        // The stored record is unreadable on purpose: the error saying where it was kept is under test.
+        LogGuard.ExpectError("It was kept as");
         Store(stored);
 
         var host = game.Launch();
@@ -83,6 +84,8 @@ public sealed class SaveDataManagerTests : IDisposable
     [Fact]
     public void A_second_unreadable_record_does_not_replace_the_first_backup()
     {
+        // Both launches find an unreadable record on purpose and say so.
+        LogGuard.ExpectError("is not readable");
         Store("broken one");
         game.Launch().RunFrames(1);
         Store("broken two");
@@ -96,6 +99,8 @@ public sealed class SaveDataManagerTests : IDisposable
     [Fact]
     public void An_unreadable_default_asset_is_reported_and_leaves_the_stored_record_alone()
     {
+        // The default asset is broken on purpose: the error naming it is under test.
+        LogGuard.ExpectError("Data/DefaultSaveData: the default save record is not readable");
         game.With("Resources/Data/DefaultSaveData.json", "{\"coinCount\":");
         Store("""{"coinCount":7}""");
 

@@ -1,6 +1,5 @@
 using QuillTemplate.Platform.Services;
 using QuillTemplate.Platform.Storage;
-using QuillTemplate.Tests.Screens;
 
 namespace QuillTemplate.Tests.Progress;
 

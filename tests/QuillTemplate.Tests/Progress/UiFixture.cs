@@ -1,7 +1,6 @@
 using QuillTemplate.Platform.Core;
 using QuillTemplate.Platform.Storage;
 using QuillTemplate.Platform.UI;
-using QuillTemplate.Tests.Screens;
 
 namespace QuillTemplate.Tests.Progress;
 
@@ -11,8 +10,6 @@ namespace QuillTemplate.Tests.Progress;
 /// </summary>
 internal sealed class UiFixture : IDisposable
 {
-    public const string DefaultRecord = """{"isOffSE":false,"isOffVibration":false,"coinCount":0,"receivedLoginBonusUserDateTime":{"year":2000,"month":1,"day":1,"hour":0,"minute":0,"second":0}}""";
-
     private UiFixture(GameHost game, HeadlessHost host)
     {
         Game = game;
@@ -37,24 +34,15 @@ internal sealed class UiFixture : IDisposable
                 ? $$"""{ "name": "HudCanvas", "rect": { "anchorMin": [0, 0], "anchorMax": [1, 1], "sizeDelta": [0, 0] }, "components": [ { "type": "Canvas" } ], "children": [ { "prefab": "{{p}}" } ] }"""
                 : $$"""{ "prefab": "{{p}}" }"""));
             game.WithEmptyStages(stages)
-                .With("Resources/Data/FixtureSaveData.json", DefaultRecord)
                 .With("Scenes/Start.json", $$"""
                     [
                       { "name": "Canvases", "children": [ {{children}} ] },
-                      { "name": "SaveDataManager", "components": [ { "type": "SaveDataManager", "defaultSaveDataJson": "Data/FixtureSaveData" } ] }
+                      { "name": "SaveDataManager", "components": [ { "type": "SaveDataManager", "defaultSaveDataJson": "Data/DefaultSaveData" } ] }
                     ]
                     """);
         }
 
-        var host = HeadlessHost.ForGame(
-            typeof(SaveData).Assembly,
-            o => o with
-            {
-                AssetsFolder = game.AssetsFolder,
-                PreferencesFolder = game.PreferencesFolder,
-                IsDevelopmentBuild = development,
-                Seed = seed,
-            });
+        var host = game.LaunchWith(o => o with { IsDevelopmentBuild = development, Seed = seed });
         GameObject.DontDestroyOnLoad(host.Runtime.FindByPath("Canvases").Single());
         if (storedRecord is not null)
         {
@@ -93,16 +81,12 @@ internal sealed class UiFixture : IDisposable
         });
     }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        Game.Dispose();
-    }
+    public void Dispose() => Game.Dispose();
 
     /// <summary>Ends this run and launches the same files again, as a restart of the app would.</summary>
     public UiFixture Restart(string[] prefabs, int stages = 1)
     {
-        Host.Dispose();
+        Game.Stop();
         return Launch(prefabs, stages, reuse: Game);
     }
 }

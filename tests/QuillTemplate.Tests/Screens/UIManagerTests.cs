@@ -74,6 +74,8 @@ public sealed class UIManagerTests : IDisposable
     [Fact]
     public void Start_up_goes_on_without_a_save_service_and_says_why()
     {
+        // The start scene lacks the save service on purpose: the error saying so is under test.
+        LogGuard.ExpectError("the start scene has no SaveDataManager");
         var host = Launch(splash: false, withSaveService: false);
 
         host.RunFrames(1);

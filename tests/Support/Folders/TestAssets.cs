@@ -1,22 +1,23 @@
-namespace QuillTemplate.Platform.Tests;
+namespace QuillTemplate.TestSupport;
 
 /// <summary>A throw-away assets folder: files are written by the test and removed afterwards.</summary>
 public sealed class TestAssets : IDisposable
 {
-    public TestAssets()
-    {
-        Folder = Path.Combine(Path.GetTempPath(), "quill-assets-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Folder);
-    }
+    private readonly TempFolder folder = new("quill-assets-");
 
-    public string Folder { get; }
+    public string Folder => folder.Path;
 
     /// <summary>Writes <paramref name="text"/> to a file under the assets folder and returns this for chaining.</summary>
     public TestAssets With(string relativePath, string text)
     {
-        var path = Path.Combine(Folder, relativePath);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllText(path, text);
+        folder.Write(relativePath, text);
+        return this;
+    }
+
+    /// <summary>A copy of the game's own resources (prefabs, settings, pictures) beside what the test writes.</summary>
+    public TestAssets WithGameResources()
+    {
+        folder.CopyIn(GameAssets.Resources, "Resources");
         return this;
     }
 
@@ -39,14 +40,5 @@ public sealed class TestAssets : IDisposable
         return With("Scenes/build.json", $"[{string.Join(",", names)}]");
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(Folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => folder.Dispose();
 }

@@ -1,35 +1,39 @@
 using System.Reflection;
 using QuillTemplate.Platform.Audio;
 using QuillTemplate.Platform.Core;
+using QuillTemplate.Platform.Services;
 
-namespace QuillTemplate.Tests.Screens;
+namespace QuillTemplate.TestSupport;
 
 /// <summary>
 /// A headless run of the game over a throw-away copy of its assets and an empty preferences folder,
-/// so a test can replace a file (a scene, a settings asset, the default record) without touching others.
+/// so a test can replace a file (a scene, a settings asset, the default record) without touching
+/// others, and never touches the user's real preferences.
 /// </summary>
 public sealed class GameHost : IDisposable
 {
-    private GameHost(string root, bool copyGameAssets)
+    private readonly TempFolder root = new("quill-game-");
+    private HeadlessHost? host;
+
+    private GameHost(string? copyFrom, string copyTo)
     {
-        Root = root;
-        AssetsFolder = Path.Combine(root, "Assets");
-        PreferencesFolder = Path.Combine(root, "Prefs");
+        AssetsFolder = root.File("Assets");
+        PreferencesFolder = root.File("Prefs");
+        Directory.CreateDirectory(AssetsFolder);
         Directory.CreateDirectory(PreferencesFolder);
-        if (copyGameAssets)
+        if (copyFrom is not null)
         {
-            CopyFolder(Path.Combine(AppContext.BaseDirectory, "Assets"), AssetsFolder);
-        }
-        else
-        {
-            Directory.CreateDirectory(AssetsFolder);
+            root.CopyIn(copyFrom, Path.Combine("Assets", copyTo));
         }
     }
 
-    public string Root { get; }
+    public string Root => root.Path;
 
     /// <summary>Every sound the game played, across launches of this host.</summary>
     public RecordingAudioBackend Audio { get; } = new();
+
+    /// <summary>Every vibration the game asked for, across launches: the desktop host always has a plugin, and so does this one.</summary>
+    public RecordingVibrationPlugin Vibration { get; } = new();
 
     public string AssetsFolder { get; }
 
@@ -37,20 +41,22 @@ public sealed class GameHost : IDisposable
 
     public HeadlessHost Host => host ?? throw new InvalidOperationException("Call Launch first.");
 
-    private HeadlessHost? host;
-
     /// <summary>A copy of the game's own assets.</summary>
-    public static GameHost OfGame() => new(NewRoot(), copyGameAssets: true);
+    public static GameHost OfGame() => new(GameAssets.Folder, "");
 
-    /// <summary>An empty assets folder, for fixtures written by the test.</summary>
-    public static GameHost Empty() => new(NewRoot(), copyGameAssets: false);
+    /// <summary>The game's resources (prefabs, settings, pictures) without its scenes, for a test that writes its own.</summary>
+    public static GameHost OfResources() => new(GameAssets.Resources, "Resources");
+
+    /// <summary>
+    /// Only the templates the game makes at every launch (its sound player), for fixtures written by
+    /// the test; without them every launch would rightly log that they are missing.
+    /// </summary>
+    public static GameHost Empty() => new(GameAssets.SystemTemplates, Path.Combine("Resources", "System"));
 
     /// <summary>Writes (or replaces) a file under the assets folder.</summary>
     public GameHost With(string relativePath, string text)
     {
-        var path = Path.Combine(AssetsFolder, relativePath);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllText(path, text);
+        root.Write(Path.Combine("Assets", relativePath), text);
         return this;
     }
 
@@ -97,48 +103,40 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>Creates the runtime and, unless told otherwise, loads the start scene; scene files may also name types of <paramref name="extraAssemblies"/>.</summary>
-    public HeadlessHost Launch(bool launch = true, bool development = false, params Assembly[] extraAssemblies)
+    public HeadlessHost Launch(bool launch = true, bool development = false, params Assembly[] extraAssemblies) =>
+        LaunchWith(o => o with { Assemblies = [.. o.Assemblies, .. extraAssemblies], IsDevelopmentBuild = development }, launch: launch);
+
+    /// <summary>
+    /// Creates the runtime over this host's folders, its clock fixed and its sounds and vibrations recorded, with
+    /// whatever else <paramref name="configure"/> changes, and, unless told otherwise, loads the start scene.
+    /// Any runtime this host made before is ended first.
+    /// </summary>
+    public HeadlessHost LaunchWith(Func<RuntimeOptions, RuntimeOptions>? configure = null, float frameTime = HeadlessHost.DefaultFrameTime, bool launch = true)
     {
         host?.Dispose();
         host = HeadlessHost.ForGame(
             typeof(UIManager).Assembly,
-            o => o with
+            o =>
             {
-                Assemblies = [.. o.Assemblies, .. extraAssemblies],
-                AssetsFolder = AssetsFolder,
-                PreferencesFolder = PreferencesFolder,
-                IsDevelopmentBuild = development,
-                AudioBackend = Audio,
+                var own = o with { AssetsFolder = AssetsFolder, PreferencesFolder = PreferencesFolder, AudioBackend = Audio, VibrationPlugin = Vibration };
+                return configure?.Invoke(own) ?? own;
             },
-            launch);
+            launch,
+            frameTime);
         return host;
+    }
+
+    /// <summary>Ends the running runtime, if any, keeping the folders for another launch.</summary>
+    public void Stop()
+    {
+        host?.Dispose();
+        host = null;
     }
 
     public void Dispose()
     {
-        host?.Dispose();
-        try
-        {
-            Directory.Delete(Root, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-
-    private static string NewRoot() => Path.Combine(Path.GetTempPath(), "quill-game-" + Guid.NewGuid().ToString("N"));
-
-    private static void CopyFolder(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from))
-        {
-            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
-        }
-
-        foreach (var folder in Directory.GetDirectories(from))
-        {
-            CopyFolder(folder, Path.Combine(to, Path.GetFileName(folder)));
-        }
+        Stop();
+        root.Dispose();
+        LogGuard.CheckDisposal();
     }
 }

@@ -1,0 +1,98 @@
+using QuillTemplate.Platform.Core;
+using QuillTemplate.Platform.Services;
+using Xunit.Sdk;
+
+namespace QuillTemplate.Platform.Tests.TestSupport;
+
+/// <summary>
+/// The guard that fails a test on an undeclared error. Each test plays the end of a test by calling
+/// the guard's own end check, then starts afresh so its real end check sees a clean log.
+/// </summary>
+public sealed class LogGuardTests
+{
+    [Theory]
+    [InlineData("Awake")]
+    [InlineData("OnEnable")]
+    [InlineData("Start")]
+    [InlineData("FixedUpdate")]
+    [InlineData("Update")]
+    [InlineData("LateUpdate")]
+    [InlineData("OnDisable")]
+    [InlineData("OnDestroy")]
+    public void An_exception_in_any_hook_fails_the_test_that_ran_it_and_names_the_log_line(string hook)
+    {
+        ThrowingHook.FailIn = hook;
+        using (var engine = new EngineFixture(new TestAssets().WithScenes("""[ { "name": "Faulty", "components": [ { "type": "ThrowingHook" } ] } ]""")))
+        {
+            engine.Host.RunFrames(3);
+            GameObject.Destroy(engine.Runtime.FindByPath("Faulty").Single());
+            engine.Host.RunFrames(1);
+        }
+
+        var failure = EndOfTest();
+
+        Assert.IsType<XunitException>(failure);
+        Assert.Contains($"deliberate fault in {hook}", failure.Message, StringComparison.Ordinal);
+        Assert.Contains("did not declare", failure.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_declared_error_passes_and_one_never_logged_fails()
+    {
+        LogGuard.ExpectError("the expected one");
+        LogGuard.ExpectError("the absent one");
+        Log.Error("here is the expected one, as declared");
+
+        var failure = EndOfTest();
+
+        Assert.NotNull(failure);
+        Assert.Contains("\"the absent one\", but no such error was logged", failure.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain("did not declare", failure.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Errors_are_seen_across_new_runtimes_and_warnings_are_not_errors()
+    {
+        using (new EngineFixture())
+        {
+            Log.Warning("only a warning");
+        }
+
+        using (new EngineFixture())
+        {
+            Log.Error("after a second runtime was made");
+        }
+
+        var failure = EndOfTest();
+
+        Assert.NotNull(failure);
+        Assert.Contains("after a second runtime was made", failure.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain("only a warning", failure.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void An_error_logged_while_a_test_class_is_disposed_fails_that_test()
+    {
+        Assert.Null(EndOfTest());
+        LogGuard.BeginTest();
+
+        // What xunit does after the end check: dispose the test class and its fixture.
+        var fixture = new EngineFixture();
+        var ended = Record.Exception(LogGuard.EndTest);
+        Log.Error("from a disposal");
+        var failure = Record.Exception(fixture.Dispose);
+        LogGuard.BeginTest();
+
+        Assert.Null(ended);
+        Assert.IsType<XunitException>(failure);
+        Assert.Contains("from a disposal", failure.Message, StringComparison.Ordinal);
+        Assert.Contains("while the test class was disposed", failure.Message, StringComparison.Ordinal);
+    }
+
+    private static Exception? EndOfTest()
+    {
+        var failure = Record.Exception(LogGuard.EndTest);
+        LogGuard.BeginTest();
+        return failure;
+    }
+}

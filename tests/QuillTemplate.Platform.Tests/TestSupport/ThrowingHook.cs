@@ -1,0 +1,33 @@
+using QuillTemplate.Platform.Core;
+
+namespace QuillTemplate.Platform.Tests.TestSupport;
+
+/// <summary>A behaviour that throws in the one hook a test names, the fault a passing test must not hide.</summary>
+public sealed class ThrowingHook : Behaviour
+{
+    public static string FailIn { get; set; } = "";
+
+    protected override void Awake() => Fail(nameof(Awake));
+
+    protected override void OnEnable() => Fail(nameof(OnEnable));
+
+    protected override void Start() => Fail(nameof(Start));
+
+    protected override void FixedUpdate() => Fail(nameof(FixedUpdate));
+
+    protected override void Update() => Fail(nameof(Update));
+
+    protected override void LateUpdate() => Fail(nameof(LateUpdate));
+
+    protected override void OnDisable() => Fail(nameof(OnDisable));
+
+    protected override void OnDestroy() => Fail(nameof(OnDestroy));
+
+    private static void Fail(string hook)
+    {
+        if (hook == FailIn)
+        {
+            throw new InvalidOperationException($"deliberate fault in {hook}");
+        }
+    }
+}
