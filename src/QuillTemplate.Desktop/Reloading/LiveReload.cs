@@ -21,6 +21,7 @@ internal sealed partial class LiveReload(GameSession session, AssetWatcher watch
 
     private const string ResourcesPrefix = "Resources/";
     private const string SettingsFolder = "ScriptableObjects/";
+    private const string BuildList = "Scenes/build.json";
 
     private const string ScreenTitle = "This edit does not load";
     private const string ScreenHint = "Fix the file and save it; the game goes on with the last good version until then (F5 reloads the stage).";
@@ -73,11 +74,20 @@ internal sealed partial class LiveReload(GameSession session, AssetWatcher watch
         }
         else if (resource is not null && isJson)
         {
-            // A prefab: checked by loading it, and the stage built again if it uses it.
+            // A prefab (a list of objects) is checked by loading it, and the stage built again if it
+            // uses it; any other data file (the default save record) is read when the game next asks.
             Runtime.Assets.ForgetLoaded();
-            if (Check(file, () => LoadPrefab(resource)) && stage is not null && StageResources(stage).Contains(resource))
+            var isPrefab = false;
+            if (Check(file, () => isPrefab = IsPrefab(file, resource)))
             {
-                RequestStage(file);
+                if (!isPrefab)
+                {
+                    TakesEffectLater(file);
+                }
+                else if (stage is not null && StageResources(stage).Contains(resource))
+                {
+                    RequestStage(file);
+                }
             }
         }
         else if (resource is not null && file.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
@@ -86,11 +96,31 @@ internal sealed partial class LiveReload(GameSession session, AssetWatcher watch
             spriteChanged(Path.Combine(Runtime.Options.AssetsFolder, file));
             session.Timeline.Record("reload", ("file", file));
         }
-        else if (isJson && Runtime.Scenes.Build.Contains(file) && Check(file, () => CheckScene(file)) && file == stage)
+        else if (resource is not null)
         {
-            RequestStage(file);
+            Runtime.Assets.ForgetLoaded();
+            TakesEffectLater(file);
+        }
+        else if (isJson && Runtime.Scenes.Build.ToList().IndexOf(file) is var index and >= 0 && Check(file, () => CheckScene(file)))
+        {
+            if (file == stage)
+            {
+                RequestStage(file);
+            }
+            else if (index == 0)
+            {
+                TakesEffectLater(file);
+            }
+        }
+        else if (file == BuildList)
+        {
+            TakesEffectLater(file);
         }
     }
+
+    /// <summary>Says so when a saved file does not show at once, so a designer is not left waiting for it.</summary>
+    private static void TakesEffectLater(string file) =>
+        Log.Info($"Live reload: {file} is read when the game next loads it (sounds, fonts, the start scene and the build list at the next launch)");
 
     /// <summary>
     /// Keeps the errors on the error screen while there are any, and takes the screen down once all
@@ -145,12 +175,22 @@ internal sealed partial class LiveReload(GameSession session, AssetWatcher watch
     private void CheckScene(string file) =>
         Runtime.Assets.Loader.LoadScene(Path.Combine(Runtime.Options.AssetsFolder, file), file);
 
-    private void LoadPrefab(string resource)
+    /// <summary>True for a prefab, a file holding a list of objects, once it has loaded; a file that does not read throws.</summary>
+    private bool IsPrefab(string file, string resource)
     {
-        if (Runtime.Assets.Load(typeof(GameObject), resource) is null)
+        var path = Path.Combine(Runtime.Options.AssetsFolder, file);
+        if (!File.Exists(path))
         {
-            throw new DataFileException($"{ResourcesPrefix}{resource}.json: the file is gone");
+            throw new DataFileException($"{file}: the file is gone");
         }
+
+        if (DataReader.ReadFile(path, file).Kind != DataKind.Array)
+        {
+            return false;
+        }
+
+        Runtime.Assets.Load(typeof(GameObject), resource);
+        return true;
     }
 
     private Type? SettingsType(string name) => Runtime.Assemblies

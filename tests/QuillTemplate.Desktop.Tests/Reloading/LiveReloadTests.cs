@@ -98,15 +98,21 @@ public sealed class LiveReloadTests : IDisposable
         Assert.Equal(1, SceneManager.GetActiveScene().BuildIndex);
     }
 
-    [Fact]
-    public void A_file_the_loaded_stage_does_not_use_leaves_it_running()
+    [Theory]
+    [InlineData("Scenes/Stage02.json", "[ { \"name\": \"Other\", \"position\": [0, 1, 0] } ]")]
+    [InlineData("Scenes/Start.json", "[ { \"name\": \"Root\" } ]")]
+    [InlineData("Resources/Prefabs/Unused.json", "[ { \"name\": \"Unused\" } ]")]
+    [InlineData("Resources/Data/DefaultSaveData.json", "{ \"coinCount\": 3 }")]
+    [InlineData("Resources/Sounds/Hit.wav", "RIFF")]
+    public void A_good_file_the_loaded_stage_does_not_use_leaves_it_running(string file, string text)
     {
         var before = Find("Marker");
 
-        Save("Scenes/Stage02.json", """[ { "name": "Other", "position": [0, 1, 0] } ]""");
+        Save(file, text);
         Run(60);
 
         Assert.Same(before, Find("Marker"));
+        Assert.Null(reload.Error);
         Assert.Empty(ReloadEvents());
     }
 
@@ -185,8 +191,7 @@ public sealed class LiveReloadTests : IDisposable
     /// <summary>Saves a file with a write time of its own, so the change shows whatever the file system's clock resolution.</summary>
     private void Save(string file, string text)
     {
-        var path = folder.File("Assets/" + file);
-        File.WriteAllText(path, text);
+        var path = folder.Write("Assets/" + file, text);
         File.SetLastWriteTimeUtc(path, new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Utc).AddSeconds(++version));
     }
 

@@ -62,22 +62,6 @@ public sealed class InputScriptReaderTests
     }
 
     [Theory]
-    [InlineData("{\n \"options\": {}\n}", "run.json:1: field 'events' is missing")]
-    [InlineData("{\n \"events\": {}\n}", "run.json:2: field 'events' must be a list of events")]
-    [InlineData("{\n \"events\": [],\n \"extra\": 1\n}", "run.json:3: field 'extra' does not belong to an input script")]
-    [InlineData("{\n \"options\": [],\n \"events\": []\n}", "run.json:2: field 'options' must be")]
-    [InlineData("{ \"options\": {\n \"speed\": 2 }, \"events\": [] }", "run.json:2: field 'options.speed' is not a launch option a script can set")]
-    [InlineData("{ \"options\": {\n \"seed\": \"4\" }, \"events\": [] }", "run.json:2: field 'options.seed': \"4\" is not a number")]
-    [InlineData("{ \"options\": {\n \"size\": 540 }, \"events\": [] }", "run.json:2: field 'options.size': 540 is not a string")]
-    [InlineData("{ \"options\": {}, \"events\": [\n { \"t\": 1 }\n] }", "run.json:2: field 'type' is missing")]
-    public void A_broken_recorded_script_names_the_file_line_and_field(string text, string expected)
-    {
-        var error = Assert.Throws<UsageException>(() => InputScriptReader.ReadScript(text, "run.json"));
-
-        Assert.StartsWith(expected, error.Message, StringComparison.Ordinal);
-    }
-
-    [Theory]
     [InlineData("5", "run.json:1: the input script must be a list of events")]
     [InlineData("[\n 5\n]", "run.json:2: an event must be")]
     [InlineData("[\n { \"type\": \"down\", \"x\": 1, \"y\": 2 }\n]", "run.json:2: field 't' is missing")]
@@ -97,6 +81,14 @@ public sealed class InputScriptReaderTests
     [InlineData("[\n { \"t\": 1, \"type\": \"keydown\",\n   \"key\": \"Tab\" }\n]", "run.json:3: field 'key': \"Tab\" is not one of \"Up\", \"Down\"")]
     [InlineData("[\n { \"t\": 1, \"type\": \"keyup\", \"key\": \"up\" }\n]", "run.json:2: field 'key': \"up\" is not one of")]
     [InlineData("[\n { \"t\": 1, \"type\": \"keyup\", \"key\": \"Up\", \"x\": 3 }\n]", "run.json:2: field 'x' does not belong to a \"keyup\" event")]
+    [InlineData("{\n \"options\": {}\n}", "run.json:1: field 'events' is missing")]
+    [InlineData("{\n \"events\": {}\n}", "run.json:2: field 'events' must be a list of events")]
+    [InlineData("{\n \"events\": [],\n \"extra\": 1\n}", "run.json:3: field 'extra' does not belong to an input script")]
+    [InlineData("{\n \"options\": [],\n \"events\": []\n}", "run.json:2: field 'options' must be")]
+    [InlineData("{ \"options\": {\n \"speed\": 2 }, \"events\": [] }", "run.json:2: field 'options.speed' is not a launch option a script can set")]
+    [InlineData("{ \"options\": {\n \"seed\": \"4\" }, \"events\": [] }", "run.json:2: field 'options.seed': \"4\" is not a number")]
+    [InlineData("{ \"options\": {\n \"size\": 540 }, \"events\": [] }", "run.json:2: field 'options.size': 540 is not a string")]
+    [InlineData("{ \"options\": {}, \"events\": [\n { \"t\": 1 }\n] }", "run.json:2: field 'type' is missing")]
     public void A_broken_script_names_the_file_line_and_field(string text, string expected)
     {
         var error = Assert.Throws<UsageException>(() => InputScriptReader.Read(text, "run.json"));

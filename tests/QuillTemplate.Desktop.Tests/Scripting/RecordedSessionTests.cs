@@ -45,13 +45,13 @@ public sealed class RecordedSessionTests
     public void A_drag_in_the_window_replays_headless_to_the_same_heading_and_position()
     {
         using var folder = new TempFolder();
-        var args = new[] { "--seconds", "9", "--now", "2000-01-01T12:00:00", "--prefs", folder.File("prefs-window"), "--record", folder.File("rec.json"), "--report", folder.File("window.json") };
+        var args = new[] { "--seconds", "10", "--now", "2000-01-01T12:00:00", "--prefs", folder.File("prefs-window"), "--record", folder.File("rec.json"), "--report", folder.File("window.json") };
         var window = Task.Run(() => DesktopProcess.Run(args));
 
         // The splash takes three seconds of game time; drag once the stage is up, holding the button
         // over several frames, since a press and release inside one frame never reaches the window.
         Xdotool("search", "--sync", "--onlyvisible", "--name", "^QuillTemplate");
-        Thread.Sleep(4500);
+        Thread.Sleep(5000);
         var id = Xdotool("search", "--onlyvisible", "--name", "^QuillTemplate").Split('\n')[0];
         Xdotool("mousemove", "--window", id, "270", "800", "mousedown", "1");
         foreach (var (x, y) in new[] { (280, 760), (300, 720), (320, 690) })
