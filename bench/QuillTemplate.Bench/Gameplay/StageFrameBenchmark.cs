@@ -46,6 +46,10 @@ public class StageFrameBenchmark
             var body = world.CreateRigidBody();
             body.AddShape(new CapsuleShape(0.4f, 0.9f));
             body.Position = new JVector(x, 0.85f, z);
+
+            // Locked upright as the enemy prefab's bodies are: a free capsule topples and rolls off the course.
+            body.SetMassInertia(1);
+            body.AllowedMotion = MotionAxes.Linear;
             bodies.Add(body);
         }
     }

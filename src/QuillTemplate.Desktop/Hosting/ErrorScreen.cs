@@ -23,11 +23,11 @@ internal sealed class ErrorScreen
     private const int TitleSize = 28;
     private const int TextSize = 18;
 
-    private static readonly Color Backdrop = new(18, 22, 34, 235);
-    private static readonly Color TitleColour = new(255, 196, 92, 255);
-    private static readonly Color TextColour = new(240, 240, 240, 255);
-    private static readonly Color ButtonColour = new(62, 92, 168, 255);
-    private static readonly Color ButtonPressed = new(40, 62, 120, 255);
+    internal static readonly Color Backdrop = new(18, 22, 34, 235);
+    internal static readonly Color TitleColour = new(255, 196, 92, 255);
+    internal static readonly Color TextColour = new(240, 240, 240, 255);
+    internal static readonly Color ButtonColour = new(62, 92, 168, 255);
+    internal static readonly Color ButtonPressed = new(40, 62, 120, 255);
 
     private IReadOnlyList<ErrorScreenChoice> choices = [];
     private int? pressed;

@@ -6,7 +6,6 @@ using QuillTemplate.Desktop.Reporting;
 using QuillTemplate.Desktop.Scripting;
 using QuillTemplate.Platform.Audio;
 using QuillTemplate.Platform.Core;
-using QuillTemplate.Platform.Scenes;
 using QuillTemplate.Platform.Services;
 
 namespace QuillTemplate.Desktop.Hosting;
@@ -56,7 +55,7 @@ internal sealed class GameSession : IDisposable
         if (recording)
         {
             logSubscription = Log.Subscribe(e => Timeline.Record("log", ("level", e.Level.ToString().ToLowerInvariant()), ("text", e.Text)));
-            SceneManager.SceneLoaded += (scene, _) => Timeline.Record("sceneLoaded", ("index", scene.BuildIndex));
+            Runtime.SceneLoaded += (scene, _) => Timeline.Record("sceneLoaded", ("index", scene.BuildIndex));
         }
 
         ContentFailures = new ContentFailures(ErrorScreen);

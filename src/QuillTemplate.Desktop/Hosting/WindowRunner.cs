@@ -215,7 +215,12 @@ internal sealed class WindowRunner : IDisposable
         }
 
         Raylib.EndDrawing();
-        canvases.AfterFrame();
+
+        // Nothing to prepare after the last frame of a run.
+        if (!isLast)
+        {
+            canvases.AfterFrame();
+        }
     }
 
     private static void SaveScreenshot(string path)

@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using System.Text.Json;
 using QuillTemplate.Platform.Services;
 
@@ -40,7 +39,8 @@ internal sealed record WindowSettings(bool Fullscreen, int Width, int Height)
     public void Save(string folder)
     {
         var path = Path.Combine(folder, FileName);
-        var temp = Path.Combine(folder, $"{FileName}.{RandomNumberGenerator.GetHexString(16, lowercase: true)}.tmp");
+        // A Guid, not RandomNumberGenerator: on Linux that loads OpenSSL, which a fresh system lacks.
+        var temp = Path.Combine(folder, $"{FileName}.{Guid.NewGuid():N}.tmp");
         try
         {
             Directory.CreateDirectory(folder);

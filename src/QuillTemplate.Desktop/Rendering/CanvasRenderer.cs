@@ -70,6 +70,7 @@ internal sealed class CanvasRenderer : IDisposable
     {
         texts.EndFrame();
         font.Refresh();
+        font.Mipmap();
     }
 
     public void Dispose()

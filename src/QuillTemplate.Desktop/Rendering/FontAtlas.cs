@@ -19,6 +19,7 @@ internal sealed class FontAtlas : IDisposable
     private readonly string path;
     private readonly SortedSet<int> codepoints = [];
     private bool stale = true;
+    private bool mipmapped;
 
     public FontAtlas(string resourcesFolder)
     {
@@ -87,6 +88,25 @@ internal sealed class FontAtlas : IDisposable
             return;
         }
 
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        Font = font;
+        mipmapped = false;
+    }
+
+    /// <summary>
+    /// Gives the atlas its smaller sizes, so that small text is filtered smoothly; call it after a
+    /// frame is shown. Making them costs a software renderer some 50 ms for the whole atlas, so a new
+    /// atlas draws its first frame without them rather than keep that frame (the game's first) waiting.
+    /// </summary>
+    public void Mipmap()
+    {
+        if (mipmapped || !Raylib.IsFontValid(Font) || Font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+        {
+            return;
+        }
+
+        mipmapped = true;
+        var font = Font;
         var texture = font.Texture;
         Raylib.GenTextureMipmaps(ref texture);
         font.Texture = texture;

@@ -17,15 +17,23 @@ internal sealed class TextureCache : IDisposable
             return known;
         }
 
-        var texture = Raylib.LoadTexture(sprite.FullPath);
+        // The smaller sizes are made from the image before the upload: a software renderer takes
+        // some 40 ms to make them from a texture of a size it has not seen yet, on the first frame.
+        var image = Raylib.LoadImage(sprite.FullPath);
         Texture2D? result = null;
-        if (Raylib.IsTextureValid(texture))
+        if (Raylib.IsImageValid(image))
         {
-            Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-            result = texture;
+            Raylib.ImageMipmaps(ref image);
+            var texture = Raylib.LoadTextureFromImage(image);
+            if (Raylib.IsTextureValid(texture))
+            {
+                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+                result = texture;
+            }
         }
-        else
+
+        Raylib.UnloadImage(image);
+        if (result is null)
         {
             Log.Error($"{sprite.FullPath}: the sprite could not be loaded as a texture; it is drawn as a plain rectangle");
         }

@@ -2,7 +2,6 @@ using System.Numerics;
 using QuillTemplate.Desktop.Hosting;
 using QuillTemplate.Desktop.Scripting;
 using QuillTemplate.Platform.Core;
-using QuillTemplate.Platform.Scenes;
 using QuillTemplate.Platform.Services;
 
 namespace QuillTemplate.Desktop.Solving;
@@ -30,7 +29,7 @@ internal static class Trial
         // Hundreds of runs would drown the one line the search prints.
         Log.SetConsoleOutput(false);
         var stageLoadedAt = double.NaN;
-        SceneManager.SceneLoaded += (scene, _) =>
+        session.Runtime.SceneLoaded += (scene, _) =>
         {
             if (scene.BuildIndex == setup.Stage && double.IsNaN(stageLoadedAt))
             {

@@ -92,6 +92,18 @@ public sealed class Runtime : IDisposable
 
     internal SceneRunner Scenes { get; }
 
+    /// <summary>
+    /// Raised after every scene load, once the new scene's objects have run <c>Awake</c> and
+    /// <c>OnEnable</c> and before their <c>Start</c>. For the host, whose listening ends with this
+    /// runtime; game code subscribes through <see cref="SceneManager.SubscribeSceneLoaded"/>, which ends
+    /// with its owner.
+    /// </summary>
+    public event Action<Scene, LoadSceneMode>? SceneLoaded
+    {
+        add => Scenes.Loaded += value;
+        remove => Scenes.Loaded -= value;
+    }
+
     internal PhysicsWorld Physics { get; }
 
     internal EventSystem Events { get; }

@@ -8,7 +8,12 @@ namespace QuillTemplate.Platform.Core;
 /// </summary>
 public class Transform
 {
+    /// <summary>The moments of <see cref="HasChanged"/>, shared by all transforms; transforms live on the main thread.</summary>
+    private static long changeClock = 1;
+
     private readonly List<Transform> children = [];
+    private long movedAt = 1;
+    private long clearedAt;
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
@@ -41,7 +46,38 @@ public class Transform
     public IReadOnlyList<Transform> Children => children;
 
     /// <summary>Set whenever this transform or one of its ancestors moves; whoever reads it clears it.</summary>
-    public bool HasChanged { get; set; } = true;
+    /// <remarks>
+    /// Kept as two moments on one clock rather than a flag per descendant: a move stamps only the
+    /// moved transform, and the flag is read by looking up the chain of parents for a move later
+    /// than this transform's last clearing. Moving a figure does not walk all its parts.
+    /// </remarks>
+    public bool HasChanged
+    {
+        get
+        {
+            for (var t = this; t is not null; t = t.ParentTransform)
+            {
+                if (t.movedAt > clearedAt)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+
+        set
+        {
+            if (value)
+            {
+                movedAt = ++changeClock;
+            }
+            else
+            {
+                clearedAt = ++changeClock;
+            }
+        }
+    }
 
     public Vector3 LocalPosition
     {
@@ -276,14 +312,7 @@ public class Transform
         ParentTransform = null;
     }
 
-    internal void MarkChanged()
-    {
-        HasChanged = true;
-        foreach (var child in children)
-        {
-            child.MarkChanged();
-        }
-    }
+    internal void MarkChanged() => movedAt = ++changeClock;
 
     internal void CopyLocalValuesFrom(Transform source)
     {

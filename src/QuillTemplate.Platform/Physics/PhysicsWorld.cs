@@ -489,8 +489,17 @@ internal sealed class PhysicsWorld(Runtime runtime) : IDisposable
             var t = rigidbody.Transform;
             if (t.HasChanged)
             {
+                // Each pose write refreshes the body's bounds in the broad phase and drops its saved
+                // contacts. The position write always happens, as moved code expects its contacts
+                // dropped; an orientation equal to the body's to the bit (a walker that kept its
+                // heading, a body locked against rotation) would only refresh the same bounds again.
                 body.Position = t.Position;
-                body.Orientation = t.Rotation;
+                var rotation = t.Rotation;
+                if (!SameBits(rotation, body.Orientation))
+                {
+                    body.Orientation = rotation;
+                }
+
                 body.SetActivationState(true);
                 moved.Add(t);
                 RescaleOwnColliders(rigidbody);
@@ -531,7 +540,10 @@ internal sealed class PhysicsWorld(Runtime runtime) : IDisposable
                     }
 
                     body.Position = position;
-                    body.Orientation = rotation;
+                    if (!SameBits(rotation, body.Orientation))
+                    {
+                        body.Orientation = rotation;
+                    }
                 }
             }
             else if (t.HasChanged)
@@ -708,6 +720,12 @@ internal sealed class PhysicsWorld(Runtime runtime) : IDisposable
         offset = Vector3.Transform(position - t.Position, inverse);
         turn = Quaternion.Normalize(inverse * rotation);
     }
+
+    private static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     private static bool IsBare(Vector3 offset, Quaternion turn) =>
         offset.LengthSquared() <= SameOffset * SameOffset && MathF.Abs(turn.W) >= 1 - SameOffset;

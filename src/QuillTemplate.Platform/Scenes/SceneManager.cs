@@ -1,4 +1,6 @@
 using QuillTemplate.Platform.Core;
+using QuillTemplate.Platform.Reactive;
+using R3;
 
 namespace QuillTemplate.Platform.Scenes;
 
@@ -6,13 +8,18 @@ namespace QuillTemplate.Platform.Scenes;
 public static class SceneManager
 {
     /// <summary>
-    /// Raised after every scene load, once the new scene's objects have run <c>Awake</c> and
-    /// <c>OnEnable</c> and before their <c>Start</c>.
+    /// Calls <paramref name="handler"/> after every scene load, once the new scene's objects have run
+    /// <c>Awake</c> and <c>OnEnable</c> and before their <c>Start</c>, until <paramref name="owner"/>'s
+    /// object is destroyed or the returned handle is disposed. A host that is no scene object listens
+    /// through <see cref="Runtime.SceneLoaded"/> instead.
     /// </summary>
-    public static event Action<Scene, LoadSceneMode> SceneLoaded
+    public static IDisposable SubscribeSceneLoaded(Component owner, Action<Scene, LoadSceneMode> handler)
     {
-        add => Runtime.Current.Scenes.Loaded += value;
-        remove => Runtime.Current.Scenes.Loaded -= value;
+        ArgumentNullException.ThrowIfNull(owner);
+        ArgumentNullException.ThrowIfNull(handler);
+        var scenes = Runtime.Current.Scenes;
+        scenes.Loaded += handler;
+        return Disposable.Create(() => scenes.Loaded -= handler).AddTo(owner);
     }
 
     /// <summary>The number of scenes in the build list.</summary>

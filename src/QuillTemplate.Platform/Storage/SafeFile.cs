@@ -1,5 +1,3 @@
-using System.Security.Cryptography;
-
 namespace QuillTemplate.Platform.Storage;
 
 /// <summary>
@@ -24,7 +22,8 @@ internal static class SafeFile
     /// </summary>
     public static void Replace(string path, ReadOnlySpan<byte> content, Action<string, string>? rename = null)
     {
-        var name = $"{path}.{RandomNumberGenerator.GetHexString(16, lowercase: true)}{TempSuffix}";
+        // A Guid, not RandomNumberGenerator: on Linux that loads OpenSSL, which a fresh system lacks.
+        var name = $"{path}.{Guid.NewGuid():N}{TempSuffix}";
         var created = false;
         try
         {

@@ -22,6 +22,9 @@ PANEL = "#1FA89C"
 ARROW = "#FF9F1C"
 WALL = "#33507A"
 GATE = "#2B2B2B"
+# The goal's checks: a mid grey rather than white, which would sit too close to the cream floor.
+CHECK_DARK = "#222222"
+CHECK_LIGHT = "#8C8C8C"
 PEN_DEPTH = 10
 FUNNEL = 6
 WALL_THICKNESS = 0.5
@@ -92,7 +95,7 @@ def goal(width):
     for row in range(2):
         for k in range(squares):
             dark = (k + row) % 2 == 0
-            color = "#222222" if dark else "#FFFFFF"
+            color = CHECK_DARK if dark else CHECK_LIGHT
             x = -half + (k + 0.5) * width / squares
             banner.append(node(f"Check{row}{k:02}", (x, 3.05 - row * 0.35, -0.05), [mesh("Box", color, (width / squares, 0.35, 0.1))]))
             line.append(node(f"Tile{row}{k:02}", (x, 0.02, -0.25 + row * 0.5), [mesh("Plane", color, (width / squares, 1, 0.5))]))
@@ -128,7 +131,7 @@ def wall():
     return [{
         "name": "Wall",
         "components": [{"type": "BoxCollider", "center": [0, WALL_HEIGHT / 2, 0], "size": [1, WALL_HEIGHT, 1], "friction": 0}],
-        "children": [node("Surface", (0, WALL_HEIGHT / 2, 0), [mesh("Box", WALL, (1, WALL_HEIGHT, 1), True)])],
+        "children": [node("Block", (0, WALL_HEIGHT / 2, 0), [mesh("Box", WALL, (1, WALL_HEIGHT, 1), True)])],
     }]
 
 
@@ -151,7 +154,7 @@ def wall_piece(name, area):
     x0, z0, x1, z1 = area
     size = [r(x1 - x0), WALL_HEIGHT, r(z1 - z0)]
     return {"name": name, "prefab": "Prefabs/Gameplay/Wall", "position": [r((x0 + x1) / 2), 0, r((z0 + z1) / 2)],
-            "overrides": {"BoxCollider": {"size": size}, "Surface/MeshRenderer": {"size": size}}}
+            "overrides": {"BoxCollider": {"size": size}, "Block/MeshRenderer": {"size": size}}}
 
 
 def heading_of(a, b):

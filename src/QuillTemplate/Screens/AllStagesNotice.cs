@@ -14,7 +14,7 @@ public sealed class AllStagesNotice : Behaviour
     protected override void Update()
     {
         var progression = StageTransManager.i;
-        var onLast = progression.lastStageNum > 0 && progression.currentStageNum >= progression.lastStageNum;
+        var onLast = progression.lastStageNum > 0 && progression.CurrentStageNum >= progression.lastStageNum;
         if (notice.GameObject.ActiveSelf != onLast)
         {
             notice.GameObject.SetActive(onLast);

@@ -5,9 +5,10 @@ namespace QuillTemplate;
 
 /// <summary>
 /// The base of every screen. A screen opens when <see cref="Variables.screenState"/> becomes its own
-/// screen and closes when the value leaves it, seen once per frame; it never writes the value
-/// itself, but moves the game on by asking for a scene, and only while it is the current screen.
-/// The user-interface root calls the public hooks.
+/// screen and closes when the value leaves it, seen once per frame. A screen moves the game on by
+/// asking for a scene, and only while it is the current screen; the one screen that writes the
+/// value itself is the debug panel, whose buttons force a clear or a failure during play. The
+/// user-interface root calls the public hooks.
 /// </summary>
 public abstract class BaseCanvasManager : Behaviour
 {

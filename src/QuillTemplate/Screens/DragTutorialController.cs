@@ -25,7 +25,7 @@ public sealed class DragTutorialController : Behaviour
 
     private bool isShowing;
 
-    protected override void Awake() => SceneManager.SceneLoaded += OnSceneLoaded;
+    protected override void Awake() => SceneManager.SubscribeSceneLoaded(this, OnSceneLoaded);
 
     protected override void Update()
     {
@@ -35,8 +35,6 @@ public sealed class DragTutorialController : Behaviour
             hand?.Kill();
         }
     }
-
-    protected override void OnDestroy() => SceneManager.SceneLoaded -= OnSceneLoaded;
 
     private void OnSceneLoaded(Scene scene, LoadSceneMode mode)
     {

@@ -26,7 +26,7 @@ public sealed class GameCanvasManager : BaseCanvasManager
     {
         _i = this;
         SetScreenAction(ScreenState.Game);
-        this.Watch(() => StageTransManager.i.currentStageNum)
+        this.Watch(() => StageTransManager.i.CurrentStageNum)
             .Subscribe(ShowStageNumText)
             .AddTo(this);
         GameObject.SetActive(true);

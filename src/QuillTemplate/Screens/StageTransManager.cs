@@ -9,7 +9,9 @@ public sealed class StageTransManager
 {
     private static StageTransManager _i = new();
 
-    public int currentStageNum = 1;
+    // Written only through the clamping property, so once the range is fixed the number lies within it.
+    private int currentStageNum = 1;
+
     public int lastStageNum;
     public bool isMultiScene;
 
@@ -49,13 +51,13 @@ public sealed class StageTransManager
         }
 
         this.lastStageNum = lastStageNum;
-        currentStageNum = Clamp(startStageNum);
+        CurrentStageNum = startStageNum;
     }
 
     /// <summary>Advances one stage, without wrapping past the last, and loads it.</summary>
     public void LoadNextStage()
     {
-        currentStageNum = Clamp(currentStageNum + 1);
+        CurrentStageNum = currentStageNum + 1;
         ReLoadStage();
     }
 

@@ -55,7 +55,7 @@ public sealed class UIManager : Behaviour
 
         StageTransManager.i.LoadStageOnAppLaunch(isMultiScene, 1, 1);
         SetCanvases();
-        SceneManager.SceneLoaded += SceneLoaded;
+        SceneManager.SubscribeSceneLoaded(this, SceneLoaded);
         if (isShowSplash)
         {
             Variables.screenState = ScreenState.Splash;

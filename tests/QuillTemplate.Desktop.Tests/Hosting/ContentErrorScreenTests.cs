@@ -1,5 +1,6 @@
 using QuillTemplate.Desktop.CommandLine;
 using QuillTemplate.Desktop.Hosting;
+using QuillTemplate.Platform.Core;
 using QuillTemplate.Platform.Scenes;
 
 namespace QuillTemplate.Desktop.Tests.Hosting;
@@ -161,7 +162,7 @@ public sealed class ContentErrorScreenTests : IDisposable
     private static List<int> CountLoads()
     {
         var loads = new List<int>();
-        SceneManager.SceneLoaded += (scene, _) => loads.Add(scene.BuildIndex);
+        Runtime.Current.SceneLoaded += (scene, _) => loads.Add(scene.BuildIndex);
         return loads;
     }
 }

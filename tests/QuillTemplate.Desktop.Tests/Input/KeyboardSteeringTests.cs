@@ -1,5 +1,4 @@
 using QuillTemplate.Desktop.Input;
-using QuillTemplate.Platform.Scenes;
 using static QuillTemplate.Desktop.Tests.ShippedGame;
 
 namespace QuillTemplate.Desktop.Tests.Input;
@@ -94,7 +93,7 @@ public sealed class KeyboardSteeringTests
         using var session = AtStageOne(folder, """
             [ { "t": 3.5, "type": "keydown", "key": "Up" }, { "t": 4.5, "type": "keydown", "key": "Enter" } ]
             """);
-        SceneManager.SceneLoaded += (scene, _) => loads.Add(scene.BuildIndex);
+        session.Runtime.SceneLoaded += (scene, _) => loads.Add(scene.BuildIndex);
 
         RunUntil(session, () => Variables.screenState == ScreenState.Clear, 30, "the clear screen");
         RunUntil(session, () => ClearCanvasManager.i!.GameObject.ActiveSelf, 5, "the clear screen showing");
@@ -115,7 +114,7 @@ public sealed class KeyboardSteeringTests
         using var folder = new TempFolder();
         var loads = new List<int>();
         using var session = AtStageOne(folder);
-        SceneManager.SceneLoaded += (scene, _) => loads.Add(scene.BuildIndex);
+        session.Runtime.SceneLoaded += (scene, _) => loads.Add(scene.BuildIndex);
 
         session.Keys.KeyDown(Enum.Parse<GameKey>(key));
         RunFrames(session, 3);

@@ -21,5 +21,5 @@ public sealed class PlayerBuildFactAttribute : FactAttribute
         }
     }
 
-    public static string? Folder => Environment.GetEnvironmentVariable(Variable);
+    public static string? Folder => Environment.GetEnvironmentVariable(Variable) is { Length: > 0 } folder ? Path.GetFullPath(folder) : null;
 }

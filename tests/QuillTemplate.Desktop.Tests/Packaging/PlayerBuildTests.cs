@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using System.Text.RegularExpressions;
 using QuillTemplate.Desktop.CommandLine;
 using QuillTemplate.Desktop.Hosting;
 using QuillTemplate.Desktop.Reporting;
@@ -12,6 +13,8 @@ namespace QuillTemplate.Desktop.Tests.Packaging;
 public sealed class PlayerBuildTests : IDisposable
 {
     private readonly TempFolder elsewhere = new();
+
+    private string openedLibraries = "";
 
     public void Dispose() => elsewhere.Dispose();
 
@@ -57,20 +60,19 @@ public sealed class PlayerBuildTests : IDisposable
     }
 
     [PlayerBuildFact]
-    public void It_loads_no_culture_library_which_a_fresh_system_lacks()
+    public void It_loads_no_library_that_a_fresh_system_lacks()
     {
-        // The dynamic loader names every library it opens; ICU is not installed on a fresh Debian.
-        var run = Play(new Dictionary<string, string?> { ["LD_DEBUG"] = "files" }, "--headless", "--frames", "1");
+        // The run goes past the first saves of the preferences and the start of the first stage.
+        var run = PlayWatchingLibraries("--headless", "--frames", "300");
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.Contains("file=libstdc++", run.StandardError, StringComparison.Ordinal);
-        Assert.DoesNotContain("libicu", run.StandardError, StringComparison.Ordinal);
+        AssertOpensNoLibraryAFreshSystemLacks(run);
     }
 
     [PlayerBuildFact(needsDisplay: true)]
     public void It_opens_a_window_that_shows_the_stage()
     {
-        var run = Play("--frames", "300", "--report", elsewhere.File("report.json"), "--screenshot", elsewhere.File("shot.png"));
+        var run = PlayWatchingLibraries("--frames", "300", "--report", elsewhere.File("report.json"), "--screenshot", elsewhere.File("shot.png"));
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Equal(1, (int?)Report(File.ReadAllText(elsewhere.File("report.json")), run)["stage"]);
@@ -79,6 +81,7 @@ public sealed class PlayerBuildTests : IDisposable
         Assert.True(height > width, $"the window is {width}x{height}, not portrait");
         var colours = pixels.Distinct().Count();
         Assert.True(colours > 50, $"The screenshot has only {colours} colours: the stage was not drawn.\n{run}");
+        AssertOpensNoLibraryAFreshSystemLacks(run);
     }
 
     [PlayerBuildFact]
@@ -95,6 +98,40 @@ public sealed class PlayerBuildTests : IDisposable
         Assert.Contains("Type=Application", entry);
         Assert.Contains($"Exec=\"{Path.Combine(folder, "QuillTemplate")}\"", entry);
         Assert.Contains($"Icon={Path.Combine(folder, "QuillTemplate.png")}", entry);
+    }
+
+    /// <summary>
+    /// Libraries a fresh Debian does not have, and what in the program would open them. Only what the
+    /// program opens itself counts: the GL driver brings its own needs (Mesa's, ICU among them) along.
+    /// </summary>
+    private static readonly (string Library, string What)[] AbsentOnAFreshSystem =
+    [
+        ("libicu", "culture data (ICU)"),
+        ("libssl", "OpenSSL, which .NET's cryptography uses on Linux"),
+    ];
+
+    /// <summary>
+    /// Plays with the dynamic loader naming every library it opens; the loader's lines are taken out
+    /// of the result's standard error and kept in <see cref="openedLibraries"/>.
+    /// </summary>
+    private DesktopProcess.Result PlayWatchingLibraries(params string[] args)
+    {
+        var run = Play(new Dictionary<string, string?> { ["LD_DEBUG"] = "files" }, args);
+        var lines = run.StandardError.Split('\n');
+        var loader = lines.Where(IsLoaderLine).ToList();
+        openedLibraries = string.Join('\n', loader);
+        Assert.True(loader.Count > 0, $"The dynamic loader said nothing of the libraries it opened.\n{run}");
+        return run with { StandardError = string.Join('\n', lines.Where(l => !IsLoaderLine(l))) };
+    }
+
+    private static bool IsLoaderLine(string line) => Regex.IsMatch(line, @"^\s*\d+:");
+
+    private void AssertOpensNoLibraryAFreshSystemLacks(DesktopProcess.Result run)
+    {
+        var program = Path.Combine(PlayerBuildFactAttribute.Folder!, "QuillTemplate");
+        var openedByProgram = openedLibraries.Split('\n').Where(l => l.Contains($"dynamically loaded by {program} ", StringComparison.Ordinal)).ToList();
+        var opened = AbsentOnAFreshSystem.Where(l => openedByProgram.Any(o => o.Contains("file=" + l.Library, StringComparison.Ordinal))).Select(l => $"{l.Library} ({l.What})").ToList();
+        Assert.True(opened.Count == 0, $"The player's build opens libraries a fresh system does not have: {string.Join(", ", opened)}\n{run}");
     }
 
     private static JsonObject Report(string text, DesktopProcess.Result run)

@@ -42,8 +42,9 @@ internal static class ShippedStages
         {
             for (var stage = 1; stage < SceneManager.SceneCountInBuildSettings; stage++)
             {
+                // The load lands at the end of a frame; pieces that behaviours build in Start exist a frame later.
                 SceneManager.LoadScene(stage);
-                host.RunFrames(1);
+                host.RunFrames(2);
                 foreach (var root in host.Runtime.Roots)
                 {
                     meshes.AddRange(root.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Select(r => new Mesh(stage, r.Transform.GetPath(), RoleTag(r.Transform), r.Color)));

@@ -10,10 +10,14 @@ namespace QuillTemplate.Desktop.Tests.Rendering;
 /// particle drawn earlier whose rectangle holds the point is laid over the 3D view in drawing
 /// order (a sprite by its own pixel there), and the 3D view counts as any colour it can show, so
 /// a label floating over the scene is judged against the worst of the course unless something
-/// solid lies under it. A label with an outline is judged against its outline.
+/// solid lies under it. A label with an outline at least <see cref="MinimumOutlinePixels"/> wide is
+/// judged against its outline.
 /// </summary>
 internal sealed class TextBackdrop(IReadOnlyList<(string Source, Color Color)> scene)
 {
+    /// <summary>A thinner outline is a blur at the letters' edge, not a backing: the label is judged without it.</summary>
+    public const float MinimumOutlinePixels = 2;
+
     /// <summary>Samples along one line of text, and across it.</summary>
     private const int SamplesAlong = 24;
     private const int SamplesAcross = 4;
@@ -24,15 +28,16 @@ internal sealed class TextBackdrop(IReadOnlyList<(string Source, Color Color)> s
     public (float Ratio, Color Text, Color Backdrop, string Source) Weakest(IReadOnlyList<UIDrawItem> items, int textIndex)
     {
         var text = items[textIndex];
+        var outlined = text.OutlineWidth >= MinimumOutlinePixels;
         var weakest = (Ratio: float.MaxValue, Text: text.Color, Backdrop: Color.White, Source: "");
         foreach (var (backdrop, source) in Beneath(items, textIndex))
         {
-            var under = text.OutlineWidth > 0 ? Contrast.Over(text.OutlineColor, backdrop) : backdrop;
+            var under = outlined ? Contrast.Over(text.OutlineColor, backdrop) : backdrop;
             var letters = Contrast.Over(text.Color, under);
             var ratio = Contrast.Ratio(letters, under);
             if (ratio < weakest.Ratio)
             {
-                weakest = (ratio, letters, under, text.OutlineWidth > 0 ? $"its outline over {source}" : source);
+                weakest = (ratio, letters, under, outlined ? $"its outline over {source}" : source);
             }
         }
 

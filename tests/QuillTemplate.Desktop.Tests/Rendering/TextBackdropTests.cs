@@ -26,10 +26,11 @@ public sealed class TextBackdropTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0.5f, false, "#261C46")]
-    [InlineData(1f, false, "#1A1A1A")]
-    [InlineData(0.5f, true, "#FFFFFF")]
-    public void A_label_is_judged_against_the_worst_colour_that_can_lie_beneath_it(float panelAlpha, bool outlined, string weakest)
+    [InlineData(0.5f, 0, "#261C46")]
+    [InlineData(1f, 0, "#1A1A1A")]
+    [InlineData(0.5f, 3, "#FFFFFF")]
+    [InlineData(0.5f, 1, "#261C46")]
+    public void A_label_is_judged_against_the_worst_colour_that_can_lie_beneath_it(float panelAlpha, float outlineWidth, string weakest)
     {
         var panel = Item(UIDrawKind.Image, new Color(0.1f, 0.1f, 0.1f, panelAlpha));
         var text = new Color(0.2f, 0.2f, 0.2f);
@@ -37,8 +38,8 @@ public sealed class TextBackdropTests : IDisposable
         {
             Text = "LEVEL 001",
             FontSize = 30,
-            OutlineColor = outlined ? Color.White : default,
-            OutlineWidth = outlined ? 3 : 0,
+            OutlineColor = Color.White,
+            OutlineWidth = outlineWidth,
         };
 
         var (ratio, _, backdrop, _) = new TextBackdrop(Course).Weakest([panel, label], 1);

@@ -1,4 +1,6 @@
+using QuillTemplate.Desktop.Hosting;
 using QuillTemplate.Platform.UI;
+using Color = QuillTemplate.Platform.Core.Color;
 
 namespace QuillTemplate.Desktop.Tests.Rendering;
 
@@ -60,4 +62,31 @@ public sealed class TextContrastTests
         Assert.True(failures.Count == 0, $"{failures.Count} labels read poorly on the {screen} screen at {width} x {height}:\n"
             + string.Join("\n", failures.Select(f => $"{f.Key}: {f.Value.Detail}; in {string.Join(", ", f.Value.States.Take(3))}{(f.Value.States.Count > 3 ? $" and {f.Value.States.Count - 3} more states" : "")}")));
     }
+
+    /// <summary>
+    /// The window draws the content error screen itself, over whatever the stage showed: its title
+    /// and message over its translucent backdrop laid over any colour of the course, its choices'
+    /// labels on their buttons, normal and pressed. None of its texts is large at the small window.
+    /// </summary>
+    [Fact]
+    public void The_content_error_screen_reads_over_any_stage()
+    {
+        var overCourse = ShippedStages.LitColours.Select(s => (s.Source, Color: Contrast.Over(Of(ErrorScreen.Backdrop), s.Color))).ToList();
+        (string Text, Raylib_cs.Color Colour, List<(string Source, Color Color)> Under)[] labels =
+        [
+            ("the title", ErrorScreen.TitleColour, overCourse),
+            ("the message", ErrorScreen.TextColour, overCourse),
+            ("a choice", ErrorScreen.TextColour, [("its button", Of(ErrorScreen.ButtonColour)), ("its pressed button", Of(ErrorScreen.ButtonPressed))]),
+        ];
+
+        var failures = labels
+            .SelectMany(l => l.Under.Select(u => (l.Text, Ratio: Contrast.Ratio(Of(l.Colour), u.Color), u.Source, u.Color)))
+            .Where(f => f.Ratio < Contrast.Normal)
+            .Select(f => $"{f.Text} {f.Ratio:F2}:1 on {Contrast.Hex(f.Color)} ({f.Source})")
+            .Distinct()
+            .ToList();
+        Assert.True(failures.Count == 0, "The error screen reads poorly:\n" + string.Join("\n", failures));
+    }
+
+    private static Color Of(Raylib_cs.Color c) => new(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
 }

@@ -1,5 +1,4 @@
 using QuillTemplate.Platform.Core;
-using QuillTemplate.Platform.Scenes;
 
 namespace QuillTemplate.Platform.Tests.Scenes;
 
@@ -10,6 +9,6 @@ public static class LaunchProbe
     private static void OnLaunch()
     {
         Core.Recorder.Calls.Add("launch hook");
-        SceneManager.SceneLoaded += (scene, _) => Core.Recorder.Calls.Add($"loaded {scene.BuildIndex}");
+        Runtime.Current.SceneLoaded += (scene, _) => Core.Recorder.Calls.Add($"loaded {scene.BuildIndex}");
     }
 }

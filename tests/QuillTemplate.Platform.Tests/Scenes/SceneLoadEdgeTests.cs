@@ -21,7 +21,7 @@ public sealed class SceneLoadEdgeTests : IDisposable
     [Fact]
     public void An_object_destroyed_when_its_scene_has_loaded_never_starts()
     {
-        SceneManager.SceneLoaded += (_, _) => GameObject.Destroy(engine.Runtime.FindByPath("New").Single());
+        Runtime.Current.SceneLoaded += (_, _) => GameObject.Destroy(engine.Runtime.FindByPath("New").Single());
         SceneManager.LoadScene(1);
         HookProbe.Calls.Clear();
 

@@ -47,6 +47,32 @@ public sealed class SceneLoadingTests : IDisposable
         Assert.DoesNotContain("Root.Start", Recorder.Calls);
     }
 
+    [Fact]
+    public void A_scene_loaded_subscription_ends_with_its_handle_or_with_its_owner()
+    {
+        var owner = engine.Runtime.FindByPath("Root").Single();
+        GameObject.DontDestroyOnLoad(owner);
+        var probe = owner.GetComponent<Recorder>()!;
+        var untilOwnerGoes = new List<int>();
+        var untilHandleGoes = new List<int>();
+        SceneManager.SubscribeSceneLoaded(probe, (scene, _) => untilOwnerGoes.Add(scene.BuildIndex));
+        var handle = SceneManager.SubscribeSceneLoaded(probe, (scene, _) => untilHandleGoes.Add(scene.BuildIndex));
+
+        SceneManager.LoadScene(1);
+        engine.Host.RunFrames(1);
+        handle.Dispose();
+        SceneManager.LoadScene(0);
+        engine.Host.RunFrames(1);
+        GameObject.Destroy(owner);
+        engine.Host.RunFrames(1);
+        SceneManager.LoadScene(1);
+        engine.Host.RunFrames(1);
+
+        Assert.Equal([1], untilHandleGoes);
+        Assert.Equal([1, 0], untilOwnerGoes);
+        Assert.Equal(1, SceneManager.GetActiveScene().BuildIndex);
+    }
+
     [Theory]
     [InlineData(-1)]
     [InlineData(2)]

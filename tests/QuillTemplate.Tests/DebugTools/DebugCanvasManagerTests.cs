@@ -1,3 +1,4 @@
+using QuillTemplate.Platform.Core;
 using QuillTemplate.Platform.Scenes;
 using QuillTemplate.Platform.Storage;
 using QuillTemplate.Platform.UI;
@@ -176,6 +177,6 @@ public sealed class DebugCanvasManagerTests : IDisposable
     {
         fixture = UiFixture.Launch(["Prefabs/UI/DebugCanvas"], stages: 3, development: development);
         fixture.Get<DebugCanvasManager>("DebugCanvas").OnStart();
-        SceneManager.SceneLoaded += (_, _) => loads++;
+        Runtime.Current.SceneLoaded += (_, _) => loads++;
     }
 }

@@ -1,5 +1,5 @@
 using System.Text;
-using QuillTemplate.Platform.Scenes;
+using QuillTemplate.Platform.Core;
 using QuillTemplate.Platform.Services;
 using QuillTemplate.Platform.Storage;
 
@@ -35,7 +35,7 @@ public sealed class BrokenPreferencesFileTests : IDisposable
 
         var host = game.Launch();
         var loads = new List<int>();
-        SceneManager.SceneLoaded += (scene, _) => loads.Add(scene.BuildIndex);
+        Runtime.Current.SceneLoaded += (scene, _) => loads.Add(scene.BuildIndex);
         host.RunUntil(() => loads.Count == 1, 5, $"stage 1 after the splash, with {what} in the preferences");
 
         var error = Assert.Single(host.LogEntries, e => e.Level == LogLevel.Error);

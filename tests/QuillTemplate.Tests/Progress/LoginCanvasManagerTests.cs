@@ -103,7 +103,7 @@ public sealed class LoginCanvasManagerTests : IDisposable
         Start(seedDrawing: 3);
         Open(seconds: 8.1f);
         var loads = 0;
-        SceneManager.SceneLoaded += (_, _) => loads++;
+        Runtime.Current.SceneLoaded += (_, _) => loads++;
 
         fixture!.Click("LoginCanvas/ClaimButton");
         fixture.Host.RunUntil(() => SaveData.i.coinCount == 50, 1.5f);

@@ -1,6 +1,5 @@
 using QuillTemplate.Platform.Animation;
 using QuillTemplate.Platform.Core;
-using QuillTemplate.Platform.Scenes;
 using QuillTemplate.Platform.UI;
 
 namespace QuillTemplate.Tests.Screens;
@@ -278,7 +277,7 @@ public sealed class AppFlowTests : IDisposable
     private void Launch(bool development = false)
     {
         host = game.Launch(development: development);
-        SceneManager.SceneLoaded += (scene, _) => loads.Add(scene.BuildIndex);
+        Runtime.Current.SceneLoaded += (scene, _) => loads.Add(scene.BuildIndex);
     }
 
     private void ReachStageOne()

@@ -39,7 +39,7 @@ public sealed class PauseMenuTests : IDisposable
 
         // A press on a screen's button beneath lands on the overlay.
         var loads = 0;
-        SceneManager.SceneLoaded += (_, _) => loads++;
+        Runtime.Current.SceneLoaded += (_, _) => loads++;
         Tap(host, "GameCanvas/RetryButton");
         host.RunFrames(2);
         Assert.Equal(0, loads);

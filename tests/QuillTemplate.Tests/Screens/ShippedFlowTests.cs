@@ -1,6 +1,5 @@
 using System.Numerics;
 using QuillTemplate.Platform.Core;
-using QuillTemplate.Platform.Scenes;
 using QuillTemplate.Platform.UI;
 
 namespace QuillTemplate.Tests.Screens;
@@ -17,7 +16,7 @@ public sealed class ShippedFlowTests : IDisposable
     {
         var host = game.Launch();
         var loads = new List<int>();
-        SceneManager.SceneLoaded += (scene, _) => loads.Add(scene.BuildIndex);
+        Runtime.Current.SceneLoaded += (scene, _) => loads.Add(scene.BuildIndex);
         host.RunUntil(() => loads.Count == 1, 5, "stage 1 after the splash");
         Assert.Equal("LEVEL 001", Text(host, "GameCanvas/StageNumText"));
 

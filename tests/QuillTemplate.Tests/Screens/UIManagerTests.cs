@@ -72,6 +72,24 @@ public sealed class UIManagerTests : IDisposable
     }
 
     [Fact]
+    public void Once_the_root_is_destroyed_a_scene_load_no_longer_reaches_it()
+    {
+        var host = Launch(splash: false, initializeScreen: "Failed");
+        host.RunFrames(1);
+        GameObject.Destroy(host.Runtime.FindByPath("Root").Single());
+        host.RunFrames(1);
+        Variables.screenState = ScreenState.Game;
+        ProbeScreen.Calls.Clear();
+
+        SceneManager.LoadScene(1);
+        host.RunFrames(1);
+
+        Assert.Equal(1, SceneManager.GetActiveScene().BuildIndex);
+        Assert.Equal(ScreenState.Game, Variables.screenState);
+        Assert.DoesNotContain(ProbeScreen.Calls, c => c.EndsWith(".OnInitialize", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Start_up_goes_on_without_a_save_service_and_says_why()
     {
         // The start scene lacks the save service on purpose: the error saying so is under test.
@@ -131,7 +149,7 @@ public sealed class UIManagerTests : IDisposable
     private static Func<int> CountLoads()
     {
         var count = 0;
-        SceneManager.SceneLoaded += (_, _) => count++;
+        Runtime.Current.SceneLoaded += (_, _) => count++;
         return () => count;
     }
 }

@@ -1,0 +1,57 @@
+using QuillTemplate.Desktop.CommandLine;
+using QuillTemplate.Desktop.Hosting;
+
+namespace QuillTemplate.Bench.Crowds;
+
+/// <summary>
+/// Our side of a crowd benchmark: the game's own session (the executable's frame loop, the game's
+/// behaviours and prefabs) on the generated stage, in play from the first frame; in a window it
+/// draws through the game's renderer, uncapped and without vertical sync.
+/// </summary>
+internal sealed class EngineCrowd : IDisposable
+{
+    private const float SimulationFrame = 0.02f;
+
+    private readonly TestAssets assets;
+    private readonly GameSession session;
+    private readonly WindowRunner? window;
+
+    public EngineCrowd(int enemies, bool inWindow)
+    {
+        assets = new TestAssets().WithGameResources().WithScenes(CrowdStage.Scene(enemies));
+        var options = new LaunchOptions { Headless = !inWindow, PreferencesFolder = Path.Combine(assets.Folder, "prefs"), Seed = 0 };
+        session = new GameSession(options, inputScript: null, assets.Folder);
+        window = inWindow ? WindowRunner.Open(session, options) : null;
+        session.Launch();
+        session.Runtime.TargetFrameRate = -1;
+        session.Runtime.VSyncCount = 0;
+        GameManager.i.GameStart();
+    }
+
+    /// <summary>
+    /// One frame: headless, one physics step's worth of game time, as the simulation is compared
+    /// step for step; in the window, a whole frame of the window's loop (input, the engine's frame,
+    /// drawing, presenting).
+    /// </summary>
+    public void Frame()
+    {
+        if (window is null)
+        {
+            session.Frame(SimulationFrame);
+        }
+        else
+        {
+            window.RunFrames(1);
+        }
+    }
+
+    /// <summary>False once the crowd caught the character and play stopped.</summary>
+    public bool IsPlaying => GameManager.i.IsGamePlay;
+
+    public void Dispose()
+    {
+        window?.Dispose();
+        session.Dispose();
+        assets.Dispose();
+    }
+}

@@ -1,0 +1,87 @@
+using QuillTemplate.Platform.Core;
+using static QuillTemplate.Desktop.Tests.Rendering.ColourVision;
+
+namespace QuillTemplate.Desktop.Tests.Rendering;
+
+/// <summary>
+/// The things a player must tell apart keep a clear difference in colour for everyone, read from
+/// the shipped stages as they load: ΔE of at least 20 with normal vision and under simulated
+/// protanopia, deuteranopia and tritanopia. Small details (faces, horns) and the shape cues (a
+/// rotate panel's marking, the goal's line) are left out: they are told apart by shape.
+/// </summary>
+public sealed class PaletteTests
+{
+    private const float Floor = 20;
+
+    [Theory]
+    [InlineData("the player", "an enemy")]
+    [InlineData("the arm", "an enemy")]
+    [InlineData("the arm", "the player")]
+    [InlineData("the player", "the floor")]
+    [InlineData("the arm", "the floor")]
+    [InlineData("an enemy", "the floor")]
+    [InlineData("the goal", "the floor")]
+    [InlineData("the goal", "the player")]
+    [InlineData("the goal", "an enemy")]
+    [InlineData("a rotate panel", "the floor")]
+    [InlineData("a rotate panel", "the player")]
+    [InlineData("a rotate panel", "an enemy")]
+    [InlineData("a rotate panel", "the arm")]
+    [InlineData("the floor", "the sky")]
+    public void Two_things_that_must_be_told_apart_differ_clearly_for_every_eye(string first, string second)
+    {
+        var failures = new List<string>();
+        foreach (var deficiency in Enum.GetValues<ColourDeficiency>())
+        {
+            foreach (var (pathA, a) in ColoursOf(first))
+            {
+                foreach (var (pathB, b) in ColoursOf(second))
+                {
+                    var difference = DeltaE(a, b, deficiency);
+                    if (difference < Floor)
+                    {
+                        failures.Add($"{deficiency}: {pathA} {Contrast.Hex(a)} and {pathB} {Contrast.Hex(b)} differ by ΔE {difference:F1}");
+                    }
+                }
+            }
+        }
+
+        Assert.True(failures.Count == 0, $"{first} and {second} are too alike (ΔE under {Floor}):\n" + string.Join("\n", failures.Distinct()));
+    }
+
+    [Theory]
+    [InlineData("#000000", "#FFFFFF", ColourDeficiency.Tritanopia, 100)]
+    [InlineData("#777777", "#FFFFFF", ColourDeficiency.Protanopia, 50)]
+    [InlineData("#FF0000", "#00FF00", ColourDeficiency.None, 170.6)]
+    [InlineData("#FF0000", "#00FF00", ColourDeficiency.Protanopia, 65.9)]
+    [InlineData("#FF0000", "#00FF00", ColourDeficiency.Deuteranopia, 27.8)]
+    [InlineData("#0000FF", "#00FF00", ColourDeficiency.Tritanopia, 71.5)]
+    public void The_simulation_keeps_greys_and_shrinks_the_difference_each_deficiency_confuses(string a, string b, ColourDeficiency deficiency, float expected)
+    {
+        Assert.True(Color.TryParseHex(a, out var first));
+        Assert.True(Color.TryParseHex(b, out var second));
+
+        Assert.Equal(expected, DeltaE(first, second, deficiency), 0.5f);
+    }
+
+    /// <summary>The colours of one kind of thing in every shipped stage, by the objects that draw them.</summary>
+    private static List<(string Path, Color Color)> ColoursOf(string role)
+    {
+        List<(string, Color)> colours = role switch
+        {
+            "the player" => Meshes(m => m.Tag == "Player" && !m.Path.EndsWith("/Face", StringComparison.Ordinal)),
+            "the arm" => Meshes(m => m.Tag == "Wiper"),
+            "an enemy" => Meshes(m => m.Tag == "Enemy" && !m.Path.Contains("/Face", StringComparison.Ordinal) && !m.Path.Contains("/Horn", StringComparison.Ordinal)),
+            "the goal" => Meshes(m => m.Tag == "Goal" && !m.Path.EndsWith("/Line", StringComparison.Ordinal)),
+            "a rotate panel" => Meshes(m => m.Tag == "RotatePanel" && m.Path.EndsWith("/Disc", StringComparison.Ordinal)),
+            "the floor" => Meshes(m => m.Tag == "Untagged" && m.Path.EndsWith("/Surface", StringComparison.Ordinal)),
+            "the sky" => [.. ShippedStages.Skies.Distinct().Select(s => ("the sky", s))],
+            _ => throw new ArgumentException($"No such thing as {role}", nameof(role)),
+        };
+        Assert.True(colours.Count > 0, $"No mesh of the shipped stages is {role} by this test's reading of the content: bring the reading up to date.");
+        return colours;
+
+        static List<(string, Color)> Meshes(Func<ShippedStages.Mesh, bool> include) =>
+            [.. ShippedStages.Meshes.Where(include).DistinctBy(m => m.Color).Select(m => (m.Path, m.Color))];
+    }
+}
