@@ -54,10 +54,7 @@ internal sealed partial class LiveReload(GameSession session, AssetWatcher watch
         }
 
         Runtime.Assets.ForgetLoaded();
-        if (Check(stage, () => CheckScene(stage)))
-        {
-            RequestStage(stage);
-        }
+        ReloadStageFor(stage, stage);
     }
 
     private void Apply(string file)
@@ -86,7 +83,7 @@ internal sealed partial class LiveReload(GameSession session, AssetWatcher watch
                 }
                 else if (stage is not null && StageResources(stage).Contains(resource))
                 {
-                    RequestStage(file);
+                    ReloadStageFor(stage, file);
                 }
             }
         }
@@ -101,16 +98,13 @@ internal sealed partial class LiveReload(GameSession session, AssetWatcher watch
             Runtime.Assets.ForgetLoaded();
             TakesEffectLater(file);
         }
-        else if (isJson && Runtime.Scenes.Build.ToList().IndexOf(file) is var index and >= 0 && Check(file, () => CheckScene(file)))
+        else if (isJson && file == stage)
         {
-            if (file == stage)
-            {
-                RequestStage(file);
-            }
-            else if (index == 0)
-            {
-                TakesEffectLater(file);
-            }
+            ReloadStageFor(stage, file);
+        }
+        else if (isJson && Runtime.Scenes.Build.ToList().IndexOf(file) is var index and >= 0 && Check(file, () => CheckScene(file)) && index == 0)
+        {
+            TakesEffectLater(file);
         }
         else if (file == BuildList)
         {
@@ -166,10 +160,17 @@ internal sealed partial class LiveReload(GameSession session, AssetWatcher watch
         }
     }
 
-    private void RequestStage(string file)
+    /// <summary>
+    /// Checks the whole stage, its prefabs included, and asks for it to load again when it builds;
+    /// its error, if any, stands under the stage's own file until a later check of it succeeds.
+    /// </summary>
+    private void ReloadStageFor(string stage, string savedFile)
     {
-        Runtime.Scenes.Request(Runtime.Scenes.Active.BuildIndex);
-        session.Timeline.Record("reload", ("file", file));
+        if (Check(stage, () => CheckScene(stage)))
+        {
+            Runtime.Scenes.Request(Runtime.Scenes.Active.BuildIndex);
+            session.Timeline.Record("reload", ("file", savedFile));
+        }
     }
 
     private void CheckScene(string file) =>

@@ -177,6 +177,28 @@ public sealed class LiveReloadTests : IDisposable
         Assert.Equal(["Scenes/Stage01.json"], ReloadEvents());
     }
 
+    [Fact]
+    public void Reloading_by_hand_over_a_broken_prefab_keeps_the_stage_until_the_prefab_is_saved_fixed()
+    {
+        // The prefab is broken on purpose: the stage's error naming it is under test.
+        LogGuard.ExpectError("Resources/Prefabs/Thing.json:2: unknown object key 'scael'");
+        var before = Find("Marker");
+        File.WriteAllText(folder.File("Assets/Resources/Prefabs/Thing.json"), Thing.Replace("scale", "scael", StringComparison.Ordinal));
+
+        reload.ReloadStage();
+        Run(1);
+
+        Assert.Same(before, Find("Marker"));
+        Assert.Contains("Thing.json:2", reload.Error, StringComparison.Ordinal);
+
+        Save("Resources/Prefabs/Thing.json", Thing);
+        Run(60);
+
+        Assert.Null(reload.Error);
+        Assert.NotSame(before, Find("Marker"));
+        Assert.Equal(["Resources/Prefabs/Thing.json"], ReloadEvents());
+    }
+
     public void Dispose()
     {
         session.Dispose();
