@@ -22,6 +22,7 @@ internal sealed class GameSession : IDisposable
     private readonly ScriptPlayer? script;
     private readonly GameStateReader gameState = new();
     private readonly IDisposable? logSubscription;
+    private readonly PlayerLog? playerLog;
     private readonly bool recording;
     private readonly LocalSocialSdk social = new();
     private readonly StartStage? startStage;
@@ -38,12 +39,13 @@ internal sealed class GameSession : IDisposable
         recording = options.ReportPath is not null;
         Vibration = new DesktopVibrationPlugin(Vibrate);
         Timeline = new EventTimeline();
+        var area = PlayArea.Of(options.Width, options.Height);
         Runtime = new Runtime(new RuntimeOptions
         {
             AssetsFolder = assetsFolder ?? AssetsLocation.Find(),
             Assemblies = [typeof(Variables).Assembly],
-            ScreenWidth = options.Width,
-            ScreenHeight = options.Height,
+            ScreenWidth = area.Width,
+            ScreenHeight = area.Height,
             Seed = options.Seed ?? (options.Headless ? 0 : Environment.TickCount),
             Clock = options.Now is { } now ? new GameTimeClock(now) : new SystemClock(),
             IsDevelopmentBuild = options.Development,
@@ -51,7 +53,9 @@ internal sealed class GameSession : IDisposable
             AudioBackend = recording ? new ReportingAudioBackend(audio, clip => Timeline.Record("sound", ("index", GameStateReader.SoundIndex(clip)))) : audio,
             VibrationPlugin = Vibration,
             SocialSdk = social,
+            LogToConsole = options.Headless,
         });
+        playerLog = options.Headless ? null : new PlayerLog(options.PreferencesFolderOrDefault);
         if (recording)
         {
             logSubscription = Log.Subscribe(e => Timeline.Record("log", ("level", e.Level.ToString().ToLowerInvariant()), ("text", e.Text)));
@@ -60,9 +64,10 @@ internal sealed class GameSession : IDisposable
 
         ContentFailures = new ContentFailures(ErrorScreen);
         Keys = new KeyboardInput(Runtime);
-        script = inputScript is null ? null : new ScriptPlayer(Runtime, inputScript, Keys);
+        Window = new WindowShape(Runtime, options.Width, options.Height);
+        script = inputScript is null ? null : new ScriptPlayer(Runtime, inputScript, Keys, Window);
         startStage = options.Stage is { } stage ? new StartStage(stage) : null;
-        Recorder = options.RecordPath is null ? null : new InputRecorder(Runtime, options, Keys);
+        Recorder = options.RecordPath is null ? null : new InputRecorder(Runtime, options, Keys, Window);
         Runtime.TargetFrameRate = 60;
     }
 
@@ -78,6 +83,9 @@ internal sealed class GameSession : IDisposable
 
     /// <summary>Content that failed to load in this run; a run without a window ends at the first.</summary>
     public ContentFailures ContentFailures { get; }
+
+    /// <summary>The window's size and play area; the window runner keeps it up to date.</summary>
+    public WindowShape Window { get; }
 
     /// <summary>The game's keys, pressed by the window's keyboard and gamepad or by the script.</summary>
     public KeyboardInput Keys { get; }
@@ -104,6 +112,7 @@ internal sealed class GameSession : IDisposable
         script?.ApplyDue(Runtime.Clock.UnscaledElapsed + deltaTime);
         Recorder?.BeforeFrame(deltaTime);
         Keys.Apply();
+        Window.Fullscreen = Keys.WantsFullscreen;
         Runtime.Tick(deltaTime, startStage is null ? draw : startStage.Before(draw));
         Recorder?.AfterFrame();
         if (recording)
@@ -113,13 +122,14 @@ internal sealed class GameSession : IDisposable
         }
     }
 
-    public JsonObject BuildReport() => RunReport.Build(Runtime, Timeline);
+    public JsonObject BuildReport() => RunReport.Build(Runtime, Timeline, Window);
 
     public void Dispose()
     {
         logSubscription?.Dispose();
         ContentFailures.Dispose();
         Runtime.Dispose();
+        playerLog?.Dispose();
     }
 
     private void Vibrate(int milliseconds)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using QuillTemplate.Desktop.Scripting;
 using QuillTemplate.Platform.Core;
 using Raylib_cs;
 
@@ -7,7 +6,7 @@ namespace QuillTemplate.Desktop.Hosting;
 
 /// <summary>
 /// Feeds the mouse and touch points into the engine's pointer samples each frame, converted to
-/// screen pixels with the origin at the bottom left. Touch points take the place of the mouse
+/// the play area's screen pixels (see <see cref="PlayArea.ToScreen"/>). Touch points take the place of the mouse
 /// while any finger is down; each finger is a pointer of its own.
 /// </summary>
 internal sealed class PointerReader
@@ -18,15 +17,14 @@ internal sealed class PointerReader
     private Vector2 lastMouse = new(float.NaN);
     private bool mouseDown;
 
-    public void Read(Runtime runtime)
+    public void Read(Runtime runtime, PlayArea area)
     {
-        var height = runtime.ScreenHeight;
         var touches = Raylib.GetTouchPointCount();
         stillTouching.Clear();
         for (var i = 0; i < touches; i++)
         {
             var id = Raylib.GetTouchPointId(i);
-            var position = WindowCoordinates.ToScreen(Raylib.GetTouchPosition(i), height);
+            var position = area.ToScreen(Raylib.GetTouchPosition(i));
             stillTouching.Add(id);
             if (touching.Add(id) || lastTouch[id] != position)
             {
@@ -50,7 +48,7 @@ internal sealed class PointerReader
             return;
         }
 
-        var mouse = WindowCoordinates.ToScreen(Raylib.GetMousePosition(), height);
+        var mouse = area.ToScreen(Raylib.GetMousePosition());
         var down = Raylib.IsMouseButtonDown(MouseButton.Left);
 
         // A press and release that both fall between two frames still reach the engine as a click.

@@ -27,8 +27,6 @@ internal sealed class WindowMode
         windowedHeight = height;
     }
 
-    public bool IsFullscreen => fullscreen;
-
     /// <summary>Sizes, centres and shows the window that <c>InitWindow</c> opened hidden.</summary>
     public static WindowMode Place(LaunchOptions options, KeyboardInput keys)
     {

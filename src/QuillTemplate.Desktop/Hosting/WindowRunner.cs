@@ -28,6 +28,7 @@ internal sealed class WindowRunner : IDisposable
     private readonly LaunchOptions options;
     private readonly SceneRenderer scene;
     private readonly CanvasRenderer canvases;
+    private readonly PlayAreaView playArea = new();
     private readonly PointerReader pointer = new();
     private readonly Action drawFrame;
     private readonly LiveReload? liveReload;
@@ -35,7 +36,7 @@ internal sealed class WindowRunner : IDisposable
     private readonly WindowMode mode;
     private bool showDebug;
     private bool screenshotTaken;
-    private string? screenshotRequest;
+    private int screenshots;
     private int appliedFrameRate = int.MinValue;
     private bool? appliedVSync;
 
@@ -54,10 +55,11 @@ internal sealed class WindowRunner : IDisposable
         Raylib.InitWindow(options.Width, options.Height, ProgramVersion.WindowTitle(options.Development));
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        WindowIcon.Set(session.Runtime.Options.AssetsFolder);
         mode = WindowMode.Place(options, session.Keys);
 
         // The window manager may not grant the asked size (a screen smaller than the window).
-        session.Runtime.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        session.Window.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         scene = new SceneRenderer();
         canvases = new CanvasRenderer(Path.Combine(session.Runtime.Options.AssetsFolder, "Resources"));
         pause = new WindowPause(Raylib.IsWindowFocused());
@@ -89,6 +91,7 @@ internal sealed class WindowRunner : IDisposable
     public void Dispose()
     {
         mode.Remember();
+        playArea.Dispose();
         canvases.Dispose();
         scene.Dispose();
         Raylib.CloseWindow();
@@ -115,13 +118,15 @@ internal sealed class WindowRunner : IDisposable
         }
         else if (!session.IsScripted)
         {
-            pointer.Read(Runtime);
+            pointer.Read(Runtime, session.Window.Area);
             WindowKeys.Read(session.Keys);
         }
 
-        if (Raylib.IsKeyPressed(ScreenshotKey))
+        // raylib itself saves the frame on this key, as screenshotNNN.png in the working folder
+        // (with Control, a GIF recording instead); a picture of our own would make two files.
+        if (Raylib.IsKeyPressed(ScreenshotKey) && !Raylib.IsKeyDown(KeyboardKey.LeftControl) && !Raylib.IsKeyDown(KeyboardKey.RightControl))
         {
-            screenshotRequest = $"QuillTemplate-frame{Runtime.Clock.FrameCount + 1}.png";
+            Log.Info($"Screenshot saved to {Path.GetFullPath($"screenshot{screenshots++:000}.png")}");
         }
 
         if (Application.IsDevelopmentBuild && Raylib.IsKeyPressed(CollidersKey))
@@ -151,7 +156,7 @@ internal sealed class WindowRunner : IDisposable
         mode.Follow();
         if (Raylib.IsWindowResized())
         {
-            Runtime.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            session.Window.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         }
 
         // A script decides pause and resume itself.
@@ -189,9 +194,8 @@ internal sealed class WindowRunner : IDisposable
     {
         Raylib.BeginDrawing();
         var offset = session.Vibration.Shake.Offset(Runtime.Clock.UnscaledElapsed);
-        var width = Raylib.GetRenderWidth();
-        var height = Raylib.GetRenderHeight();
-        Rlgl.Viewport((int)offset.X, (int)-offset.Y, width, height);
+        var window = session.Window;
+        playArea.Begin(window.Area, window.Width, window.Height, offset);
         scene.Draw(showDebug);
         canvases.Draw(Runtime);
         if (showDebug)
@@ -199,19 +203,13 @@ internal sealed class WindowRunner : IDisposable
             Raylib.DrawText($"{Raylib.GetFPS()} fps  {Raylib.GetFrameTime() * 1000:0.0} ms", 8, 8, 20, Raylib_cs.Color.DarkGreen);
         }
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.Viewport(0, 0, width, height);
+        playArea.End(window.Area, window.Width, window.Height);
         NotSavingNotice.Draw(Raylib.GetScreenWidth());
         session.ErrorScreen.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (isLast && options.ScreenshotPath is { } last)
         {
             SaveScreenshot(last);
             screenshotTaken = true;
-        }
-        else if (screenshotRequest is { } requested)
-        {
-            SaveScreenshot(requested);
-            screenshotRequest = null;
         }
 
         Raylib.EndDrawing();

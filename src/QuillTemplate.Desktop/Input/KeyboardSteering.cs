@@ -1,12 +1,14 @@
 using System.Numerics;
 using QuillTemplate.Platform.Core;
+using QuillTemplate.Platform.UI;
 
 namespace QuillTemplate.Desktop.Input;
 
 /// <summary>
 /// Arrow keys, WASD and a gamepad's stick as a drag of a pointer of their own, so they reach the
 /// drag surface by the same path as the mouse and a finger and start play as a first drag does.
-/// While a direction is held the pointer is down: it goes down at the centre of the screen, moves
+/// While a direction is held the pointer is down: it goes down at the centre of the screen (once
+/// the drag surface lies there, uncovered by any screen), moves
 /// just past the drag threshold in the held direction, where the drag begins, and from there holds
 /// a drag of <see cref="FullBonusLength"/> pixels in that direction (a stick: its deflection times
 /// that length). Letting go of every direction lifts the pointer, which ends the drag.
@@ -79,13 +81,14 @@ internal sealed class KeyboardSteering
 
         if (!dragging)
         {
-            // A paused game shows its overlay; a held key takes over once it resumes.
-            if (runtime.IsPaused)
+            // Over a screen or the pause overlay the press would land on the screen and be spent;
+            // a held key waits instead and takes over once the drag surface is uncovered.
+            var centre = new Vector2(runtime.ScreenWidth / 2f, runtime.ScreenHeight / 2f);
+            if (!IsDragSurface(runtime, centre))
             {
                 return;
             }
 
-            var centre = new Vector2(runtime.ScreenWidth / 2f, runtime.ScreenHeight / 2f);
             dragStart = centre + (Vector2.Normalize(drag) * (runtime.Events.DragThreshold + 1));
             runtime.Pointer.Add(centre, true, PointerId);
             runtime.Pointer.Add(dragStart, true, PointerId);
@@ -99,6 +102,19 @@ internal sealed class KeyboardSteering
             runtime.Pointer.Add(position, true, PointerId);
             lastPosition = position;
         }
+    }
+
+    private static bool IsDragSurface(Runtime runtime, Vector2 point)
+    {
+        for (var t = runtime.Events.Raycast(point)?.Transform; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.Components.Any(c => c is IBeginDragHandler && c is Behaviour { IsActiveAndEnabled: true }))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>+1 or -1 for the later held key of an axis (the first two keys are its positive side), 0 when none is held.</summary>

@@ -1,5 +1,5 @@
 #!/usr/bin/env python3
-"""Draws the shared button sprite (PNG) from code, so it can be remade:
+"""Draws the shared button sprite and the window icon (PNG) from code, so they can be remade:
 python3 generate.py [assets-resources-folder]. The game's other pictures and its clear sound sit
 beside it under Resources/Sprites/UI and Resources/Sounds.
 
@@ -67,5 +67,30 @@ def button(x, y):
     return over(p, WHITE, cover(rounded_box(x, y, 128, 46, 124, 42, 36)))
 
 
+SKY = (0.49, 0.78, 1.0)
+COURSE = (0.95, 0.92, 0.84)
+PLAYER = (0.18, 0.49, 0.95)
+ARM = (0.17, 0.23, 0.40)
+ENEMY = (0.95, 0.33, 0.18)
+
+
+def capsule(x, y, ax, ay, bx, by, radius):
+    """Distance to a segment from (ax, ay) to (bx, by), less the radius."""
+    px, py, dx, dy = x - ax, y - ay, bx - ax, by - ay
+    t = max(0.0, min(1.0, (px * dx + py * dy) / (dx * dx + dy * dy)))
+    return math.hypot(px - dx * t, py - dy * t) - radius
+
+
+def icon(x, y):
+    # The character seen from above on the course, its arm swept out towards an enemy, on the sky.
+    p = over(CLEAR, SKY, cover(rounded_box(x, y, 128, 128, 120, 120, 44)))
+    p = over(p, COURSE, cover(rounded_box(x, y, 128, 150, 70, 120, 30)) * cover(rounded_box(x, y, 128, 128, 120, 120, 44)))
+    p = over(p, ARM, cover(capsule(x, y, 112, 150, 196, 92, 11)))
+    p = over(p, ENEMY, cover(math.hypot(x - 198, y - 62) - 22))
+    p = over(p, PLAYER, cover(math.hypot(x - 112, y - 150) - 40))
+    return over(p, WHITE, cover(math.hypot(x - 124, y - 136) - 11))
+
+
 if __name__ == "__main__":
     write_png(os.path.join(OUT, "Sprites", "Button.png"), 256, 100, button)
+    write_png(os.path.join(OUT, "Sprites", "Icon.png"), 256, 256, icon)

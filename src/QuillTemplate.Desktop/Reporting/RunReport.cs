@@ -1,6 +1,7 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using QuillTemplate.Desktop.Hosting;
 using QuillTemplate.Platform.Core;
 
 namespace QuillTemplate.Desktop.Reporting;
@@ -9,7 +10,7 @@ namespace QuillTemplate.Desktop.Reporting;
 internal static class RunReport
 {
     /// <summary>The report's keys, in the order they are written.</summary>
-    public static readonly string[] Keys = ["frames", "time", "screen", "stage", "lastStage", "playing", "paused", "player", "enemies", "lines", "save", "visible", "events"];
+    public static readonly string[] Keys = ["frames", "time", "screen", "stage", "lastStage", "playing", "paused", "player", "enemies", "lines", "save", "visible", "window", "playArea", "ui", "events"];
 
     private static readonly JsonSerializerOptions WriteOptions = new()
     {
@@ -17,7 +18,7 @@ internal static class RunReport
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    public static JsonObject Build(Runtime runtime, EventTimeline timeline) => new()
+    public static JsonObject Build(Runtime runtime, EventTimeline timeline, WindowShape window) => new()
     {
         ["frames"] = runtime.Clock.FrameCount,
         ["time"] = Math.Round(runtime.Clock.UnscaledElapsed, 4),
@@ -31,6 +32,9 @@ internal static class RunReport
         ["lines"] = GameStateReader.Lines(),
         ["save"] = GameStateReader.Save(),
         ["visible"] = GameStateReader.Visible(runtime),
+        ["window"] = new JsonObject { ["width"] = window.Width, ["height"] = window.Height, ["fullscreen"] = window.Fullscreen },
+        ["playArea"] = new JsonArray(window.Area.X, window.Area.Y, window.Area.Width, window.Area.Height),
+        ["ui"] = UiElements.ToJson(UiElements.Collect(runtime, window.Area)),
         ["events"] = timeline.ToJson(),
     };
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text;
 using System.Text.Json.Nodes;
 using QuillTemplate.Desktop.CommandLine;
+using QuillTemplate.Desktop.Hosting;
 using QuillTemplate.Desktop.Input;
 using QuillTemplate.Platform.Core;
 using QuillTemplate.Platform.Services;
@@ -22,6 +23,7 @@ namespace QuillTemplate.Desktop.Scripting;
 internal sealed class InputRecorder
 {
     private readonly Runtime runtime;
+    private readonly WindowShape window;
     private readonly LaunchOptions options;
     private readonly KeyboardInput keys;
     private readonly List<InputEvent> events = [];
@@ -32,9 +34,10 @@ internal sealed class InputRecorder
     private bool resizeReported;
     private bool stickReported;
 
-    public InputRecorder(Runtime runtime, LaunchOptions options, KeyboardInput keys)
+    public InputRecorder(Runtime runtime, LaunchOptions options, KeyboardInput keys, WindowShape window)
     {
         this.runtime = runtime;
+        this.window = window;
         this.options = options;
         this.keys = keys;
         keys.KeyChanged += (key, down) => keysSinceFrame.Add((runtime.Pointer.Pending.Count, key, down));
@@ -53,7 +56,7 @@ internal sealed class InputRecorder
     /// <summary>Takes down the input of the frame of <paramref name="deltaTime"/> about to run.</summary>
     public void BeforeFrame(float deltaTime)
     {
-        launchSize ??= (runtime.ScreenWidth, runtime.ScreenHeight);
+        launchSize ??= (window.Width, window.Height);
         CheckSize();
         CheckStick();
         var time = Math.Round(runtime.Clock.UnscaledElapsed + (deltaTime / 2), 4);
@@ -89,7 +92,7 @@ internal sealed class InputRecorder
     /// <summary>The script: the header that replays the session, then one event a line.</summary>
     public string ToText()
     {
-        var (width, height) = launchSize ?? (runtime.ScreenWidth, runtime.ScreenHeight);
+        var (width, height) = launchSize ?? (window.Width, window.Height);
         var header = ScriptHeader.Write(runtime.Options.Seed, options.Now!.Value, width, height, options.Stage ?? 1, runtime.Clock.FrameCount, options.Development);
         var text = new StringBuilder();
         text.Append("{\n  \"options\": ").Append(OneLine(header)).Append(",\n  \"events\": [");
@@ -137,20 +140,20 @@ internal sealed class InputRecorder
         // Every finger and the mouse are one pointer to a script; on a desktop there is one at a time.
         var kind = sample.Pressed == pressed ? InputEventKind.Move : sample.Pressed ? InputEventKind.Down : InputEventKind.Up;
         pressed = sample.Pressed;
-        events.Add(new InputEvent(time, kind, WindowCoordinates.ToWindow(sample.Position, runtime.ScreenHeight), null, 0));
+        events.Add(new InputEvent(time, kind, window.Area.ToWindow(sample.Position), null, 0));
     }
 
     /// <summary>A script has no resize: a replay plays at the launch size, which a resized window no longer matches.</summary>
     private void CheckSize()
     {
-        if (resizeReported || (runtime.ScreenWidth, runtime.ScreenHeight) == launchSize)
+        if (resizeReported || (window.Width, window.Height) == launchSize)
         {
             return;
         }
 
         resizeReported = true;
         var (width, height) = launchSize!.Value;
-        Log.Warning(string.Create(CultureInfo.InvariantCulture, $"--record: the window was resized to {runtime.ScreenWidth}x{runtime.ScreenHeight}; the recording replays at the launch size {width}x{height}, so input after the resize may land elsewhere."));
+        Log.Warning(string.Create(CultureInfo.InvariantCulture, $"--record: the window was resized to {window.Width}x{window.Height}; the recording replays at the launch size {width}x{height}, so input after the resize may land elsewhere."));
     }
 
     /// <summary>A script has keys but no stick: the stick's steering cannot be written down.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using QuillTemplate.Desktop.Hosting;
 using QuillTemplate.Desktop.Input;
 using QuillTemplate.Platform.Core;
 using QuillTemplate.Platform.Services;
@@ -7,10 +8,10 @@ namespace QuillTemplate.Desktop.Scripting;
 
 /// <summary>
 /// Plays an input script into a runtime: before each frame, the events whose time falls inside
-/// that frame become pointer samples (converted from window to screen pixels), clicks on targets,
+/// that frame become pointer samples (converted from window pixels into the play area's screen pixels), clicks on targets,
 /// pause and resume notifications, or keys pressed and released.
 /// </summary>
-internal sealed class ScriptPlayer(Runtime runtime, IReadOnlyList<InputEvent> events, KeyboardInput keys)
+internal sealed class ScriptPlayer(Runtime runtime, IReadOnlyList<InputEvent> events, KeyboardInput keys, WindowShape window)
 {
     // Frame times arrive in single precision; without a tolerance an event at exactly 1 s could slip a frame.
     private const double Tolerance = 1e-6;
@@ -84,5 +85,5 @@ internal sealed class ScriptPlayer(Runtime runtime, IReadOnlyList<InputEvent> ev
         runtime.Pointer.Add(centre, false);
     }
 
-    private Vector2 ToScreen(Vector2 window) => WindowCoordinates.ToScreen(window, runtime.ScreenHeight);
+    private Vector2 ToScreen(Vector2 position) => window.Area.ToScreen(position);
 }

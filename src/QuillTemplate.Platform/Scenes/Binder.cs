@@ -17,6 +17,34 @@ internal sealed class Binder(AssetStore assets)
 {
     private static readonly ConcurrentDictionary<Type, Dictionary<string, FieldInfo>> FieldsByType = new();
 
+    /// <summary>
+    /// The converters, each for the field types it accepts, tried in order: the exact types first,
+    /// then the fallbacks, most specific first, down to a nested record of designer fields.
+    /// </summary>
+    private static readonly Converter[] Converters =
+    [
+        new(t => t == typeof(string), (_, n, _, _, name) => n.Kind == DataKind.String ? n.Text : throw Expected(n, name, "a string")),
+        new(t => t == typeof(bool), (_, n, _, _, name) => n.Kind == DataKind.Bool ? n.Bool : throw Expected(n, name, "true or false")),
+        new(t => t == typeof(float), (_, n, _, _, name) => Single(n, name)),
+        new(t => t == typeof(double), (_, n, _, _, name) => Number(n, name)),
+        new(t => t == typeof(int), (_, n, _, _, name) => WholeNumber(n, name)),
+        new(t => t.IsEnum, (_, n, t, _, name) => EnumValue(n, t, name)),
+        new(t => t == typeof(Vector2), (_, n, _, _, name) => Vector2Of(n, name)),
+        new(t => t == typeof(Vector3), (_, n, _, _, name) => Vector3Of(n, name)),
+        new(t => t == typeof(Vector4), (_, n, _, _, name) => Vector4Of(n, name)),
+        new(t => t == typeof(Quaternion), (_, n, _, _, name) => RotationOf(n, name)),
+        new(t => t == typeof(Color), (_, n, _, _, name) => Colour(n, name)),
+
+        // The fallbacks.
+        new(t => t.IsArray, (b, n, t, scope, name) => b.ArrayOf(n, t, scope, name)),
+        new(t => t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>), (b, n, t, scope, name) => b.ListOf(n, t, scope, name)),
+        new(IsSceneObject, (b, n, t, scope, name) => b.Reference(n, t, scope, name)),
+        new(IsAsset, (b, n, t, _, name) => b.Asset(n, t, name)),
+        new(t => DesignerFields(t).Count > 0, (b, n, t, scope, name) => b.Record(n, t, scope, name)),
+    ];
+
+    private delegate object? Conversion(Binder binder, DataNode node, Type type, IReferenceScope? scope, string name);
+
     /// <summary>The designer fields of a type and its bases, by name.</summary>
     public static Dictionary<string, FieldInfo> DesignerFields(Type type) => FieldsByType.GetOrAdd(type, static t =>
     {
@@ -65,126 +93,111 @@ internal sealed class Binder(AssetStore assets)
         }
 
         type = Nullable.GetUnderlyingType(type) ?? type;
-        if (type == typeof(string))
+        foreach (var converter in Converters)
         {
-            return node.Kind == DataKind.String ? node.Text : throw Expected(node, name, "a string");
-        }
-
-        if (type == typeof(bool))
-        {
-            return node.Kind == DataKind.Bool ? node.Bool : throw Expected(node, name, "true or false");
-        }
-
-        if (type == typeof(float))
-        {
-            var single = (float)Number(node, name);
-            return float.IsFinite(single) ? single : throw Expected(node, name, "a number within single precision");
-        }
-
-        if (type == typeof(double))
-        {
-            return Number(node, name);
-        }
-
-        if (type == typeof(int))
-        {
-            var number = Number(node, name);
-            return number == Math.Floor(number) && number is >= int.MinValue and <= int.MaxValue
-                ? (int)number
-                : throw Expected(node, name, "a whole number");
-        }
-
-        if (type.IsEnum)
-        {
-            if (node.Kind == DataKind.String && Enum.TryParse(type, node.Text, ignoreCase: false, out var parsed) && Enum.IsDefined(type, parsed))
+            if (converter.Accepts(type))
             {
-                return parsed;
+                return converter.Convert(this, node, type, scope, name);
             }
-
-            throw Expected(node, name, $"one of {string.Join(", ", Enum.GetNames(type))}");
-        }
-
-        if (type == typeof(Vector2))
-        {
-            var v = Numbers(node, name, 2, 2);
-            return new Vector2(v[0], v[1]);
-        }
-
-        if (type == typeof(Vector3))
-        {
-            var v = Numbers(node, name, 3, 3);
-            return new Vector3(v[0], v[1], v[2]);
-        }
-
-        if (type == typeof(Vector4))
-        {
-            var v = Numbers(node, name, 4, 4);
-            return new Vector4(v[0], v[1], v[2], v[3]);
-        }
-
-        if (type == typeof(Quaternion))
-        {
-            var v = Numbers(node, name, 3, 3);
-            return Rotations.FromEuler(v[0], v[1], v[2]);
-        }
-
-        if (type == typeof(Color))
-        {
-            if (node.Kind == DataKind.String)
-            {
-                return Color.TryParseHex(node.Text!, out var hex) ? hex : throw Expected(node, name, "a colour \"#RRGGBB\" or \"#RRGGBBAA\"");
-            }
-
-            var c = Numbers(node, name, 3, 4);
-            return new Color(c[0], c[1], c[2], c.Length == 4 ? c[3] : 1f);
-        }
-
-        if (type.IsArray)
-        {
-            var items = Items(node, type.GetElementType()!, scope, name);
-            var array = Array.CreateInstance(type.GetElementType()!, items.Count);
-            for (var i = 0; i < items.Count; i++)
-            {
-                array.SetValue(items[i], i);
-            }
-
-            return array;
-        }
-
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
-        {
-            var list = (IList)Activator.CreateInstance(type)!;
-            foreach (var item in Items(node, type.GetGenericArguments()[0], scope, name))
-            {
-                list.Add(item);
-            }
-
-            return list;
-        }
-
-        if (type == typeof(GameObject) || type == typeof(Transform) || typeof(Transform).IsAssignableFrom(type) || typeof(Component).IsAssignableFrom(type))
-        {
-            return Reference(node, type, scope, name);
-        }
-
-        if (typeof(ScriptableObject).IsAssignableFrom(type) || type == typeof(TextAsset) || type.IsDefined(typeof(AssetFileAttribute), inherit: false))
-        {
-            return Asset(node, type, name);
-        }
-
-        if (DesignerFields(type).Count > 0)
-        {
-            if (node.Kind != DataKind.Object)
-            {
-                throw Expected(node, name, $"an object of {type.Name} fields");
-            }
-
-            var record = Activator.CreateInstance(type) ?? throw DataFileException.At(node, $"cannot create a {type.Name}");
-            Bind(record, node, scope, []);
-            return record;
         }
 
         throw DataFileException.At(node, $"'{name}' has the type {type.Name}, which a data file cannot set");
+    }
+
+    private static bool IsSceneObject(Type type) =>
+        type == typeof(GameObject) || type == typeof(Transform) || typeof(Transform).IsAssignableFrom(type) || typeof(Component).IsAssignableFrom(type);
+
+    private static bool IsAsset(Type type) =>
+        typeof(ScriptableObject).IsAssignableFrom(type) || type == typeof(TextAsset) || type.IsDefined(typeof(AssetFileAttribute), inherit: false);
+
+    private static float Single(DataNode node, string name)
+    {
+        var single = (float)Number(node, name);
+        return float.IsFinite(single) ? single : throw Expected(node, name, "a number within single precision");
+    }
+
+    private static int WholeNumber(DataNode node, string name)
+    {
+        var number = Number(node, name);
+        return number == Math.Floor(number) && number is >= int.MinValue and <= int.MaxValue
+            ? (int)number
+            : throw Expected(node, name, "a whole number");
+    }
+
+    private static object EnumValue(DataNode node, Type type, string name) =>
+        node.Kind == DataKind.String && Enum.TryParse(type, node.Text, ignoreCase: false, out var parsed) && Enum.IsDefined(type, parsed)
+            ? parsed
+            : throw Expected(node, name, $"one of {string.Join(", ", Enum.GetNames(type))}");
+
+    private static Vector2 Vector2Of(DataNode node, string name)
+    {
+        var v = Numbers(node, name, 2, 2);
+        return new Vector2(v[0], v[1]);
+    }
+
+    private static Vector3 Vector3Of(DataNode node, string name)
+    {
+        var v = Numbers(node, name, 3, 3);
+        return new Vector3(v[0], v[1], v[2]);
+    }
+
+    private static Vector4 Vector4Of(DataNode node, string name)
+    {
+        var v = Numbers(node, name, 4, 4);
+        return new Vector4(v[0], v[1], v[2], v[3]);
+    }
+
+    /// <summary>A rotation is written as Euler angles in degrees.</summary>
+    private static Quaternion RotationOf(DataNode node, string name)
+    {
+        var v = Numbers(node, name, 3, 3);
+        return Rotations.FromEuler(v[0], v[1], v[2]);
+    }
+
+    private static Color Colour(DataNode node, string name)
+    {
+        if (node.Kind == DataKind.String)
+        {
+            return Color.TryParseHex(node.Text!, out var hex) ? hex : throw Expected(node, name, "a colour \"#RRGGBB\" or \"#RRGGBBAA\"");
+        }
+
+        var c = Numbers(node, name, 3, 4);
+        return new Color(c[0], c[1], c[2], c.Length == 4 ? c[3] : 1f);
+    }
+
+    private Array ArrayOf(DataNode node, Type type, IReferenceScope? scope, string name)
+    {
+        var items = Items(node, type.GetElementType()!, scope, name);
+        var array = Array.CreateInstance(type.GetElementType()!, items.Count);
+        for (var i = 0; i < items.Count; i++)
+        {
+            array.SetValue(items[i], i);
+        }
+
+        return array;
+    }
+
+    private IList ListOf(DataNode node, Type type, IReferenceScope? scope, string name)
+    {
+        var list = (IList)Activator.CreateInstance(type)!;
+        foreach (var item in Items(node, type.GetGenericArguments()[0], scope, name))
+        {
+            list.Add(item);
+        }
+
+        return list;
+    }
+
+    private object Record(DataNode node, Type type, IReferenceScope? scope, string name)
+    {
+        if (node.Kind != DataKind.Object)
+        {
+            throw Expected(node, name, $"an object of {type.Name} fields");
+        }
+
+        var record = Activator.CreateInstance(type) ?? throw DataFileException.At(node, $"cannot create a {type.Name}");
+        Bind(record, node, scope, []);
+        return record;
     }
 
     private object Reference(DataNode node, Type type, IReferenceScope? scope, string name)
@@ -262,4 +275,7 @@ internal sealed class Binder(AssetStore assets)
 
     private static DataFileException Expected(DataNode node, string name, string what) =>
         DataFileException.At(node, $"'{name}' must be {what}, not {node.Describe()}");
+
+    /// <summary>One row of the table: the field types it accepts and how it reads them.</summary>
+    private sealed record Converter(Func<Type, bool> Accepts, Conversion Convert);
 }

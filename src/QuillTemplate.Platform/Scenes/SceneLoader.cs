@@ -19,13 +19,13 @@ internal sealed class SceneLoader
     private static readonly HashSet<string> ComponentKeys = ["type", "enabled"];
 
     private readonly AssetStore assets;
-    private Dictionary<string, Type>? fullNames;
-    private Dictionary<string, Type?>? shortNames;
+    private readonly ComponentTypeNames typeNames;
 
     public SceneLoader(AssetStore assets)
     {
         this.assets = assets;
         Binder = new Binder(assets);
+        typeNames = new ComponentTypeNames(assets);
     }
 
     public Binder Binder { get; }
@@ -63,7 +63,24 @@ internal sealed class SceneLoader
         return roots;
     }
 
+    /// <summary>One object of a file and its subtree: each step reads its own keys, in this order.</summary>
     private GameObject Create(DataNode node, Transform? parent, FileBuild build)
+    {
+        CheckKeys(node);
+        var gameObject = Make(node);
+        Label(gameObject, node);
+        gameObject.Transform.SetParent(parent, worldPositionStays: false);
+        Activate(gameObject, node);
+        Place(gameObject.Transform, node, build);
+        RegisterId(gameObject, node, build);
+        AddComponents(gameObject, node, build);
+        AddChildren(gameObject, node, build);
+        KeepOverrides(gameObject, node, build);
+        return gameObject;
+    }
+
+    /// <summary>A misspelt key would otherwise be ignored and its value silently lost.</summary>
+    private static void CheckKeys(DataNode node)
     {
         if (node.Kind != DataKind.Object)
         {
@@ -77,25 +94,32 @@ internal sealed class SceneLoader
                 throw new DataFileException($"{node.File}:{line}: unknown object key '{key}' (known: {string.Join(", ", ObjectKeys)})");
             }
         }
+    }
 
-        GameObject gameObject;
-        if (node.Get("prefab") is { } prefab)
-        {
-            var template = prefab.Kind == DataKind.String ? assets.Load(typeof(GameObject), prefab.Text!) as GameObject : null;
-            gameObject = template is null
-                ? throw DataFileException.At(prefab, $"no prefab '{prefab.Text ?? prefab.Describe()}'")
-                : ObjectCloner.Clone(template, out _);
-            if (node.Get("rect") is { } rectData && gameObject.Transform is not RectTransform)
-            {
-                throw DataFileException.At(rectData, $"prefab '{prefab.Text}' is not a user-interface element, so it has no 'rect'");
-            }
-        }
-        else
+    /// <summary>A copy of the prefab the node names, or a new object, a user-interface element when it has a rect.</summary>
+    private GameObject Make(DataNode node)
+    {
+        if (node.Get("prefab") is not { } prefab)
         {
             var name = node.Get("name") is { } nameNode ? Text(nameNode, "name") : "GameObject";
-            gameObject = GameObject.CreateDetached(name, node.Get("rect") is null ? null : new RectTransform());
+            return GameObject.CreateDetached(name, node.Get("rect") is null ? null : new RectTransform());
         }
 
+        var template = prefab.Kind == DataKind.String ? assets.Load(typeof(GameObject), prefab.Text!) as GameObject : null;
+        var gameObject = template is null
+            ? throw DataFileException.At(prefab, $"no prefab '{prefab.Text ?? prefab.Describe()}'")
+            : ObjectCloner.Clone(template, out _);
+        if (node.Get("rect") is { } rectData && gameObject.Transform is not RectTransform)
+        {
+            throw DataFileException.At(rectData, $"prefab '{prefab.Text}' is not a user-interface element, so it has no 'rect'");
+        }
+
+        return gameObject;
+    }
+
+    /// <summary>The name (which renames a prefab copy) and the tag.</summary>
+    private static void Label(GameObject gameObject, DataNode node)
+    {
         if (node.Get("name") is { } rename)
         {
             gameObject.Name = Text(rename, "name");
@@ -105,14 +129,19 @@ internal sealed class SceneLoader
         {
             gameObject.Tag = Text(tag, "tag");
         }
+    }
 
-        gameObject.Transform.SetParent(parent, worldPositionStays: false);
+    private static void Activate(GameObject gameObject, DataNode node)
+    {
         if (node.Get("active") is { } active)
         {
             gameObject.SetActive(active.Kind == DataKind.Bool ? active.Bool : throw DataFileException.At(active, $"'active' must be true or false, not {active.Describe()}"));
         }
+    }
 
-        var transform = gameObject.Transform;
+    /// <summary>The local position, rotation and scale, and a user-interface element's rectangle.</summary>
+    private void Place(Transform transform, DataNode node, FileBuild build)
+    {
         if (node.Get("position") is { } position)
         {
             transform.LocalPosition = Vector(position, "position");
@@ -137,12 +166,20 @@ internal sealed class SceneLoader
 
             Binder.Bind(transform, rect, build, []);
         }
+    }
 
+    /// <summary>Makes the object a target of "#id" references from anywhere in the file.</summary>
+    private static void RegisterId(GameObject gameObject, DataNode node, FileBuild build)
+    {
         if (node.Get("id") is { } id)
         {
             build.Register(Text(id, "id"), gameObject, id);
         }
+    }
 
+    /// <summary>Adds the components; their fields are bound once the whole file exists, since they may refer to any object of it.</summary>
+    private void AddComponents(GameObject gameObject, DataNode node, FileBuild build)
+    {
         if (node.Get("components") is { } components)
         {
             foreach (var entry in ArrayOf(components, "components"))
@@ -150,15 +187,22 @@ internal sealed class SceneLoader
                 build.Components.Add((CreateComponent(gameObject, entry), entry));
             }
         }
+    }
 
+    private void AddChildren(GameObject gameObject, DataNode node, FileBuild build)
+    {
         if (node.Get("children") is { } children)
         {
             foreach (var child in ArrayOf(children, "children"))
             {
-                Create(child, transform, build);
+                Create(child, gameObject.Transform, build);
             }
         }
+    }
 
+    /// <summary>A prefab copy's overrides, applied after its own fields are bound so that they win.</summary>
+    private static void KeepOverrides(GameObject gameObject, DataNode node, FileBuild build)
+    {
         if (node.Get("overrides") is { } overrides)
         {
             if (node.Get("prefab") is null)
@@ -168,8 +212,6 @@ internal sealed class SceneLoader
 
             build.Overrides.Add((gameObject, overrides));
         }
-
-        return gameObject;
     }
 
     private Component CreateComponent(GameObject gameObject, DataNode entry)
@@ -179,7 +221,7 @@ internal sealed class SceneLoader
             throw DataFileException.At(entry, "a component must be an object with a \"type\"");
         }
 
-        var type = ResolveComponentType(typeNode);
+        var type = typeNames.Resolve(typeNode);
         if (type == typeof(Transform) || typeof(Transform).IsAssignableFrom(type))
         {
             throw DataFileException.At(typeNode, "a transform is not a component: use position, rotation, scale and rect");
@@ -232,7 +274,7 @@ internal sealed class SceneLoader
                 throw new DataFileException($"{overrides.File}:{line}: the prefab has no child '{path}'");
             }
 
-            var type = ResolveComponentType(new DataNode { Kind = DataKind.String, File = overrides.File, Line = line, Text = typeName });
+            var type = typeNames.Resolve(new DataNode { Kind = DataKind.String, File = overrides.File, Line = line, Text = typeName });
             object component = typeof(Transform).IsAssignableFrom(type)
                 ? target
                 : target.GameObject.GetComponent(type) ?? throw new DataFileException($"{overrides.File}:{line}: '{target.GameObject.Name}' has no {typeName}");
@@ -251,46 +293,6 @@ internal sealed class SceneLoader
         }
     }
 
-    private Type ResolveComponentType(DataNode typeNode)
-    {
-        if (fullNames is null || shortNames is null)
-        {
-            (fullNames, shortNames) = ComponentTypes();
-        }
-
-        var name = typeNode.Text!;
-        if (fullNames.TryGetValue(name, out var full))
-        {
-            return full;
-        }
-
-        if (!shortNames.TryGetValue(name, out var type))
-        {
-            throw DataFileException.At(typeNode, $"unknown component type '{name}'");
-        }
-
-        return type ?? throw DataFileException.At(typeNode, $"component type '{name}' is ambiguous: write its full name");
-    }
-
-    private (Dictionary<string, Type> FullNames, Dictionary<string, Type?> ShortNames) ComponentTypes()
-    {
-        var full = new Dictionary<string, Type>(StringComparer.Ordinal);
-        var short_ = new Dictionary<string, Type?>(StringComparer.Ordinal);
-        foreach (var type in assets.Assemblies.SelectMany(a => a.GetTypes()))
-        {
-            // Nested types are private helpers of their outer class, not components a file may name.
-            if (type.IsAbstract || type.IsNested || !(typeof(Component).IsAssignableFrom(type) || typeof(Transform).IsAssignableFrom(type)))
-            {
-                continue;
-            }
-
-            full[type.FullName!] = type;
-            short_[type.Name] = short_.ContainsKey(type.Name) ? null : type;
-        }
-
-        return (full, short_);
-    }
-
     private static string Text(DataNode node, string key) =>
         node.Kind == DataKind.String ? node.Text! : throw DataFileException.At(node, $"'{key}' must be a string, not {node.Describe()}");
 
@@ -301,35 +303,4 @@ internal sealed class SceneLoader
 
     private static List<DataNode> ArrayOf(DataNode node, string key) =>
         node.Kind == DataKind.Array ? node.Items : throw DataFileException.At(node, $"'{key}' must be an array, not {node.Describe()}");
-
-    /// <summary>The objects of one file by id, and the bindings that wait until every object exists.</summary>
-    private sealed class FileBuild : IReferenceScope
-    {
-        private readonly Dictionary<string, GameObject> ids = new(StringComparer.Ordinal);
-
-        public List<(Component Component, DataNode Node)> Components { get; } = [];
-
-        public List<(GameObject Instance, DataNode Overrides)> Overrides { get; } = [];
-
-        public void Register(string id, GameObject gameObject, DataNode node)
-        {
-            if (!ids.TryAdd(id, gameObject))
-            {
-                throw DataFileException.At(node, $"the id '{id}' is used twice");
-            }
-        }
-
-        public GameObject? Resolve(string reference)
-        {
-            var text = reference.TrimStart('#');
-            var slash = text.IndexOf('/');
-            var id = slash < 0 ? text : text[..slash];
-            if (!ids.TryGetValue(id, out var gameObject))
-            {
-                return null;
-            }
-
-            return slash < 0 ? gameObject : gameObject.Transform.Find(text[(slash + 1)..])?.GameObject;
-        }
-    }
 }

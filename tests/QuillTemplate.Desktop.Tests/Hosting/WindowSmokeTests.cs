@@ -60,6 +60,37 @@ public sealed class WindowSmokeTests
     }
 
     [DisplayFact]
+    public void A_landscape_window_shows_the_scene_in_a_portrait_play_area_with_a_backdrop_left_and_right()
+    {
+        using var folder = new TempFolder();
+        var program = ProgramWithScene.Copy(folder, FixtureScene);
+
+        var run = DesktopProcess.Run(["--frames", "30", "--size", "1280x720", "--screenshot", folder.File("shot.png"), "--prefs", folder.File("prefs")], program);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var (width, height, pixels) = PngPixels.Read(folder.File("shot.png"));
+        Assert.Equal((1280, 720), (width, height));
+
+        // The play area is 540 x 720 from x 370; the backdrop beside it changes only from top to
+        // bottom (a calm gradient), and is neither black nor the picture stretched out.
+        for (var y = 0; y < height; y += 40)
+        {
+            var row = pixels.AsSpan(y * width, width);
+            foreach (var (from, to) in new[] { (0, 340), (940, 1280) })
+            {
+                var side = row[from..to].ToArray();
+                Assert.True(side.All(p => p == side[0]), $"row {y}, x {from}-{to}: the backdrop is not one calm colour across");
+                Assert.True(side[0] != 0, $"row {y}: black bars instead of a backdrop");
+            }
+        }
+
+        var area = Enumerable.Range(0, height).SelectMany(y => pixels.Skip((y * width) + 370).Take(540)).ToArray();
+        Assert.True(area.Distinct().Count() > 50, "the scene was not drawn in the play area");
+        Assert.Contains(area, p => p == 0x333A55);
+        Assert.DoesNotContain(pixels.Take(340), p => p == 0x333A55);
+    }
+
+    [DisplayFact]
     public void F11_goes_fullscreen_and_the_next_launch_remembers_it()
     {
         using var folder = new TempFolder();

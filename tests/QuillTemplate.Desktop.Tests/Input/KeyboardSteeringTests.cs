@@ -86,6 +86,24 @@ public sealed class KeyboardSteeringTests
     }
 
     [Fact]
+    public void A_key_held_while_a_screen_covers_the_stage_steers_once_the_screen_closes()
+    {
+        using var folder = new TempFolder();
+        using var session = AtStageOne(folder);
+        Variables.screenState = ScreenState.Login;
+        RunFrames(session, 2);
+        session.Keys.KeyDown(GameKey.Right);
+        RunFrames(session, 10);
+        Assert.False(GameManager.i.IsGamePlay);
+
+        Variables.screenState = ScreenState.Game;
+        RunFrames(session, 3);
+
+        Assert.True(GameManager.i.IsGamePlay);
+        Assert.Equal(90f, Player.Heading, 3);
+    }
+
+    [Fact]
     public void The_scripted_up_key_held_clears_stage_one_and_enter_on_clear_loads_stage_two()
     {
         using var folder = new TempFolder();
@@ -122,6 +140,29 @@ public sealed class KeyboardSteeringTests
         Assert.Empty(loads);
         Assert.False(GameManager.i.IsGamePlay);
         Assert.Equal(ScreenState.Game, Variables.screenState);
+    }
+
+    [Theory]
+    // stick x, y (screen-oriented), then the drag it asks for; keys held ("" for none) win over the stick
+    [InlineData(0.1f, 0.1f, "", null, null)]
+    [InlineData(0f, 1f, "", 0f, 160f)]
+    [InlineData(0.6f, 0f, "", 96f, 0f)]
+    [InlineData(-0.3f, -0.4f, "", -48f, -64f)]
+    [InlineData(3f, 4f, "", 96f, 128f)]
+    [InlineData(1f, 0f, "Up", 0f, 160f)]
+    public void The_stick_drags_as_far_as_it_is_deflected_and_held_keys_win(float x, float y, string keys, float? dragX, float? dragY)
+    {
+        var steering = new KeyboardSteering();
+        steering.SetStick(new System.Numerics.Vector2(x, y));
+        foreach (var key in keys.Split(',', StringSplitOptions.RemoveEmptyEntries))
+        {
+            steering.KeyDown(Enum.Parse<GameKey>(key));
+        }
+
+        var drag = steering.WantedDrag();
+
+        Assert.Equal(dragX, drag is { } d ? MathF.Round(d.X, 3) : null);
+        Assert.Equal(dragY, drag is { } e ? MathF.Round(e.Y, 3) : null);
     }
 
     [Theory]

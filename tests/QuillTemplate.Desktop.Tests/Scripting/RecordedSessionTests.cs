@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json.Nodes;
 
 namespace QuillTemplate.Desktop.Tests.Scripting;
@@ -50,18 +49,18 @@ public sealed class RecordedSessionTests
 
         // The splash takes three seconds of game time; drag once the stage is up, holding the button
         // over several frames, since a press and release inside one frame never reaches the window.
-        Xdotool("search", "--sync", "--onlyvisible", "--name", "^QuillTemplate");
+        Xdotool.GameWindow();
         Thread.Sleep(5000);
-        var id = Xdotool("search", "--onlyvisible", "--name", "^QuillTemplate").Split('\n')[0];
-        Xdotool("mousemove", "--window", id, "270", "800", "mousedown", "1");
+        var id = Xdotool.GameWindow();
+        Xdotool.Run("mousemove", "--window", id, "270", "800", "mousedown", "1");
         foreach (var (x, y) in new[] { (280, 760), (300, 720), (320, 690) })
         {
             Thread.Sleep(100);
-            Xdotool("mousemove", "--window", id, x.ToString(), y.ToString());
+            Xdotool.Run("mousemove", "--window", id, x.ToString(), y.ToString());
         }
 
         Thread.Sleep(1500);
-        Xdotool("mouseup", "1");
+        Xdotool.Run("mouseup", "1");
         var run = window.Result;
         Assert.True(run.ExitCode == 0, run.ToString());
 
@@ -82,23 +81,5 @@ public sealed class RecordedSessionTests
         Assert.Equal(seen["frames"]!.ToJsonString(), replayed["frames"]!.ToJsonString());
         Assert.Equal(seen["screen"]!.ToJsonString(), replayed["screen"]!.ToJsonString());
         Assert.Equal(seen["save"]!.ToJsonString(), replayed["save"]!.ToJsonString());
-    }
-
-    private static string Xdotool(params string[] args)
-    {
-        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEnd();
-        if (!process.WaitForExit(30_000) || process.ExitCode != 0)
-        {
-            throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed: {process.StandardError.ReadToEnd()}");
-        }
-
-        return output.Trim();
     }
 }

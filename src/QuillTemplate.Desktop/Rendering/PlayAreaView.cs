@@ -1,0 +1,70 @@
+using System.Numerics;
+using QuillTemplate.Desktop.Hosting;
+using Raylib_cs;
+
+namespace QuillTemplate.Desktop.Rendering;
+
+/// <summary>
+/// Puts the game's picture in the play area. When the area is the whole window the game draws
+/// straight to it, as it always did; otherwise it draws into a picture of the area's size, which is
+/// then set down in the middle of the window over the <see cref="Backdrop"/>. The 3D view and the
+/// user interface thus draw as on a portrait screen of the area's size, whatever the window.
+/// </summary>
+internal sealed class PlayAreaView : IDisposable
+{
+    private readonly Backdrop backdrop = new();
+    private RenderTexture2D target;
+    private bool hasTarget;
+    private bool toTarget;
+
+    /// <summary>Starts the game's drawing; <paramref name="shake"/> moves the picture (the vibration's shake).</summary>
+    public void Begin(PlayArea area, int windowWidth, int windowHeight, Vector2 shake)
+    {
+        toTarget = area.Width != windowWidth || area.Height != windowHeight;
+        if (!toTarget)
+        {
+            Rlgl.Viewport((int)shake.X, (int)-shake.Y, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            return;
+        }
+
+        if (!hasTarget || target.Texture.Width != area.Width || target.Texture.Height != area.Height)
+        {
+            Release();
+            target = Raylib.LoadRenderTexture(area.Width, area.Height);
+            Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            hasTarget = true;
+        }
+
+        Raylib.BeginTextureMode(target);
+        Rlgl.Viewport((int)shake.X, (int)-shake.Y, area.Width, area.Height);
+    }
+
+    /// <summary>Ends the game's drawing and, for a play area narrower than the window, draws the backdrop and the picture.</summary>
+    public void End(PlayArea area, int windowWidth, int windowHeight)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (!toTarget)
+        {
+            Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            return;
+        }
+
+        Raylib.EndTextureMode();
+        backdrop.Draw(area, windowWidth, windowHeight);
+
+        // A render texture is stored bottom-up: its rectangle is read with a negative height.
+        Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, area.Width, -area.Height), new Vector2(area.X, area.Y), Color.White);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    public void Dispose() => Release();
+
+    private void Release()
+    {
+        if (hasTarget)
+        {
+            Raylib.UnloadRenderTexture(target);
+            hasTarget = false;
+        }
+    }
+}

@@ -1,0 +1,196 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using QuillTemplate.Platform.Core;
+
+namespace QuillTemplate.Platform.Physics;
+
+/// <summary>
+/// Keeps transforms and bodies in step around each solver step: what code moved goes into the
+/// bodies (and the shapes of colliders that moved within their body) before it, the bodies' poses
+/// come back into the transforms after it. It walks the world's own lists (a list's enumerator is a
+/// struct; one through an interface would be allocated every step).
+/// </summary>
+internal sealed class TransformSync(List<Rigidbody> rigidbodies, List<Collider> colliders, ColliderAttacher attacher)
+{
+    private readonly List<Transform> moved = [];
+
+    /// <summary>Before the solver: writes the transforms that code moved into their bodies and shapes.</summary>
+    public void PushMoved(float deltaTime)
+    {
+        foreach (var rigidbody in rigidbodies)
+        {
+            var body = rigidbody.Body!;
+            if (rigidbody.DampingStep != deltaTime)
+            {
+                rigidbody.DampingStep = deltaTime;
+                var keep = 1 / (1 + (rigidbody.LinearDamping * deltaTime));
+                body.Damping = (1 - keep, body.Damping.Item2);
+            }
+
+            var t = rigidbody.Transform;
+            if (t.HasChanged)
+            {
+                // Each pose write refreshes the body's bounds in the broad phase and drops its saved
+                // contacts. The position write always happens, as moved code expects its contacts
+                // dropped; an orientation equal to the body's to the bit (a walker that kept its
+                // heading, a body locked against rotation) would only refresh the same bounds again.
+                body.Position = t.Position;
+                var rotation = t.Rotation;
+                if (!SameBits(rotation, body.Orientation))
+                {
+                    body.Orientation = rotation;
+                }
+
+                body.SetActivationState(true);
+                moved.Add(t);
+                RescaleOwnColliders(rigidbody);
+            }
+        }
+
+        foreach (var collider in colliders)
+        {
+            // Colliders on a body's own object were handled with their body.
+            if (collider.SharesHostTransform || collider.Body is not { } body)
+            {
+                continue;
+            }
+
+            var t = collider.Transform;
+            if (t.HasChanged)
+            {
+                moved.Add(t);
+                if (HostChanged(collider))
+                {
+                    // Re-parented into or out of a body's hierarchy.
+                    attacher.Detach(collider);
+                    attacher.Attach(collider);
+                    continue;
+                }
+            }
+
+            if (collider.OwnsBody)
+            {
+                // A trigger on a body follows it every step; the body's own write-back clears its flag.
+                if (t.HasChanged || collider.Host is not null)
+                {
+                    ColliderAttacher.Place(collider, out var position, out var rotation, out var scale);
+                    if (scale != collider.AppliedScale)
+                    {
+                        collider.AppliedScale = scale;
+                        collider.ResizeShape(collider.BaseShape!, scale);
+                    }
+
+                    body.Position = position;
+                    if (!SameBits(rotation, body.Orientation))
+                    {
+                        body.Orientation = rotation;
+                    }
+                }
+            }
+            else if (t.HasChanged)
+            {
+                FollowWithinBody(collider);
+            }
+        }
+
+        // Cleared only now: a body and its colliders may share one transform.
+        foreach (var t in moved)
+        {
+            t.HasChanged = false;
+        }
+
+        moved.Clear();
+    }
+
+    /// <summary>Code moved a body's object, perhaps scaling it: resize the colliders on that object.</summary>
+    private static void RescaleOwnColliders(Rigidbody rigidbody)
+    {
+        var scale = Vector3.Abs(rigidbody.Transform.LossyScale);
+        foreach (var collider in rigidbody.Colliders)
+        {
+            if (collider.SharesHostTransform && scale != collider.AppliedScale)
+            {
+                collider.AppliedScale = scale;
+                collider.ResizeShape(collider.BaseShape!, scale);
+                if (collider.Shape is TransformedShape placed)
+                {
+                    // The centre scales with the object.
+                    placed.Translation = collider.Center * scale;
+                    collider.LocalOffset = collider.Center * scale;
+                }
+
+                rigidbody.Body!.ClearContactCache();
+                rigidbody.MassChanged = true;
+            }
+        }
+    }
+
+    private static bool HostChanged(Collider collider)
+    {
+        var host = collider.AttachedRigidbody;
+        return (host is { Body: null } ? null : host) != collider.Host;
+    }
+
+    /// <summary>A collider on a body's child, or one whose object was rescaled: re-place it when it moved relative to the body.</summary>
+    private void FollowWithinBody(Collider collider)
+    {
+        var host = collider.Host!;
+        ColliderAttacher.Place(collider, out var position, out var rotation, out var scale);
+        ColliderAttacher.Offset(host, position, rotation, out var offset, out var turn);
+        var moved = Vector3.DistanceSquared(offset, collider.LocalOffset) > ColliderAttacher.SameOffset * ColliderAttacher.SameOffset
+            || MathF.Abs(Quaternion.Dot(turn, collider.LocalTurn)) < 1 - ColliderAttacher.SameOffset;
+        if (scale == collider.AppliedScale && !moved)
+        {
+            return;
+        }
+
+        collider.AppliedScale = scale;
+        collider.ResizeShape(collider.BaseShape!, scale);
+        host.Body!.ClearContactCache();
+        if (moved && !ColliderAttacher.ReplaceOffset(collider, offset, turn))
+        {
+            attacher.Detach(collider);
+            attacher.Attach(collider);
+            return;
+        }
+
+        host.MassChanged = true;
+        host.Body!.SetActivationState(true);
+    }
+
+    /// <summary>After the solver: writes the awake bodies back into their transforms.</summary>
+    public void WriteBack()
+    {
+        foreach (var rigidbody in rigidbodies)
+        {
+            if (rigidbody.IsKinematic)
+            {
+                continue;
+            }
+
+            var body = rigidbody.Body!;
+            var awake = body.IsActive;
+            if (awake || rigidbody.WasAwake)
+            {
+                var t = rigidbody.Transform;
+                t.Position = body.Position;
+
+                // A body locked against all rotation keeps the orientation code gave it.
+                if (rigidbody.Constraints != RigidbodyConstraints.FreezeRotation)
+                {
+                    t.Rotation = body.Orientation;
+                }
+
+                t.HasChanged = false;
+            }
+
+            rigidbody.WasAwake = awake;
+        }
+    }
+
+    private static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
+}

@@ -1,0 +1,108 @@
+using QuillTemplate.Desktop.Hosting;
+using QuillTemplate.Desktop.Reporting;
+using QuillTemplate.Platform.UI;
+
+namespace QuillTemplate.Desktop.Tests.Rendering;
+
+/// <summary>
+/// Every screen of the game as built, at window sizes from a small phone to an ultra-wide monitor,
+/// measured as the report measures it: the screens lie inside the window, no control covers
+/// another of its screen or the level label, and every label is readable and fits its rectangle,
+/// the coin counters with ten digits. A screen opened over another shades it, so controls of two
+/// screens are never pressed together and are not compared.
+/// </summary>
+public sealed class ScreenLayoutTests
+{
+    private const float SmallestText = 12;
+    private const string TenDigits = "1234567890";
+
+    private static readonly (int Width, int Height)[] Windows = [(360, 640), (540, 960), (1080, 1920), (800, 600), (1280, 720), (1920, 1080), (2560, 1080)];
+
+    private static readonly string[] CoinCounters = ["GameCanvas/HudCoins/CoinCountText", "LoginCanvas/CoinCounter"];
+
+    public static TheoryData<int, int, string> Cases()
+    {
+        var cases = new TheoryData<int, int, string>();
+        foreach (var (width, height) in Windows)
+        {
+            foreach (var screen in ScreenTour.Screens)
+            {
+                cases.Add(width, height, screen);
+            }
+        }
+
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Each_screen_is_whole_readable_and_its_controls_apart(int width, int height, string screen)
+    {
+        var area = PlayArea.Of(width, height);
+        using var tour = new ScreenTour(area.Width, area.Height, screen);
+        foreach (var counter in CoinCounters.SelectMany(tour.Host.Runtime.FindByPath))
+        {
+            counter.GetComponent<Text>()!.Value = TenDigits;
+        }
+
+        var ui = UiElements.Collect(tour.Host.Runtime, area);
+        var faults = new List<string>();
+        foreach (var element in ui)
+        {
+            if ((element.IsControl || element.Kind == "text") && (element.X < -0.5f || element.Y < -0.5f || element.Right > width + 0.5f || element.Bottom > height + 0.5f))
+            {
+                faults.Add($"{element.Path} [{element.X:0}, {element.Y:0}, {element.Width:0}, {element.Height:0}] is not inside the window");
+            }
+
+            if (element.Kind == "text")
+            {
+                CheckText(element, faults);
+            }
+        }
+
+        var controls = ui.Where(e => e.IsControl).ToList();
+        var levelLabel = ui.Where(e => e.Path == "GameCanvas/StageNumText");
+        for (var i = 0; i < controls.Count; i++)
+        {
+            foreach (var other in controls.Skip(i + 1).Where(c => SameScreen(controls[i], c)).Concat(levelLabel))
+            {
+                if (Overlap(controls[i], other) > 1 && !Related(controls[i], other))
+                {
+                    faults.Add($"{controls[i].Path} and {other.Path} overlap");
+                }
+            }
+        }
+
+        Assert.True(faults.Count == 0, $"{screen} in a {width}x{height} window:\n" + string.Join("\n", faults));
+    }
+
+    private static void CheckText(UiElement element, List<string> faults)
+    {
+        var text = element.Object.GetComponent<Text>()!;
+        if (element.FontSize < SmallestText)
+        {
+            faults.Add($"{element.Path} '{text.Value}' is {element.FontSize:0.#} px high");
+        }
+
+        // A turned label (the wheel's amounts) is measured by the wheel it sits on.
+        if (((RectTransform)element.Object.Transform).GetScreenQuad() is not { Rotation: 0 } quad)
+        {
+            return;
+        }
+
+        var widest = text.Value.Split('\n').Max(line => FontWidths.Shipped.Width(line, element.FontSize));
+        if (widest > quad.Size.X + 1)
+        {
+            faults.Add($"{element.Path} '{text.Value}' is {widest:0} px wide in a rectangle of {quad.Size.X:0} px");
+        }
+    }
+
+    private static float Overlap(UiElement a, UiElement b) =>
+        Math.Max(0, Math.Min(a.Right, b.Right) - Math.Max(a.X, b.X)) * Math.Max(0, Math.Min(a.Bottom, b.Bottom) - Math.Max(a.Y, b.Y));
+
+    /// <summary>A control inside another (a drop-down's list rows, a toggle's box) belongs to it.</summary>
+    private static bool Related(UiElement a, UiElement b) => a.Object.Transform.IsChildOf(b.Object.Transform) || b.Object.Transform.IsChildOf(a.Object.Transform);
+
+    /// <summary>Two controls on the same layer; an open drop-down list is a layer of its own over the panel it opened from.</summary>
+    private static bool SameScreen(UiElement a, UiElement b) => a.Object.GetComponentInParent<Canvas>() == b.Object.GetComponentInParent<Canvas>();
+}
