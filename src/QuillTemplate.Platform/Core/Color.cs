@@ -11,9 +11,6 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
 
     public static Color Clear => new(0, 0, 0, 0);
 
-    /// <summary>The same colour with another alpha.</summary>
-    public Color WithAlpha(float alpha) => this with { A = alpha };
-
     /// <summary>Reads "#RRGGBB" or "#RRGGBBAA".</summary>
     public static bool TryParseHex(string text, out Color color)
     {

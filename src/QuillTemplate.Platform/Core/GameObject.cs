@@ -317,12 +317,6 @@ public sealed class GameObject
 
     internal void OnParentChanged(bool wasActive) => RefreshActiveInHierarchy(wasActive);
 
-    internal void SetActiveSelfDetached(bool value)
-    {
-        activeSelf = value;
-        ActiveInHierarchy = value && (Transform.Parent?.GameObject.ActiveInHierarchy ?? true);
-    }
-
     /// <summary>Destroys at once: <c>OnDisable</c> and <c>OnDestroy</c> for the subtree, then removal.</summary>
     internal void DestroyNow()
     {

@@ -64,6 +64,25 @@ public sealed class ConsoleAndFilesTests
         Assert.Contains($"Screenshot saved to {picture}", File.ReadAllText(folder.File($"prefs/{PlayerLog.FileName}")), StringComparison.Ordinal);
     }
 
+    [WindowInputFact]
+    public void Escape_in_the_window_pauses_under_the_overlay()
+    {
+        using var folder = new TempFolder();
+        var window = Task.Run(() => DesktopProcess.Run(["--seconds", "3", "--size", "360x640", "--report", folder.File("report.json"), "--prefs", folder.File("prefs")]));
+
+        var id = Xdotool.GameWindow();
+        Thread.Sleep(500);
+        Xdotool.Run("keydown", "--window", id, "Escape");
+        Thread.Sleep(200);
+        Xdotool.Run("keyup", "--window", id, "Escape");
+        var run = window.Result;
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var report = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(folder.File("report.json")))!;
+        Assert.True((bool)report["paused"]!, "Escape did not pause");
+        Assert.Contains(report["ui"]!.AsArray(), e => (string?)e!["path"] == "PauseCanvas/Panel/ResumeButton");
+    }
+
     [Fact]
     public void The_window_icon_is_a_square_picture_of_the_game()
     {

@@ -1,5 +1,9 @@
 using System.Text.Json.Nodes;
+using QuillTemplate.Desktop.CommandLine;
+using QuillTemplate.Desktop.Hosting;
 using QuillTemplate.Desktop.Reporting;
+using QuillTemplate.Desktop.Scripting;
+using QuillTemplate.Desktop.Solving;
 
 namespace QuillTemplate.Desktop.Tests.Hosting;
 
@@ -95,20 +99,31 @@ public sealed class HeadlessRunTests
         Assert.Equal(30, (int)report["frames"]!);
     }
 
+    /// <summary>
+    /// Stage 5's crowd, the run that showed hidden state before: played twice in this process, after
+    /// whatever other tests left behind, and once in a fresh process. Pooled data, unordered sets or a
+    /// wall-clock read would make the reports differ.
+    /// </summary>
     [Fact]
-    public void The_same_scripted_run_gives_the_same_report()
+    public void A_stage_played_twice_here_and_once_in_a_new_process_gives_the_same_report_to_the_byte()
     {
         using var folder = new TempFolder();
-        var script = folder.Write("script.json", """[ { "t": 0.2, "type": "down", "x": 10, "y": 10 }, { "t": 0.3, "type": "up", "x": 10, "y": 10 } ]""");
+        using var preferences = new ScratchPreferences(Now);
+        var script = Path.Combine(DesktopProcess.ProgramFolder, "Scripts", "Stages", $"Stage{CrowdStage:00}.json");
+        string[] args = ["--headless", "--stage", $"{CrowdStage}", "--seconds", "50", "--input", script, "--report", folder.File("report.json"), "--prefs", preferences.Folder, "--now", "2026-01-31T09:00:00", "--seed", "1"];
 
-        string Run(string name)
-        {
-            var run = DesktopProcess.Run(["--headless", "--frames", "40", "--input", script, "--report", folder.File(name), "--prefs", folder.File("prefs-" + name), "--now", "2026-01-31T09:00:00", "--seed", "1"]);
-            Assert.True(run.ExitCode == 0, run.ToString());
-            return File.ReadAllText(folder.File(name));
-        }
+        var first = PlayHere(args, preferences);
+        var second = PlayHere(args, preferences);
+        preferences.Reset();
+        var run = DesktopProcess.Run(args);
 
-        Assert.Equal(Run("a.json"), Run("b.json"));
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var report = JsonNode.Parse(first)!.AsObject();
+        Assert.Equal(CrowdStage, (int)report["stage"]!);
+        Assert.True(report["enemies"]!.AsArray().Count >= 10, $"the crowd of stage {CrowdStage} is in the report");
+        Assert.Contains(report["events"]!.AsArray(), e => (string?)e!["event"] == "screen" && (string?)e["value"] == "Clear");
+        Assert.Equal(first, second);
+        Assert.Equal(first, File.ReadAllText(folder.File("report.json")));
     }
 
     [Theory]
@@ -161,5 +176,20 @@ public sealed class HeadlessRunTests
         Assert.Equal(2, run.ExitCode);
         Assert.Contains("--headless", run.StandardError, StringComparison.Ordinal);
         Assert.Single(run.StandardError.TrimEnd('\n').Split('\n'));
+    }
+
+    private static readonly DateTime Now = new(2026, 1, 31, 9, 0, 0);
+
+    /// <summary>The busiest shipped stage, played by the script the stage bot keeps for it.</summary>
+    private const int CrowdStage = 20;
+
+    /// <summary>A whole headless run in this process, as the program runs one, with the preferences written afresh; its report's text.</summary>
+    private static string PlayHere(string[] args, ScratchPreferences preferences)
+    {
+        preferences.Reset();
+        var script = InputScriptReader.ReadFile(args[Array.IndexOf(args, "--input") + 1]);
+        using var session = new GameSession(CommandLineParser.Parse(args), script.Events);
+        HeadlessRunner.Run(session);
+        return RunReport.ToText(session.BuildReport());
     }
 }
