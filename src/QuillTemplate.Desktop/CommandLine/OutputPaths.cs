@@ -1,3 +1,4 @@
+using QuillTemplate.Desktop.Hosting;
 using QuillTemplate.Platform.Services;
 using QuillTemplate.Platform.Storage;
 
@@ -6,8 +7,9 @@ namespace QuillTemplate.Desktop.CommandLine;
 /// <summary>
 /// Checks the files the command line asks the program to write before anything runs: a missing
 /// folder would lose a long run at its end, and a path that is one of the game's own files (the
-/// preferences and their temporary, backup and lock files, the activation log) or the input script
-/// would destroy it. Paths are compared after resolving links and relative parts, so no spelling of
+/// preferences and their temporary, backup and lock files, the activation log, the window's settings
+/// and the log), the input script or
+/// another output would destroy it. Paths are compared after resolving links and relative parts, so no spelling of
 /// the same file gets through.
 /// </summary>
 internal static class OutputPaths
@@ -38,7 +40,24 @@ internal static class OutputPaths
         {
             throw new UsageException($"{option}: '{path}' is one of the game's own files in the preferences folder, which it would overwrite");
         }
+
+        foreach (var (other, otherPath) in Outputs(options))
+        {
+            if (other != option && otherPath is not null && otherPath != "-" && string.Equals(target, Resolve(otherPath), FileNames))
+            {
+                throw new UsageException($"{option}: '{path}' is also the file of {other}; one would overwrite the other");
+            }
+        }
     }
+
+    /// <summary>Every file the command line asks the program to write, by option.</summary>
+    private static IEnumerable<(string Option, string? Path)> Outputs(LaunchOptions options) =>
+    [
+        ("--report", options.ReportPath),
+        ("--screenshot", options.ScreenshotPath),
+        ("--record", options.RecordPath),
+        ("--out", options.OutFile),
+    ];
 
     /// <summary>The full path of <paramref name="path"/> with every link along it followed to its end.</summary>
     public static string Resolve(string path)
@@ -64,8 +83,10 @@ internal static class OutputPaths
         return resolved;
     }
 
-    // The store's files all start with its file's stem: prefs.json, prefs.json.*.tmp, prefs.broken-*, prefs.lock.
+    // The store's files all start with its file's stem: prefs.json, prefs.json.*.tmp, prefs.broken-*, prefs.lock;
+    // the others may have temporary files of their own beside them.
     private static bool IsGameFile(string name) =>
         name.StartsWith(Path.GetFileNameWithoutExtension(PreferencesStore.FileName) + ".", FileNames)
-        || name.Equals(LocalSocialSdk.ActivationsFileName, FileNames);
+        || new[] { LocalSocialSdk.ActivationsFileName, WindowSettings.FileName, PlayerLog.FileName, PlayerLog.PreviousFileName }
+            .Any(own => name.Equals(own, FileNames) || name.StartsWith(own + ".", FileNames));
 }

@@ -29,8 +29,8 @@ public sealed class BoxCollider : Collider
 
     internal override void ResizeShape(RigidBodyShape shape, Vector3 scale) => ((BoxShape)shape).Size = Scaled(scale);
 
-    internal override ColliderWireframe Describe(Vector3 position, Quaternion rotation, bool asleep) =>
-        new(ColliderShapeKind.Box, position, rotation, Scaled(AppliedScale), 0, 0, IsTrigger, asleep);
+    internal override ColliderWireframe Describe(Vector3 position, Quaternion rotation, Vector3 scale, bool asleep) =>
+        new(ColliderShapeKind.Box, position, rotation, Scaled(scale), 0, 0, IsTrigger, asleep);
 
     private Vector3 Scaled(Vector3 scale) => new(Positive(size.X * scale.X), Positive(size.Y * scale.Y), Positive(size.Z * scale.Z));
 }

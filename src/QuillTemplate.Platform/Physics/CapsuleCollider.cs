@@ -75,9 +75,9 @@ public sealed class CapsuleCollider : Collider
         capsule.Length = length;
     }
 
-    internal override ColliderWireframe Describe(Vector3 position, Quaternion rotation, bool asleep)
+    internal override ColliderWireframe Describe(Vector3 position, Quaternion rotation, Vector3 scale, bool asleep)
     {
-        var (r, length) = Scaled(AppliedScale);
+        var (r, length) = Scaled(scale);
         return new(ColliderShapeKind.Capsule, position, rotation, new Vector3(r), r, length + (2 * r), IsTrigger, asleep);
     }
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
-using Jitter2.Dynamics;
 using QuillTemplate.Platform.Core;
 using QuillTemplate.Platform.Scenes;
 
@@ -95,44 +94,14 @@ public abstract class Collider : Behaviour
         }
     }
 
-    /// <summary>Registration number in the world: contacts are dispatched in this order.</summary>
-    internal int Id { get; set; }
+    /// <summary>
+    /// The physics world's record of this collider (its registration, and once attached its shape,
+    /// body and placement): made, changed and dropped by the world only; null while no world has it.
+    /// </summary>
+    internal ColliderAttachment? Attachment { get; set; }
 
-    /// <summary>The primitive shape, sized with the object's scale.</summary>
-    internal RigidBodyShape? BaseShape { get; set; }
-
-    /// <summary>The shape on the body: the primitive, or the primitive placed by an offset.</summary>
-    internal RigidBodyShape? Shape { get; set; }
-
-    /// <summary>The Jitter body carrying <see cref="Shape"/>.</summary>
-    internal RigidBody? Body { get; set; }
-
-    /// <summary>True when <see cref="Body"/> belongs to this collider alone (static colliders and triggers).</summary>
-    internal bool OwnsBody { get; set; }
-
-    /// <summary>The rigid body this collider counted as at attachment; read by the solver's worker threads.</summary>
-    internal Rigidbody? Host { get; set; }
-
-    /// <summary>The trigger flag as of attachment; read by the solver's worker threads.</summary>
-    internal bool IsTriggerShape { get; set; }
-
-    /// <summary>True when the host body is dynamic, so a trigger reports this collider.</summary>
-    internal bool IsDynamicSolid { get; set; }
-
-    /// <summary>Waiting in the world's list of colliders to attach or resize at the next step.</summary>
-    internal bool IsPending { get; set; }
-
-    /// <summary>The size or centre changed since the shape was made.</summary>
-    internal bool ShapeChanged { get; set; }
-
-    /// <summary>True when the collider sits on its body's own object: it moves exactly as the body does.</summary>
-    internal bool SharesHostTransform { get; set; }
-
-    internal Vector3 AppliedScale { get; set; }
-
-    internal Vector3 LocalOffset { get; set; }
-
-    internal Quaternion LocalTurn { get; set; } = Quaternion.Identity;
+    /// <summary>Registration number in the world, 0 while not registered: contacts are dispatched in this order.</summary>
+    internal int Id => Attachment?.Id ?? 0;
 
     /// <summary>The rotation from the object's axes to the shape's (a capsule lies along its direction).</summary>
     internal virtual Quaternion AxisRotation => Quaternion.Identity;
@@ -149,8 +118,8 @@ public abstract class Collider : Behaviour
     /// <summary>Sizes an existing primitive made by <see cref="CreateShape"/> for the current values.</summary>
     internal abstract void ResizeShape(RigidBodyShape shape, Vector3 scale);
 
-    /// <summary>Describes the primitive for drawing, at a world pose.</summary>
-    internal abstract ColliderWireframe Describe(Vector3 position, Quaternion rotation, bool asleep);
+    /// <summary>Describes the primitive for drawing, at a world pose, sized for the object's absolute world scale.</summary>
+    internal abstract ColliderWireframe Describe(Vector3 position, Quaternion rotation, Vector3 scale, bool asleep);
 
     /// <summary>Asks the world to resize or re-place the shape at the next step.</summary>
     protected void OnShapeChanged() => World?.Reshape(this);

@@ -26,11 +26,11 @@ internal sealed class ColliderAttacher(PhysicsWorld physics)
 
         Place(collider, out var position, out var rotation, out var scale);
         var shape = collider.CreateShape(scale);
-        collider.AppliedScale = scale;
-        collider.BaseShape = shape;
-        collider.Host = host;
-        collider.IsTriggerShape = collider.IsTrigger;
-        collider.IsDynamicSolid = !collider.IsTrigger && host is { IsKinematic: false };
+        collider.Attachment!.AppliedScale = scale;
+        collider.Attachment!.BaseShape = shape;
+        collider.Attachment!.Host = host;
+        collider.Attachment!.IsTriggerShape = collider.IsTrigger;
+        collider.Attachment!.IsDynamicSolid = !collider.IsTrigger && host is { IsKinematic: false };
 
         if (collider.IsTrigger || host is null)
         {
@@ -54,50 +54,50 @@ internal sealed class ColliderAttacher(PhysicsWorld physics)
                 body.EndCollide += physics.Contacts.End;
             }
 
-            collider.Body = body;
-            collider.OwnsBody = true;
-            collider.SharesHostTransform = false;
-            collider.Shape = shape;
-            collider.LocalOffset = Vector3.Zero;
-            collider.LocalTurn = Quaternion.Identity;
+            collider.Attachment!.Body = body;
+            collider.Attachment!.OwnsBody = true;
+            collider.Attachment!.SharesHostTransform = false;
+            collider.Attachment!.Shape = shape;
+            collider.Attachment!.LocalOffset = Vector3.Zero;
+            collider.Attachment!.LocalTurn = Quaternion.Identity;
         }
         else
         {
             Offset(host, position, rotation, out var offset, out var turn);
-            collider.LocalOffset = offset;
-            collider.LocalTurn = turn;
-            collider.Shape = Wrap(shape, offset, turn);
-            collider.Body = host.Body;
-            collider.OwnsBody = false;
-            collider.SharesHostTransform = collider.Transform == host.Transform;
-            host.Body!.AddShape(collider.Shape, MassInertiaUpdateMode.Preserve);
+            collider.Attachment!.LocalOffset = offset;
+            collider.Attachment!.LocalTurn = turn;
+            collider.Attachment!.Shape = Wrap(shape, offset, turn);
+            collider.Attachment!.Body = host.Body;
+            collider.Attachment!.OwnsBody = false;
+            collider.Attachment!.SharesHostTransform = collider.Transform == host.Transform;
+            host.Body!.AddShape(collider.Attachment!.Shape, MassInertiaUpdateMode.Preserve);
             host.Body.SetActivationState(true);
             host.Colliders.Add(collider);
             host.MassChanged = true;
         }
 
-        physics.ShapeOwners[collider.Shape.ShapeId] = collider;
+        physics.ShapeOwners[collider.Attachment!.Shape.ShapeId] = collider;
         UpdateBounciness(collider);
     }
 
     /// <summary>Takes a collider's shape off its body, and the body away when it was the collider's own.</summary>
     public void Detach(Collider collider)
     {
-        if (collider.Body is not { } body)
+        if (collider.Attachment?.Body is not { } body)
         {
             return;
         }
 
-        physics.ShapeOwners.Remove(collider.Shape!.ShapeId);
-        if (collider.OwnsBody)
+        physics.ShapeOwners.Remove(collider.Attachment!.Shape!.ShapeId);
+        if (collider.Attachment!.OwnsBody)
         {
             physics.World.Remove(body);
         }
         else
         {
-            body.RemoveShape(collider.Shape, MassInertiaUpdateMode.Preserve);
+            body.RemoveShape(collider.Attachment!.Shape, MassInertiaUpdateMode.Preserve);
             body.SetActivationState(true);
-            if (collider.Host is { } host)
+            if (collider.Attachment?.Host is { } host)
             {
                 host.Colliders.Remove(collider);
                 host.MassChanged = true;
@@ -111,32 +111,32 @@ internal sealed class ColliderAttacher(PhysicsWorld physics)
 
         physics.Triggers.Forget(collider);
         physics.Contacts.Forget(collider);
-        collider.Body = null;
-        collider.Shape = null;
-        collider.BaseShape = null;
-        collider.Host = null;
-        collider.IsTriggerShape = false;
-        collider.IsDynamicSolid = false;
+        collider.Attachment!.Body = null;
+        collider.Attachment!.Shape = null;
+        collider.Attachment!.BaseShape = null;
+        collider.Attachment!.Host = null;
+        collider.Attachment!.IsTriggerShape = false;
+        collider.Attachment!.IsDynamicSolid = false;
     }
 
     /// <summary>Applies a new size, centre or scale to an attached shape, in place where its kind of placement allows.</summary>
     public void Resize(Collider collider)
     {
         Place(collider, out var position, out var rotation, out var scale);
-        collider.AppliedScale = scale;
-        collider.ResizeShape(collider.BaseShape!, scale);
+        collider.Attachment!.AppliedScale = scale;
+        collider.ResizeShape(collider.Attachment!.BaseShape!, scale);
 
         // Contact points are kept relative to the bodies: those of the old shape would hold it up.
-        collider.Body!.ClearContactCache();
-        if (collider.OwnsBody)
+        collider.Attachment!.Body!.ClearContactCache();
+        if (collider.Attachment!.OwnsBody)
         {
             // Setting the pose also refreshes the shape's bounds in the broad phase.
-            collider.Body!.Position = position;
-            collider.Body.Orientation = rotation;
+            collider.Attachment!.Body!.Position = position;
+            collider.Attachment!.Body.Orientation = rotation;
             return;
         }
 
-        var host = collider.Host!;
+        var host = collider.Attachment!.Host!;
         Offset(host, position, rotation, out var offset, out var turn);
         if (!ReplaceOffset(collider, offset, turn))
         {
@@ -152,19 +152,19 @@ internal sealed class ColliderAttacher(PhysicsWorld physics)
     /// <summary>Gives a collider's body the restitution of its colliders (Jitter reads it from bodies when a contact begins).</summary>
     public void UpdateBounciness(Collider collider)
     {
-        if (collider.Body is not { } body)
+        if (collider.Attachment?.Body is not { } body)
         {
             return;
         }
 
-        if (collider.OwnsBody)
+        if (collider.Attachment!.OwnsBody)
         {
             body.Restitution = Math.Clamp(collider.Bounciness, 0, 1);
             return;
         }
 
         var highest = 0f;
-        foreach (var part in collider.Host!.Colliders)
+        foreach (var part in collider.Attachment!.Host!.Colliders)
         {
             highest = MathF.Max(highest, part.Bounciness);
         }
@@ -176,18 +176,18 @@ internal sealed class ColliderAttacher(PhysicsWorld physics)
     public static bool ReplaceOffset(Collider collider, Vector3 offset, Quaternion turn)
     {
         var bare = IsBare(offset, turn);
-        if (collider.Shape is TransformedShape placed && !bare)
+        if (collider.Attachment?.Shape is TransformedShape placed && !bare)
         {
             placed.Translation = offset;
             placed.Transformation = JMatrix.CreateFromQuaternion(turn);
         }
-        else if (!(bare && collider.Shape == collider.BaseShape))
+        else if (!(bare && collider.Attachment!.Shape == collider.Attachment!.BaseShape))
         {
             return false;
         }
 
-        collider.LocalOffset = offset;
-        collider.LocalTurn = turn;
+        collider.Attachment!.LocalOffset = offset;
+        collider.Attachment!.LocalTurn = turn;
         return true;
     }
 

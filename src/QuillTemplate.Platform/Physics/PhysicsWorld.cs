@@ -131,7 +131,7 @@ internal sealed class PhysicsWorld : IDisposable
         // Triggers below counted this body as their own; they look again at the next step.
         foreach (var collider in colliders)
         {
-            if (collider.Host == rigidbody)
+            if (collider.Attachment!.Host == rigidbody)
             {
                 attacher.Detach(collider);
                 MarkPending(collider);
@@ -152,7 +152,7 @@ internal sealed class PhysicsWorld : IDisposable
         }
 
         _ = World;
-        collider.Id = ++nextId;
+        collider.Attachment = new ColliderAttachment(++nextId);
         colliders.Add(collider);
         MarkPending(collider);
     }
@@ -167,8 +167,7 @@ internal sealed class PhysicsWorld : IDisposable
         attacher.Detach(collider);
         colliders.Remove(collider);
         pending.Remove(collider);
-        collider.IsPending = false;
-        collider.Id = 0;
+        collider.Attachment = null;
     }
 
     /// <summary>Rebuilds a collider's attachment at the next step (its trigger flag changed).</summary>
@@ -186,7 +185,7 @@ internal sealed class PhysicsWorld : IDisposable
     {
         if (collider.Id != 0)
         {
-            collider.ShapeChanged = true;
+            collider.Attachment!.ShapeChanged = true;
             MarkPending(collider);
         }
     }
@@ -215,7 +214,7 @@ internal sealed class PhysicsWorld : IDisposable
 
         foreach (var collider in rigidbody.Colliders)
         {
-            collider.IsDynamicSolid = !rigidbody.IsKinematic;
+            collider.Attachment!.IsDynamicSolid = !rigidbody.IsKinematic;
         }
 
         body.SetActivationState(true);
@@ -250,15 +249,16 @@ internal sealed class PhysicsWorld : IDisposable
     {
         foreach (var collider in colliders)
         {
-            if (collider.Body is not { } body)
+            var attached = collider.Attachment!;
+            if (attached.Body is not { } body)
             {
                 continue;
             }
 
             var bodyRotation = (Quaternion)body.Orientation;
-            var position = (Vector3)body.Position + Vector3.Transform(collider.LocalOffset, bodyRotation);
+            var position = (Vector3)body.Position + Vector3.Transform(attached.LocalOffset, bodyRotation);
             var asleep = body.MotionType == MotionType.Static || !body.IsActive;
-            into.Add(collider.Describe(position, bodyRotation * collider.LocalTurn, asleep));
+            into.Add(collider.Describe(position, bodyRotation * attached.LocalTurn, attached.AppliedScale, asleep));
         }
     }
 
@@ -274,9 +274,9 @@ internal sealed class PhysicsWorld : IDisposable
 
     private void MarkPending(Collider collider)
     {
-        if (!collider.IsPending)
+        if (!collider.Attachment!.IsPending)
         {
-            collider.IsPending = true;
+            collider.Attachment!.IsPending = true;
             pending.Add(collider);
         }
     }
@@ -288,17 +288,17 @@ internal sealed class PhysicsWorld : IDisposable
             pending.Sort(static (a, b) => a.Id.CompareTo(b.Id));
             foreach (var collider in pending)
             {
-                collider.IsPending = false;
-                if (collider.Body is not null && collider.ShapeChanged)
+                collider.Attachment!.IsPending = false;
+                if (collider.Attachment?.Body is not null && collider.Attachment!.ShapeChanged)
                 {
                     attacher.Resize(collider);
                 }
-                else if (collider.Body is null)
+                else if (collider.Attachment?.Body is null)
                 {
                     attacher.Attach(collider);
                 }
 
-                collider.ShapeChanged = false;
+                collider.Attachment!.ShapeChanged = false;
             }
 
             pending.Clear();

@@ -25,9 +25,9 @@ public sealed class SphereCollider : Collider
 
     internal override void ResizeShape(RigidBodyShape shape, Vector3 scale) => ((SphereShape)shape).Radius = Scaled(scale);
 
-    internal override ColliderWireframe Describe(Vector3 position, Quaternion rotation, bool asleep)
+    internal override ColliderWireframe Describe(Vector3 position, Quaternion rotation, Vector3 scale, bool asleep)
     {
-        var r = Scaled(AppliedScale);
+        var r = Scaled(scale);
         return new(ColliderShapeKind.Sphere, position, rotation, new Vector3(r), r, 0, IsTrigger, asleep);
     }
 

@@ -50,7 +50,7 @@ internal sealed class TransformSync(List<Rigidbody> rigidbodies, List<Collider> 
         foreach (var collider in colliders)
         {
             // Colliders on a body's own object were handled with their body.
-            if (collider.SharesHostTransform || collider.Body is not { } body)
+            if (collider.Attachment!.SharesHostTransform || collider.Attachment?.Body is not { } body)
             {
                 continue;
             }
@@ -68,16 +68,16 @@ internal sealed class TransformSync(List<Rigidbody> rigidbodies, List<Collider> 
                 }
             }
 
-            if (collider.OwnsBody)
+            if (collider.Attachment!.OwnsBody)
             {
                 // A trigger on a body follows it every step; the body's own write-back clears its flag.
-                if (t.HasChanged || collider.Host is not null)
+                if (t.HasChanged || collider.Attachment?.Host is not null)
                 {
                     ColliderAttacher.Place(collider, out var position, out var rotation, out var scale);
-                    if (scale != collider.AppliedScale)
+                    if (scale != collider.Attachment!.AppliedScale)
                     {
-                        collider.AppliedScale = scale;
-                        collider.ResizeShape(collider.BaseShape!, scale);
+                        collider.Attachment!.AppliedScale = scale;
+                        collider.ResizeShape(collider.Attachment!.BaseShape!, scale);
                     }
 
                     body.Position = position;
@@ -108,15 +108,15 @@ internal sealed class TransformSync(List<Rigidbody> rigidbodies, List<Collider> 
         var scale = Vector3.Abs(rigidbody.Transform.LossyScale);
         foreach (var collider in rigidbody.Colliders)
         {
-            if (collider.SharesHostTransform && scale != collider.AppliedScale)
+            if (collider.Attachment!.SharesHostTransform && scale != collider.Attachment!.AppliedScale)
             {
-                collider.AppliedScale = scale;
-                collider.ResizeShape(collider.BaseShape!, scale);
-                if (collider.Shape is TransformedShape placed)
+                collider.Attachment!.AppliedScale = scale;
+                collider.ResizeShape(collider.Attachment!.BaseShape!, scale);
+                if (collider.Attachment?.Shape is TransformedShape placed)
                 {
                     // The centre scales with the object.
                     placed.Translation = collider.Center * scale;
-                    collider.LocalOffset = collider.Center * scale;
+                    collider.Attachment!.LocalOffset = collider.Center * scale;
                 }
 
                 rigidbody.Body!.ClearContactCache();
@@ -128,24 +128,24 @@ internal sealed class TransformSync(List<Rigidbody> rigidbodies, List<Collider> 
     private static bool HostChanged(Collider collider)
     {
         var host = collider.AttachedRigidbody;
-        return (host is { Body: null } ? null : host) != collider.Host;
+        return (host is { Body: null } ? null : host) != collider.Attachment!.Host;
     }
 
     /// <summary>A collider on a body's child, or one whose object was rescaled: re-place it when it moved relative to the body.</summary>
     private void FollowWithinBody(Collider collider)
     {
-        var host = collider.Host!;
+        var host = collider.Attachment!.Host!;
         ColliderAttacher.Place(collider, out var position, out var rotation, out var scale);
         ColliderAttacher.Offset(host, position, rotation, out var offset, out var turn);
-        var moved = Vector3.DistanceSquared(offset, collider.LocalOffset) > ColliderAttacher.SameOffset * ColliderAttacher.SameOffset
-            || MathF.Abs(Quaternion.Dot(turn, collider.LocalTurn)) < 1 - ColliderAttacher.SameOffset;
-        if (scale == collider.AppliedScale && !moved)
+        var moved = Vector3.DistanceSquared(offset, collider.Attachment!.LocalOffset) > ColliderAttacher.SameOffset * ColliderAttacher.SameOffset
+            || MathF.Abs(Quaternion.Dot(turn, collider.Attachment!.LocalTurn)) < 1 - ColliderAttacher.SameOffset;
+        if (scale == collider.Attachment!.AppliedScale && !moved)
         {
             return;
         }
 
-        collider.AppliedScale = scale;
-        collider.ResizeShape(collider.BaseShape!, scale);
+        collider.Attachment!.AppliedScale = scale;
+        collider.ResizeShape(collider.Attachment!.BaseShape!, scale);
         host.Body!.ClearContactCache();
         if (moved && !ColliderAttacher.ReplaceOffset(collider, offset, turn))
         {

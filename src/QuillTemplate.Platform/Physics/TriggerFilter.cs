@@ -20,13 +20,13 @@ internal sealed class TriggerFilter(IReadOnlyDictionary<ulong, Collider> owners,
 
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {
-        if (shapeA.RigidBody.Tag is Collider { IsTriggerShape: true } triggerA)
+        if (shapeA.RigidBody.Tag is Collider { Attachment.IsTriggerShape: true } triggerA)
         {
             Record(triggerA, shapeB);
             return false;
         }
 
-        if (shapeB.RigidBody.Tag is Collider { IsTriggerShape: true } triggerB)
+        if (shapeB.RigidBody.Tag is Collider { Attachment.IsTriggerShape: true } triggerB)
         {
             Record(triggerB, shapeA);
             return false;
@@ -51,7 +51,7 @@ internal sealed class TriggerFilter(IReadOnlyDictionary<ulong, Collider> owners,
         // The solver does not test pairs whose bodies both sleep: such an overlap still holds.
         foreach (var (key, pair) in previous)
         {
-            if (!current.ContainsKey(key) && pair.First.Body is { IsActive: false } && pair.Second.Body is { IsActive: false })
+            if (!current.ContainsKey(key) && pair.First.Attachment?.Body is { IsActive: false } && pair.Second.Attachment?.Body is { IsActive: false })
             {
                 current.Add(key, pair);
             }
@@ -80,7 +80,7 @@ internal sealed class TriggerFilter(IReadOnlyDictionary<ulong, Collider> owners,
     private void Record(Collider trigger, RigidBodyShape otherShape)
     {
         // Only solid colliders of dynamic bodies count, and never the trigger's own body.
-        if (!owners.TryGetValue(otherShape.ShapeId, out var other) || !other.IsDynamicSolid || (trigger.Host is not null && trigger.Host == other.Host))
+        if (!owners.TryGetValue(otherShape.ShapeId, out var other) || !other.Attachment!.IsDynamicSolid || (trigger.Attachment?.Host is not null && trigger.Attachment!.Host == other.Attachment!.Host))
         {
             return;
         }

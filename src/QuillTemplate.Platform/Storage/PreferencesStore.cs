@@ -100,6 +100,7 @@ internal sealed class PreferencesStore
 
     private void Load(Func<DateTime> now)
     {
+        WarnIfOthersMayWrite();
         RemoveLeftoverTempFiles();
         byte[] bytes;
         try
@@ -235,6 +236,24 @@ internal sealed class PreferencesStore
         }
 
         return null;
+    }
+
+    /// <summary>
+    /// Saves never write through anything planted in the folder, but in a folder every user may
+    /// write to without the sticky bit, another user can still remove or rename the file itself.
+    /// </summary>
+    private void WarnIfOthersMayWrite()
+    {
+        if (OperatingSystem.IsWindows() || !Directory.Exists(Folder))
+        {
+            return;
+        }
+
+        var mode = File.GetUnixFileMode(Folder);
+        if (mode.HasFlag(UnixFileMode.OtherWrite) && !mode.HasFlag(UnixFileMode.StickyBit))
+        {
+            Log.Warning($"{Folder}: every user of this machine may write in the preferences folder, so another user could remove or replace the saved progress; keep the preferences in a folder of your own.");
+        }
     }
 
     /// <summary>

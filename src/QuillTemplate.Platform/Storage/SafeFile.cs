@@ -22,7 +22,8 @@ internal static class SafeFile
     /// </summary>
     public static void Replace(string path, ReadOnlySpan<byte> content, Action<string, string>? rename = null)
     {
-        // A Guid, not RandomNumberGenerator: on Linux that loads OpenSSL, which a fresh system lacks.
+        // A random GUID comes from the system's secure random source on every platform, without
+        // the crypto library a minimal Linux lacks (which the cryptographic generator loads there).
         var name = $"{path}.{Guid.NewGuid():N}{TempSuffix}";
         var created = false;
         try

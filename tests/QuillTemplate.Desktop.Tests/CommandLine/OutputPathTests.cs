@@ -12,6 +12,8 @@ public sealed class OutputPathTests
     [InlineData("--report", "prefs/prefs.lock")]
     [InlineData("--report", "prefs/prefs.broken-20260314-090500.json")]
     [InlineData("--report", "prefs/activations.jsonl")]
+    [InlineData("--report", "prefs/window.json")]
+    [InlineData("--report", "prefs/player.log")]
     [InlineData("--report", "link-to-prefs.json")]
     [InlineData("--report", "linked-folder/prefs.json")]
     [InlineData("--report", "script.json")]
@@ -36,6 +38,20 @@ public sealed class OutputPathTests
         Assert.Equal(Progress, File.ReadAllText(prefsFile));
         Assert.Equal("[]", File.ReadAllText(script));
         Assert.Equal([prefsFile], Directory.GetFiles(folder.File("prefs")));
+    }
+
+    [Theory]
+    [InlineData("--screenshot", "out.png", "--record", "out.png")]
+    [InlineData("--record", "out.json", "--report", "./out.json")]
+    public void Two_outputs_on_one_file_exit_2(string first, string firstPath, string second, string secondPath)
+    {
+        using var folder = new TempFolder();
+
+        var run = DesktopProcess.Run(["--frames", "5", "--prefs", folder.File("prefs"), first, folder.File(firstPath), second, folder.File(secondPath)]);
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Contains("one would overwrite the other", Assert.Single(run.StandardError.Split('\n', StringSplitOptions.RemoveEmptyEntries)), StringComparison.Ordinal);
+        Assert.False(File.Exists(folder.File(firstPath)));
     }
 
     [Fact]

@@ -10,6 +10,7 @@ public sealed class ContentErrorScreenTests : IDisposable
 {
     private const string GoodField = "\"playerTransform\": \"#player\"";
     private const string BrokenField = "\"playerTransfrom\": \"#player\"";
+    private const string NoBonusDue = """{"isOffSE":false,"isOffVibration":false,"coinCount":0,"receivedLoginBonusUserDateTime":{"year":2000,"month":1,"day":1,"hour":8,"minute":0,"second":0}}""";
 
     private readonly TempFolder folder = new();
     private readonly string assets;
@@ -39,7 +40,8 @@ public sealed class ContentErrorScreenTests : IDisposable
 
         var screen = session.ErrorScreen;
         Assert.True(screen.IsShown);
-        Assert.Contains("Scenes/Stage02.json:8:", screen.Message, StringComparison.Ordinal);
+        var line = Array.FindIndex(File.ReadAllLines(Stage2), l => l.Contains(BrokenField, StringComparison.Ordinal)) + 1;
+        Assert.Contains($"Scenes/Stage02.json:{line}:", screen.Message, StringComparison.Ordinal);
         Assert.Contains("playerTransfrom", screen.Message, StringComparison.Ordinal);
         Assert.Equal(["Retry", "Previous stage"], screen.Choices.Select(c => c.Label));
         Assert.Same(session.ContentFailures.First, session.ContentFailures.Unresolved);
@@ -98,6 +100,28 @@ public sealed class ContentErrorScreenTests : IDisposable
         Assert.True(session.IsDone);
     }
 
+    [Fact]
+    public void A_broken_default_save_record_is_shown_and_retry_loads_the_mended_one_and_saves_again()
+    {
+        // The default record is broken on purpose: its report is what the screen shows.
+        LogGuard.ExpectError("the default save record is not readable");
+        var defaults = Path.Combine(assets, "Resources", "Data", "DefaultSaveData.json");
+        using var session = StartAtStage1(expectLoad: false, defaultRecord: """{"coinCount":50,""");
+
+        Assert.True(session.ErrorScreen.IsShown);
+        Assert.Contains("Resources/Data/DefaultSaveData: the default save record is not readable", session.ErrorScreen.Message, StringComparison.Ordinal);
+        Assert.Equal(["Retry"], session.ErrorScreen.Choices.Select(c => c.Label));
+        Assert.False(File.Exists(Path.Combine(folder.File("prefs"), "prefs.json")));
+
+        File.WriteAllText(defaults, """{"coinCount":50}""");
+        session.ErrorScreen.Choose(0);
+
+        Assert.False(session.ErrorScreen.IsShown);
+        Assert.Equal(50, SaveData.i.coinCount);
+        var stored = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(folder.File("prefs"), "prefs.json")))!["save"]!.GetValue<string>();
+        Assert.Contains("\"coinCount\":50", stored, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData(540, 960, 270, 900, null)]
     [InlineData(540, 960, 120, 900, 0)]
@@ -135,11 +159,11 @@ public sealed class ContentErrorScreenTests : IDisposable
         File.WriteAllText(path, text.Replace(GoodField, BrokenField, StringComparison.Ordinal));
     }
 
-    /// <summary>The shipped game without a window, run until the splash has loaded stage 1 (the login bonus is claimed on a later day than the clock's).</summary>
-    private GameSession StartAtStage1(bool expectLoad = true)
+    /// <summary>The shipped game without a window, run until the splash has loaded stage 1 (by default with a record whose login bonus is not due) or content fails.</summary>
+    private GameSession StartAtStage1(bool expectLoad = true, string defaultRecord = NoBonusDue)
     {
         var options = new LaunchOptions { Headless = true, Frames = 100_000, PreferencesFolder = folder.File("prefs"), Now = new DateTime(2000, 1, 1, 9, 0, 0) };
-        File.WriteAllText(Path.Combine(assets, "Resources", "Data", "DefaultSaveData.json"), """{"isOffSE":false,"isOffVibration":false,"coinCount":0,"receivedLoginBonusUserDateTime":{"year":2000,"month":1,"day":1,"hour":8,"minute":0,"second":0}}""");
+        File.WriteAllText(Path.Combine(assets, "Resources", "Data", "DefaultSaveData.json"), defaultRecord);
         var session = new GameSession(options, null, assets);
         session.Launch();
         for (var frame = 0; frame < 600 && !session.IsDone && SceneManager.GetActiveScene().BuildIndex != 1; frame++)

@@ -1,3 +1,5 @@
+using System.Runtime.Versioning;
+using QuillTemplate.Platform.Services;
 using QuillTemplate.Platform.Storage;
 
 namespace QuillTemplate.Platform.Tests.Storage;
@@ -90,6 +92,23 @@ public sealed class PreferencesSafeSaveTests : IDisposable
         }
 
         Assert.Equal(!locked, File.Exists(leftover));
+    }
+
+    [Theory]
+    [InlineData(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, false)]
+    [InlineData(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute | UnixFileMode.OtherWrite | UnixFileMode.OtherExecute, true)]
+    [InlineData(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute | UnixFileMode.OtherWrite | UnixFileMode.OtherExecute | UnixFileMode.StickyBit, false)]
+    [UnsupportedOSPlatform("windows")]
+    public void A_folder_every_user_may_write_in_is_named_in_a_warning(UnixFileMode mode, bool warned)
+    {
+        Directory.CreateDirectory(folder.Path);
+        File.SetUnixFileMode(folder.Path, mode);
+        var warnings = new List<LogEntry>();
+        using var log = Log.Subscribe(e => warnings.Add(e));
+
+        Open();
+
+        Assert.Equal(warned, warnings.Any(w => w.Level == LogLevel.Warning && w.Text.Contains(folder.Path, StringComparison.Ordinal)));
     }
 
     private PreferencesStore Open() => new(folder.Path, () => PreferencesFolder.LaunchTime);
