@@ -12,9 +12,7 @@ namespace QuillTemplate.Platform.Scenes;
 public static class SettingsAsset<T>
     where T : ScriptableObject
 {
-    private static T? instance;
-
-    static SettingsAsset() => StaticState.Register(() => instance = null);
+    private static readonly ClassWide<T?> Loaded = new(() => null);
 
     public static string Path { get; } = "ScriptableObjects/" + typeof(T).Name;
 
@@ -22,12 +20,12 @@ public static class SettingsAsset<T>
     {
         get
         {
-            if (instance is null)
+            if (Loaded.Value is null)
             {
                 try
                 {
-                    instance = Runtime.Current.Assets.Load(typeof(T), Path) as T;
-                    if (instance is null)
+                    Loaded.Value = Runtime.Current.Assets.Load(typeof(T), Path) as T;
+                    if (Loaded.Value is null)
                     {
                         Log.Error(Path + " not found");
                     }
@@ -39,7 +37,7 @@ public static class SettingsAsset<T>
                 }
             }
 
-            return instance;
+            return Loaded.Value;
         }
     }
 }

@@ -8,35 +8,10 @@ namespace QuillTemplate.Platform.Services;
 /// </summary>
 public static class SocialSdk
 {
-    private static ISocialSdk? local;
-    private static Runtime? owner;
-
-    static SocialSdk() => StaticState.Register(() =>
-    {
-        local = null;
-        owner = null;
-    });
+    private static readonly PerRuntime<ISocialSdk> Locals = new(_ => new LocalSocialSdk());
 
     /// <summary>The SDK in use.</summary>
-    public static ISocialSdk Current
-    {
-        get
-        {
-            var runtime = Runtime.Current;
-            if (runtime.Options.SocialSdk is { } configured)
-            {
-                return configured;
-            }
-
-            if (local is null || owner != runtime)
-            {
-                local = new LocalSocialSdk();
-                owner = runtime;
-            }
-
-            return local;
-        }
-    }
+    public static ISocialSdk Current => Runtime.Current.Options.SocialSdk ?? Locals.Get();
 
     /// <summary>True once an initialisation has finished.</summary>
     public static bool IsInitialized => Current.IsInitialized;

@@ -12,14 +12,8 @@ namespace QuillTemplate.Platform.Storage;
 /// </summary>
 public static class Preferences
 {
-    private static PreferencesStore? store;
-    private static Runtime? owner;
-
-    static Preferences() => StaticState.Register(() =>
-    {
-        store = null;
-        owner = null;
-    });
+    private static readonly PerRuntime<PreferencesStore> Stores = new(runtime =>
+        new PreferencesStore(runtime.Options.PreferencesFolder ?? PreferencesStore.DefaultFolder, () => runtime.Options.Clock.Now));
 
     /// <summary>The file the preferences are saved to.</summary>
     public static string FilePath => Store.FilePath;
@@ -29,23 +23,9 @@ public static class Preferences
     /// kept as it is), or null while they do, or before the running runtime has read its preferences.
     /// Hosts show it to the player.
     /// </summary>
-    public static string? NotSavingReason => owner == Runtime.CurrentOrNull ? store?.NotSavingReason : null;
+    public static string? NotSavingReason => Stores.Peek()?.NotSavingReason;
 
-    internal static PreferencesStore Store
-    {
-        get
-        {
-            var runtime = Runtime.Current;
-            if (store is null || owner != runtime)
-            {
-                var folder = runtime.Options.PreferencesFolder ?? PreferencesStore.DefaultFolder;
-                store = new PreferencesStore(folder, () => runtime.Options.Clock.Now);
-                owner = runtime;
-            }
-
-            return store;
-        }
-    }
+    internal static PreferencesStore Store => Stores.Get();
 
     /// <summary>The entry under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none.</summary>
     public static string GetString(string key, string defaultValue = "")

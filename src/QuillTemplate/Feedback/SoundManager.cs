@@ -11,14 +11,12 @@ public sealed class SoundManager : Behaviour
 {
     private const string TemplatePath = "System/SoundManager";
 
-    private static SoundManager? _i;
+    private static readonly ClassWide<SoundManager?> _i = new(() => null);
 
     [Designer]
     private AudioSource? audioSource = null;
 
-    static SoundManager() => StaticState.Register(() => _i = null);
-
-    public static SoundManager? i => _i;
+    public static SoundManager? i => _i.Value;
 
     /// <summary>Plays entry <paramref name="resourceIndex"/> of the sound list once, over anything already playing.</summary>
     public void PlayOneShot(int resourceIndex)
@@ -40,7 +38,7 @@ public sealed class SoundManager : Behaviour
         }
     }
 
-    protected override void Awake() => _i = this;
+    protected override void Awake() => _i.Value = this;
 
     [RunAfterFirstSceneLoad]
     private static void Init()

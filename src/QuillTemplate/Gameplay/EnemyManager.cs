@@ -21,10 +21,10 @@ public sealed class EnemyManager : Behaviour
 
     private bool isLine3;
 
-    static EnemyManager() => StaticState.Register(() => i = null!);
+    private static readonly ClassWide<EnemyManager?> _i = new(() => null);
 
     /// <summary>The loaded stage's line keeper; replaced by the next stage scene's.</summary>
-    public static EnemyManager i { get; private set; } = null!;
+    public static EnemyManager i => _i.Value!;
 
     public bool IsLine1 => isLine1;
 
@@ -32,7 +32,7 @@ public sealed class EnemyManager : Behaviour
 
     public bool IsLine3 => isLine3;
 
-    protected override void Awake() => i = this;
+    protected override void Awake() => _i.Value = this;
 
     protected override void Update()
     {

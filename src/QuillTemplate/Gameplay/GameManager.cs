@@ -16,10 +16,10 @@ public sealed class GameManager : Behaviour
 
     private bool isGamePlay;
 
-    static GameManager() => StaticState.Register(() => i = null!);
+    private static readonly ClassWide<GameManager?> _i = new(() => null);
 
     /// <summary>The loaded stage's holder; replaced by the next stage scene's.</summary>
-    public static GameManager i { get; private set; } = null!;
+    public static GameManager i => _i.Value!;
 
     public Transform PlayerTransform => playerTransform;
 
@@ -38,5 +38,5 @@ public sealed class GameManager : Behaviour
 
     public void GameStop() => isGamePlay = false;
 
-    protected override void Awake() => i = this;
+    protected override void Awake() => _i.Value = this;
 }

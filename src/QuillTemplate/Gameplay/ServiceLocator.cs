@@ -6,12 +6,12 @@ public sealed class ServiceLocator : Behaviour
     [Designer]
     private PlayerController playerController = null!;
 
-    static ServiceLocator() => StaticState.Register(() => i = null!);
+    private static readonly ClassWide<ServiceLocator?> _i = new(() => null);
 
     /// <summary>The loaded stage's holder; replaced by the next stage scene's.</summary>
-    public static ServiceLocator i { get; private set; } = null!;
+    public static ServiceLocator i => _i.Value!;
 
     public PlayerController _playerController => playerController;
 
-    protected override void Awake() => i = this;
+    protected override void Awake() => _i.Value = this;
 }

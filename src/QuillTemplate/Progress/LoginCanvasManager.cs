@@ -21,7 +21,7 @@ public sealed class LoginCanvasManager : BaseCanvasManager
     // Long enough for the coin counter's half-second count-up to be seen before the stage reloads.
     private const float ReloadDelaySeconds = 0.6f;
 
-    private static LoginCanvasManager? _i;
+    private static readonly ClassWide<LoginCanvasManager?> _i = new(() => null);
 
     [Designer]
     private Button closeButton = null!;
@@ -51,13 +51,11 @@ public sealed class LoginCanvasManager : BaseCanvasManager
     private int coinIndex;
     private int coinRate = 1;
 
-    static LoginCanvasManager() => StaticState.Register(() => _i = null);
-
-    public static LoginCanvasManager? i => _i;
+    public static LoginCanvasManager? i => _i.Value;
 
     public override void OnStart()
     {
-        _i = this;
+        _i.Value = this;
         SetScreenAction(ScreenState.Login);
         GameObject.SetActive(false);
         closeButton.OnClick.AddListener(OnClickCloseButton);

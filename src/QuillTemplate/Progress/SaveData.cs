@@ -7,14 +7,12 @@ namespace QuillTemplate;
 /// </summary>
 public sealed class SaveData
 {
-    private static SaveData _i = new();
+    private static readonly ClassWide<SaveData> _i = new(() => new SaveData());
 
     public bool isOffSE;
     public bool isOffVibration;
     public int coinCount;
     public UserDateTime? receivedLoginBonusUserDateTime;
 
-    static SaveData() => StaticState.Register(() => _i = new SaveData());
-
-    public static SaveData i => _i;
+    public static SaveData i => _i.Value;
 }

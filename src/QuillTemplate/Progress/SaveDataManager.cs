@@ -14,14 +14,12 @@ public sealed class SaveDataManager : Behaviour
 
     private const string MissingDefaultMessage = "セーブデータの初期値がありません";
 
-    private static SaveDataManager? _i;
+    private static readonly ClassWide<SaveDataManager?> _i = new(() => null);
 
     [Designer]
     private TextAsset? defaultSaveDataJson;
 
-    static SaveDataManager() => StaticState.Register(() => _i = null);
-
-    public static SaveDataManager? i => _i;
+    public static SaveDataManager? i => _i.Value;
 
     /// <summary>Merges the default record and the stored record, member by member, into <see cref="SaveData.i"/> and stores the result.</summary>
     public void LoadSaveData()
@@ -75,7 +73,7 @@ public sealed class SaveDataManager : Behaviour
         SaveJson(JsonRecord.ToJson(SaveData.i));
     }
 
-    protected override void Awake() => _i = this;
+    protected override void Awake() => _i.Value = this;
 
     private static void SaveJson(string json)
     {

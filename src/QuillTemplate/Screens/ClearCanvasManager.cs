@@ -11,7 +11,7 @@ public sealed class ClearCanvasManager : BaseCanvasManager
 {
     private const int StageClearSound = 0;
 
-    private static ClearCanvasManager? _i;
+    private static readonly ClassWide<ClearCanvasManager?> _i = new(() => null);
 
     [Designer]
     private Button? nextButton = null;
@@ -22,13 +22,11 @@ public sealed class ClearCanvasManager : BaseCanvasManager
     [Designer]
     private UICameraController? uICameraController = null;
 
-    static ClearCanvasManager() => StaticState.Register(() => _i = null);
-
-    public static ClearCanvasManager? i => _i;
+    public static ClearCanvasManager? i => _i.Value;
 
     public override void OnStart()
     {
-        _i = this;
+        _i.Value = this;
         SetScreenAction(ScreenState.Clear);
         nextButton?.OnClick.AddListener(OnClickNextButton);
         GameObject.SetActive(false);

@@ -6,18 +6,16 @@ namespace QuillTemplate;
 /// <summary>The end of a failed stage: shown a screen delay after opening, its restart button replays the stage.</summary>
 public sealed class FailedCanvasManager : BaseCanvasManager
 {
-    private static FailedCanvasManager? _i;
+    private static readonly ClassWide<FailedCanvasManager?> _i = new(() => null);
 
     [Designer]
     private Button? restartButton = null;
 
-    static FailedCanvasManager() => StaticState.Register(() => _i = null);
-
-    public static FailedCanvasManager? i => _i;
+    public static FailedCanvasManager? i => _i.Value;
 
     public override void OnStart()
     {
-        _i = this;
+        _i.Value = this;
         SetScreenAction(ScreenState.Failed);
         restartButton?.OnClick.AddListener(OnClickRestartButton);
         GameObject.SetActive(false);

@@ -10,7 +10,7 @@ namespace QuillTemplate;
 /// </summary>
 public sealed class GameCanvasManager : BaseCanvasManager
 {
-    private static GameCanvasManager? _i;
+    private static readonly ClassWide<GameCanvasManager?> _i = new(() => null);
 
     [Designer]
     private Text? stageNumText = null;
@@ -18,13 +18,11 @@ public sealed class GameCanvasManager : BaseCanvasManager
     [Designer]
     private Button? retryButton = null;
 
-    static GameCanvasManager() => StaticState.Register(() => _i = null);
-
-    public static GameCanvasManager? i => _i;
+    public static GameCanvasManager? i => _i.Value;
 
     public override void OnStart()
     {
-        _i = this;
+        _i.Value = this;
         SetScreenAction(ScreenState.Game);
         this.Watch(() => StageTransManager.i.CurrentStageNum)
             .Subscribe(ShowStageNumText)

@@ -7,7 +7,7 @@ namespace QuillTemplate;
 /// </summary>
 public sealed class StageTransManager
 {
-    private static StageTransManager _i = new();
+    private static readonly ClassWide<StageTransManager> _i = new(() => new StageTransManager());
 
     // Written only through the clamping property, so once the range is fixed the number lies within it.
     private int currentStageNum = 1;
@@ -15,9 +15,7 @@ public sealed class StageTransManager
     public int lastStageNum;
     public bool isMultiScene;
 
-    static StageTransManager() => StaticState.Register(() => _i = new StageTransManager());
-
-    public static StageTransManager i => _i;
+    public static StageTransManager i => _i.Value;
 
     public int CurrentStageNum
     {
