@@ -82,6 +82,8 @@ public sealed class PlayerBuildTests : IDisposable
         var colours = pixels.Distinct().Count();
         Assert.True(colours > 50, $"The screenshot has only {colours} colours: the stage was not drawn.\n{run}");
         AssertOpensNoLibraryAFreshSystemLacks(run);
+        // Where the package's README.txt tells a player to find the log.
+        Assert.True(File.Exists(elsewhere.File($"home/.config/QuillTemplate/{PlayerLog.FileName}")), "The window's log is not beside the preferences.");
     }
 
     [PlayerBuildFact]
@@ -98,6 +100,7 @@ public sealed class PlayerBuildTests : IDisposable
         Assert.Contains("Type=Application", entry);
         Assert.Contains($"Exec=\"{Path.Combine(folder, "QuillTemplate")}\"", entry);
         Assert.Contains($"Icon={Path.Combine(folder, "QuillTemplate.png")}", entry);
+        Assert.True(File.Exists(Path.Combine(folder, "QuillTemplate.png")), "The menu entry's icon is not in the package.");
     }
 
     /// <summary>
