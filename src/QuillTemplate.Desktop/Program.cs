@@ -38,10 +38,10 @@ internal static class Program
                 return 0;
             }
 
-            OutputPaths.Check("--report", options.ReportPath, options, PreferencesFolder(options));
-            OutputPaths.Check("--screenshot", options.ScreenshotPath, options, PreferencesFolder(options));
-            OutputPaths.Check("--record", options.RecordPath, options, PreferencesFolder(options));
-            OutputPaths.Check("--out", options.OutFile, options, PreferencesFolder(options));
+            OutputPaths.Check("--report", options.ReportPath, options);
+            OutputPaths.Check("--screenshot", options.ScreenshotPath, options);
+            OutputPaths.Check("--record", options.RecordPath, options);
+            OutputPaths.Check("--out", options.OutFile, options);
         }
         catch (UsageException e)
         {
@@ -58,10 +58,10 @@ internal static class Program
             return Fail(DisplayCheck.NoDisplayMessage);
         }
 
-        using var preferencesLock = PreferencesLock.TryAcquire(PreferencesFolder(options));
+        using var preferencesLock = PreferencesLock.TryAcquire(options.PreferencesFolderOrDefault);
         if (preferencesLock is null)
         {
-            return Fail($"the preferences folder '{Path.GetFullPath(PreferencesFolder(options))}' is in use by another instance of the game");
+            return Fail($"the preferences folder '{Path.GetFullPath(options.PreferencesFolderOrDefault)}' is in use by another instance of the game");
         }
 
         // The report owns standard output; the game's log goes to standard error instead.
@@ -127,8 +127,6 @@ internal static class Program
             return Fail($"{option}: cannot write '{path}': {e.Message}");
         }
     }
-
-    private static string PreferencesFolder(LaunchOptions options) => options.PreferencesFolder ?? PreferencesStore.DefaultFolder;
 
     private static int FailContent(string message)
     {

@@ -17,7 +17,7 @@ internal static class OutputPaths
     private static readonly StringComparison FileNames = OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase;
 
     /// <summary>Throws a <see cref="UsageException"/> naming <paramref name="option"/> when <paramref name="path"/> may not be written.</summary>
-    public static void Check(string option, string? path, LaunchOptions options, string preferencesFolder)
+    public static void Check(string option, string? path, LaunchOptions options)
     {
         if (path is null || path == "-")
         {
@@ -36,7 +36,7 @@ internal static class OutputPaths
             throw new UsageException($"{option}: '{path}' is the input script, which it would overwrite");
         }
 
-        if (string.Equals(Path.GetDirectoryName(target), Resolve(preferencesFolder), FileNames) && IsGameFile(Path.GetFileName(target)))
+        if (string.Equals(Path.GetDirectoryName(target), Resolve(options.PreferencesFolderOrDefault), FileNames) && IsGameFile(Path.GetFileName(target)))
         {
             throw new UsageException($"{option}: '{path}' is one of the game's own files in the preferences folder, which it would overwrite");
         }

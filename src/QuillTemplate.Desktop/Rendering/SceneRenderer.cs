@@ -83,8 +83,10 @@ internal sealed class SceneRenderer : IDisposable
         var view = new Camera3D(GlSpace.Point(position), GlSpace.Point(position + forward), GlSpace.Point(up), camera.FieldOfView, CameraProjection.Perspective);
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         Raylib.BeginMode3D(view);
-        var width = Math.Max(1, Raylib.GetRenderWidth());
-        var height = Math.Max(1, Raylib.GetRenderHeight());
+        // What the camera draws into, as raylib's projection takes it: the window, or the play
+        // area's picture when that is smaller than the window.
+        var width = Math.Max(1, Rlgl.GetFramebufferWidth());
+        var height = Math.Max(1, Rlgl.GetFramebufferHeight());
         frustum = new Frustum(position, forward, up, camera.FieldOfView, width / (float)height, camera.NearClip, camera.FarClip);
         eye = position;
         pixelsPerUnit = height / (2 * MathF.Tan(camera.FieldOfView * MathF.PI / 360));

@@ -15,30 +15,30 @@ internal sealed class CourseMap
     private const float LevelTolerance = 0.3f;
     private const float CharacterHeight = 1.7f;
 
-    private CourseMap(List<Area> floors, List<Area> walls, Area goal, Vector2 start, List<Vector2> panels)
+    private CourseMap(List<CourseArea> floors, List<CourseArea> walls, CourseArea goal, Vector2 start, List<Vector2> panels)
     {
         Floors = floors;
         Walls = walls;
         Goal = goal;
         Start = start;
         Panels = panels;
-        Edges = Outline(floors);
+        Edges = CourseOutline.Of(floors);
     }
 
-    public IReadOnlyList<Area> Floors { get; }
+    public IReadOnlyList<CourseArea> Floors { get; }
 
-    public IReadOnlyList<Area> Walls { get; }
+    public IReadOnlyList<CourseArea> Walls { get; }
 
-    public IReadOnlyList<Edge> Edges { get; }
+    public IReadOnlyList<CourseEdge> Edges { get; }
 
-    public Area Goal { get; }
+    public CourseArea Goal { get; }
 
     public Vector2 Start { get; }
 
     public IReadOnlyList<Vector2> Panels { get; }
 
     /// <summary>The floor's extent: the smallest rectangle around every floor piece.</summary>
-    public Area Bounds => new(Floors.Min(f => f.MinX), Floors.Min(f => f.MinZ), Floors.Max(f => f.MaxX), Floors.Max(f => f.MaxZ));
+    public CourseArea Bounds => new(Floors.Min(f => f.MinX), Floors.Min(f => f.MinZ), Floors.Max(f => f.MaxX), Floors.Max(f => f.MaxZ));
 
     /// <summary>Reads the stage scene that is loaded; null, with the reason, when it has no character, floor or goal.</summary>
     public static CourseMap? Read(Runtime runtime, out string problem)
@@ -52,13 +52,13 @@ internal sealed class CourseMap
         }
 
         var feet = player.Transform.Position.Y;
-        var floors = new List<Area>();
-        var walls = new List<Area>();
-        Area? goal = null;
+        var floors = new List<CourseArea>();
+        var walls = new List<CourseArea>();
+        CourseArea? goal = null;
         var panels = new List<Vector2>();
         foreach (var box in runtime.Roots.SelectMany(r => r.GetComponentsInChildren<BoxCollider>()))
         {
-            var (area, bottom, top) = Footprint(box);
+            var (area, bottom, top) = CourseArea.Of(box);
             if (box.GameObject.CompareTag(Tags.Goal))
             {
                 goal = area;
@@ -96,9 +96,6 @@ internal sealed class CourseMap
         return new CourseMap(floors, walls, goal.Value, start, panels);
     }
 
-    /// <summary>A map made directly from its pieces, for checks of the geometry alone.</summary>
-    public static CourseMap FromPieces(List<Area> floors, List<Area> walls, Area goal, Vector2 start) => new(floors, walls, goal, start, []);
-
     public bool OnFloor(Vector2 p) => Floors.Any(f => f.Contains(p));
 
     /// <summary>How far <paramref name="p"/> is from the nearest edge of the floor; 0 off the floor.</summary>
@@ -128,59 +125,5 @@ internal sealed class CourseMap
         }
 
         return room;
-    }
-
-    private static (Area Area, float Bottom, float Top) Footprint(BoxCollider box)
-    {
-        var t = box.Transform;
-        var centre = t.TransformPoint(box.Center);
-        var half = Vector3.Abs(Vector3.Transform(box.Size * t.LossyScale, t.Rotation)) / 2;
-        return (new Area(centre.X - half.X, centre.Z - half.Z, centre.X + half.X, centre.Z + half.Z), centre.Y - half.Y, centre.Y + half.Y);
-    }
-
-    /// <summary>
-    /// The outline of the union of the floor pieces: each side of each piece, less the parts where
-    /// another piece continues the floor beyond it.
-    /// </summary>
-    private static List<Edge> Outline(List<Area> floors)
-    {
-        var edges = new List<Edge>();
-        foreach (var f in floors)
-        {
-            // Along x at z = MinZ (outside is below) and z = MaxZ (outside is above).
-            AddUncovered(edges, f.MinX, f.MaxX, floors.Where(o => o != f && o.MinZ < f.MinZ && o.MaxZ >= f.MinZ).Select(o => (o.MinX, o.MaxX)), x => new Vector2(x, f.MinZ));
-            AddUncovered(edges, f.MinX, f.MaxX, floors.Where(o => o != f && o.MaxZ > f.MaxZ && o.MinZ <= f.MaxZ).Select(o => (o.MinX, o.MaxX)), x => new Vector2(x, f.MaxZ));
-            AddUncovered(edges, f.MinZ, f.MaxZ, floors.Where(o => o != f && o.MinX < f.MinX && o.MaxX >= f.MinX).Select(o => (o.MinZ, o.MaxZ)), z => new Vector2(f.MinX, z));
-            AddUncovered(edges, f.MinZ, f.MaxZ, floors.Where(o => o != f && o.MaxX > f.MaxX && o.MinX <= f.MaxX).Select(o => (o.MinZ, o.MaxZ)), z => new Vector2(f.MaxX, z));
-        }
-
-        return edges;
-    }
-
-    private static void AddUncovered(List<Edge> edges, float from, float to, IEnumerable<(float From, float To)> covers, Func<float, Vector2> point)
-    {
-        var start = from;
-        foreach (var (coverFrom, coverTo) in covers.OrderBy(c => c.From))
-        {
-            if (coverFrom > start)
-            {
-                var end = MathF.Min(coverFrom, to);
-                if (end > start)
-                {
-                    edges.Add(new Edge(point(start), point(end)));
-                }
-            }
-
-            start = MathF.Max(start, coverTo);
-            if (start >= to)
-            {
-                return;
-            }
-        }
-
-        if (to > start)
-        {
-            edges.Add(new Edge(point(start), point(to)));
-        }
     }
 }

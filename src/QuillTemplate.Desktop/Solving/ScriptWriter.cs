@@ -1,13 +1,17 @@
 using System.Globalization;
 using System.Text;
+using System.Text.Json.Nodes;
 using QuillTemplate.Desktop.Scripting;
 
 namespace QuillTemplate.Desktop.Solving;
 
-/// <summary>Writes pointer events as an input script that <see cref="InputScriptReader"/> reads back exactly: one event a line, after comment lines.</summary>
+/// <summary>
+/// Writes pointer events as an input script that <see cref="InputScriptReader"/> reads back exactly:
+/// comment lines, the launch options the script was made with as its header, then one event a line.
+/// </summary>
 internal static class ScriptWriter
 {
-    public static string ToText(IEnumerable<string> comments, IReadOnlyList<InputEvent> script)
+    public static string ToText(IEnumerable<string> comments, JsonObject options, IReadOnlyList<InputEvent> script)
     {
         var text = new StringBuilder();
         foreach (var comment in comments)
@@ -15,14 +19,14 @@ internal static class ScriptWriter
             text.Append("// ").Append(comment).Append('\n');
         }
 
-        text.Append("[\n");
+        text.Append("{\n  \"options\": ").Append(options.ToJsonString()).Append(",\n  \"events\": [\n");
         for (var i = 0; i < script.Count; i++)
         {
             var e = script[i];
-            text.Append(CultureInfo.InvariantCulture, $"  {{ \"t\": {e.Time.ToString("0.####", CultureInfo.InvariantCulture)}, \"type\": \"{e.Kind.ToString().ToLowerInvariant()}\", \"x\": {e.Position.X.ToString("0.#", CultureInfo.InvariantCulture)}, \"y\": {e.Position.Y.ToString("0.#", CultureInfo.InvariantCulture)} }}");
+            text.Append(CultureInfo.InvariantCulture, $"    {{ \"t\": {e.Time.ToString("0.####", CultureInfo.InvariantCulture)}, \"type\": \"{e.Kind.ToString().ToLowerInvariant()}\", \"x\": {e.Position.X.ToString("0.#", CultureInfo.InvariantCulture)}, \"y\": {e.Position.Y.ToString("0.#", CultureInfo.InvariantCulture)} }}");
             text.Append(i + 1 < script.Count ? ",\n" : "\n");
         }
 
-        return text.Append("]\n").ToString();
+        return text.Append("  ]\n}\n").ToString();
     }
 }

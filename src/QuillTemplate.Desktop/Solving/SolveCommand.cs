@@ -1,6 +1,6 @@
-using System.Globalization;
 using System.Text;
 using QuillTemplate.Desktop.CommandLine;
+using QuillTemplate.Desktop.Scripting;
 
 namespace QuillTemplate.Desktop.Solving;
 
@@ -42,12 +42,14 @@ internal static class SolveCommand
         var comments = new[]
         {
             $"Stage {stage}, found by --solve {stage}: {result.Figures}, knock-backs {result.Run!.KnockBacks}, try {result.Tries} of {result.Budget} ({result.Style}).",
-            $"Times are seconds from the launch of: --stage {stage} --now {now.ToString("s", CultureInfo.InvariantCulture)} --seed {launch.Seed} --size {launch.Width}x{launch.Height},",
+            "Times are seconds from the launch of a run with the options below, which --input applies unless the command line gives them,",
             $"with preferences whose save has the login bonus claimed at that time: {preferences.FileText}",
         };
+        var frames = (int)Math.Ceiling((result.Script![^1].Time + Trial.StaysClearedSeconds) * 60);
+        var header = ScriptHeader.Write(launch.Seed.Value, now, launch.Width, launch.Height, stage, frames, launch.Development);
         try
         {
-            File.WriteAllText(options.OutFile!, ScriptWriter.ToText(comments, result.Script!), new UTF8Encoding(false));
+            File.WriteAllText(options.OutFile!, ScriptWriter.ToText(comments, header, result.Script!), new UTF8Encoding(false));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

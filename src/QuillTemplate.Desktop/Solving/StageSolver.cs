@@ -7,14 +7,19 @@ namespace QuillTemplate.Desktop.Solving;
 /// one <see cref="RouteStyle"/>, from the most careful to the boldest; a try that reaches the goal
 /// and stays cleared is then checked as a person's hand would play it back: the written script
 /// once as it stands, then with every event shifted by up to <see cref="Jitter"/> s either way,
-/// all together and each on its own. It must clear and stay cleared every time. Everything is
+/// all together and each on its own. It must clear and stay cleared every time, and its own run
+/// must keep at least <see cref="MinMargin"/> from every edge. Everything is
 /// deterministic: the same stage and build give the same script.
 /// </summary>
 internal static class StageSolver
 {
     public const double Jitter = 0.05;
 
+    /// <summary>A clear that brushed an edge closer than this was luck, not a way through; the search goes on.</summary>
+    public const float MinMargin = 0.25f;
+
     private const int RandomShifts = 2;
+    private const int ShiftSeed = 1;
 
     /// <summary>The styles, in the order they are tried.</summary>
     public static readonly IReadOnlyList<RouteStyle> Styles =
@@ -31,6 +36,26 @@ internal static class StageSolver
         new(MinRoom: 1f, EdgeWeight: 6, Lookahead: 1.5f, DragPixels: 110, TurnDegrees: 4),
         new(MinRoom: 3.5f, EdgeWeight: 8, Lookahead: 3, DragPixels: 150, TurnDegrees: 6),
         new(MinRoom: 1f, EdgeWeight: 2, Lookahead: 3, DragPixels: 170, TurnDegrees: 6),
+        new(MinRoom: 2.5f, EdgeWeight: 6, Lookahead: 3, DragPixels: 80, TurnDegrees: 5),
+        new(MinRoom: 2f, EdgeWeight: 12, Lookahead: 2.5f, DragPixels: 130, TurnDegrees: 3),
+        new(MinRoom: 1.5f, EdgeWeight: 10, Lookahead: 4, DragPixels: 160, TurnDegrees: 7),
+        new(MinRoom: 3f, EdgeWeight: 6, Lookahead: 2, DragPixels: 100, TurnDegrees: 4),
+        new(MinRoom: 1.2f, EdgeWeight: 4, Lookahead: 3.5f, DragPixels: 150, TurnDegrees: 8),
+        new(MinRoom: 2.2f, EdgeWeight: 8, Lookahead: 1.5f, DragPixels: 70, TurnDegrees: 3),
+        new(MinRoom: 1.8f, EdgeWeight: 5, Lookahead: 5, DragPixels: 170, TurnDegrees: 12),
+        new(MinRoom: 2.8f, EdgeWeight: 3, Lookahead: 3, DragPixels: 110, TurnDegrees: 6),
+        new(MinRoom: 1f, EdgeWeight: 10, Lookahead: 2, DragPixels: 60, TurnDegrees: 3),
+        new(MinRoom: 2f, EdgeWeight: 6, Lookahead: 6, DragPixels: 140, TurnDegrees: 9),
+        new(MinRoom: 1.5f, EdgeWeight: 8, Lookahead: 2.5f, DragPixels: 170, TurnDegrees: 4),
+        new(MinRoom: 2.5f, EdgeWeight: 4, Lookahead: 4, DragPixels: 90, TurnDegrees: 7),
+        new(MinRoom: 3f, EdgeWeight: 10, Lookahead: 3.5f, DragPixels: 170, TurnDegrees: 5),
+        new(MinRoom: 1.8f, EdgeWeight: 7, Lookahead: 2, DragPixels: 150, TurnDegrees: 6),
+        new(MinRoom: 2.2f, EdgeWeight: 3, Lookahead: 4.5f, DragPixels: 120, TurnDegrees: 8),
+        new(MinRoom: 1.3f, EdgeWeight: 12, Lookahead: 3, DragPixels: 100, TurnDegrees: 5),
+        new(MinRoom: 2.6f, EdgeWeight: 8, Lookahead: 2.5f, DragPixels: 160, TurnDegrees: 10),
+        new(MinRoom: 1.6f, EdgeWeight: 5, Lookahead: 1.5f, DragPixels: 130, TurnDegrees: 4),
+        new(MinRoom: 2.4f, EdgeWeight: 6, Lookahead: 5.5f, DragPixels: 80, TurnDegrees: 6),
+        new(MinRoom: 2f, EdgeWeight: 9, Lookahead: 3, DragPixels: 115, TurnDegrees: 7),
     ];
 
     public static SolveResult Solve(SolveSetup setup, IReadOnlyList<RouteStyle>? styles = null)
@@ -44,7 +69,9 @@ internal static class StageSolver
         {
             var script = new List<InputEvent>();
             var run = Trial.Run(setup, script, new Pilot(styles[i]));
-            var problem = run.Problem ?? FirstFailingReplay(setup, script);
+            var problem = run.Problem
+                ?? (run.Margin < MinMargin ? $"a try cleared, but its character came within {run.Margin:0.00} of an edge" : null)
+                ?? FirstFailingReplay(setup, script);
             if (problem is not null)
             {
                 var rank = run.ClearSeconds is not null ? 3 : script.Count > 0 ? 2 : 1;
@@ -68,7 +95,8 @@ internal static class StageSolver
         // The whole script moved, stretched and squeezed by the full amount, every other event
         // pulled apart or together, and a few draws of independent shifts.
         var half = script.Count / 2;
-        var random = new Random(setup.Stage);
+        // One fixed seed for every stage, so a stage's figures depend on its content alone, not on its number.
+        var random = new Random(ShiftSeed);
         var replays = new List<(string Name, List<InputEvent> Script)>
         {
             ("the script as written", script),

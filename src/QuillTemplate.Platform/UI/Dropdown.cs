@@ -112,8 +112,20 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
 
         var itemHeight = quad.Size.Y / scale;
         var width = quad.Size.X / scale;
-        var height = itemHeight * options.Count;
         var bottom = (quad.Center.Y - (quad.Size.Y * 0.5f)) / scale;
+        var above = (runtime.ScreenHeight - (quad.Center.Y + (quad.Size.Y * 0.5f))) / scale;
+        var columns = 1;
+        var rows = options.Count;
+        if (itemHeight * rows > Math.Max(bottom, above) && bottom > 0)
+        {
+            // Too many options for either side: they go below in columns, a little lower if need be,
+            // so each stays on the screen and nothing above the drop-down is covered.
+            columns = (int)Math.Ceiling(itemHeight * options.Count / (bottom * 1.25f));
+            rows = (options.Count + columns - 1) / columns;
+            itemHeight = Math.Min(itemHeight, bottom / rows);
+        }
+
+        var height = itemHeight * rows;
         var fitsBelow = bottom - height >= 0;
         var panel = Element("List", root.Transform);
         var panelRect = (RectTransform)panel.Transform;
@@ -128,11 +140,12 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         {
             var item = Element($"Item {i}", panel.Transform);
             var itemRect = (RectTransform)item.Transform;
-            itemRect.AnchorMin = new Vector2(0, 1);
-            itemRect.AnchorMax = new Vector2(1, 1);
+            var column = i / rows;
+            itemRect.AnchorMin = new Vector2((float)column / columns, 1);
+            itemRect.AnchorMax = new Vector2((float)(column + 1) / columns, 1);
             itemRect.Pivot = new Vector2(0.5f, 1);
             itemRect.SizeDelta = new Vector2(0, itemHeight);
-            itemRect.AnchoredPosition = new Vector2(0, -itemHeight * i);
+            itemRect.AnchoredPosition = new Vector2(0, -itemHeight * (i % rows));
             item.AddComponent<Image>().Color = i == value ? ChosenItemColor : ListColor;
             var index = i;
             item.AddComponent<Button>().OnClick.AddListener(() => Choose(index));
@@ -141,7 +154,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
             Stretch((RectTransform)label.Transform, new Vector2(-itemHeight * 0.4f, 0));
             var text = label.AddComponent<Text>();
             text.Value = options[i];
-            text.FontSize = captionText?.FontSize ?? itemHeight * 0.5f;
+            text.FontSize = Math.Min(captionText?.FontSize ?? itemHeight * 0.5f, itemHeight * 0.7f);
             text.Color = ItemTextColor;
             text.RaycastTarget = false;
         }

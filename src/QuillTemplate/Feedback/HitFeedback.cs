@@ -76,7 +76,12 @@ public sealed class HitFeedback : Behaviour
         if (HitSounds.Allowed)
         {
             SoundManager.i?.PlayOneShot(HitSounds.KnockBack);
-            VibrateManager.Play(HitSounds.KnockBackPulse);
+
+            // A device without a vibration plugin has no pulse to give: asking would only fail.
+            if (Runtime.Current.Options.VibrationPlugin is not null)
+            {
+                VibrateManager.Play(HitSounds.KnockBackPulse);
+            }
         }
     }
 }

@@ -40,7 +40,8 @@ public sealed class ContentErrorScreenTests : IDisposable
 
         var screen = session.ErrorScreen;
         Assert.True(screen.IsShown);
-        Assert.Contains("Scenes/Stage02.json:8:", screen.Message, StringComparison.Ordinal);
+        var line = Array.FindIndex(File.ReadAllLines(Stage2), l => l.Contains(BrokenField, StringComparison.Ordinal)) + 1;
+        Assert.Contains($"Scenes/Stage02.json:{line}:", screen.Message, StringComparison.Ordinal);
         Assert.Contains("playerTransfrom", screen.Message, StringComparison.Ordinal);
         Assert.Equal(["Retry", "Previous stage"], screen.Choices.Select(c => c.Label));
         Assert.Same(session.ContentFailures.First, session.ContentFailures.Unresolved);

@@ -4,7 +4,6 @@ using QuillTemplate.Desktop.Hosting;
 using QuillTemplate.Desktop.Reporting;
 using QuillTemplate.Desktop.Scripting;
 using QuillTemplate.Desktop.Solving;
-using QuillTemplate.Platform.Core;
 
 namespace QuillTemplate.Desktop.Tests.Hosting;
 
@@ -110,8 +109,8 @@ public sealed class HeadlessRunTests
     {
         using var folder = new TempFolder();
         using var preferences = new ScratchPreferences(Now);
-        var script = folder.Write("stage5.json", CrowdScript(StageLoadTime(preferences)));
-        string[] args = ["--headless", "--stage", "5", "--seconds", "40", "--input", script, "--report", folder.File("report.json"), "--prefs", preferences.Folder, "--now", "2026-01-31T09:00:00", "--seed", "1"];
+        var script = Path.Combine(DesktopProcess.ProgramFolder, "Scripts", "Stages", $"Stage{CrowdStage:00}.json");
+        string[] args = ["--headless", "--stage", $"{CrowdStage}", "--seconds", "50", "--input", script, "--report", folder.File("report.json"), "--prefs", preferences.Folder, "--now", "2026-01-31T09:00:00", "--seed", "1"];
 
         var first = PlayHere(args, preferences);
         var second = PlayHere(args, preferences);
@@ -120,8 +119,8 @@ public sealed class HeadlessRunTests
 
         Assert.True(run.ExitCode == 0, run.ToString());
         var report = JsonNode.Parse(first)!.AsObject();
-        Assert.Equal(5, (int)report["stage"]!);
-        Assert.True(report["enemies"]!.AsArray().Count >= 10, "the crowd of stage 5 is in the report");
+        Assert.Equal(CrowdStage, (int)report["stage"]!);
+        Assert.True(report["enemies"]!.AsArray().Count >= 10, $"the crowd of stage {CrowdStage} is in the report");
         Assert.Contains(report["events"]!.AsArray(), e => (string?)e!["event"] == "screen" && (string?)e["value"] == "Clear");
         Assert.Equal(first, second);
         Assert.Equal(first, File.ReadAllText(folder.File("report.json")));
@@ -181,6 +180,9 @@ public sealed class HeadlessRunTests
 
     private static readonly DateTime Now = new(2026, 1, 31, 9, 0, 0);
 
+    /// <summary>The busiest shipped stage, played by the script the stage bot keeps for it.</summary>
+    private const int CrowdStage = 20;
+
     /// <summary>A whole headless run in this process, as the program runs one, with the preferences written afresh; its report's text.</summary>
     private static string PlayHere(string[] args, ScratchPreferences preferences)
     {
@@ -189,34 +191,5 @@ public sealed class HeadlessRunTests
         using var session = new GameSession(CommandLineParser.Parse(args), script.Events);
         HeadlessRunner.Run(session);
         return RunReport.ToText(session.BuildReport());
-    }
-
-    /// <summary>When a run with "--stage 5" has its stage loaded, after the splash.</summary>
-    private static double StageLoadTime(ScratchPreferences preferences)
-    {
-        preferences.Reset();
-        var options = CommandLineParser.Parse(["--headless", "--stage", "5", "--seconds", "10", "--prefs", preferences.Folder, "--now", "2026-01-31T09:00:00"]);
-        using var session = new GameSession(options, null);
-        double? loaded = null;
-        session.Runtime.SceneLoaded += (scene, _) => loaded ??= scene.BuildIndex == 5 ? Time.UnscaledElapsed : null;
-        session.Launch();
-        while (loaded is null && !session.IsDone)
-        {
-            session.Frame(HeadlessHost.DefaultFrameTime);
-        }
-
-        return loaded ?? throw new TimeoutException("stage 5 did not load within 10 s of the launch");
-    }
-
-    /// <summary>The gameplay tests' drags of stage 5, timed from its load, moved to the launch's clock.</summary>
-    private static string CrowdScript(double stageLoadedAt)
-    {
-        var events = JsonNode.Parse(File.ReadAllText(Path.Combine(DesktopProcess.ProgramFolder, "Scripts", "Stage05.json")), documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!.AsArray();
-        foreach (var e in events)
-        {
-            e!["t"] = Math.Round(stageLoadedAt + (double)e["t"]!, 4);
-        }
-
-        return events.ToJsonString();
     }
 }

@@ -1,5 +1,8 @@
+using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+
+using QuillTemplate.Desktop.Scripting;
 
 namespace QuillTemplate.Desktop.Tests.Hosting;
 
@@ -8,16 +11,13 @@ public sealed class PlaythroughTests
 {
     private const string Now = "2026-01-31T09:00:00";
 
-    // A second past the script's last event, enough for the last screen change to be recorded.
-    private const string RunSeconds = "92.5";
-
     // Claimed three hours before the launch, so no login bonus covers the first stage.
     private const string ClaimedToday = """
         {"isOffSE":false,"isOffVibration":false,"coinCount":0,"receivedLoginBonusUserDateTime":{"year":2026,"month":1,"day":31,"hour":6,"minute":0,"second":0}}
         """;
 
     [Fact]
-    public void The_scripted_playthrough_clears_every_stage_in_order_from_launch()
+    public void The_scripted_playthrough_clears_every_stage_in_order_from_launch_and_next_after_the_last_plays_it_again()
     {
         using var folder = new TempFolder();
         var prefs = folder.File("prefs");
@@ -25,7 +25,9 @@ public sealed class PlaythroughTests
         var script = Path.Combine(DesktopProcess.ProgramFolder, "Scripts", "Playthrough.json");
         var reportPath = folder.File("report.json");
 
-        var run = DesktopProcess.Run(["--headless", "--seconds", RunSeconds, "--input", script, "--report", reportPath, "--prefs", prefs, "--now", Now, "--size", "540x960", "--seed", "1"]);
+        // A second past the script's last event, enough for the last screen change to be recorded.
+        var seconds = InputScriptReader.ReadFile(script).Events[^1].Time + 1;
+        var run = DesktopProcess.Run(["--headless", "--seconds", seconds.ToString(CultureInfo.InvariantCulture), "--input", script, "--report", reportPath, "--prefs", prefs, "--now", Now, "--size", "540x960", "--seed", "1"]);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         var report = JsonNode.Parse(File.ReadAllText(reportPath))!.AsObject();
@@ -34,18 +36,17 @@ public sealed class PlaythroughTests
             .Where(e => (string?)e["event"] is "sceneLoaded" or "screen")
             .Select(e => (string?)e["event"] == "sceneLoaded" ? $"stage {(int)e["index"]!}" : (string?)e["value"])
             .ToList();
-        Assert.Equal(
-            [
-                "stage 0", "Splash",
-                "stage 1", "Game", "Clear",
-                "stage 2", "Game", "Clear",
-                "stage 3", "Game", "Clear",
-                "stage 4", "Game", "Clear",
-                "stage 5", "Game", "Clear",
-            ],
-            flow);
+        var last = (int)report["lastStage"]!;
+        var expected = new List<string?> { "stage 0", "Splash" };
+        for (var stage = 1; stage <= last; stage++)
+        {
+            expected.AddRange([$"stage {stage}", "Game", "Clear"]);
+        }
+
+        expected.AddRange([$"stage {last}", "Game"]);
+        Assert.Equal(expected, flow);
         Assert.DoesNotContain(events, e => (string?)e["event"] == "log" && (string?)e["level"] == "error");
-        Assert.Equal(5, (int)report["stage"]!);
-        Assert.Equal("Clear", (string?)report["screen"]);
+        Assert.Equal(last, (int)report["stage"]!);
+        Assert.Equal("Game", (string?)report["screen"]);
     }
 }

@@ -13,7 +13,7 @@ public sealed class PreferencesFolderLockTests
         var prefsFile = Path.Combine(prefs, "prefs.json");
         using var first = Process.Start(DesktopProcess.StartInfo(["--headless", "--seconds", "100000", "--prefs", prefs]))!;
         first.OutputDataReceived += (_, _) => { };
-        first.ErrorDataReceived += (_, _) => { };
+        first.ErrorDataReceived += (_, e) => DesktopProcess.ReportLoggedErrors(e.Data ?? "");
         first.BeginOutputReadLine();
         first.BeginErrorReadLine();
         try

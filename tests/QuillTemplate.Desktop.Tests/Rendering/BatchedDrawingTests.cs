@@ -32,6 +32,7 @@ public sealed class BatchedDrawingTests
           { "name": "Pillar", "position": [-3, 1, 4], "rotation": [0, 0, 25], "components": [ { "type": "MeshRenderer", "primitive": "Cylinder", "color": "#81B29A", "size": [0.6, 1, 0.6] } ] },
           { "name": "Mirrored", "position": [0.5, 0.8, 3], "rotation": [20, 40, 0], "scale": [-1, 1, 1], "components": [ { "type": "MeshRenderer", "primitive": "Capsule", "color": "#3D405B", "size": [0.7, 0.5, 0.5] } ] },
           { "name": "EdgeLeft", "position": [-4.5, 1, 2], "components": [ { "type": "MeshRenderer", "primitive": "Box", "color": "#D62828", "size": [3, 2, 2] } ] },
+          { "name": "FarLeft", "position": [-7.5, 1, 6], "components": [ { "type": "MeshRenderer", "primitive": "Cylinder", "color": "#2A9D8F", "size": [1.5, 1, 1.5] } ] },
           { "name": "EdgeTop", "position": [0, 9, 30], "components": [ { "type": "MeshRenderer", "primitive": "Sphere", "color": "#F77F00", "size": [6, 6, 6] } ] },
           { "name": "FromBehind", "position": [1.5, 0.5, -12], "components": [ { "type": "MeshRenderer", "primitive": "Box", "color": "#6A4C93", "size": [0.8, 0.8, 20] } ] },
           { "name": "Glass", "position": [1, 0.6, 6], "components": [ { "type": "MeshRenderer", "primitive": "Box", "color": "#FFFFFF80", "size": [1.5, 1.2, 0.4] } ] },
@@ -66,8 +67,15 @@ public sealed class BatchedDrawingTests
         ]
         """;
 
+    /// <summary>In the window itself, and in a picture wider than the window, as a play area in a wide window is drawn.</summary>
     [DisplayFact]
     public void The_batched_picture_matches_one_call_per_mesh_with_nothing_culled()
+    {
+        Compare(Width, Height);
+        Compare(Height, Height);
+    }
+
+    private static void Compare(int pictureWidth, int pictureHeight)
     {
         using var folder = new TempFolder();
         folder.Write("Assets/Resources/Figure.json", Figure);
@@ -81,8 +89,8 @@ public sealed class BatchedDrawingTests
         uint[] oneEach;
         try
         {
-            batched = Picture(new SceneRenderer(), folder.File("batched.png"));
-            oneEach = Picture(new SceneRenderer { Batched = false }, folder.File("one-each.png"));
+            batched = Picture(new SceneRenderer(), folder.File("batched.png"), pictureWidth, pictureHeight);
+            oneEach = Picture(new SceneRenderer { Batched = false }, folder.File("one-each.png"), pictureWidth, pictureHeight);
         }
         finally
         {
@@ -92,29 +100,55 @@ public sealed class BatchedDrawingTests
         const uint background = 0x9AD0F5;
         var drawn = oneEach.Count(p => Distance(p, background) > 8);
         var differing = Enumerable.Range(0, batched.Length).Count(i => Distance(batched[i], oneEach[i]) > 24);
-        Assert.True(drawn > batched.Length / 2, $"Only {drawn} of {batched.Length} pixels show the scene.");
+        Assert.True(drawn > batched.Length / 2, $"Only {drawn} of {batched.Length} pixels of the {pictureWidth} × {pictureHeight} picture show the scene.");
 
         // The two shaders place vertices in different rounding, so a few pixels on an edge may flip;
         // a missing, misplaced or miscoloured part, or a wrong shadow, changes hundreds.
-        Assert.True(differing < batched.Length / 500, $"{differing} of {batched.Length} pixels differ between the batched and the one-call-each picture.");
+        Assert.True(differing < batched.Length / 500, $"{differing} of {batched.Length} pixels differ between the batched and the one-call-each {pictureWidth} × {pictureHeight} picture.");
     }
 
-    /// <summary>One frame of the scene through <paramref name="renderer"/>, as RGB pixels (kept in <paramref name="path"/>).</summary>
-    private static uint[] Picture(SceneRenderer renderer, string path)
+    /// <summary>
+    /// One frame of the scene through <paramref name="renderer"/>, as RGB pixels (kept in
+    /// <paramref name="path"/>): drawn on the window, or into a picture of its own when the size is
+    /// not the window's.
+    /// </summary>
+    private static uint[] Picture(SceneRenderer renderer, string path, int width, int height)
     {
+        var offscreen = (width, height) != (Width, Height);
+        var target = offscreen ? Raylib.LoadRenderTexture(width, height) : default;
         using (renderer)
         {
             Raylib.BeginDrawing();
+            if (offscreen)
+            {
+                Raylib.BeginTextureMode(target);
+            }
+
             renderer.Draw(showColliders: false);
             Rlgl.DrawRenderBatchActive();
-            var image = Raylib.LoadImageFromScreen();
+            Image image;
+            if (offscreen)
+            {
+                Raylib.EndTextureMode();
+                image = Raylib.LoadImageFromTexture(target.Texture);
+            }
+            else
+            {
+                image = Raylib.LoadImageFromScreen();
+            }
+
             Raylib.ExportImage(image, path);
             Raylib.UnloadImage(image);
             Raylib.EndDrawing();
         }
 
-        var (width, height, pixels) = PngPixels.Read(path);
-        Assert.Equal((Width, Height), (width, height));
+        if (offscreen)
+        {
+            Raylib.UnloadRenderTexture(target);
+        }
+
+        var (readWidth, readHeight, pixels) = PngPixels.Read(path);
+        Assert.Equal((width, height), (readWidth, readHeight));
         return pixels;
     }
 

@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using QuillTemplate.Desktop.CommandLine;
 using QuillTemplate.Desktop.Scripting;
 using QuillTemplate.Desktop.Solving;
@@ -18,7 +19,7 @@ public sealed class StageSolverTests
         Assert.Equal(1, result.Tries);
         Assert.InRange(result.Run!.Margin, 4, 5);
         Assert.InRange(result.Run.ClearSeconds!.Value, 2, 6);
-        var file = ScriptWriter.ToText(["fixture"], result.Script!);
+        var file = ScriptWriter.ToText(["fixture"], new JsonObject { ["stage"] = 1 }, result.Script!);
         var replay = Trial.Run(fixture.Setup, InputScriptReader.Read(file, "fixture.json"));
         Assert.True(replay.Cleared, replay.Problem);
         Assert.Equal(result.Run.ClearSeconds, replay.ClearSeconds);
@@ -43,7 +44,7 @@ public sealed class StageSolverTests
         }
 
         Assert.Equal(SolveCommand.NotFoundExitCode, exitCode);
-        Assert.StartsWith("stage 1: no script found in 12 of 12 tries: no way on the floor leads from the start to the goal", output.ToString(), StringComparison.Ordinal);
+        Assert.StartsWith($"stage 1: no script found in {StageSolver.Styles.Count} of {StageSolver.Styles.Count} tries: no way on the floor leads from the start to the goal", output.ToString(), StringComparison.Ordinal);
         Assert.False(File.Exists(outFile));
     }
 

@@ -1,5 +1,8 @@
+using System.Numerics;
 using QuillTemplate.Platform.Core;
+using QuillTemplate.Platform.Physics;
 using QuillTemplate.Platform.Services;
+using QuillTemplate.Platform.Tests.Physics;
 using Xunit.Sdk;
 
 namespace QuillTemplate.Platform.Tests.TestSupport;
@@ -17,14 +20,20 @@ public sealed class LogGuardTests
     [InlineData("FixedUpdate")]
     [InlineData("Update")]
     [InlineData("LateUpdate")]
+    [InlineData("OnTriggerEnter")]
+    [InlineData("OnCollisionEnter")]
     [InlineData("OnDisable")]
     [InlineData("OnDestroy")]
     public void An_exception_in_any_hook_fails_the_test_that_ran_it_and_names_the_log_line(string hook)
     {
         ThrowingHook.FailIn = hook;
-        using (var engine = new EngineFixture(new TestAssets().WithScenes("""[ { "name": "Faulty", "components": [ { "type": "ThrowingHook" } ] } ]""")))
+        using (var engine = new EngineFixture(new TestAssets().WithScenes("""[ { "name": "Faulty", "components": [ { "type": "ThrowingHook" } ] } ]"""), frameTime: 0.02f))
         {
-            engine.Host.RunFrames(3);
+            // A ball falling through a trigger onto the ground, so the contact hooks run too.
+            Build.Ground();
+            Build.Trigger<BoxCollider>("Zone", new Vector3(0, 1, 0)).Size = new Vector3(4, 2, 4);
+            Build.Ball("Ball", new Vector3(0, 3, 0)).GameObject.AddComponent<ThrowingHook>();
+            engine.Host.RunSeconds(2);
             GameObject.Destroy(engine.Runtime.FindByPath("Faulty").Single());
             engine.Host.RunFrames(1);
         }

@@ -1,4 +1,5 @@
 using QuillTemplate.Platform.Core;
+using QuillTemplate.Platform.Physics;
 
 namespace QuillTemplate.Platform.Tests.TestSupport;
 
@@ -18,6 +19,10 @@ public sealed class ThrowingHook : Behaviour
     protected override void Update() => Fail(nameof(Update));
 
     protected override void LateUpdate() => Fail(nameof(LateUpdate));
+
+    protected override void OnTriggerEnter(Collider other) => Fail(nameof(OnTriggerEnter));
+
+    protected override void OnCollisionEnter(Collision collision) => Fail(nameof(OnCollisionEnter));
 
     protected override void OnDisable() => Fail(nameof(OnDisable));
 

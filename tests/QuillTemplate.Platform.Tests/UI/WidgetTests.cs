@@ -118,6 +118,23 @@ public sealed class WidgetTests
     }
 
     [Fact]
+    public void A_list_too_long_for_either_side_opens_below_in_columns_with_every_option_on_the_screen()
+    {
+        using var engine = Load(Scene(Canvas("Ui", 0, DropdownObject())));
+        var dropdown = engine.Runtime.FindByPath("StageNumDd")[0].GetComponent<Dropdown>()!;
+        dropdown.AddOptions([.. Enumerable.Range(1, 30).Select(n => $"Stage {n}")]);
+
+        dropdown.Show();
+
+        // The drop-down spans y 920..1000; thirty items of 80 fit neither below nor above it in one column.
+        var list = dropdown.ListObject!.Transform.Find("List")!;
+        var items = Enumerable.Range(0, 30).Select(i => ((RectTransform)list.Find($"Item {i}")!).GetScreenQuad()!.Value).ToList();
+        Assert.All(items, q => Assert.True(q.Center.Y - (q.Size.Y / 2) >= 0 && q.Center.Y + (q.Size.Y / 2) <= 920 + 0.01f, $"item at {q.Center} is not below the drop-down on the screen"));
+        Assert.Equal(3, items.Select(q => q.Center.X).Distinct().Count());
+        Assert.Equal(items[0].Center.Y, items[10].Center.Y);
+    }
+
+    [Fact]
     public void Event_trigger_entries_from_the_scene_run_the_callbacks_code_adds_and_a_new_list_replaces_them()
     {
         using var engine = Load(Scene(Canvas(

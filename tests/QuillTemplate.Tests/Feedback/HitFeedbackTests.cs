@@ -57,6 +57,22 @@ public sealed class HitFeedbackTests : IDisposable
     }
 
     [Fact]
+    public void Once_the_character_has_fallen_a_knock_back_is_silent_and_does_not_vibrate()
+    {
+        var stage = Launch(FixtureScenes.Enemy("Chaser", "[0, 0, -2.5]", moveSpeed: 0.05f));
+        var feedback = ServiceLocator.i._playerController.GetComponent<HitFeedback>()!;
+
+        ServiceLocator.i._playerController.MoveStart(DragStart);
+        ServiceLocator.i._playerController.MoveStop();
+        Variables.screenState = ScreenState.Failed;
+        stage.RunUntil(() => feedback.KnockBacks > 0, 3, "the knock-back");
+        stage.RunFrames(3);
+
+        Assert.Empty(game.Audio.Plays);
+        Assert.Empty(vibration.Calls);
+    }
+
+    [Fact]
     public void A_knock_back_flashes_the_character_then_gives_it_back_its_colours()
     {
         var stage = Launch(FixtureScenes.Enemy("Chaser", "[0, 0, -2.5]", moveSpeed: 0.05f));

@@ -7,39 +7,18 @@ namespace QuillTemplate.Tests.Gameplay;
 
 public sealed class StageClearTests
 {
-    [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    public void The_scripted_drags_clear_the_stage(int stage)
-    {
-        using var host = HeadlessHost.ForGame(typeof(GameManager).Assembly, WindowSize, launch: false);
-        var script = InputScript.Load($"Stage{stage:00}.json");
-
-        // Step 1: load the stage on its own; nothing is played before the first drag.
-        SceneManager.LoadScene(stage);
-        host.RunFrames(1);
-        Assert.False(GameManager.i.IsGamePlay);
-
-        // Step 2: the drags of the script reach the goal, and nothing failed on the way.
-        script.Play(host, () => Variables.screenState != ScreenState.Game, extraSeconds: 5);
-        Assert.Equal(ScreenState.Clear, Variables.screenState);
-        Assert.DoesNotContain(host.LogEntries, e => e.Level == Platform.Services.LogLevel.Error);
-    }
-
     [Fact]
-    public void The_same_scripted_run_ends_in_the_same_state()
+    public void The_same_drag_through_a_packed_field_ends_in_the_same_state()
     {
         Assert.Equal(Outcome(), Outcome());
 
         static string Outcome()
         {
             using var host = HeadlessHost.ForGame(typeof(GameManager).Assembly, WindowSize, launch: false);
-            SceneManager.LoadScene(5);
+            SceneManager.LoadScene(9);
             host.RunFrames(1);
-            InputScript.Load("Stage05.json").Play(host, () => Variables.screenState != ScreenState.Game, extraSeconds: 5);
+            host.DragAndHold(UpwardFrom, UpwardTo);
+            host.RunSeconds(12);
             var enemies = host.Runtime.Roots.SelectMany(r => r.GetComponentsInChildren<EnemyController>(includeInactive: true));
             return string.Join("\n", enemies.Select(e => $"{e.GameObject.Name} {e.Transform.Position} {e.GameObject.ActiveSelf} {e.IsWiperHit}"))
                 + $"\nplayer {ServiceLocator.i._playerController.Transform.Position} at frame {host.Frame}";
@@ -67,9 +46,10 @@ public sealed class StageClearTests
                 host.RunUntil(() => Variables.screenState == ScreenState.Game, 10, "the stage after the bonus");
             }
 
-            // Step 3: the screens over the stage let the drag reach the character, and the goal clears it.
+            // Step 3: the screens over the stage let the drag reach the character, and one drag held upward clears it.
             host.RunFrames(2);
-            InputScript.Load("Stage01.json").Play(host, () => Variables.screenState != ScreenState.Game, extraSeconds: 5);
+            host.DragAndHold(UpwardFrom, UpwardTo);
+            host.RunUntil(() => Variables.screenState != ScreenState.Game, 15, "the end of the stage");
             Assert.Equal(ScreenState.Clear, Variables.screenState);
         }
         finally
@@ -101,10 +81,14 @@ public sealed class StageClearTests
         Assert.Equal(heading, player.Heading, 1);
 
         // Step 2: once the character is past the edge, the out-of-stage area takes it within 2 s.
-        var edge = stage == 5 ? 7 : 5;
+        var edge = stage == 3 ? 6 : 5;
         host.RunUntil(() => MathF.Abs(player.Transform.Position.X) > edge, 5, "leaving the course");
         host.RunUntil(() => Variables.screenState == ScreenState.Failed, 2, "falling into the out-of-stage area");
     }
+
+    // Screen pixels of a 540 x 960 screen, y upwards: low in the middle, pulled straight up.
+    private static readonly Vector2 UpwardFrom = new(270, 160);
+    private static readonly Vector2 UpwardTo = new(270, 330);
 
     private static RuntimeOptions WindowSize(RuntimeOptions options) => options with { ScreenWidth = 540, ScreenHeight = 960 };
 

@@ -1,0 +1,272 @@
+#!/usr/bin/env python3
+"""Writes the course prefabs and every stage scene from the tables below, so the repetitive parts
+(floor pieces of a path, arrows at its turns, the walled finish, rows of enemies) are made the same
+way everywhere: python3 make_course.py. The files it writes under ../Assets stay readable data; edit
+a stage here, run it, then prove the stage with the bot (see the README's stage section).
+
+A course is a path of waypoints on the ground plane, walked from the origin along +z; each leg has
+a width. The last leg runs along +z into the goal line, behind which a walled pen catches the
+character, so nothing can push it off the course once it has crossed."""
+
+import json
+import math
+import os
+
+HERE = os.path.dirname(os.path.abspath(__file__))
+ASSETS = os.path.join(HERE, "..", "Assets")
+PREFABS = os.path.join(ASSETS, "Resources", "Prefabs", "Gameplay")
+SCENES = os.path.join(ASSETS, "Scenes")
+
+FLOOR = "#F1EAD6"
+PANEL = "#1FA89C"
+ARROW = "#FF9F1C"
+WALL = "#33507A"
+GATE = "#2B2B2B"
+# The goal's checks: a mid grey rather than white, which would sit too close to the cream floor.
+CHECK_DARK = "#222222"
+CHECK_LIGHT = "#8C8C8C"
+PEN_DEPTH = 10
+FUNNEL = 6
+WALL_THICKNESS = 0.5
+WALL_HEIGHT = 1.2
+
+
+def r(v):
+    return round(v, 3)
+
+
+def mesh(primitive, color, size, shadow=False):
+    return {"type": "MeshRenderer", "primitive": primitive, "color": color, "size": [r(s) for s in size], "castShadow": shadow}
+
+
+def node(name, position, components=(), children=(), rotation=None):
+    n = {"name": name, "position": [r(p) for p in position]}
+    if rotation is not None:
+        n["rotation"] = [r(a) for a in rotation]
+    if components:
+        n["components"] = list(components)
+    if children:
+        n["children"] = list(children)
+    return n
+
+
+# ---- prefabs -------------------------------------------------------------------------------
+
+def rotate_panel():
+    """A teal disc with two white arrows chasing each other clockwise, the way a spin turns."""
+    marks = []
+    radius = 0.95
+    for arrow, start in enumerate((20, 200)):
+        sweep = 130
+        steps = 6
+        for k in range(steps):
+            a0 = start + sweep * k / steps
+            a1 = start + sweep * (k + 1) / steps
+            mid = math.radians((a0 + a1) / 2)
+            length = 2 * radius * math.sin(math.radians(a1 - a0) / 2) + 0.04
+            marks.append(node(f"Arc{arrow}{k}", (radius * math.sin(mid), 0, radius * math.cos(mid)),
+                              [mesh("Box", "#FFFFFF", (0.2, 0.02, length))], rotation=(0, math.degrees(mid) + 90, 0)))
+        end = math.radians(start + sweep)
+        tip = (radius * math.sin(end), radius * math.cos(end))
+        heading = math.degrees(end) + 90
+        for side in (-1, 1):
+            barb = math.radians(heading + 180 + side * 40)
+            centre = (tip[0] + 0.22 * math.sin(barb), tip[1] + 0.22 * math.cos(barb))
+            marks.append(node(f"Head{arrow}{'LR'[side > 0]}", (centre[0], 0, centre[1]),
+                              [mesh("Box", "#FFFFFF", (0.2, 0.02, 0.5))], rotation=(0, math.degrees(barb), 0)))
+    return [{
+        "name": "RotatePanel",
+        "tag": "RotatePanel",
+        "components": [{"type": "BoxCollider", "isTrigger": True, "center": [0, 0.5, 0], "size": [2.6, 1, 2.6]}],
+        "children": [
+            node("Disc", (0, 0.02, 0), [mesh("Disc", PANEL, (3, 1, 3))]),
+            node("SpinMark", (0, 0.04, 0), [{"type": "PanelSpinner"}], marks),
+        ],
+    }]
+
+
+def goal(width):
+    """A gate across a course of the given width: tall posts with balls on top, a checkered banner
+    under the bar and a checkered line on the floor, over a trigger between the finish pen's walls, so a
+    character that crosses it is inside them."""
+    half = width / 2
+    squares = int(width)
+    banner, line = [], []
+    for row in range(2):
+        for k in range(squares):
+            dark = (k + row) % 2 == 0
+            color = CHECK_DARK if dark else CHECK_LIGHT
+            x = -half + (k + 0.5) * width / squares
+            banner.append(node(f"Check{row}{k:02}", (x, 3.05 - row * 0.35, -0.05), [mesh("Box", color, (width / squares, 0.35, 0.1))]))
+            line.append(node(f"Tile{row}{k:02}", (x, 0.02, -0.25 + row * 0.5), [mesh("Plane", color, (width / squares, 1, 0.5))]))
+    return [{
+        "name": "Goal",
+        "tag": "Goal",
+        "components": [{"type": "BoxCollider", "isTrigger": True, "center": [0, 1.5, 0], "size": [width - 1, 3, 1]}],
+        "children": [
+            node("PostL", (-half - 0.2, 1.75, 0), [mesh("Box", GATE, (0.45, 3.5, 0.45), True)]),
+            node("PostR", (half + 0.2, 1.75, 0), [mesh("Box", GATE, (0.45, 3.5, 0.45), True)]),
+            node("BallL", (-half - 0.2, 3.8, 0), [mesh("Sphere", GATE, (0.8, 0.8, 0.8))]),
+            node("BallR", (half + 0.2, 3.8, 0), [mesh("Sphere", GATE, (0.8, 0.8, 0.8))]),
+            node("Bar", (0, 3.45, 0), [mesh("Box", GATE, (width + 0.85, 0.45, 0.45))]),
+            node("Banner", (0, 0, 0), children=banner),
+            node("Line", (0, 0, 0), children=line),
+        ],
+    }]
+
+
+def arrow():
+    """A chevron flat on the floor pointing along +z, laid at turns by the stages."""
+    arm = 1.5
+    parts = []
+    for side in (-1, 1):
+        angle = 180 + side * 45
+        centre = (arm / 2 * math.sin(math.radians(angle)), arm / 2 * math.cos(math.radians(angle)))
+        parts.append(node("ArmR" if side < 0 else "ArmL", (centre[0], 0.03, centre[1] + 0.5),
+                          [mesh("Box", ARROW, (0.45, 0.04, arm))], rotation=(0, angle, 0)))
+    return [{"name": "Arrow", "children": parts}]
+
+
+def wall():
+    return [{
+        "name": "Wall",
+        "components": [{"type": "BoxCollider", "center": [0, WALL_HEIGHT / 2, 0], "size": [1, WALL_HEIGHT, 1], "friction": 0}],
+        "children": [node("Block", (0, WALL_HEIGHT / 2, 0), [mesh("Box", WALL, (1, WALL_HEIGHT, 1), True)])],
+    }]
+
+
+# ---- stages --------------------------------------------------------------------------------
+
+def box_of(a, b, width):
+    """The floor of one leg from waypoint a to waypoint b: the leg widened by half the width on every side."""
+    h = width / 2
+    return (min(a[0], b[0]) - h, min(a[1], b[1]) - h, max(a[0], b[0]) + h, max(a[1], b[1]) + h)
+
+
+def ground(name, area, color=FLOOR):
+    x0, z0, x1, z1 = area
+    size = [r(x1 - x0), 1, r(z1 - z0)]
+    return {"name": name, "prefab": "Prefabs/Gameplay/Ground", "position": [r((x0 + x1) / 2), 0, r((z0 + z1) / 2)],
+            "overrides": {"BoxCollider": {"size": size}, "Surface/MeshRenderer": {"size": size, "color": color}}}
+
+
+def wall_piece(name, area):
+    x0, z0, x1, z1 = area
+    size = [r(x1 - x0), WALL_HEIGHT, r(z1 - z0)]
+    return {"name": name, "prefab": "Prefabs/Gameplay/Wall", "position": [r((x0 + x1) / 2), 0, r((z0 + z1) / 2)],
+            "overrides": {"BoxCollider": {"size": size}, "Block/MeshRenderer": {"size": size}}}
+
+
+def heading_of(a, b):
+    return math.degrees(math.atan2(b[0] - a[0], b[1] - a[1])) % 360
+
+
+def enemy(index, x, z, speed, line):
+    flags = {f"isLine{line}": True}
+    return {"name": f"Enemy{index:03}", "prefab": "Prefabs/Gameplay/Enemy", "position": [r(x), 0, r(z)], "rotation": [0, 180, 0],
+            "overrides": {"EnemyController": {"moveSpeed": speed, **flags}}}
+
+
+def row(z, xs, speed, line):
+    return [(x, z, speed, line) for x in xs]
+
+
+def block(x0, x1, z0, z1, nx, nz, speed, line):
+    out = []
+    for j in range(nz):
+        for i in range(nx):
+            x = x0 + (x1 - x0) * (i / (nx - 1) if nx > 1 else 0.5)
+            z = z0 + (z1 - z0) * (j / (nz - 1) if nz > 1 else 0.5)
+            out.append((x, z, speed, line))
+    return out
+
+
+def stage(number, title, path, widths, lines, enemies=(), panels=(), finish=10):
+    assert len(widths) == len(path) - 1
+    assert path[-1][0] == path[-2][0] and path[-1][1] > path[-2][1], "the last leg runs along +z into the goal"
+    goal_x, goal_z = path[-1]
+    course = []
+    for k in range(len(path) - 1):
+        a, b = path[k], path[k + 1]
+        if k == len(path) - 2:
+            b = (b[0], b[1] + 1 - widths[k] / 2)
+        course.append(ground(f"Ground{k}", box_of(a, b, widths[k])))
+    half = finish / 2
+    pen = (goal_x - half, goal_z - 1, goal_x + half, goal_z + PEN_DEPTH)
+    course.append(ground("Finish", pen))
+    t = WALL_THICKNESS
+    walls = [
+        wall_piece("WallL", (pen[0], goal_z - FUNNEL, pen[0] + t, pen[3])),
+        wall_piece("WallR", (pen[2] - t, goal_z - FUNNEL, pen[2], pen[3])),
+        wall_piece("WallBack", (pen[0], pen[3] - t, pen[2], pen[3])),
+    ]
+    arrows = []
+    for k in range(1, len(path) - 1):
+        before, corner, after = path[k - 1], path[k], path[k + 1]
+        incoming = heading_of(before, corner)
+        back = 3.5
+        ax = corner[0] - back * math.sin(math.radians(incoming))
+        az = corner[1] - back * math.cos(math.radians(incoming))
+        arrows.append({"name": f"Arrow{k}", "prefab": "Prefabs/Gameplay/Arrow", "position": [r(ax), 0, r(az)], "rotation": [0, r(heading_of(corner, after)), 0]})
+    xs = [p[0] for p in path]
+    zs = [p[1] for p in path] + [pen[3]]
+    centre = ((min(xs) + max(xs)) / 2, (min(zs) + max(zs)) / 2)
+    size = (max(xs) - min(xs) + 100, max(zs) - min(zs) + 100)
+    scene = [
+        {"name": "GameManager", "components": [
+            {"type": "GameManager", "playerTransform": "#player"},
+            {"type": "ServiceLocator", "playerController": "#player"},
+            {"type": "EnemyManager", "line1": "#line1", "line2": "#line2", "line3": "#line3"}]},
+        {"id": "player", "prefab": "Prefabs/Gameplay/Player", "position": [0, 0, 0]},
+        {"prefab": "Prefabs/Gameplay/StageCamera", "overrides": {"CameraController": {"playerTransform": "#player"}}},
+        {"prefab": "Prefabs/Gameplay/DragSurface"},
+    ]
+    for i, z in enumerate(lines, 1):
+        scene.append({"id": f"line{i}", "name": f"Line{i}", "position": [0, 0, z]})
+    scene.append({"name": "Course", "components": [{"type": "CourseMarkings"}], "children": course + walls})
+    scene.append({"name": "Arrows", "children": arrows} if arrows else {"name": "Arrows"})
+    scene.append({"name": "OutStage", "prefab": "Prefabs/Gameplay/OutStage", "position": [r(centre[0]), -1.2, r(centre[1])],
+                  "overrides": {"BoxCollider": {"size": [r(size[0]), 10, r(size[1])]}}})
+    for i, (x, z) in enumerate(panels, 1):
+        scene.append({"name": f"RotatePanel{i}", "prefab": "Prefabs/Gameplay/RotatePanel", "position": [r(x), 0, r(z)]})
+    scene.append({"name": "Goal", "prefab": "Prefabs/Gameplay/Goal" if finish == 10 else "Prefabs/Gameplay/GoalWide", "position": [r(goal_x), 0, r(goal_z)]})
+    scene.append({"name": "Enemies", "children": [enemy(i, *e) for i, e in enumerate(enemies, 1)]} if enemies else {"name": "Enemies"})
+    return number, title, scene
+
+
+def write_json(path, header, data):
+    with open(path, "w") as f:
+        f.write("".join(f"// {line}\n" for line in header))
+        f.write(pretty(data) + "\n")
+
+
+def pretty(value, indent=0):
+    """JSON with one object per line where it fits, so long scenes stay easy to scan and diff."""
+    flat = json.dumps(value, ensure_ascii=False)
+    if len(flat) + indent <= 150 or not isinstance(value, (list, dict)):
+        return flat
+    pad = "  " * (indent + 1)
+    if isinstance(value, list):
+        return "[\n" + ",\n".join(pad + pretty(v, indent + 1) for v in value) + "\n" + "  " * indent + "]"
+    return "{\n" + ",\n".join(f"{pad}{json.dumps(k)}: {pretty(v, indent + 1)}" for k, v in value.items()) + "\n" + "  " * indent + "}"
+
+
+def main():
+    from stages import STAGES  # the stage table, kept apart from the machinery
+
+    write_json(os.path.join(PREFABS, "RotatePanel.json"), ["A rotate panel: a disc over a flat trigger, its marking two arrows turning clockwise as a spin does.", "Made by CourseMaker/make_course.py."], rotate_panel())
+    write_json(os.path.join(PREFABS, "Goal.json"), ["The goal of a 10-unit course: a gate with a checkered banner and line over a trigger between the pen walls.", "Made by CourseMaker/make_course.py."], goal(10))
+    write_json(os.path.join(PREFABS, "GoalWide.json"), ["The goal of a 14-unit course: a gate with a checkered banner and line over a trigger between the pen walls.", "Made by CourseMaker/make_course.py."], goal(14))
+    write_json(os.path.join(PREFABS, "Arrow.json"), ["A chevron on the floor pointing along +z; the stages lay one before each turn.", "Made by CourseMaker/make_course.py."], arrow())
+    write_json(os.path.join(PREFABS, "Wall.json"), ["A solid wall standing on the floor; set the same size on both components. Made by CourseMaker/make_course.py."], wall())
+    build = ["Scenes/Start.json"]
+    for number, title, scene in STAGES:
+        name = f"Stage{number:02}.json"
+        write_json(os.path.join(SCENES, name), [f"Stage {number}: {title}", "Made by CourseMaker/make_course.py from its stage table; run it again after an edit."], scene)
+        build.append("Scenes/" + name)
+    with open(os.path.join(SCENES, "build.json"), "w") as f:
+        f.write("[\n" + ",\n".join(f"  {json.dumps(b)}" for b in build) + "\n]\n")
+
+
+if __name__ == "__main__":
+    main()

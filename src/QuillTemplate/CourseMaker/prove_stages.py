@@ -1,0 +1,140 @@
+#!/usr/bin/env python3
+"""Proves every stage with the stage bot and writes down what it found: python3 prove_stages.py.
+
+It builds the desktop program, runs `--solve N` for every stage of the build in parallel, keeps each
+script it wrote under tests/QuillTemplate.Desktop.Tests/Scripts/Stages (the tests replay them
+through the program), checks whether one upward drag held from the start clears the stage, joins
+the scripts into the whole-game playthrough the tests play, and rewrites the table of figures in
+the README's stage section. It exits with 1, after listing them, when a stage has no script."""
+
+import concurrent.futures
+import json
+import os
+import re
+import subprocess
+import sys
+import tempfile
+
+ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", "..", ".."))
+DESKTOP = os.path.join(ROOT, "src", "QuillTemplate.Desktop")
+PROGRAM = os.path.join(DESKTOP, "bin", "Release", "net10.0", "QuillTemplate.Desktop.dll")
+SCRIPTS = os.path.join(ROOT, "tests", "QuillTemplate.Desktop.Tests", "Scripts")
+README = os.path.join(ROOT, "README.md")
+FIGURES = re.compile(r"cleared in ([\d.]+) s, margin ([\d.]+), knock-backs (\d+), try (\d+) of (\d+)")
+NOW = "2026-01-31T09:00:00"
+FRAME = 1 / 60
+# A --stage launch shows the 3 s splash; the stage scene loads at the end of this frame.
+STAGE_LOAD_FRAME = 181
+HELD = """[
+  { "t": 3.325, "type": "down", "x": 270, "y": 800 },
+  { "t": 3.4917, "type": "move", "x": 270, "y": 780 },
+  { "t": 3.625, "type": "move", "x": 270, "y": 610 },
+  { "t": 200, "type": "up", "x": 270, "y": 610 }
+]
+"""
+
+
+def run(args):
+    return subprocess.run(["dotnet", PROGRAM, *args], capture_output=True, text=True, cwd=os.path.dirname(PROGRAM))
+
+
+def solve(stage):
+    out = os.path.join(SCRIPTS, "Stages", f"Stage{stage:02}.json")
+    result = run(["--solve", str(stage), "--out", out])
+    line = result.stdout.strip().splitlines()[-1] if result.stdout.strip() else result.stderr.strip()
+    if result.returncode != 0:
+        return stage, None, line
+    first = open(out).readline()
+    m = FIGURES.search(first)
+    return stage, (float(m[1]), float(m[2]), int(m[3]), int(m[4]), int(m[5])), line
+
+
+def held_drag_clears(stage, prefs_text, folder):
+    prefs = os.path.join(folder, f"prefs{stage}")
+    os.makedirs(prefs, exist_ok=True)
+    with open(os.path.join(prefs, "prefs.json"), "w") as f:
+        f.write(prefs_text)
+    script = os.path.join(folder, "held.json")
+    result = run(["--headless", "--stage", str(stage), "--seconds", "70", "--input", script, "--prefs", prefs, "--now", NOW, "--report", "-"])
+    report = json.loads(result.stdout)
+    screens = [e["value"] for e in report["events"] if e["event"] == "screen"]
+    return "Clear" in screens and "Failed" not in screens
+
+
+def script_events(stage):
+    text = open(os.path.join(SCRIPTS, "Stages", f"Stage{stage:02}.json")).read()
+    body = "\n".join(line for line in text.splitlines() if not line.startswith("//"))
+    return json.loads(body)["events"]
+
+
+def playthrough(count, figures):
+    """Every stage in order from launch, each left through Next once its Clear screen shows; after the
+    last, Next once more, which plays the last stage again."""
+    lines = [
+        "// The whole game from launch: the splash, then every stage in order, each cleared by the bot's script",
+        "// and left through its Next button; after the last stage Next plays it again. Made by",
+        "// src/QuillTemplate/CourseMaker/prove_stages.py from the stage scripts: times are seconds of game time",
+        "// from launch, positions pixels of a 540 x 960 window; it expects no login bonus to be due.",
+        "[",
+    ]
+    load = STAGE_LOAD_FRAME
+    entries = []
+    for stage in range(1, count + 1):
+        shift = (load - STAGE_LOAD_FRAME) * FRAME
+        events = script_events(stage)
+        entries.append(f"  // Stage {stage} loads at {load * FRAME:.4f} s.")
+        for e in events:
+            entries.append("  " + json.dumps({**e, "t": round(e["t"] + shift, 4)}) + ",")
+        click_frame = round((events[-1]["t"] + shift) / FRAME + 0.5) + 30
+        entries.append("  " + json.dumps({"t": round((click_frame + 0.5) * FRAME, 4), "type": "click", "target": "ClearCanvas/NextButton"}) + ",")
+        load = click_frame + 1
+    lines += entries
+    lines[-1] = lines[-1].rstrip(",")
+    lines.append("]")
+    with open(os.path.join(SCRIPTS, "Playthrough.json"), "w") as f:
+        f.write("\n".join(lines) + "\n")
+
+
+def readme_table(rows):
+    table = [
+        "| stage | what it asks | clear time | margin | knock-backs | tries | one held drag | difficulty |",
+        "|---|---|---|---|---|---|---|---|",
+    ]
+    for stage, title, (time, margin, knocks, tries, budget), held in rows:
+        difficulty = time + 4 * knocks + 0.5 * (tries - 1) + 3 * max(0, 4 - margin)
+        table.append(f"| {stage} | {title} | {time:.2f} s | {margin:.2f} | {knocks} | {tries} of {budget} | {'clears' if held else 'fails'} | {difficulty:.1f} |")
+    text = open(README).read()
+    start, end = "<!-- stage figures: made by prove_stages.py -->", "<!-- end of stage figures -->"
+    before, rest = text.split(start)
+    _, after = rest.split(end)
+    with open(README, "w") as f:
+        f.write(before + start + "\n" + "\n".join(table) + "\n" + end + after)
+
+
+def main():
+    subprocess.run(["dotnet", "build", "-c", "Release", DESKTOP], check=True, capture_output=True)
+    build = json.load(open(os.path.join(ROOT, "src", "QuillTemplate", "Assets", "Scenes", "build.json")))
+    count = len(build) - 1
+    os.makedirs(os.path.join(SCRIPTS, "Stages"), exist_ok=True)
+    with concurrent.futures.ThreadPoolExecutor(max_workers=os.cpu_count()) as pool:
+        results = sorted(pool.map(solve, range(1, count + 1)))
+    for _, _, line in results:
+        print(line)
+    missing = [stage for stage, figures, _ in results if figures is None]
+    if missing:
+        print(f"no script for stage(s) {', '.join(map(str, missing))}: the README and the playthrough are left as they were")
+        return 1
+    prefs_text = open(os.path.join(SCRIPTS, "Stages", "Stage01.json")).readlines()[2].split("at that time: ", 1)[1].strip()
+    titles = [open(os.path.join(ROOT, "src", "QuillTemplate", "Assets", b)).readline().split(": ", 1)[1].strip() for b in build[1:]]
+    with tempfile.TemporaryDirectory() as folder:
+        with open(os.path.join(folder, "held.json"), "w") as f:
+            f.write(HELD)
+        with concurrent.futures.ThreadPoolExecutor(max_workers=os.cpu_count()) as pool:
+            held = list(pool.map(lambda s: held_drag_clears(s, prefs_text, folder), range(1, count + 1)))
+    readme_table([(stage, titles[stage - 1], figures, held[stage - 1]) for stage, figures, _ in results])
+    playthrough(count, [figures for _, figures, _ in results])
+    return 0
+
+
+if __name__ == "__main__":
+    sys.exit(main())
