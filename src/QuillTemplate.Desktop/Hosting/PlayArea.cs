@@ -33,6 +33,9 @@ internal readonly record struct PlayArea(int X, int Y, int Width, int Height)
     /// </summary>
     public Vector2 ToScreen(Vector2 window) => new(Math.Clamp(window.X - X, 0, Width), Height - Math.Clamp(window.Y - Y, 0, Height));
 
+    /// <summary>True when a window point lies on the play area rather than the backdrop or outside the window.</summary>
+    public bool Contains(Vector2 window) => window.X >= X && window.X < X + Width && window.Y >= Y && window.Y < Y + Height;
+
     /// <summary>A screen point in window pixels.</summary>
     public Vector2 ToWindow(Vector2 screen) => new(X + screen.X, Y + Height - screen.Y);
 }

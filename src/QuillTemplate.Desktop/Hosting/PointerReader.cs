@@ -1,4 +1,5 @@
 using System.Numerics;
+using QuillTemplate.Desktop.Input;
 using QuillTemplate.Platform.Core;
 using Raylib_cs;
 
@@ -6,29 +7,30 @@ namespace QuillTemplate.Desktop.Hosting;
 
 /// <summary>
 /// Feeds the mouse and touch points into the engine's pointer samples each frame, converted to
-/// the play area's screen pixels (see <see cref="PlayArea.ToScreen"/>). Touch points take the place of the mouse
+/// the play area's screen pixels by <see cref="WindowPointers"/>. Touch points take the place of the mouse
 /// while any finger is down; each finger is a pointer of its own.
 /// </summary>
-internal sealed class PointerReader
+internal sealed class PointerReader(Runtime runtime)
 {
+    private readonly WindowPointers pointers = new(runtime);
     private readonly HashSet<int> touching = [];
     private readonly HashSet<int> stillTouching = [];
     private readonly Dictionary<int, Vector2> lastTouch = [];
     private Vector2 lastMouse = new(float.NaN);
     private bool mouseDown;
 
-    public void Read(Runtime runtime, PlayArea area)
+    public void Read(PlayArea area)
     {
         var touches = Raylib.GetTouchPointCount();
         stillTouching.Clear();
         for (var i = 0; i < touches; i++)
         {
             var id = Raylib.GetTouchPointId(i);
-            var position = area.ToScreen(Raylib.GetTouchPosition(i));
+            var position = Raylib.GetTouchPosition(i);
             stillTouching.Add(id);
             if (touching.Add(id) || lastTouch[id] != position)
             {
-                runtime.Pointer.Add(position, true, id);
+                pointers.Add(area, position, true, id);
                 lastTouch[id] = position;
             }
         }
@@ -37,7 +39,7 @@ internal sealed class PointerReader
         {
             if (!stillTouching.Contains(id))
             {
-                runtime.Pointer.Add(lastTouch[id], false, id);
+                pointers.Add(area, lastTouch[id], false, id);
                 lastTouch.Remove(id);
             }
         }
@@ -48,19 +50,19 @@ internal sealed class PointerReader
             return;
         }
 
-        var mouse = area.ToScreen(Raylib.GetMousePosition());
+        var mouse = Raylib.GetMousePosition();
         var down = Raylib.IsMouseButtonDown(MouseButton.Left);
 
         // A press and release that both fall between two frames still reach the engine as a click.
         if (Raylib.IsMouseButtonPressed(MouseButton.Left) && !down)
         {
-            runtime.Pointer.Add(mouse, true);
+            pointers.Add(area, mouse, true);
             mouseDown = true;
         }
 
         if (down != mouseDown || mouse != lastMouse)
         {
-            runtime.Pointer.Add(mouse, down);
+            pointers.Add(area, mouse, down);
             mouseDown = down;
             lastMouse = mouse;
         }

@@ -29,7 +29,7 @@ internal sealed class WindowRunner : IDisposable
     private readonly SceneRenderer scene;
     private readonly CanvasRenderer canvases;
     private readonly PlayAreaView playArea = new();
-    private readonly PointerReader pointer = new();
+    private readonly PointerReader pointer;
     private readonly Action drawFrame;
     private readonly LiveReload? liveReload;
     private readonly WindowPause pause;
@@ -44,6 +44,7 @@ internal sealed class WindowRunner : IDisposable
     {
         this.session = session;
         this.options = options;
+        pointer = new PointerReader(session.Runtime);
         var flags = ConfigFlags.ResizableWindow | (Multisampling.IsCheap() ? ConfigFlags.Msaa4xHint : 0);
         if (session.Runtime.VSyncCount > 0)
         {
@@ -118,7 +119,7 @@ internal sealed class WindowRunner : IDisposable
         }
         else if (!session.IsScripted)
         {
-            pointer.Read(Runtime, session.Window.Area);
+            pointer.Read(session.Window.Area);
             WindowKeys.Read(session.Keys);
         }
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using QuillTemplate.Platform.Core;
-using QuillTemplate.Platform.UI;
 
 namespace QuillTemplate.Desktop.Input;
 
@@ -11,7 +10,8 @@ namespace QuillTemplate.Desktop.Input;
 /// the drag surface lies there, uncovered by any screen), moves
 /// just past the drag threshold in the held direction, where the drag begins, and from there holds
 /// a drag of <see cref="FullBonusLength"/> pixels in that direction (a stick: its deflection times
-/// that length). Letting go of every direction lifts the pointer, which ends the drag.
+/// that length). Letting go of every direction lifts the pointer, which ends the drag. Keys and a
+/// held mouse drag mix: the most recent drives, and the other takes over when it lets go.
 /// </summary>
 internal sealed class KeyboardSteering
 {
@@ -26,7 +26,11 @@ internal sealed class KeyboardSteering
 
     private readonly List<GameKey> held = [];
     private Vector2 stick;
-    private bool dragging;
+    private readonly PointerDrags drags = new();
+    private Vector2? lastWanted;
+    private bool keysDrive;
+    private Carrying carrying;
+    private HeldDrag? replayed;
     private Vector2 dragStart;
     private Vector2 lastPosition;
 
@@ -65,35 +69,56 @@ internal sealed class KeyboardSteering
         return StickSteers ? stick / Math.Max(1, stick.Length()) * FullBonusLength : null;
     }
 
-    /// <summary>Adds this frame's pointer samples for the held direction; called once before each frame.</summary>
+    /// <summary>Adds this frame's pointer samples for the held direction; called once before each frame, after the mouse's and fingers' samples.</summary>
     public void Apply(Runtime runtime)
     {
-        if (WantedDrag() is not { } drag)
+        var (pointerMoved, pointerEnded) = drags.Read(runtime);
+        if (pointerEnded && carrying == Carrying.Keys)
         {
-            if (dragging)
-            {
-                runtime.Pointer.Add(lastPosition, false, PointerId);
-                dragging = false;
-            }
-
-            return;
+            // The drag let go has just stopped the character; the keys' drag starts afresh.
+            Lift(runtime);
         }
 
-        if (!dragging)
+        var wanted = WantedDrag();
+        var keysChanged = wanted != lastWanted;
+        lastWanted = wanted;
+        var heldDrag = drags.Latest();
+
+        // The most recent of keys and pointer drives: keys when they change or no drag is held,
+        // the held drag when it moves, and whichever is left when the other lets go.
+        keysDrive = wanted is not null && (keysChanged || heldDrag is null || (keysDrive && !pointerMoved));
+        if (keysDrive)
+        {
+            SteerWithKeys(runtime, wanted!.Value);
+        }
+        else if (heldDrag is not null)
+        {
+            HandBackTo(runtime, heldDrag);
+        }
+        else
+        {
+            Lift(runtime);
+        }
+    }
+
+    private void SteerWithKeys(Runtime runtime, Vector2 drag)
+    {
+        if (carrying != Carrying.Keys)
         {
             // Over a screen or the pause overlay the press would land on the screen and be spent;
             // a held key waits instead and takes over once the drag surface is uncovered.
             var centre = new Vector2(runtime.ScreenWidth / 2f, runtime.ScreenHeight / 2f);
-            if (!IsDragSurface(runtime, centre))
+            if (!DragSurface.IsAt(runtime, centre))
             {
                 return;
             }
 
+            Lift(runtime);
             dragStart = centre + (Vector2.Normalize(drag) * (runtime.Events.DragThreshold + 1));
             runtime.Pointer.Add(centre, true, PointerId);
             runtime.Pointer.Add(dragStart, true, PointerId);
             lastPosition = dragStart;
-            dragging = true;
+            carrying = Carrying.Keys;
         }
 
         var position = dragStart + drag;
@@ -104,17 +129,40 @@ internal sealed class KeyboardSteering
         }
     }
 
-    private static bool IsDragSurface(Runtime runtime, Vector2 point)
+    /// <summary>
+    /// Lets a held mouse or finger drag steer again after the keys: this pointer lifts (ending the
+    /// keys' drag) and replays that drag from its own press, so the character heads by the drag's
+    /// own start, and the drag's later moves go on from there.
+    /// </summary>
+    private void HandBackTo(Runtime runtime, HeldDrag drag)
     {
-        for (var t = runtime.Events.Raycast(point)?.Transform; t is not null; t = t.Parent)
+        if (carrying == Carrying.None || (carrying == Carrying.Replay && replayed == drag))
         {
-            if (t.GameObject.Components.Any(c => c is IBeginDragHandler && c is Behaviour { IsActiveAndEnabled: true }))
-            {
-                return true;
-            }
+            return;
         }
 
-        return false;
+        Lift(runtime);
+        if (!DragSurface.IsAt(runtime, drag.Press))
+        {
+            return;
+        }
+
+        runtime.Pointer.Add(drag.Press, true, PointerId);
+        runtime.Pointer.Add(drag.Begin!.Value, true, PointerId);
+        runtime.Pointer.Add(drag.Current, true, PointerId);
+        lastPosition = drag.Current;
+        carrying = Carrying.Replay;
+        replayed = drag;
+    }
+
+    private void Lift(Runtime runtime)
+    {
+        if (carrying != Carrying.None)
+        {
+            runtime.Pointer.Add(lastPosition, false, PointerId);
+            carrying = Carrying.None;
+            replayed = null;
+        }
     }
 
     /// <summary>+1 or -1 for the later held key of an axis (the first two keys are its positive side), 0 when none is held.</summary>
@@ -135,5 +183,13 @@ internal sealed class KeyboardSteering
         }
 
         return 0;
+    }
+
+    /// <summary>What the keys' pointer holds down: nothing, the keys' own drag, or a replay of a held mouse or finger drag.</summary>
+    private enum Carrying
+    {
+        None,
+        Keys,
+        Replay,
     }
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using QuillTemplate.Desktop.Hosting;
 using QuillTemplate.Desktop.Input;
 using QuillTemplate.Platform.Core;
@@ -8,7 +7,7 @@ namespace QuillTemplate.Desktop.Scripting;
 
 /// <summary>
 /// Plays an input script into a runtime: before each frame, the events whose time falls inside
-/// that frame become pointer samples (converted from window pixels into the play area's screen pixels), clicks on targets,
+/// that frame become pointer samples (from window pixels, by <see cref="WindowPointers"/>), clicks on targets,
 /// pause and resume notifications, or keys pressed and released.
 /// </summary>
 internal sealed class ScriptPlayer(Runtime runtime, IReadOnlyList<InputEvent> events, KeyboardInput keys, WindowShape window)
@@ -16,6 +15,7 @@ internal sealed class ScriptPlayer(Runtime runtime, IReadOnlyList<InputEvent> ev
     // Frame times arrive in single precision; without a tolerance an event at exactly 1 s could slip a frame.
     private const double Tolerance = 1e-6;
 
+    private readonly WindowPointers pointers = new(runtime);
     private int next;
     private bool pressed;
 
@@ -36,14 +36,14 @@ internal sealed class ScriptPlayer(Runtime runtime, IReadOnlyList<InputEvent> ev
         {
             case InputEventKind.Down:
                 pressed = true;
-                runtime.Pointer.Add(ToScreen(e.Position), true);
+                pointers.Add(window.Area, e.Position, true);
                 break;
             case InputEventKind.Move:
-                runtime.Pointer.Add(ToScreen(e.Position), pressed);
+                pointers.Add(window.Area, e.Position, pressed);
                 break;
             case InputEventKind.Up:
                 pressed = false;
-                runtime.Pointer.Add(ToScreen(e.Position), false);
+                pointers.Add(window.Area, e.Position, false);
                 break;
             case InputEventKind.Click:
                 Click(e);
@@ -84,6 +84,4 @@ internal sealed class ScriptPlayer(Runtime runtime, IReadOnlyList<InputEvent> ev
         runtime.Pointer.Add(centre, true);
         runtime.Pointer.Add(centre, false);
     }
-
-    private Vector2 ToScreen(Vector2 position) => window.Area.ToScreen(position);
 }

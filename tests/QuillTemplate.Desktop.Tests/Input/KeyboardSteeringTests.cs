@@ -68,6 +68,63 @@ public sealed class KeyboardSteeringTests
         Assert.Equal(stopped.Z, Player.Transform.Position.Z, 2);
     }
 
+    [Theory]
+    // steps, each followed by two frames: "press" the mouse at (270, 300), drag it "right" (the drag
+    // begins 20 px on, then goes 100 px further) or "down" 200 px from where it began, "lift" it; a
+    // key name presses the key, ^ before it releases it
+    [InlineData("press,right,Up,^Up", "Move", 90f)]
+    [InlineData("press,right,Up,down,^Up", "Move", 180f)]
+    [InlineData("press,right,Up,^Up,lift", "Idle", null)]
+    [InlineData("Up,press,right", "Move", 90f)]
+    [InlineData("Up,press,right,lift", "Move", 0f)]
+    [InlineData("press,right,Up,lift", "Move", 0f)]
+    [InlineData("press,right,Up,down,Left", "Move", 315f)]
+    [InlineData("press,right,Up,down,Left,^Left,^Up", "Move", 180f)]
+    public void Keys_and_a_held_mouse_drag_mix_and_the_most_recent_drives(string steps, string state, float? heading)
+    {
+        using var folder = new TempFolder();
+        using var session = AtStageOne(folder);
+        var press = new System.Numerics.Vector2(270, 300);
+        var begin = press + new System.Numerics.Vector2(20, 0);
+        foreach (var step in steps.Split(','))
+        {
+            switch (step)
+            {
+                case "press":
+                    session.Runtime.Pointer.Add(press, true);
+                    break;
+                case "right":
+                    session.Runtime.Pointer.Add(begin, true);
+                    session.Runtime.Pointer.Add(begin + new System.Numerics.Vector2(100, 0), true);
+                    break;
+                case "down":
+                    session.Runtime.Pointer.Add(begin - new System.Numerics.Vector2(0, 200), true);
+                    break;
+                case "lift":
+                    session.Runtime.Pointer.Add(session.Runtime.Pointer.Latest[0].Position, false);
+                    break;
+                case ['^', .. var key]:
+                    session.Keys.KeyUp(Enum.Parse<GameKey>(key));
+                    break;
+                default:
+                    session.Keys.KeyDown(Enum.Parse<GameKey>(step));
+                    break;
+            }
+
+            RunFrames(session, 2);
+        }
+
+        var before = Player.Transform.Position;
+        RunFrames(session, 20);
+
+        Assert.Equal(Enum.Parse<PlayerController.PlayerState>(state), Player._playerState);
+        if (heading is { } expected)
+        {
+            Assert.Equal(expected, Player.Heading, 3);
+            Assert.True(System.Numerics.Vector3.Distance(before, Player.Transform.Position) > 0.5f, $"the character stood still at {before}");
+        }
+    }
+
     [Fact]
     public void A_key_held_through_a_pause_starts_no_drag_until_the_game_resumes()
     {

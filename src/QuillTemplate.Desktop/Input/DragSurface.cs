@@ -1,0 +1,23 @@
+using System.Numerics;
+using QuillTemplate.Platform.Core;
+using QuillTemplate.Platform.UI;
+
+namespace QuillTemplate.Desktop.Input;
+
+/// <summary>Where the stage's drag surface, and no screen drawn over it, takes a press.</summary>
+internal static class DragSurface
+{
+    /// <summary>True when a press at <paramref name="screenPoint"/> would reach a receiver of drags.</summary>
+    public static bool IsAt(Runtime runtime, Vector2 screenPoint)
+    {
+        for (var t = runtime.Events.Raycast(screenPoint)?.Transform; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.Components.Any(c => c is IBeginDragHandler && c is Behaviour { IsActiveAndEnabled: true }))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}
