@@ -41,7 +41,6 @@ internal static class Trial
         var margin = float.PositiveInfinity;
         var knockBacks = 0;
         double? clearedAt = null;
-        var lastState = PlayerController.PlayerState.Idle;
         while (true)
         {
             var now = session.Runtime.Clock.UnscaledElapsed;
@@ -107,13 +106,8 @@ internal static class Trial
                 margin = MathF.Min(margin, map.EdgeDistance(new Vector2(p.X, p.Z)));
             }
 
-            var state = player._playerState;
-            if (state == PlayerController.PlayerState.Idle && lastState != PlayerController.PlayerState.Idle)
-            {
-                knockBacks++;
-            }
-
-            lastState = state;
+            // The character's own feedback counts knock-backs by the controller's rule; the goal ends the count.
+            knockBacks = player.GetComponent<HitFeedback>()?.KnockBacks ?? 0;
         }
     }
 
