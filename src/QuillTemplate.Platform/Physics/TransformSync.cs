@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using QuillTemplate.Platform.Core;
 
 namespace QuillTemplate.Platform.Physics;
@@ -30,17 +31,7 @@ internal sealed class TransformSync(List<Rigidbody> rigidbodies, List<Collider> 
             var t = rigidbody.Transform;
             if (t.HasChanged)
             {
-                // Each pose write refreshes the body's bounds in the broad phase and drops its saved
-                // contacts. The position write always happens, as moved code expects its contacts
-                // dropped; an orientation equal to the body's to the bit (a walker that kept its
-                // heading, a body locked against rotation) would only refresh the same bounds again.
-                body.Position = t.Position;
-                var rotation = t.Rotation;
-                if (!SameBits(rotation, body.Orientation))
-                {
-                    body.Orientation = rotation;
-                }
-
+                SetPose(body, t.Position, t.Rotation);
                 body.SetActivationState(true);
                 moved.Add(t);
                 RescaleOwnColliders(rigidbody);
@@ -80,11 +71,7 @@ internal sealed class TransformSync(List<Rigidbody> rigidbodies, List<Collider> 
                         collider.ResizeShape(collider.Attachment!.BaseShape!, scale);
                     }
 
-                    body.Position = position;
-                    if (!SameBits(rotation, body.Orientation))
-                    {
-                        body.Orientation = rotation;
-                    }
+                    SetPose(body, position, rotation);
                 }
             }
             else if (t.HasChanged)
@@ -186,6 +173,25 @@ internal sealed class TransformSync(List<Rigidbody> rigidbodies, List<Collider> 
 
             rigidbody.WasAwake = awake;
         }
+    }
+
+    /// <summary>
+    /// Moves a body to a pose with one refresh of its bounds in the broad phase (each pose property
+    /// write refreshes them and drops the saved contacts). Moved code expects its contacts dropped,
+    /// so one write always goes through a property: the orientation when it changed, after the
+    /// position went straight into the body's data, else the position alone (a walker that kept its
+    /// heading, a body locked against rotation).
+    /// </summary>
+    private static void SetPose(RigidBody body, Vector3 position, Quaternion rotation)
+    {
+        if (SameBits(rotation, body.Orientation))
+        {
+            body.Position = position;
+            return;
+        }
+
+        body.Data.Position = position;
+        body.Orientation = rotation;
     }
 
     private static bool SameBits(Quaternion a, Quaternion b) =>

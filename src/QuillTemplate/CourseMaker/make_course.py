@@ -20,7 +20,7 @@ SCENES = os.path.join(ASSETS, "Scenes")
 FLOOR = "#F1EAD6"
 PANEL = "#1FA89C"
 ARROW = "#FF9F1C"
-WALL = "#33507A"
+WALL = "#3D6B8C"
 GATE = "#2B2B2B"
 # The goal's checks: a mid grey rather than white, which would sit too close to the cream floor.
 CHECK_DARK = "#222222"

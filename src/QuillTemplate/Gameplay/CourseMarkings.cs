@@ -24,7 +24,7 @@ public sealed class CourseMarkings : Behaviour
     private float stripeWidth = 1.2f;
 
     [Designer]
-    private Color rimColor = new(0.2f, 0.314f, 0.478f);
+    private Color rimColor = new(0.239f, 0.42f, 0.549f);
 
     [Designer]
     private float rimWidth = 0.35f;

@@ -28,6 +28,13 @@ public sealed class PaletteTests
     [InlineData("a rotate panel", "an enemy")]
     [InlineData("a rotate panel", "the arm")]
     [InlineData("the floor", "the sky")]
+    [InlineData("a course edge", "the floor")]
+    [InlineData("a course edge", "the sky")]
+    [InlineData("a course edge", "the player")]
+    [InlineData("a course edge", "the arm")]
+    [InlineData("a course edge", "an enemy")]
+    [InlineData("a course edge", "the goal")]
+    [InlineData("a course edge", "a rotate panel")]
     public void Two_things_that_must_be_told_apart_differ_clearly_for_every_eye(string first, string second)
     {
         var failures = new List<string>();
@@ -74,7 +81,8 @@ public sealed class PaletteTests
             "an enemy" => Meshes(m => m.Tag == "Enemy" && !m.Path.Contains("/Face", StringComparison.Ordinal) && !m.Path.Contains("/Horn", StringComparison.Ordinal)),
             "the goal" => Meshes(m => m.Tag == "Goal" && !m.Path.EndsWith("/Line", StringComparison.Ordinal)),
             "a rotate panel" => Meshes(m => m.Tag == "RotatePanel" && m.Path.EndsWith("/Disc", StringComparison.Ordinal)),
-            "the floor" => Meshes(m => m.Tag == "Untagged" && m.Path.EndsWith("/Surface", StringComparison.Ordinal)),
+            "the floor" => Meshes(m => m.Tag == "Untagged" && m.Path.Contains("/Ground", StringComparison.Ordinal) && m.Path.EndsWith("/Surface", StringComparison.Ordinal)),
+            "a course edge" => Meshes(m => m.Tag == "Untagged" && (m.Path.EndsWith("/Rim", StringComparison.Ordinal) || m.Path.Contains("/Wall", StringComparison.Ordinal))),
             "the sky" => [.. ShippedStages.Skies.Distinct().Select(s => ("the sky", s))],
             _ => throw new ArgumentException($"No such thing as {role}", nameof(role)),
         };
