@@ -76,6 +76,34 @@ public sealed class ScreenLayoutTests
         Assert.True(faults.Count == 0, $"{screen} in a {width}x{height} window:\n" + string.Join("\n", faults));
     }
 
+    public static TheoryData<int, int> WindowSizes()
+    {
+        var sizes = new TheoryData<int, int>();
+        foreach (var (width, height) in Windows)
+        {
+            sizes.Add(width, height);
+        }
+
+        return sizes;
+    }
+
+    [Theory]
+    [MemberData(nameof(WindowSizes))]
+    public void The_splash_picture_keeps_its_shape_and_covers_the_play_area(int width, int height)
+    {
+        var area = PlayArea.Of(width, height);
+        using var tour = new ScreenTour(area.Width, area.Height, "Splash");
+        var picture = Assert.Single(tour.Host.Runtime.FindByPath("SplashCanvas/SplashImage"));
+        var sprite = picture.GetComponent<Image>()!.Sprite!;
+
+        var quad = ((RectTransform)picture.Transform).GetScreenQuad()!.Value;
+
+        Assert.Equal((float)sprite.Width / sprite.Height, quad.Size.X / quad.Size.Y, 2);
+        Assert.True(quad.Size.X >= area.Width - 0.5f && quad.Size.Y >= area.Height - 0.5f, $"the picture is {quad.Size} on a play area of {area.Width}x{area.Height}");
+        Assert.Equal(area.Width / 2f, quad.Center.X, 0);
+        Assert.Equal(area.Height / 2f, quad.Center.Y, 0);
+    }
+
     private static void CheckText(UiElement element, List<string> faults)
     {
         var text = element.Object.GetComponent<Text>()!;
