@@ -24,6 +24,17 @@ internal static class Xdotool
         return output.Trim();
     }
 
+    /// <summary>
+    /// Presses and releases <paramref name="key"/> in the window, held long enough that a frame of
+    /// the game sees it down (raylib reads key state once a frame).
+    /// </summary>
+    public static void Tap(string window, string key)
+    {
+        Run("keydown", "--window", window, key);
+        Thread.Sleep(200);
+        Run("keyup", "--window", window, key);
+    }
+
     /// <summary>Waits for the game's window to show and returns its id.</summary>
     public static string GameWindow()
     {

@@ -50,11 +50,7 @@ internal static class CrowdStage
         var text = new StringBuilder();
         text.Append(CultureInfo.InvariantCulture, $$"""
             [
-              { "name": "GameManager", "components": [
-                  { "type": "GameManager", "playerTransform": "#player" },
-                  { "type": "ServiceLocator", "playerController": "#player" },
-                  { "type": "EnemyManager", "line1": "#line", "line2": "#line", "line3": "#line" } ] },
-              { "id": "player", "prefab": "Prefabs/Gameplay/Player" },
+              {{TestScenes.HoldersAndPlayer}}
               { "prefab": "Prefabs/Gameplay/StageCamera", "overrides": { "CameraController": { "playerTransform": "#player" } } },
               { "id": "line", "name": "Line", "position": [0, 0, -10] },
               { "name": "Ground", "prefab": "Prefabs/Gameplay/Ground", "position": [0, 0, {{centre.Z}}],

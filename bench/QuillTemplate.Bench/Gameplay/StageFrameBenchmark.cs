@@ -90,11 +90,7 @@ public class StageFrameBenchmark
             $$"""{ "name": "Enemy{{i}}", "prefab": "Prefabs/Gameplay/Enemy", "position": [{{p.X}}, 0, {{p.Z}}], "overrides": { "EnemyController": { "isLine1": true } } }""")));
         return $$"""
             [
-              { "name": "GameManager", "components": [
-                  { "type": "GameManager", "playerTransform": "#player" },
-                  { "type": "ServiceLocator", "playerController": "#player" },
-                  { "type": "EnemyManager", "line1": "#line", "line2": "#line", "line3": "#line" } ] },
-              { "id": "player", "prefab": "Prefabs/Gameplay/Player" },
+              {{TestScenes.HoldersAndPlayer}}
               { "id": "line", "name": "Line", "position": [0, 0, -10] },
               { "name": "Ground", "prefab": "Prefabs/Gameplay/Ground", "position": [0, 0, 80],
                 "overrides": { "BoxCollider": { "size": [40, 1, 200] } } },

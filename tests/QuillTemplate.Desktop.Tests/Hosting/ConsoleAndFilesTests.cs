@@ -52,9 +52,7 @@ public sealed class ConsoleAndFilesTests
 
         var id = Xdotool.GameWindow();
         Thread.Sleep(500);
-        Xdotool.Run("keydown", "--window", id, "F12");
-        Thread.Sleep(200);
-        Xdotool.Run("keyup", "--window", id, "F12");
+        Xdotool.Tap(id, "F12");
         var run = window.Result;
 
         Assert.True(run.ExitCode == 0, run.ToString());
@@ -72,9 +70,7 @@ public sealed class ConsoleAndFilesTests
 
         var id = Xdotool.GameWindow();
         Thread.Sleep(500);
-        Xdotool.Run("keydown", "--window", id, "Escape");
-        Thread.Sleep(200);
-        Xdotool.Run("keyup", "--window", id, "Escape");
+        Xdotool.Tap(id, "Escape");
         var run = window.Result;
 
         Assert.True(run.ExitCode == 0, run.ToString());

@@ -52,11 +52,7 @@ internal sealed class SolverFixture : IDisposable
             """));
         return $$"""
             [
-              { "name": "GameManager", "components": [
-                  { "type": "GameManager", "playerTransform": "#player" },
-                  { "type": "ServiceLocator", "playerController": "#player" },
-                  { "type": "EnemyManager", "line1": "#line", "line2": "#line", "line3": "#line" } ] },
-              { "id": "player", "prefab": "Prefabs/Gameplay/Player" },
+              {{TestScenes.HoldersAndPlayer}}
               { "prefab": "Prefabs/Gameplay/StageCamera", "overrides": { "CameraController": { "playerTransform": "#player" } } },
               { "prefab": "Prefabs/Gameplay/DragSurface" },
               { "id": "line", "name": "Line", "position": [0, 0, 1000] },
