@@ -3,11 +3,13 @@ using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Running;
 using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using QuillTemplate.Bench.Crowds;
+using QuillTemplate.Bench.Play;
 
 return args.FirstOrDefault() switch
 {
     "crowd" => CrowdCommand.Run(args[1..]),
     "launch" => LaunchCommand.Run(args[1..]),
+    "play" => PlayCommand.Run(args[1..]),
     LaunchCommand.BareArgument => BareLaunch.Run(),
     _ => Run(args),
 };

@@ -64,6 +64,11 @@ internal static class Program
             return Fail($"the preferences folder '{Path.GetFullPath(options.PreferencesFolderOrDefault)}' is in use by another instance of the game");
         }
 
+        if (!options.Headless)
+        {
+            StartupProfile.Start(options.PreferencesFolderOrDefault);
+        }
+
         // The report owns standard output; the game's log goes to standard error instead.
         var standardOutput = Console.Out;
         if (options.ReportToStandardOutput)

@@ -43,7 +43,9 @@ internal static class CrowdStage
     public static Vector3 EnemyStart(int index) =>
         new((((index % Columns) - ((Columns - 1) / 2f)) * ColumnSpacing), 0, FirstRowZ + ((index / Columns) * RowSpacing));
 
-    public static string Scene(int enemies)
+    /// <param name="enemies">How many enemies stand in the rows.</param>
+    /// <param name="extraObjects">More top-level objects, each ending in a comma, such as the drag surface for a run steered by input.</param>
+    public static string Scene(int enemies, string extraObjects = "")
     {
         var size = CourseSize(enemies);
         var centre = CourseCentre(enemies);
@@ -51,6 +53,7 @@ internal static class CrowdStage
         text.Append(CultureInfo.InvariantCulture, $$"""
             [
               {{TestScenes.HoldersAndPlayer}}
+              {{extraObjects}}
               { "prefab": "Prefabs/Gameplay/StageCamera", "overrides": { "CameraController": { "playerTransform": "#player" } } },
               { "id": "line", "name": "Line", "position": [0, 0, -10] },
               { "name": "Ground", "prefab": "Prefabs/Gameplay/Ground", "position": [0, 0, {{centre.Z}}],

@@ -26,6 +26,7 @@ internal sealed class FramePacer
     private readonly Action<double> wait;
     private double last;
     private double owed;
+    private bool started;
 
     /// <param name="now">Real time in seconds.</param>
     /// <param name="wait">Sleeps the given seconds of real time.</param>
@@ -36,16 +37,21 @@ internal sealed class FramePacer
         last = now();
     }
 
-    /// <summary>Waits until a frame is due, then gives the number of frames to run before the next draw (at least one).</summary>
+    /// <summary>
+    /// Waits until a frame is due, then gives the number of frames to run before the next draw (at
+    /// least one). The first frame is due at once: waiting a frame time for it would only keep the
+    /// window's first picture back; the frames after it keep to real time from the start.
+    /// </summary>
     public int NextFrames()
     {
         Catch();
-        if (owed + Slack < FrameTime)
+        if (owed + Slack < FrameTime && started)
         {
             wait(FrameTime - owed);
             Catch();
         }
 
+        started = true;
         var frames = Math.Max(1, (int)Math.Floor((owed + Slack) / FrameTime));
         if (frames > MaxFramesPerDraw)
         {

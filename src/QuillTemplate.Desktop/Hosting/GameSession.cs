@@ -103,6 +103,9 @@ internal sealed class GameSession : IDisposable
         || (options.Frames is { } frames && Runtime.Clock.FrameCount >= frames)
         || (options.Seconds is { } seconds && Runtime.Clock.UnscaledElapsed >= seconds - 1e-6);
 
+    /// <summary>Reads the start scene ahead of <see cref="Launch"/>, possibly on another thread (see <see cref="Runtime.PrepareLaunch"/>).</summary>
+    public void PrepareLaunch() => Runtime.PrepareLaunch();
+
     /// <summary>Loads the start scene; the host first installs what the game may use at once (audio, the window).</summary>
     public void Launch() => Runtime.Launch();
 

@@ -27,13 +27,12 @@ internal sealed class WindowMode
         windowedHeight = height;
     }
 
-    /// <summary>Sizes, centres and shows the window that <c>InitWindow</c> opened hidden.</summary>
-    public static WindowMode Place(LaunchOptions options, KeyboardInput keys)
+    /// <summary>Sizes, centres and shows the window that <c>InitWindow</c> opened hidden, as <paramref name="remembered"/> (read from the preferences folder) and the options say.</summary>
+    public static WindowMode Place(LaunchOptions options, KeyboardInput keys, WindowSettings? remembered)
     {
         var monitor = Raylib.GetCurrentMonitor();
         var monitorWidth = Raylib.GetMonitorWidth(monitor);
         var monitorHeight = Raylib.GetMonitorHeight(monitor);
-        var remembered = WindowSettings.Load(options.PreferencesFolderOrDefault);
 
         // Without a monitor's size (some virtual screens report none) the asked size stands.
         var (width, height, fullscreen) = monitorWidth > 0 && monitorHeight > 0

@@ -40,7 +40,10 @@ internal sealed class WindowRunner : IDisposable
     private int appliedFrameRate = int.MinValue;
     private bool? appliedVSync;
 
-    private WindowRunner(GameSession session, LaunchOptions options)
+    /// <param name="session">The session to play.</param>
+    /// <param name="options">What the command line asked for.</param>
+    /// <param name="prepare">Work on the session that may run on another thread while the window opens, or null.</param>
+    private WindowRunner(GameSession session, LaunchOptions options, Action? prepare)
     {
         this.session = session;
         this.options = options;
@@ -51,13 +54,22 @@ internal sealed class WindowRunner : IDisposable
             flags |= ConfigFlags.VSyncHint;
         }
 
+        // Opening the window keeps this thread in the graphics driver for most of the start-up;
+        // what needs no window is done meanwhile, and nothing here touches the session until it is.
+        WindowSettings? remembered = null;
+        var preparing = Task.Run(() =>
+        {
+            prepare?.Invoke();
+            remembered = WindowSettings.Load(options.PreferencesFolderOrDefault);
+        });
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(options.Width, options.Height, ProgramVersion.WindowTitle(options.Development));
+        preparing.GetAwaiter().GetResult();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         WindowIcon.Set(session.Runtime.Options.AssetsFolder);
-        mode = WindowMode.Place(options, session.Keys);
+        mode = WindowMode.Place(options, session.Keys, remembered);
 
         // The window manager may not grant the asked size (a screen smaller than the window).
         session.Window.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -75,7 +87,7 @@ internal sealed class WindowRunner : IDisposable
     /// <summary>Opens the window, launches the game in it and plays until the window is closed or the run's limit is reached.</summary>
     public static void Run(GameSession session, LaunchOptions options)
     {
-        using var window = Open(session, options);
+        using var window = new WindowRunner(session, options, session.PrepareLaunch);
         session.Launch();
         var pacer = new FramePacer(Raylib.GetTime, Raylib.WaitTime);
         while (!Raylib.WindowShouldClose() && !session.IsDone)
@@ -87,7 +99,7 @@ internal sealed class WindowRunner : IDisposable
     }
 
     /// <summary>Opens the window for <paramref name="session"/>; the caller launches the session and runs the frames.</summary>
-    internal static WindowRunner Open(GameSession session, LaunchOptions options) => new(session, options);
+    internal static WindowRunner Open(GameSession session, LaunchOptions options) => new(session, options, null);
 
     public void Dispose()
     {

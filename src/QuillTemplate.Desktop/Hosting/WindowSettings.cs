@@ -11,8 +11,6 @@ internal sealed record WindowSettings(bool Fullscreen, int Width, int Height)
 {
     public const string FileName = "window.json";
 
-    private static readonly JsonSerializerOptions Json = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
-
     /// <summary>The settings in <paramref name="folder"/>, or null when there are none; an unreadable file is reported once and ignored.</summary>
     public static WindowSettings? Load(string folder)
     {
@@ -24,7 +22,7 @@ internal sealed record WindowSettings(bool Fullscreen, int Width, int Height)
 
         try
         {
-            return JsonSerializer.Deserialize<WindowSettings>(File.ReadAllText(path), Json) is { Width: > 0, Height: > 0 } settings
+            return JsonSerializer.Deserialize(File.ReadAllText(path), WindowSettingsJson.Default.WindowSettings) is { Width: > 0, Height: > 0 } settings
                 ? settings
                 : throw new JsonException("the sizes must be above zero");
         }
@@ -46,7 +44,7 @@ internal sealed record WindowSettings(bool Fullscreen, int Width, int Height)
             Directory.CreateDirectory(folder);
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
-                JsonSerializer.Serialize(stream, this, Json);
+                JsonSerializer.Serialize(stream, this, WindowSettingsJson.Default.WindowSettings);
                 stream.Flush(flushToDisk: true);
             }
 

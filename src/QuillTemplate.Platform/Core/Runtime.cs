@@ -26,6 +26,7 @@ public sealed class Runtime : IDisposable
     private readonly Action flushDestroys;
     private double fixedAccumulator;
     private bool launched;
+    private List<MethodInfo>? launchHooks;
     private bool disposed;
 
     public Runtime(RuntimeOptions options)
@@ -123,8 +124,20 @@ public sealed class Runtime : IDisposable
         launched = true;
         using var scope = context.Enter();
         Scenes.LoadNow(0);
-        RunLaunchHooks();
+        RunLaunchHooks(launchHooks ?? FindLaunchHooks());
         FlushDestroys();
+    }
+
+    /// <summary>
+    /// Does the reading part of <see cref="Launch"/> ahead of it: reads and binds the start scene and
+    /// finds the launch hooks, running no game code. A host calls it on another thread while it
+    /// prepares the window, and calls nothing else on the runtime until it has returned; what
+    /// <see cref="Launch"/> then does, and every error it reports, stays the same.
+    /// </summary>
+    public void PrepareLaunch()
+    {
+        Scenes.Prepare(0);
+        launchHooks = FindLaunchHooks();
     }
 
     /// <summary>
@@ -318,34 +331,32 @@ public sealed class Runtime : IDisposable
         }
     }
 
-    private void RunLaunchHooks()
+    /// <summary>The static methods marked to run after the first scene load, in the order they run.</summary>
+    private List<MethodInfo> FindLaunchHooks() =>
+        [.. from assembly in Assemblies
+            from type in assembly.GetTypes().OrderBy(t => t.FullName, StringComparer.Ordinal)
+            from method in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
+            where method.GetCustomAttribute<RunAfterFirstSceneLoadAttribute>() is not null
+            select method];
+
+    private static void RunLaunchHooks(List<MethodInfo> hooks)
     {
-        foreach (var assembly in Assemblies)
+        foreach (var method in hooks)
         {
-            foreach (var type in assembly.GetTypes().OrderBy(t => t.FullName, StringComparer.Ordinal))
+            var type = method.DeclaringType!;
+            if (method.GetParameters().Length > 0)
             {
-                foreach (var method in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                {
-                    if (method.GetCustomAttribute<RunAfterFirstSceneLoadAttribute>() is null)
-                    {
-                        continue;
-                    }
+                Log.Error($"{type.Name}.{method.Name}: a launch hook takes no parameters, so it was not run.");
+                continue;
+            }
 
-                    if (method.GetParameters().Length > 0)
-                    {
-                        Log.Error($"{type.Name}.{method.Name}: a launch hook takes no parameters, so it was not run.");
-                        continue;
-                    }
-
-                    try
-                    {
-                        method.Invoke(null, null);
-                    }
-                    catch (TargetInvocationException e)
-                    {
-                        Log.Error($"{type.Name}.{method.Name}: {e.InnerException}");
-                    }
-                }
+            try
+            {
+                method.Invoke(null, null);
+            }
+            catch (TargetInvocationException e)
+            {
+                Log.Error($"{type.Name}.{method.Name}: {e.InnerException}");
             }
         }
     }

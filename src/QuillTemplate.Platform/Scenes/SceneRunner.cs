@@ -12,6 +12,7 @@ internal sealed class SceneRunner(Runtime runtime)
 {
     private List<string>? build;
     private int? pending;
+    private (int Index, List<GameObject>? Created, DataFileException? Error)? prepared;
 
     public event Action<Scene, LoadSceneMode>? Loaded;
 
@@ -41,6 +42,25 @@ internal sealed class SceneRunner(Runtime runtime)
         }
     }
 
+    /// <summary>
+    /// Reads and binds the scene at <paramref name="index"/> for the next <see cref="LoadNow"/> of
+    /// it, which then reports what this found; an index outside the build list is left to it.
+    /// </summary>
+    public void Prepare(int index)
+    {
+        if (index >= 0 && index < Build.Count)
+        {
+            try
+            {
+                prepared = (index, Read(Build[index]), null);
+            }
+            catch (DataFileException e)
+            {
+                prepared = (index, null, e);
+            }
+        }
+    }
+
     /// <summary>Replaces the loaded scene with the scene at <paramref name="index"/>; false, with an error logged, when it cannot be loaded.</summary>
     public bool LoadNow(int index)
     {
@@ -51,12 +71,12 @@ internal sealed class SceneRunner(Runtime runtime)
         }
 
         var relative = Build[index];
+        var ahead = prepared is { } p && p.Index == index ? p : default;
+        prepared = null;
         List<GameObject> created;
         try
         {
-            var file = runtime.Assets.ResolveInside(runtime.Assets.AssetsFolder, relative)
-                ?? throw new DataFileException($"Scenes/build.json: the scene path '{relative}' leaves the assets folder");
-            created = runtime.Assets.Loader.LoadScene(file, relative);
+            created = ahead.Error is { } error ? throw error : ahead.Created ?? Read(relative);
         }
         catch (DataFileException e)
         {
@@ -92,6 +112,13 @@ internal sealed class SceneRunner(Runtime runtime)
         Active = new Scene(index, PathOf(index), Path.GetFileNameWithoutExtension(relative));
         Loaded?.Invoke(Active, LoadSceneMode.Single);
         return true;
+    }
+
+    private List<GameObject> Read(string relative)
+    {
+        var file = runtime.Assets.ResolveInside(runtime.Assets.AssetsFolder, relative)
+            ?? throw new DataFileException($"Scenes/build.json: the scene path '{relative}' leaves the assets folder");
+        return runtime.Assets.Loader.LoadScene(file, relative);
     }
 
     private List<string> ReadBuildList()

@@ -47,6 +47,22 @@ public sealed class FramePacerTests
     }
 
     [Fact]
+    public void The_first_frame_is_due_at_once_and_the_next_one_two_frame_times_after_the_start()
+    {
+        var clock = new FakeClock();
+        var pacer = new FramePacer(clock.Now, clock.Sleep);
+        var start = clock.Time;
+
+        var first = pacer.NextFrames();
+        var shown = clock.Time;
+        var second = pacer.NextFrames();
+
+        Assert.Equal((1, start), (first, shown));
+        Assert.Equal(1, second);
+        Assert.Equal(2 * Frame, clock.Time - start, 6);
+    }
+
+    [Fact]
     public void Time_dropped_after_a_stall_is_not_made_up_later()
     {
         var clock = new FakeClock();

@@ -1,0 +1,71 @@
+using QuillTemplate.Platform.Services;
+using QuillTemplate.Platform.Tests.Core;
+
+namespace QuillTemplate.Platform.Tests.Scenes;
+
+/// <summary>
+/// A host may read the start scene on another thread while it opens its window: the launch that
+/// follows must run the same hooks in the same order, and report a broken file the same way, as a
+/// launch that reads the scene itself.
+/// </summary>
+public sealed class LaunchPreparationTests
+{
+    private const string StartScene = """
+        [
+          { "name": "Root", "components": [ { "type": "Recorder" } ], "children": [ { "name": "Child", "components": [ { "type": "Recorder" } ] } ] },
+          { "name": "Old", "active": false, "components": [ { "type": "Recorder" } ] }
+        ]
+        """;
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_start_scene_read_ahead_on_another_thread_runs_no_game_code_until_the_launch_runs_it_as_before(bool prepared)
+    {
+        Recorder.Calls.Clear();
+        using var engine = new EngineFixture(new TestAssets().WithScenes(StartScene, "[]"), launch: false);
+
+        if (prepared)
+        {
+            await Task.Run(engine.Runtime.PrepareLaunch);
+        }
+
+        var beforeLaunch = Recorder.Calls.ToList();
+        engine.Runtime.Launch();
+        engine.Host.RunFrames(1);
+
+        Assert.Empty(beforeLaunch);
+        Assert.Equal(
+            ["Root.Awake", "Root.OnEnable", "Child.Awake", "Child.OnEnable", "launch hook", "Root.Start", "Child.Start"],
+            Recorder.Calls.Where(c => !c.EndsWith("Update", StringComparison.Ordinal)));
+        Assert.Equal(["Root", "Old"], engine.Runtime.Roots.Select(r => r.Name));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_broken_start_scene_read_ahead_is_reported_by_the_launch_and_creates_nothing_but_the_hooks_still_run(bool prepared)
+    {
+        Recorder.Calls.Clear();
+        using var engine = new EngineFixture(new TestAssets().WithScenes("""[ { "name": "Root", "components": [ { "type": "NoSuchBehaviour" } ] } ]""", "[]"), launch: false);
+        var reported = new List<string>();
+        using var listening = ContentErrors.Listen(e => reported.Add(e.Message));
+
+        if (prepared)
+        {
+            await Task.Run(engine.Runtime.PrepareLaunch);
+        }
+
+        var beforeLaunch = reported.Count;
+        // The broken start scene is the point of the test.
+        LogGuard.ExpectError("NoSuchBehaviour");
+        engine.Runtime.Launch();
+
+        Assert.Equal(0, beforeLaunch);
+        var message = Assert.Single(reported);
+        Assert.StartsWith("Scene 0 was not loaded: Scenes/", message, StringComparison.Ordinal);
+        Assert.Contains(":1:", message, StringComparison.Ordinal);
+        Assert.Empty(engine.Runtime.Roots);
+        Assert.Equal(["launch hook"], Recorder.Calls);
+    }
+}
