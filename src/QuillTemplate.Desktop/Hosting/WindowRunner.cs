@@ -34,6 +34,7 @@ internal sealed class WindowRunner : IDisposable
     private readonly LiveReload? liveReload;
     private readonly WindowPause pause;
     private readonly WindowMode mode;
+    private readonly LoadSettling loadSettling;
     private bool showDebug;
     private bool screenshotTaken;
     private int screenshots;
@@ -76,6 +77,7 @@ internal sealed class WindowRunner : IDisposable
         scene = new SceneRenderer();
         canvases = new CanvasRenderer(Path.Combine(session.Runtime.Options.AssetsFolder, "Resources"));
         pause = new WindowPause(Raylib.IsWindowFocused());
+        loadSettling = new LoadSettling(session.Runtime);
         drawFrame = () => DrawFrame(session.IsDone);
 
         // Development builds watch the assets the game reads (the source tree's in a clone) and reload what changed.
@@ -153,6 +155,8 @@ internal sealed class WindowRunner : IDisposable
         {
             session.Frame(FramePacer.FrameTime, i == frames - 1 ? drawFrame : null);
         }
+
+        loadSettling.AfterFrames();
     }
 
     /// <summary>Takes the asked screenshot if the last frame did not: a window closed by hand ends between frames, so the final state is drawn once more.</summary>
