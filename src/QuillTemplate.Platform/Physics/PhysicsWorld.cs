@@ -65,7 +65,7 @@ internal sealed class PhysicsWorld : IDisposable
         }
 
         AttachPending();
-        sync.PushMoved(deltaTime);
+        sync.PushMoved(deltaTime, world.DynamicTree);
         world.Step(deltaTime, PhysicsSettings.MultiThreaded);
         sync.WriteBack();
         dispatcher.Dispatch(Triggers, Contacts);

@@ -1,6 +1,6 @@
 using System.Numerics;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
-using Jitter2.Dynamics;
 using QuillTemplate.Platform.Core;
 
 namespace QuillTemplate.Platform.Physics;
@@ -14,9 +14,10 @@ namespace QuillTemplate.Platform.Physics;
 internal sealed class TransformSync(List<Rigidbody> rigidbodies, List<Collider> colliders, ColliderAttacher attacher)
 {
     private readonly List<Transform> moved = [];
+    private readonly PoseWriter poses = new();
 
     /// <summary>Before the solver: writes the transforms that code moved into their bodies and shapes.</summary>
-    public void PushMoved(float deltaTime)
+    public void PushMoved(float deltaTime, DynamicTree tree)
     {
         foreach (var rigidbody in rigidbodies)
         {
@@ -31,7 +32,7 @@ internal sealed class TransformSync(List<Rigidbody> rigidbodies, List<Collider> 
             var t = rigidbody.Transform;
             if (t.HasChanged)
             {
-                SetPose(body, t.Position, t.Rotation);
+                poses.Move(body, t.Position, t.Rotation);
                 body.SetActivationState(true);
                 moved.Add(t);
                 RescaleOwnColliders(rigidbody);
@@ -71,7 +72,7 @@ internal sealed class TransformSync(List<Rigidbody> rigidbodies, List<Collider> 
                         collider.ResizeShape(collider.Attachment!.BaseShape!, scale);
                     }
 
-                    SetPose(body, position, rotation);
+                    poses.Move(body, position, rotation);
                 }
             }
             else if (t.HasChanged)
@@ -87,6 +88,7 @@ internal sealed class TransformSync(List<Rigidbody> rigidbodies, List<Collider> 
         }
 
         moved.Clear();
+        poses.Flush(tree);
     }
 
     /// <summary>Code moved a body's object, perhaps scaling it: resize the colliders on that object.</summary>
@@ -174,29 +176,4 @@ internal sealed class TransformSync(List<Rigidbody> rigidbodies, List<Collider> 
             rigidbody.WasAwake = awake;
         }
     }
-
-    /// <summary>
-    /// Moves a body to a pose with one refresh of its bounds in the broad phase (each pose property
-    /// write refreshes them and drops the saved contacts). Moved code expects its contacts dropped,
-    /// so one write always goes through a property: the orientation when it changed, after the
-    /// position went straight into the body's data, else the position alone (a walker that kept its
-    /// heading, a body locked against rotation).
-    /// </summary>
-    private static void SetPose(RigidBody body, Vector3 position, Quaternion rotation)
-    {
-        if (SameBits(rotation, body.Orientation))
-        {
-            body.Position = position;
-            return;
-        }
-
-        body.Data.Position = position;
-        body.Orientation = rotation;
-    }
-
-    private static bool SameBits(Quaternion a, Quaternion b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
-        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 }

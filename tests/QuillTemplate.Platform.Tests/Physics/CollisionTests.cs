@@ -157,5 +157,29 @@ public sealed class CollisionTests : IDisposable
         Assert.True(ball.GameObject.IsDestroyed);
     }
 
+    [Theory]
+    [InlineData(0.3f, false)]
+    [InlineData(30f, false)]
+    [InlineData(0.3f, true)]
+    [InlineData(30f, true)]
+    public void A_body_moved_by_code_onto_a_collider_touches_it_in_the_very_next_step(float distance, bool trigger)
+    {
+        // A unit box at the origin; the ball's move takes it 0.1 into the box's side.
+        var target = new GameObject("Target");
+        target.AddComponent<BoxCollider>().IsTrigger = trigger;
+        var ball = Build.Ball("Ball", new Vector3(-0.9f - distance, 0, 0));
+        ball.UseGravity = false;
+        var log = ball.GameObject.AddComponent<ContactLog>();
+        engine.Host.RunFrames(2);
+        Assert.Empty(log.Collisions);
+        Assert.Empty(log.Triggers);
+
+        ball.Transform.Position += new Vector3(distance, 0, 0);
+        engine.Host.RunFrames(1);
+
+        var touched = trigger ? Assert.Single(log.Triggers) : Assert.Single(log.Collisions).Collider;
+        Assert.Equal(target, touched.GameObject);
+    }
+
     public void Dispose() => engine.Dispose();
 }

@@ -66,6 +66,143 @@ public sealed class DeterminismTests
     }
 
     [Fact]
+    public void A_crowd_walked_by_code_moves_exactly_as_bodies_placed_by_jitters_pose_properties()
+    {
+        // Two rings of figures walk to the middle and pile up there, pushing and parting all the
+        // way; every third may turn about its upright, and a ball rolls through the rest.
+        const int steps = 240;
+        const float stride = 0.05f;
+        var start = Enumerable.Range(0, 24).Select(i => new Vector3(MathF.Cos(i * 0.2618f), 0, MathF.Sin(i * 0.2618f)) * (i % 2 == 0 ? 4 : 5.5f)).ToList();
+        var locks = start.ConvertAll(_ => RigidbodyConstraints.FreezeRotation);
+        for (var i = 0; i < locks.Count; i += 3)
+        {
+            locks[i] = RigidbodyConstraints.FreezeRotationXZ;
+        }
+
+        var ballStart = new Vector3(-6, 0.4f, 0.3f);
+        var push = new Vector3(4, 0, 0);
+
+        List<Vector3> ours;
+        using (var engine = new EngineFixture(frameTime: 0.02f))
+        {
+            Build.Ground();
+            var figures = start.Select((p, i) => Build.Figure($"Figure{i}", p, locks[i])).ToList();
+            var ball = Build.Ball("Ball", ballStart, radius: 0.4f);
+            engine.Host.RunFrames(1);
+            figures.ForEach(f => f.GameObject.AddComponent<Walker>().Stride = stride);
+            ball.AddImpulse(push);
+            engine.Host.RunFrames(steps);
+            ours = [.. figures.Select(f => f.Transform.Position), ball.Transform.Position];
+        }
+
+        Assert.True(ours.Count(p => p.Length() > 1.5f) > 12, "the figures should have piled up instead of all reaching the middle");
+
+        // The same bodies, shapes made in the order our layer makes them (the ground's collider came first).
+        using var world = new World { SolveMode = SolveMode.Deterministic };
+        var groundShape = new BoxShape(40, 1, 40);
+        var capsules = start.ConvertAll(_ => (RigidBodyShape)new TransformedShape(new CapsuleShape(0.5f, 1), new JVector(0, 1, 0), JMatrix.Identity));
+        var ballShape = new SphereShape(0.4f);
+        var bodies = start.Select((p, i) => Body(p, capsules[i], locks[i] == RigidbodyConstraints.FreezeRotation ? MotionAxes.Linear : MotionAxes.Linear | MotionAxes.AngularY)).ToList();
+        var rolling = Body(ballStart, ballShape, MotionAxes.All);
+        var floor = world.CreateRigidBody();
+        floor.AddShape(groundShape);
+        floor.Position = new JVector(0, -0.5f, 0);
+        floor.MotionType = MotionType.Static;
+
+        world.Step(0.02f, false);
+        rolling.ApplyImpulse(push, wakeup: true);
+        for (var step = 0; step < steps; step++)
+        {
+            foreach (var body in bodies)
+            {
+                var (position, rotation) = Walker.Step(body.Position, Vector3.Zero, stride);
+                body.Position = position;
+
+                // A transform keeps its rotation normalised.
+                body.Orientation = Quaternion.Normalize(rotation);
+                body.SetActivationState(true);
+            }
+
+            world.Step(0.02f, false);
+        }
+
+        Assert.Equal(ours, [.. bodies.Select(b => (Vector3)b.Position), rolling.Position]);
+
+        RigidBody Body(Vector3 position, RigidBodyShape shape, MotionAxes motion)
+        {
+            var body = world.CreateRigidBody();
+            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            body.Position = position;
+            body.SetMassInertia(1);
+            body.AllowedMotion = motion;
+            body.Damping = (0, body.Damping.Item2);
+            return body;
+        }
+    }
+
+    [Fact]
+    public void Boxes_carried_together_by_code_onto_another_move_exactly_as_boxes_placed_by_jitters_pose_properties()
+    {
+        // Two touching boxes are carried 0.3 along in one step, the front one onto a fixed box: the
+        // front box's new place in the broad phase must not lose its contact with the back one.
+        var fixedAt = new Vector3(2.25f, 0, 0);
+        var starts = new[] { Vector3.Zero, new Vector3(0.98f, 0, 0) };
+        var carry = new Vector3(0.3f, 0, 0);
+
+        List<Vector3> ours;
+        using (var engine = new EngineFixture(frameTime: 0.02f))
+        {
+            var fixedBox = new GameObject("Fixed");
+            fixedBox.Transform.Position = fixedAt;
+            fixedBox.AddComponent<BoxCollider>();
+            var boxes = starts.Select(p =>
+            {
+                var box = new GameObject("Box");
+                box.Transform.Position = p;
+                box.AddComponent<BoxCollider>();
+                var body = box.AddComponent<Rigidbody>();
+                body.UseGravity = false;
+                body.Constraints = RigidbodyConstraints.FreezeRotation;
+                return body;
+            }).ToList();
+            engine.Host.RunFrames(2);
+            boxes.ForEach(b => b.Transform.Position += carry);
+            engine.Host.RunFrames(3);
+            ours = boxes.ConvertAll(b => b.Transform.Position);
+        }
+
+        using var world = new World { SolveMode = SolveMode.Deterministic };
+        var fixedShape = new BoxShape(1);
+        var shapes = starts.Select(_ => new BoxShape(1)).ToList();
+        var bodies = starts.Select((p, i) =>
+        {
+            var body = world.CreateRigidBody();
+            body.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
+            body.Position = p;
+            body.AffectedByGravity = false;
+            body.SetMassInertia(1);
+            body.AllowedMotion = MotionAxes.Linear;
+            body.Damping = (0, body.Damping.Item2);
+            return body;
+        }).ToList();
+        var still = world.CreateRigidBody();
+        still.AddShape(fixedShape);
+        still.Position = fixedAt;
+        still.MotionType = MotionType.Static;
+        for (var step = 0; step < 5; step++)
+        {
+            if (step == 2)
+            {
+                bodies.ForEach(b => b.Position += (JVector)carry);
+            }
+
+            world.Step(0.02f, false);
+        }
+
+        Assert.Equal(ours, bodies.ConvertAll(b => (Vector3)b.Position));
+    }
+
+    [Fact]
     public void A_new_runtime_steps_on_one_thread_again()
     {
         using (new EngineFixture())
