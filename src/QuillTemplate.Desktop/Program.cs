@@ -80,20 +80,21 @@ internal static class Program
         string? recording;
         string? brokenContent;
         using (var audio = options.Headless ? null : new RaylibAudioBackend())
-        using (var session = new GameSession(options, script?.Events, audio: audio))
+        using (var start = options.Headless ? null : WindowStart.Open(options, () => new GameSession(options, script?.Events, audio: audio)))
+        using (var session = start?.Session ?? new GameSession(options, script?.Events, audio: audio))
         {
             if (ContentFailures.BuildListProblem(session.Runtime) is { } problem)
             {
                 return FailContent(problem);
             }
 
-            if (options.Headless)
+            if (start is null)
             {
                 HeadlessRunner.Run(session);
             }
             else
             {
-                WindowRunner.Run(session, options);
+                WindowRunner.Run(start, options);
             }
 
             report = options.ReportPath is null ? null : RunReport.ToText(session.BuildReport());

@@ -8,26 +8,36 @@ internal static class WindowIcon
 {
     public const string ResourcePath = "Sprites/Icon.png";
 
-    /// <summary>Sets the icon from the assets folder; a missing or broken file leaves the system's icon and says so.</summary>
-    public static void Set(string assetsFolder)
+    /// <summary>
+    /// The icon from the assets folder as the window takes it, or null, said in the log, when the file
+    /// is missing or broken (the window then shows the system's). Needs no window, so it may be read
+    /// on another thread while the window opens.
+    /// </summary>
+    public static Image? Load(string assetsFolder)
     {
         var path = Path.Combine(assetsFolder, "Resources", ResourcePath);
         if (!File.Exists(path))
         {
             Log.Warning($"{path}: the window icon is missing; the window shows the system's.");
-            return;
+            return null;
         }
 
         var image = Raylib.LoadImage(path);
         if (!Raylib.IsImageValid(image))
         {
             Log.Warning($"{path}: the window icon could not be read; the window shows the system's.");
-            return;
+            return null;
         }
 
         // The window takes its icon as 8-bit RGBA.
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        Raylib.SetWindowIcon(image);
-        Raylib.UnloadImage(image);
+        return image;
+    }
+
+    /// <summary>Puts <paramref name="icon"/> (from <see cref="Load"/>) on the open window and frees it.</summary>
+    public static void Set(Image icon)
+    {
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
     }
 }

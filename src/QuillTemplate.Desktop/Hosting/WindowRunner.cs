@@ -6,6 +6,7 @@ using QuillTemplate.Platform.Core;
 using QuillTemplate.Platform.Physics;
 using QuillTemplate.Platform.Services;
 using Raylib_cs;
+using Camera = QuillTemplate.Platform.Rendering.Camera;
 
 namespace QuillTemplate.Desktop.Hosting;
 
@@ -26,7 +27,7 @@ internal sealed class WindowRunner : IDisposable
 
     private readonly GameSession session;
     private readonly LaunchOptions options;
-    private readonly SceneRenderer scene;
+    private SceneRenderer? scene;
     private readonly CanvasRenderer canvases;
     private readonly PlayAreaView playArea = new();
     private readonly PointerReader pointer;
@@ -40,41 +41,20 @@ internal sealed class WindowRunner : IDisposable
     private int appliedFrameRate = int.MinValue;
     private bool? appliedVSync;
 
-    /// <param name="session">The session to play.</param>
-    /// <param name="options">What the command line asked for.</param>
-    /// <param name="prepare">Work on the session that may run on another thread while the window opens, or null.</param>
-    private WindowRunner(GameSession session, LaunchOptions options, Action? prepare)
+    /// <summary>Takes the window <paramref name="start"/> opened and places it, and prepares the drawing.</summary>
+    private WindowRunner(WindowStart start, LaunchOptions options)
     {
-        this.session = session;
+        session = start.Session;
         this.options = options;
         pointer = new PointerReader(session.Runtime);
-        var flags = ConfigFlags.ResizableWindow | (Multisampling.IsCheap() ? ConfigFlags.Msaa4xHint : 0);
-        if (session.Runtime.VSyncCount > 0)
-        {
-            flags |= ConfigFlags.VSyncHint;
-        }
-
-        // Opening the window keeps this thread in the graphics driver for most of the start-up;
-        // what needs no window is done meanwhile, and nothing here touches the session until it is.
-        WindowSettings? remembered = null;
-        var preparing = Task.Run(() =>
-        {
-            prepare?.Invoke();
-            remembered = WindowSettings.Load(options.PreferencesFolderOrDefault);
-        });
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(flags | ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(options.Width, options.Height, ProgramVersion.WindowTitle(options.Development));
-        preparing.GetAwaiter().GetResult();
+        start.HandOver();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
-        WindowIcon.Set(session.Runtime.Options.AssetsFolder);
-        mode = WindowMode.Place(options, session.Keys, remembered);
+        mode = WindowMode.Place(options, session.Keys, start.Remembered);
 
         // The window manager may not grant the asked size (a screen smaller than the window).
         session.Window.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        scene = new SceneRenderer();
-        canvases = new CanvasRenderer(Path.Combine(session.Runtime.Options.AssetsFolder, "Resources"));
+        canvases = new CanvasRenderer(start.Font);
         pause = new WindowPause(Raylib.IsWindowFocused());
         drawFrame = () => DrawFrame(session.IsDone);
 
@@ -84,10 +64,11 @@ internal sealed class WindowRunner : IDisposable
 
     private Runtime Runtime => session.Runtime;
 
-    /// <summary>Opens the window, launches the game in it and plays until the window is closed or the run's limit is reached.</summary>
-    public static void Run(GameSession session, LaunchOptions options)
+    /// <summary>Places the window <paramref name="start"/> opened, launches the game in it and plays until the window is closed or the run's limit is reached.</summary>
+    public static void Run(WindowStart start, LaunchOptions options)
     {
-        using var window = new WindowRunner(session, options, session.PrepareLaunch);
+        var session = start.Session;
+        using var window = new WindowRunner(start, options);
         session.Launch();
         var pacer = new FramePacer(Raylib.GetTime, Raylib.WaitTime);
         while (!Raylib.WindowShouldClose() && !session.IsDone)
@@ -99,14 +80,14 @@ internal sealed class WindowRunner : IDisposable
     }
 
     /// <summary>Opens the window for <paramref name="session"/>; the caller launches the session and runs the frames.</summary>
-    internal static WindowRunner Open(GameSession session, LaunchOptions options) => new(session, options, null);
+    internal static WindowRunner Open(GameSession session, LaunchOptions options) => new(WindowStart.Open(options, () => session), options);
 
     public void Dispose()
     {
         mode.Remember();
         playArea.Dispose();
         canvases.Dispose();
-        scene.Dispose();
+        scene?.Dispose();
         Raylib.CloseWindow();
     }
 
@@ -209,7 +190,22 @@ internal sealed class WindowRunner : IDisposable
         var offset = session.Vibration.Shake.Offset(Runtime.Clock.UnscaledElapsed);
         var window = session.Window;
         playArea.Begin(window.Area, window.Width, window.Height, offset);
-        scene.Draw(showDebug);
+        // The 3D view's shaders and meshes are made when a camera first needs them, or else after
+        // the first frame, so that a first screen without a 3D view (the splash) is not kept waiting.
+        if (scene is null && Camera.Main is not null)
+        {
+            scene = new SceneRenderer();
+        }
+
+        if (scene is null)
+        {
+            SceneRenderer.ClearWithoutCamera();
+        }
+        else
+        {
+            scene.Draw(showDebug);
+        }
+
         canvases.Draw(Runtime);
         if (showDebug)
         {
@@ -231,6 +227,7 @@ internal sealed class WindowRunner : IDisposable
         if (!isLast)
         {
             canvases.AfterFrame();
+            scene ??= new SceneRenderer();
         }
     }
 

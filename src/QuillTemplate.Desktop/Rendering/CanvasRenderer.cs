@@ -25,9 +25,10 @@ internal sealed class CanvasRenderer : IDisposable
     private readonly FontAtlas font;
     private readonly TextLines texts = new();
 
-    public CanvasRenderer(string resourcesFolder)
+    /// <summary>Draws with <paramref name="font"/>, whose glyphs may have been rasterised ahead (see <see cref="FontAtlas.PrepareGlyphs"/>); the renderer owns it from now on.</summary>
+    public CanvasRenderer(FontAtlas font)
     {
-        font = new FontAtlas(resourcesFolder);
+        this.font = font;
         font.Refresh();
     }
 

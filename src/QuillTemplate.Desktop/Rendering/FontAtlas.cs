@@ -20,6 +20,7 @@ internal sealed class FontAtlas : IDisposable
     private readonly SortedSet<int> codepoints = [];
     private bool stale = true;
     private bool mipmapped;
+    private FontGlyphs? prepared;
 
     public FontAtlas(string resourcesFolder)
     {
@@ -59,6 +60,18 @@ internal sealed class FontAtlas : IDisposable
         }
     }
 
+    /// <summary>
+    /// Rasterises the glyphs the next <see cref="Refresh"/> needs. It needs no window, so it may run
+    /// on another thread before the window opens (and nothing else may use the atlas meanwhile).
+    /// </summary>
+    public void PrepareGlyphs()
+    {
+        if (stale && prepared is null && File.Exists(path))
+        {
+            prepared = FontGlyphs.Rasterise(path, BaseSize, [.. codepoints]);
+        }
+    }
+
     /// <summary>Rebuilds the atlas when characters were added; call it between frames.</summary>
     public void Refresh()
     {
@@ -73,6 +86,9 @@ internal sealed class FontAtlas : IDisposable
             Raylib.UnloadFont(Font);
         }
 
+        // Glyphs rasterised ahead serve only if no character was asked for since.
+        using var ahead = prepared;
+        prepared = null;
         if (!File.Exists(path))
         {
             Font = Raylib.GetFontDefault();
@@ -80,7 +96,7 @@ internal sealed class FontAtlas : IDisposable
         }
 
         var glyphs = codepoints.ToArray();
-        var font = Raylib.LoadFontEx(path, BaseSize, glyphs, glyphs.Length);
+        var font = ahead?.Count == glyphs.Length ? ahead.Upload() : Raylib.LoadFontEx(path, BaseSize, glyphs, glyphs.Length);
         if (!Raylib.IsFontValid(font))
         {
             Log.Warning($"{path}: the font could not be loaded; text is drawn in the fallback pixel font");
@@ -116,6 +132,7 @@ internal sealed class FontAtlas : IDisposable
 
     public void Dispose()
     {
+        prepared?.Dispose();
         if (Raylib.IsFontValid(Font) && Font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
         {
             Raylib.UnloadFont(Font);

@@ -13,9 +13,12 @@ internal static class SceneParticles
 {
     public static void Draw(Vector3 cameraRight, Vector3 cameraUp)
     {
+        // Indexed loops: a foreach over the read-only lists may box their enumerators, every frame and every system.
         var any = false;
-        foreach (var system in ParticleSystem.ActiveSystems)
+        var systems = ParticleSystem.ActiveSystems;
+        for (var s = 0; s < systems.Count; s++)
         {
+            var system = systems[s];
             if (system.Particles.Count == 0 || system.IsOnCanvas)
             {
                 continue;
@@ -33,8 +36,10 @@ internal static class SceneParticles
             var transform = system.Transform;
             var scale = transform.LossyScale;
             var scaleXY = new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y));
-            foreach (var particle in system.Particles)
+            var particles = system.Particles;
+            for (var i = 0; i < particles.Count; i++)
             {
+                var particle = particles[i];
                 var color = GlSpace.Color(system.ColorOf(particle));
                 if (color.A == 0)
                 {

@@ -67,6 +67,9 @@ internal sealed class SceneRenderer : IDisposable
     /// </summary>
     public bool Batched { get; init; } = true;
 
+    /// <summary>What <see cref="Draw"/> shows while no camera draws the scene: the default background.</summary>
+    public static void ClearWithoutCamera() => Raylib.ClearBackground(GlSpace.Color(Camera.DefaultBackgroundColor));
+
     public void Draw(bool showColliders)
     {
         var camera = Camera.Main;

@@ -58,8 +58,9 @@ public sealed class ParticleSystem : Behaviour
         new(1f, 0.58f, 0.2f),
     ];
 
-    private readonly List<Particle> particles = [];
-    private Random? random;
+    private readonly ParticleBuffer particles = new();
+    private ParticleRandom random;
+    private bool seeded;
 
     static ParticleSystem() => StaticState.Register(Active.Clear);
 
@@ -70,21 +71,7 @@ public sealed class ParticleSystem : Behaviour
     public IReadOnlyList<Particle> Particles => particles;
 
     /// <summary>True while this system or one below it has live particles.</summary>
-    public bool IsPlaying
-    {
-        get
-        {
-            foreach (var system in GetComponentsInChildren<ParticleSystem>())
-            {
-                if (system.particles.Count > 0)
-                {
-                    return true;
-                }
-            }
-
-            return false;
-        }
-    }
+    public bool IsPlaying => AnyPlaying(Transform);
 
     /// <summary>True when the system lies under a canvas, so it is drawn with the user interface.</summary>
     public bool IsOnCanvas => GetComponentInParent<Canvas>() is not null;
@@ -98,25 +85,10 @@ public sealed class ParticleSystem : Behaviour
     }
 
     /// <summary>Emits a burst from this system and from every active system below it.</summary>
-    public void Play()
-    {
-        foreach (var system in GetComponentsInChildren<ParticleSystem>())
-        {
-            if (system.IsActiveAndEnabled)
-            {
-                system.Emit(system.burstCount);
-            }
-        }
-    }
+    public void Play() => PlayBelow(Transform);
 
     /// <summary>Removes every particle of this system and of the systems below it.</summary>
-    public void Stop()
-    {
-        foreach (var system in GetComponentsInChildren<ParticleSystem>(includeInactive: true))
-        {
-            system.particles.Clear();
-        }
-    }
+    public void Stop() => StopBelow(Transform);
 
     /// <summary>Throws out <paramref name="count"/> particles of this system only.</summary>
     public void Emit(int count)
@@ -126,8 +98,15 @@ public sealed class ParticleSystem : Behaviour
             return;
         }
 
-        random ??= new Random(Seed());
+        if (!seeded)
+        {
+            random = new ParticleRandom(Seed());
+            seeded = true;
+        }
+
         var axis = direction.LengthSquared() > 1e-12f ? Vector3.Normalize(direction) : Vector3.UnitY;
+
+        particles.Reserve(count);
         for (var i = 0; i < count; i++)
         {
             var width = Range(size.X, size.Y);
@@ -177,7 +156,7 @@ public sealed class ParticleSystem : Behaviour
             };
         }
 
-        particles.RemoveRange(kept, particles.Count - kept);
+        particles.Truncate(kept);
     }
 
     protected override void OnDisable()
@@ -186,13 +165,13 @@ public sealed class ParticleSystem : Behaviour
         Active.Remove(this);
     }
 
-    private float Range(float min, float max) => min + ((max - min) * random!.NextSingle());
+    private float Range(float min, float max) => min + ((max - min) * random.NextSingle());
 
     /// <summary>A direction within <paramref name="halfAngle"/> degrees of <paramref name="axis"/>, spread evenly over the cone's cap.</summary>
     private Vector3 InCone(Vector3 axis, float halfAngle)
     {
         var cosMax = MathF.Cos(Math.Clamp(halfAngle, 0f, 180f) * Rotations.Deg2Rad);
-        var cos = 1f - ((1f - cosMax) * random!.NextSingle());
+        var cos = 1f - ((1f - cosMax) * random.NextSingle());
         var sin = MathF.Sqrt(MathF.Max(0f, 1f - (cos * cos)));
         var turn = random.NextSingle() * MathF.Tau;
         var side = Vector3.Normalize(Vector3.Cross(axis, MathF.Abs(axis.X) < 0.9f ? Vector3.UnitX : Vector3.UnitZ));
@@ -201,14 +180,89 @@ public sealed class ParticleSystem : Behaviour
     }
 
     /// <summary>A seed from the run's seed and the object's path, so runs repeat and sibling systems differ.</summary>
-    private int Seed()
+    private int Seed() => unchecked((int)PathHash(Transform)) ^ (Runtime?.Options.Seed ?? 0);
+
+    /// <summary>
+    /// The FNV-1a hash of <see cref="Transform.GetPath"/>, the names from the root joined by '/',
+    /// taken name by name: a system made for every hit must not build its path as a string.
+    /// </summary>
+    private static uint PathHash(Transform transform)
     {
-        var hash = 2166136261u;
-        foreach (var c in Transform.GetPath())
+        var hash = transform.Parent is { } parent ? (PathHash(parent) ^ '/') * 16777619u : 2166136261u;
+        foreach (var c in transform.GameObject.Name)
         {
             hash = (hash ^ c) * 16777619u;
         }
 
-        return unchecked((int)hash) ^ (Runtime?.Options.Seed ?? 0);
+        return hash;
+    }
+
+    // The walks below visit the same systems as GetComponentsInChildren, in the same order,
+    // without the list it would make on every burst (and index, as a foreach over the read-only
+    // lists would box their enumerators).
+    private static void PlayBelow(Transform transform)
+    {
+        if (!transform.GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var components = transform.GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is ParticleSystem { IsActiveAndEnabled: true } system)
+            {
+                system.Emit(system.burstCount);
+            }
+        }
+
+        for (var i = 0; i < transform.Children.Count; i++)
+        {
+            PlayBelow(transform.Children[i]);
+        }
+    }
+
+    private static void StopBelow(Transform transform)
+    {
+        var components = transform.GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is ParticleSystem system)
+            {
+                system.particles.Clear();
+            }
+        }
+
+        for (var i = 0; i < transform.Children.Count; i++)
+        {
+            StopBelow(transform.Children[i]);
+        }
+    }
+
+    private static bool AnyPlaying(Transform transform)
+    {
+        if (!transform.GameObject.ActiveInHierarchy)
+        {
+            return false;
+        }
+
+        var components = transform.GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is ParticleSystem { particles.Count: > 0 })
+            {
+                return true;
+            }
+        }
+
+        for (var i = 0; i < transform.Children.Count; i++)
+        {
+            if (AnyPlaying(transform.Children[i]))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }

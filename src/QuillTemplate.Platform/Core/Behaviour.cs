@@ -139,7 +139,7 @@ public abstract class Behaviour : Component
         if (!IsAwake)
         {
             IsAwake = true;
-            Guard(Awake);
+            Guard(Hook.Awake);
 
             // Awake may have deactivated the object, disabled this behaviour or destroyed it.
             if (!IsActiveAndEnabled)
@@ -154,7 +154,7 @@ public abstract class Behaviour : Component
         }
 
         IsEnabledCalled = true;
-        Guard(OnEnable);
+        Guard(Hook.OnEnable);
         if (!IsStarted)
         {
             Runtime?.Behaviours.QueueStart(this);
@@ -174,7 +174,7 @@ public abstract class Behaviour : Component
         }
 
         IsEnabledCalled = false;
-        Guard(OnDisable);
+        Guard(Hook.OnDisable);
     }
 
     internal void DestroyFromHierarchy()
@@ -182,14 +182,14 @@ public abstract class Behaviour : Component
         DisableFromHierarchy();
         if (IsAwake)
         {
-            Guard(OnDestroy);
+            Guard(Hook.OnDestroy);
         }
     }
 
     internal void InvokeStart()
     {
         IsStarted = true;
-        Guard(Start);
+        Guard(Hook.Start);
     }
 
     // The per-frame hooks catch inline: a method-group delegate would allocate on every call.
@@ -275,11 +275,30 @@ public abstract class Behaviour : Component
         }
     }
 
-    private void Guard(Action hook)
+    // By name rather than as a delegate: a method-group delegate would be made on every call, five
+    // for each behaviour of every object instantiated and destroyed.
+    private void Guard(Hook hook)
     {
         try
         {
-            hook();
+            switch (hook)
+            {
+                case Hook.Awake:
+                    Awake();
+                    break;
+                case Hook.OnEnable:
+                    OnEnable();
+                    break;
+                case Hook.Start:
+                    Start();
+                    break;
+                case Hook.OnDisable:
+                    OnDisable();
+                    break;
+                case Hook.OnDestroy:
+                    OnDestroy();
+                    break;
+            }
         }
         catch (Exception e)
         {
@@ -288,4 +307,14 @@ public abstract class Behaviour : Component
     }
 
     private void Report(Exception e) => Log.Error($"{this}: {e}");
+
+    /// <summary>The lifecycle hooks that run once or a few times in a behaviour's life.</summary>
+    private enum Hook
+    {
+        Awake,
+        OnEnable,
+        Start,
+        OnDisable,
+        OnDestroy,
+    }
 }

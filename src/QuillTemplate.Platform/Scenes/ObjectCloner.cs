@@ -14,7 +14,8 @@ internal static class ObjectCloner
     /// <summary>A detached copy of <paramref name="template"/>; <paramref name="copies"/> maps each original object, transform and component to its copy.</summary>
     public static GameObject Clone(GameObject template, out IReadOnlyDictionary<object, object> copies)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        // Sized for the whole tree up front: a copy made on every hit must not regrow the map as it fills.
+        var map = new Dictionary<object, object>(Entries(template), ReferenceEqualityComparer.Instance);
         copies = map;
         var copy = CopyTree(template, null, map);
         foreach (var (source, target) in map)
@@ -26,6 +27,19 @@ internal static class ObjectCloner
         }
 
         return copy;
+    }
+
+    /// <summary>How many entries the map of a copy of <paramref name="source"/> holds: each object, its transform and its components.</summary>
+    private static int Entries(GameObject source)
+    {
+        var count = 2 + source.Components.Count;
+        var children = source.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            count += Entries(children[i].GameObject);
+        }
+
+        return count;
     }
 
     private static GameObject CopyTree(GameObject source, Transform? parent, Dictionary<object, object> map)

@@ -82,6 +82,39 @@ public sealed class ParticleSystemTests
     }
 
     [Fact]
+    public void A_burst_after_another_system_has_finished_keeps_its_particles_to_itself()
+    {
+        using var engine = Load();
+        var confetti = System(engine, "Confetti");
+        var left = System(engine, "Left");
+
+        // Step 1: a burst plays out; what held its particles goes back for the next burst to use.
+        left.Emit(30);
+        engine.Host.RunSeconds(2.5f);
+        Assert.Empty(left.Particles);
+
+        // Step 2: another system bursts as many, then the finished one again: each has its own
+        // burst, and the second burst writes nothing over the first.
+        confetti.Emit(30);
+        var first = confetti.Particles.ToList();
+        left.Emit(30);
+        Assert.Equal(first, confetti.Particles);
+        Assert.Equal(30, left.Particles.Count);
+        Assert.All(left.Particles, p => Assert.Equal(0, p.Age));
+
+        // Step 3: both move on their own; hiding one takes nothing of the other's with it, nor does
+        // its next burst.
+        engine.Host.RunSeconds(0.5f);
+        Assert.Equal(30, confetti.Particles.Count);
+        Assert.DoesNotContain(confetti.Particles, p => left.Particles.Contains(p));
+        var moved = confetti.Particles.ToList();
+        left.GameObject.SetActive(false);
+        left.GameObject.SetActive(true);
+        left.Emit(30);
+        Assert.Equal(moved, confetti.Particles);
+    }
+
+    [Fact]
     public void The_same_seed_gives_the_same_burst()
     {
         List<Vector3> Run()
