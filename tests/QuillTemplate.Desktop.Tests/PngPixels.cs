@@ -18,6 +18,18 @@ internal static class PngPixels
         return (width, height, pixels);
     }
 
+    /// <summary>The largest difference of one channel between two RGB pixels.</summary>
+    public static int Distance(uint a, uint b)
+    {
+        var most = 0;
+        for (var shift = 0; shift < 24; shift += 8)
+        {
+            most = Math.Max(most, Math.Abs((int)((a >> shift) & 0xFF) - (int)((b >> shift) & 0xFF)));
+        }
+
+        return most;
+    }
+
     /// <summary>The pixels as 0xAARRGGBB, row by row from the top; a picture without alpha is opaque.</summary>
     public static (int Width, int Height, uint[] Pixels) ReadWithAlpha(string path)
     {

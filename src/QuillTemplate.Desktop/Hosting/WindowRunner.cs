@@ -35,6 +35,7 @@ internal sealed class WindowRunner : IDisposable
     private readonly LiveReload? liveReload;
     private readonly WindowPause pause;
     private readonly WindowMode mode;
+    private readonly LoadSettling loadSettling;
     private bool showDebug;
     private bool screenshotTaken;
     private int screenshots;
@@ -56,6 +57,7 @@ internal sealed class WindowRunner : IDisposable
         session.Window.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         canvases = new CanvasRenderer(start.Font);
         pause = new WindowPause(Raylib.IsWindowFocused());
+        loadSettling = new LoadSettling(session.Runtime);
         drawFrame = () => DrawFrame(session.IsDone);
 
         // Development builds watch the assets the game reads (the source tree's in a clone) and reload what changed.
@@ -134,6 +136,8 @@ internal sealed class WindowRunner : IDisposable
         {
             session.Frame(FramePacer.FrameTime, i == frames - 1 ? drawFrame : null);
         }
+
+        loadSettling.AfterFrames();
     }
 
     /// <summary>Takes the asked screenshot if the last frame did not: a window closed by hand ends between frames, so the final state is drawn once more.</summary>

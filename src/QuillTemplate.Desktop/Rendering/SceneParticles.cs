@@ -11,6 +11,18 @@ namespace QuillTemplate.Desktop.Rendering;
 /// </summary>
 internal static class SceneParticles
 {
+    /// <summary>
+    /// Draws one invisible triangle the way particles are drawn. A software rasteriser builds its
+    /// code for a way of drawing the first time it is used, some milliseconds; done with the first
+    /// frame of a scene, that is not left to the frame of the first burst, in the middle of a hit.
+    /// </summary>
+    public static void Prepare()
+    {
+        Begin();
+        Raylib.DrawTriangle3D(Vector3.Zero, Vector3.UnitX, Vector3.UnitY, new Raylib_cs.Color(0, 0, 0, 0));
+        End();
+    }
+
     public static void Draw(Vector3 cameraRight, Vector3 cameraUp)
     {
         // Indexed loops: a foreach over the read-only lists may box their enumerators, every frame and every system.
@@ -26,11 +38,8 @@ internal static class SceneParticles
 
             if (!any)
             {
-                // Both faces of a particle show, and its translucency must not hide what lies behind.
                 any = true;
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.DisableBackfaceCulling();
-                Rlgl.DisableDepthMask();
+                Begin();
             }
 
             var transform = system.Transform;
@@ -62,9 +71,22 @@ internal static class SceneParticles
 
         if (any)
         {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableDepthMask();
-            Rlgl.EnableBackfaceCulling();
+            End();
         }
+    }
+
+    private static void Begin()
+    {
+        // Both faces of a particle show, and its translucency must not hide what lies behind.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+    }
+
+    private static void End()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
     }
 }

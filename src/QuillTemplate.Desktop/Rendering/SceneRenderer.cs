@@ -11,9 +11,9 @@ namespace QuillTemplate.Desktop.Rendering;
 /// translucent ones, the scene's particles, and on request the collider overlay. A blob is the
 /// ellipse that the ellipsoid in the shape's box (a model's bounding box) would cast straight down,
 /// so a long arm casts a long, thin shadow and an upright body a round one; it fades and shrinks as
-/// the body rises. The static surfaces are the renderers that cast no shadow and do not ride on a
-/// body the physics moves (a character's or an enemy's parts); kinematic bodies, moved by code like
-/// a lift, carry surfaces.
+/// the body rises. The static surfaces are the renderers that cast no shadow, receive shadows and
+/// do not ride on a body the physics moves (a character's or an enemy's parts); kinematic bodies,
+/// moved by code like a lift, carry surfaces.
 /// <para>
 /// One pass over the renderers per frame computes each world matrix once, leaves out what the
 /// camera cannot see, picks each round shape's level of detail by its size on screen, and sorts
@@ -53,6 +53,7 @@ internal sealed class SceneRenderer : IDisposable
     private Frustum frustum;
     private Vector3 eye;
     private float pixelsPerUnit;
+    private bool particlesReady;
 
     public SceneRenderer()
     {
@@ -99,6 +100,12 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var (renderer, shapeToWorld, detail) in translucent)
         {
             DrawLit(renderer, shapeToWorld, detail);
+        }
+
+        if (!particlesReady)
+        {
+            SceneParticles.Prepare();
+            particlesReady = true;
         }
 
         SceneParticles.Draw(t.Right, t.Up);
@@ -155,7 +162,7 @@ internal sealed class SceneRenderer : IDisposable
             var color = renderer.Color;
             if (!renderer.CastShadow)
             {
-                if (!onMovingBody)
+                if (!onMovingBody && renderer.ReceiveShadows)
                 {
                     grounds.Add(bounds);
                 }

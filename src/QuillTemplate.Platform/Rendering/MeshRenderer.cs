@@ -27,6 +27,9 @@ public sealed class MeshRenderer : Behaviour
     [Designer]
     private bool castShadow = true;
 
+    [Designer]
+    private bool receiveShadows = true;
+
     static MeshRenderer() => StaticState.Register(EnabledRenderers.Clear);
 
     public PrimitiveShape Primitive { get => primitive; set => primitive = value; }
@@ -45,6 +48,13 @@ public sealed class MeshRenderer : Behaviour
 
     /// <summary>Whether a soft round shadow is drawn on the ground under the shape.</summary>
     public bool CastShadow { get => castShadow; set => castShadow = value; }
+
+    /// <summary>
+    /// Whether, when it casts none itself and stands still, the shape is ground that the shadows of
+    /// others fall on. Off for something in the air that only looks solid, such as a flash, which
+    /// would otherwise catch the shadows of what passes above it.
+    /// </summary>
+    public bool ReceiveShadows { get => receiveShadows; set => receiveShadows = value; }
 
     /// <summary>The renderers to draw this frame, in the order they were enabled.</summary>
     internal static IReadOnlyList<MeshRenderer> Drawn => EnabledRenderers;

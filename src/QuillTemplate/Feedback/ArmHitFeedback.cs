@@ -13,6 +13,10 @@ public sealed class ArmHitFeedback : Behaviour
 
     private float lastKnock = float.NegativeInfinity;
 
+    // The sound list is read from disk on first use: with the stage, not in the frame of the first
+    // knock, which a crowd makes busy enough.
+    protected override void Start() => _ = SoundResourceSO.i;
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.GameObject.CompareTag(Tags.Enemy) || !HitSounds.Allowed || Time.UnscaledElapsed - lastKnock < MinGapSeconds)

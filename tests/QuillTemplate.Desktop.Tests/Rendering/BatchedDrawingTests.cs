@@ -98,8 +98,8 @@ public sealed class BatchedDrawingTests
         }
 
         const uint background = 0x9AD0F5;
-        var drawn = oneEach.Count(p => Distance(p, background) > 8);
-        var differing = Enumerable.Range(0, batched.Length).Count(i => Distance(batched[i], oneEach[i]) > 24);
+        var drawn = oneEach.Count(p => PngPixels.Distance(p, background) > 8);
+        var differing = Enumerable.Range(0, batched.Length).Count(i => PngPixels.Distance(batched[i], oneEach[i]) > 24);
         Assert.True(drawn > batched.Length / 2, $"Only {drawn} of {batched.Length} pixels of the {pictureWidth} × {pictureHeight} picture show the scene.");
 
         // The two shaders place vertices in different rounding, so a few pixels on an edge may flip;
@@ -150,17 +150,5 @@ public sealed class BatchedDrawingTests
         var (readWidth, readHeight, pixels) = PngPixels.Read(path);
         Assert.Equal((width, height), (readWidth, readHeight));
         return pixels;
-    }
-
-    /// <summary>The largest difference of one channel between two RGB pixels.</summary>
-    private static int Distance(uint a, uint b)
-    {
-        var most = 0;
-        for (var shift = 0; shift < 24; shift += 8)
-        {
-            most = Math.Max(most, Math.Abs((int)((a >> shift) & 0xFF) - (int)((b >> shift) & 0xFF)));
-        }
-
-        return most;
     }
 }
