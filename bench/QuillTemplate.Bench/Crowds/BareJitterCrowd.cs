@@ -10,9 +10,10 @@ namespace QuillTemplate.Bench.Crowds;
 /// <summary>
 /// The baseline of the headless crowd benchmark: Jitter2 alone with the generated stage's bodies
 /// (the course, the volume under it, the character and N enemy capsules locked against rotation,
-/// with the prefabs' masses, damping and friction), each enemy moved every step either by the
-/// enemies' own rule (turn to the character, step forward, set the pose: a teleport) or by setting
-/// the velocity that walks the same distance.
+/// with the prefabs' masses, damping and contact friction), each enemy moved every step either by
+/// the enemies' own rule (turn to the character, step forward, set the pose through Jitter's pose
+/// properties: a teleport) or by setting the velocity that walks the same distance; the world
+/// steps on one thread or on Jitter's worker threads, as our side does.
 /// </summary>
 internal sealed class BareJitterCrowd : IDisposable
 {
@@ -22,20 +23,27 @@ internal sealed class BareJitterCrowd : IDisposable
     private readonly List<RigidBody> enemies = [];
     private readonly RigidBody player;
     private readonly bool byVelocity;
+    private readonly bool multiThreaded;
 
-    public BareJitterCrowd(int count, bool byVelocity)
+    public BareJitterCrowd(int count, bool byVelocity, bool multiThreaded)
     {
         this.byVelocity = byVelocity;
+        this.multiThreaded = multiThreaded;
         var ground = world.CreateRigidBody();
         ground.AddShape(new BoxShape(CrowdStage.CourseSize(count)));
         ground.Position = CrowdStage.CourseCentre(count);
         ground.MotionType = MotionType.Static;
-        ground.Friction = CrowdStage.GroundFriction;
+
+        // A contact in Jitter takes the higher of its two bodies' frictions, in the game the lower
+        // of its two colliders' (the course's is the higher): with none on the course, the
+        // walkers' and the character's contacts with it get what they get in the game.
+        ground.Friction = 0;
         var below = world.CreateRigidBody();
         below.AddShape(new BoxShape(200, 10, 400));
         below.Position = new JVector(0, -6.2f, CrowdStage.CourseCentre(count).Z);
         below.MotionType = MotionType.Static;
         player = Capsule(Vector3.Zero);
+        player.Friction = CrowdStage.PlayerFriction;
         for (var i = 0; i < count; i++)
         {
             enemies.Add(Capsule(CrowdStage.EnemyStart(i)));
@@ -70,7 +78,7 @@ internal sealed class BareJitterCrowd : IDisposable
             }
         }
 
-        world.Step(Step, multiThread: false);
+        world.Step(Step, multiThreaded);
     }
 
     public void Dispose() => world.Dispose();

@@ -4,12 +4,13 @@ using System.Globalization;
 namespace QuillTemplate.Bench.Crowds;
 
 /// <summary>
-/// <c>crowd --enemies N [--window] [--frames F] [--bare velocity]</c>: our frame against the bare
-/// library doing the same work, both in this process, one frame each in turn, and prints
-/// <c>enemies=N engine_ms=… bare_ms=… ratio=…</c> (mean milliseconds per frame after a warm-up).
-/// Headless the baseline is Jitter2 moving the same bodies by the enemies' rule (or, with
-/// <c>--bare velocity</c>, by velocity); in a window it is raylib drawing the same renderers one
-/// call each in the same window.
+/// <c>crowd --enemies N [--window] [--frames F] [--bare velocity] [--multi-threaded]</c>: our frame
+/// against the bare library doing the same work, both in this process, one frame each in turn, and
+/// prints <c>enemies=N engine_ms=… bare_ms=… ratio=…</c> (mean milliseconds per frame after a
+/// warm-up). Headless the baseline is Jitter2 moving the same bodies by the enemies' rule (or, with
+/// <c>--bare velocity</c>, by velocity), both sides stepping the solver on one thread, or with
+/// <c>--multi-threaded</c> both on Jitter's worker threads as the window does for a crowd; in a
+/// window it is raylib drawing the same renderers one call each in the same window.
 /// </summary>
 internal static class CrowdCommand
 {
@@ -21,6 +22,7 @@ internal static class CrowdCommand
         var inWindow = false;
         int? frames = null;
         var byVelocity = false;
+        var multiThreaded = false;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -38,14 +40,23 @@ internal static class CrowdCommand
                     byVelocity = true;
                     i++;
                     break;
+                case "--multi-threaded":
+                    multiThreaded = true;
+                    break;
                 default:
                     Console.Error.WriteLine($"crowd: unknown option '{args[i]}'");
                     return 2;
             }
         }
 
+        if (inWindow && multiThreaded)
+        {
+            Console.Error.WriteLine("crowd: --multi-threaded is for the headless comparison; in the window the game chooses its threads as it does for play");
+            return 2;
+        }
+
         var measured = frames ?? 240;
-        var (engineMs, bareMs, caught) = inWindow ? Window(enemies, measured) : Headless(enemies, measured, byVelocity);
+        var (engineMs, bareMs, caught) = inWindow ? Window(enemies, measured) : Headless(enemies, measured, byVelocity, multiThreaded);
         if (caught)
         {
             Console.Error.WriteLine("crowd: the crowd caught the character before the last measured frame, so not every frame was a walking one; measure fewer frames");
@@ -56,17 +67,26 @@ internal static class CrowdCommand
         return 0;
     }
 
-    private static (double Engine, double Bare, bool Caught) Headless(int enemies, int frames, bool byVelocity)
+    private static (double Engine, double Bare, bool Caught) Headless(int enemies, int frames, bool byVelocity, bool multiThreaded)
     {
-        using var engine = new EngineCrowd(enemies, inWindow: false);
-        using var bare = new BareJitterCrowd(enemies, byVelocity);
+        // A whole round first, untimed: the first few hundred frames of a process run code the JIT
+        // has not optimised yet, and a game runs for minutes. Each round starts from a new stage,
+        // as the crowd reaches the character within seconds.
+        HeadlessRound(enemies, frames, byVelocity, multiThreaded);
+        return HeadlessRound(enemies, frames, byVelocity, multiThreaded);
+    }
+
+    private static (double Engine, double Bare, bool Caught) HeadlessRound(int enemies, int frames, bool byVelocity, bool multiThreaded)
+    {
+        using var engine = new EngineCrowd(enemies, inWindow: false, multiThreaded);
+        using var bare = new BareJitterCrowd(enemies, byVelocity, multiThreaded);
         var (ours, theirs) = Alternate(frames, engine.Frame, bare.Frame, between: null);
         return (ours, theirs, !engine.IsPlaying);
     }
 
     private static (double Engine, double Bare, bool Caught) Window(int enemies, int frames)
     {
-        using var engine = new EngineCrowd(enemies, inWindow: true);
+        using var engine = new EngineCrowd(enemies, inWindow: true, multiThreaded: false);
         using var bare = new BareRaylibDrawing();
         var (ours, theirs) = Alternate(frames, engine.Frame, bare.Frame, between: bare.Capture);
         return (ours, theirs, !engine.IsPlaying);

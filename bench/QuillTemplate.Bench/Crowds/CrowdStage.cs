@@ -31,7 +31,9 @@ internal static class CrowdStage
     public const float CapsuleHeight = 1.7f;
     public const float EnemyFriction = 0.1f;
     public const float EnemyDamping = 0.5f;
-    public const float GroundFriction = 0.3f;
+
+    /// <summary>The character prefab's collider friction.</summary>
+    public const float PlayerFriction = 0;
 
     public static float CourseLength(int enemies) => FirstRowZ + (Rows(enemies) * RowSpacing) + 20;
 

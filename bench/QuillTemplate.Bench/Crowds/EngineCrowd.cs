@@ -1,12 +1,15 @@
 using QuillTemplate.Desktop.CommandLine;
 using QuillTemplate.Desktop.Hosting;
+using QuillTemplate.Platform.Physics;
 
 namespace QuillTemplate.Bench.Crowds;
 
 /// <summary>
 /// Our side of a crowd benchmark: the game's own session (the executable's frame loop, the game's
 /// behaviours and prefabs) on the generated stage, in play from the first frame; in a window it
-/// draws through the game's renderer, uncapped and without vertical sync.
+/// draws through the game's renderer, uncapped and without vertical sync, and steps physics on as
+/// many threads as the window chooses; headless on one thread, or on Jitter's worker threads when
+/// asked.
 /// </summary>
 internal sealed class EngineCrowd : IDisposable
 {
@@ -16,7 +19,7 @@ internal sealed class EngineCrowd : IDisposable
     private readonly GameSession session;
     private readonly WindowRunner? window;
 
-    public EngineCrowd(int enemies, bool inWindow)
+    public EngineCrowd(int enemies, bool inWindow, bool multiThreaded)
     {
         assets = new TestAssets().WithGameResources().WithScenes(CrowdStage.Scene(enemies));
         var options = new LaunchOptions { Headless = !inWindow, PreferencesFolder = Path.Combine(assets.Folder, "prefs"), Seed = 0 };
@@ -25,6 +28,11 @@ internal sealed class EngineCrowd : IDisposable
         session.Launch();
         session.Runtime.TargetFrameRate = -1;
         session.Runtime.VSyncCount = 0;
+        if (window is null)
+        {
+            PhysicsSettings.MultiThreaded = multiThreaded;
+        }
+
         GameManager.i.GameStart();
     }
 
