@@ -10,7 +10,6 @@ return args.FirstOrDefault() switch
     "crowd" => CrowdCommand.Run(args[1..]),
     "launch" => LaunchCommand.Run(args[1..]),
     "play" => PlayCommand.Run(args[1..]),
-    LaunchCommand.BareArgument => BareLaunch.Run(),
     _ => Run(args),
 };
 

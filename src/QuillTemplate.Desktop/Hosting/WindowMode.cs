@@ -18,13 +18,17 @@ internal sealed class WindowMode
     private int windowedWidth;
     private int windowedHeight;
 
-    private WindowMode(LaunchOptions options, KeyboardInput keys, int width, int height)
+    /// <summary>What the folder's file holds, as read or last written; null when that is not known.</summary>
+    private WindowSettings? stored;
+
+    private WindowMode(LaunchOptions options, KeyboardInput keys, int width, int height, WindowSettings? stored)
     {
         this.options = options;
         this.keys = keys;
         folder = options.PreferencesFolderOrDefault;
         windowedWidth = width;
         windowedHeight = height;
+        this.stored = stored;
     }
 
     /// <summary>Sizes, centres and shows the window that <c>InitWindow</c> opened hidden, as <paramref name="remembered"/> (read from the preferences folder) and the options say.</summary>
@@ -42,7 +46,7 @@ internal sealed class WindowMode
         var origin = Raylib.GetMonitorPosition(monitor);
         Raylib.SetWindowPosition((int)origin.X + ((monitorWidth - width) / 2), (int)origin.Y + ((monitorHeight - height) / 2));
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        var mode = new WindowMode(options, keys, remembered?.Width ?? width, remembered?.Height ?? height);
+        var mode = new WindowMode(options, keys, remembered?.Width ?? width, remembered?.Height ?? height, remembered);
         if (!options.IsSizeGiven)
         {
             (mode.windowedWidth, mode.windowedHeight) = (width, height);
@@ -72,6 +76,13 @@ internal sealed class WindowMode
         }
     }
 
-    /// <summary>Writes the choice and the last windowed size for the next launch.</summary>
-    public void Remember() => new WindowSettings(fullscreen, windowedWidth, windowedHeight).Save(folder);
+    /// <summary>Writes the choice and the last windowed size for the next launch, unless the file already holds them.</summary>
+    public void Remember()
+    {
+        var settings = new WindowSettings(fullscreen, windowedWidth, windowedHeight);
+        if (settings != stored || !File.Exists(Path.Combine(folder, WindowSettings.FileName)))
+        {
+            stored = settings.Save(folder) ? settings : null;
+        }
+    }
 }

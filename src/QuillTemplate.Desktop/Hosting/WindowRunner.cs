@@ -137,7 +137,11 @@ internal sealed class WindowRunner : IDisposable
             session.Frame(FramePacer.FrameTime, i == frames - 1 ? drawFrame : null);
         }
 
-        loadSettling.AfterFrames();
+        // A run that ends here has no play to keep a collection out of.
+        if (!session.IsDone)
+        {
+            loadSettling.AfterFrames();
+        }
     }
 
     /// <summary>Takes the asked screenshot if the last frame did not: a window closed by hand ends between frames, so the final state is drawn once more.</summary>

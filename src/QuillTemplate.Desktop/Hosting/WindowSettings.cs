@@ -33,8 +33,8 @@ internal sealed record WindowSettings(bool Fullscreen, int Width, int Height)
         }
     }
 
-    /// <summary>Writes the settings through a fresh temporary file renamed over the old one, so a crash never leaves half a file.</summary>
-    public void Save(string folder)
+    /// <summary>Writes the settings through a fresh temporary file renamed over the old one, so a crash never leaves half a file; false, with a warning logged, when the disk refuses.</summary>
+    public bool Save(string folder)
     {
         var path = Path.Combine(folder, FileName);
         // A Guid, not RandomNumberGenerator: on Linux that loads OpenSSL, which a fresh system lacks.
@@ -49,11 +49,13 @@ internal sealed record WindowSettings(bool Fullscreen, int Width, int Height)
             }
 
             File.Move(temp, path, overwrite: true);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"{path}: the window could not be remembered ({e.Message}).");
             File.Delete(temp);
+            return false;
         }
     }
 }

@@ -22,6 +22,9 @@ internal sealed class PreferencesStore
     private readonly OrderedDictionary<string, string> entries = new(StringComparer.Ordinal);
     private readonly PreferencesDisk disk;
 
+    /// <summary>The file's bytes as this store last read or wrote them, or null when it does not know them.</summary>
+    private byte[]? stored;
+
     /// <summary>Reads the file in <paramref name="folder"/>; <paramref name="now"/> dates the backup of a broken file.</summary>
     public PreferencesStore(string folder, Func<DateTime> now, PreferencesDisk? disk = null)
     {
@@ -59,7 +62,9 @@ internal sealed class PreferencesStore
 
     /// <summary>
     /// Writes every entry to a new temporary file, flushes it to the disk and renames it over the
-    /// file. Returns false when saving is off for this run, or (after logging why) when the disk refuses.
+    /// file; a file that already holds exactly these entries, as this store read or wrote it, is left
+    /// as it is, which spares the flush. Returns false when saving is off for this run, or (after
+    /// logging why) when the disk refuses.
     /// </summary>
     public bool Save()
     {
@@ -68,10 +73,18 @@ internal sealed class PreferencesStore
             return false;
         }
 
+        var bytes = Serialize();
+        if (stored is not null && bytes.SequenceEqual(stored) && File.Exists(FilePath))
+        {
+            return true;
+        }
+
         try
         {
             Directory.CreateDirectory(Folder);
-            SafeFile.Replace(FilePath, Serialize(), disk.Replace);
+            stored = null;
+            SafeFile.Replace(FilePath, bytes, disk.Replace);
+            stored = bytes.ToArray();
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -133,7 +146,10 @@ internal sealed class PreferencesStore
             }
 
             Log.Error($"{FilePath}: {problem}; it was kept as {backup} and the preferences start with no entries.");
+            return;
         }
+
+        stored = bytes;
     }
 
     private void StopSaving(string why)

@@ -25,10 +25,11 @@ public sealed class WindowStartTests
     }
 
     [DisplayFact]
-    public void The_window_opens_at_the_size_the_player_left_it()
+    public void The_window_opens_at_the_size_the_player_left_it_and_a_window_left_so_is_not_written_again()
     {
         using var folder = new TempFolder();
-        folder.Write("prefs/window.json", """{"fullscreen":false,"width":400,"height":720}""");
+        const string Remembered = """{ "fullscreen": false, "width": 400, "height": 720 }""";
+        folder.Write("prefs/window.json", Remembered);
 
         var run = DesktopProcess.Run(["--frames", "2", "--report", folder.File("report.json"), "--screenshot", folder.File("shot.png"), "--prefs", folder.File("prefs")]);
 
@@ -37,7 +38,7 @@ public sealed class WindowStartTests
         Assert.Equal((400, 720, false), ((int)window["width"]!, (int)window["height"]!, (bool)window["fullscreen"]!));
         var (width, height, _) = PngPixels.Read(folder.File("shot.png"));
         Assert.Equal((400, 720), (width, height));
-        Assert.Equal("""{"fullscreen":false,"width":400,"height":720}""", File.ReadAllText(folder.File("prefs/window.json")));
+        Assert.Equal(Remembered, File.ReadAllText(folder.File("prefs/window.json")));
     }
 
     [DisplayFact]

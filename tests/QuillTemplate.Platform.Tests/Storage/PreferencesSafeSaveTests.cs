@@ -54,6 +54,33 @@ public sealed class PreferencesSafeSaveTests : IDisposable
     }
 
     [Fact]
+    public void A_save_of_the_entries_the_file_already_holds_writes_nothing_but_a_change_or_a_lost_file_is_written()
+    {
+        Directory.CreateDirectory(folder.Path);
+        File.WriteAllText(folder.FilePath, """{"save":"progress"}""");
+        var writes = 0;
+        var store = new PreferencesStore(folder.Path, () => PreferencesFolder.LaunchTime, PreferencesDisk.Real with
+        {
+            Replace = (source, target) =>
+            {
+                writes++;
+                File.Move(source, target, overwrite: true);
+            },
+        });
+
+        var asRead = (store.Save(), writes);
+        store.SetString("save", "more");
+        var changed = (store.Save(), writes);
+        store.SetString("save", "more");
+        var again = (store.Save(), writes);
+        File.Delete(folder.FilePath);
+        var lost = (store.Save(), writes);
+
+        Assert.Equal([(true, 0), (true, 1), (true, 1), (true, 2)], [asRead, changed, again, lost]);
+        Assert.Equal("""{"save":"more"}""", File.ReadAllText(folder.FilePath));
+    }
+
+    [Fact]
     public void Each_save_writes_a_fresh_temporary_name_and_leaves_none_behind()
     {
         var names = new HashSet<string>(StringComparer.Ordinal);

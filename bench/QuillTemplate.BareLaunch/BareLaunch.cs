@@ -2,16 +2,16 @@ using QuillTemplate.Desktop.Hosting;
 using QuillTemplate.Desktop.Rendering;
 using Raylib_cs;
 
-namespace QuillTemplate.Bench.Crowds;
+namespace QuillTemplate.BareLaunch;
 
 /// <summary>
-/// The bare side of <see cref="LaunchCommand"/>: a raylib program with the game window's settings
-/// (size, title, resizable, multisampling as the game decides it, the sound device open) that shows
-/// one cleared frame and closes.
+/// The bare side of the launch benchmark: a raylib program with the game window's settings (size,
+/// title, resizable, multisampling as the game decides it, the sound device open) that shows one
+/// cleared frame and closes.
 /// </summary>
 internal static class BareLaunch
 {
-    public static int Run()
+    private static int Main()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (Multisampling.IsCheap() ? ConfigFlags.Msaa4xHint : 0));
