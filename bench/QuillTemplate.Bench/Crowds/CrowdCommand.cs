@@ -72,8 +72,18 @@ internal static class CrowdCommand
         // A whole round first, untimed: the first few hundred frames of a process run code the JIT
         // has not optimised yet, and a game runs for minutes. Each round starts from a new stage,
         // as the crowd reaches the character within seconds.
-        HeadlessRound(enemies, frames, byVelocity, multiThreaded);
-        return HeadlessRound(enemies, frames, byVelocity, multiThreaded);
+        // The game logs to standard output when it runs without a window; here that is the result's.
+        var output = Console.Out;
+        Console.SetOut(Console.Error);
+        try
+        {
+            HeadlessRound(enemies, frames, byVelocity, multiThreaded);
+            return HeadlessRound(enemies, frames, byVelocity, multiThreaded);
+        }
+        finally
+        {
+            Console.SetOut(output);
+        }
     }
 
     private static (double Engine, double Bare, bool Caught) HeadlessRound(int enemies, int frames, bool byVelocity, bool multiThreaded)

@@ -41,7 +41,9 @@ internal sealed class WindowStart : IDisposable
         // Opened with the vertical sync flag, so that the game's own choice, applied before the
         // first frame, can clear it as well as keep it.
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow | (Multisampling.IsCheap() ? ConfigFlags.Msaa4xHint : 0);
-        var preparing = Task.Run(() => Prepare(options, createSession));
+
+        // A thread of its own: the thread pool would first have to start one.
+        var preparing = Task.Factory.StartNew(() => Prepare(options, createSession), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, ProgramVersion.WindowTitle(options.Development));

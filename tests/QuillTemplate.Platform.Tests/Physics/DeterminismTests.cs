@@ -65,8 +65,10 @@ public sealed class DeterminismTests
         Assert.Equal(bodies.ConvertAll(b => (Vector3)b.Position), ours);
     }
 
-    [Fact]
-    public void A_crowd_walked_by_code_moves_exactly_as_bodies_placed_by_jitters_pose_properties()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_crowd_walked_by_code_moves_exactly_as_bodies_placed_by_jitters_pose_properties(bool multiThreaded)
     {
         // Two rings of figures walk to the middle and pile up there, pushing and parting all the
         // way; every third may turn about its upright, and a ball rolls through the rest.
@@ -86,6 +88,7 @@ public sealed class DeterminismTests
         using (var engine = new EngineFixture(frameTime: 0.02f))
         {
             Build.Ground();
+            PhysicsSettings.MultiThreaded = multiThreaded;
             var figures = start.Select((p, i) => Build.Figure($"Figure{i}", p, locks[i])).ToList();
             var ball = Build.Ball("Ball", ballStart, radius: 0.4f);
             engine.Host.RunFrames(1);
