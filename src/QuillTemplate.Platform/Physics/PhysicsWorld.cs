@@ -267,6 +267,7 @@ internal sealed class PhysicsWorld : IDisposable
         var created = new World { SolveMode = SolveMode.Deterministic };
         triggers = new TriggerFilter(shapeOwners, created.NarrowPhaseFilter);
         created.NarrowPhaseFilter = triggers;
+        created.BroadPhaseFilter = triggers;
         contacts = new ContactTracker(shapeOwners);
         world = created;
         return created;
