@@ -23,7 +23,7 @@ namespace QuillTemplate.Bench.Play;
 internal static class PlayCommand
 {
     /// <summary>
-    /// Frames after the latest scene load that are not measured: the load's own frame and the first
+    /// Frames after a scene load that are not measured, besides the load's own frame: the first
     /// frames' drawing caches. The generated crowd is still walking up to the character meanwhile.
     /// </summary>
     private const int WarmUpFrames = 60;
@@ -128,40 +128,43 @@ internal static class PlayCommand
         var crowd = new CrowdWatch(session.Runtime);
         var times = new FrameTimes(measuredFrames ?? lastFrame);
         var clock = new Stopwatch();
-        var collections = new int[3];
-        var allocatedAtStart = 0L;
+        var collected = new int[3];
+        var allocated = 0L;
         for (var frame = 0; frame < lastFrame && !session.IsDone && (measuredFrames is null || times.Count < measuredFrames); frame++)
         {
-            var measuring = frame >= crowd.LastLoadFrame + WarmUpFrames;
-            if (measuring && times.Count == 0)
-            {
-                allocatedAtStart = GC.GetTotalAllocatedBytes();
-                for (var g = 0; g < collections.Length; g++)
-                {
-                    collections[g] = GC.CollectionCount(g);
-                }
-
-                crowd.StartCounting();
-            }
-
             // Uncapped, so a frame's time is its work; the game asks for 60 Hz and vertical sync.
             session.Runtime.TargetFrameRate = -1;
             session.Runtime.VSyncCount = 0;
             beforeFrame?.Invoke();
+            var loadsBefore = crowd.LastLoadFrame;
             var gen0 = GC.CollectionCount(0);
             var gen1 = GC.CollectionCount(1);
             var gen2 = GC.CollectionCount(2);
+            var bytes = GC.GetTotalAllocatedBytes();
             var jit = JitInfo.GetCompilationTime(currentThread: true);
             clock.Restart();
             window.RunFrames(1);
             var ms = clock.Elapsed.TotalMilliseconds;
             var jitMs = (JitInfo.GetCompilationTime(currentThread: true) - jit).TotalMilliseconds;
+            bytes = GC.GetTotalAllocatedBytes() - bytes;
             crowd.AfterFrame();
-            if (measuring)
+
+            // A frame that loaded a scene, and the warm-up after it, belong to the load, not to play.
+            if (crowd.LastLoadFrame != loadsBefore || frame < crowd.LastLoadFrame + WarmUpFrames)
             {
-                var collected = GC.CollectionCount(2) > gen2 ? 2 : GC.CollectionCount(1) > gen1 ? 1 : GC.CollectionCount(0) > gen0 ? 0 : -1;
-                times.Add(frame, ms, jitMs, collected);
+                continue;
             }
+
+            if (times.Count == 0)
+            {
+                crowd.StartCounting();
+            }
+
+            collected[0] += GC.CollectionCount(0) - gen0;
+            collected[1] += GC.CollectionCount(1) - gen1;
+            collected[2] += GC.CollectionCount(2) - gen2;
+            allocated += bytes;
+            times.Add(frame, ms, jitMs, GC.CollectionCount(2) > gen2 ? 2 : GC.CollectionCount(1) > gen1 ? 1 : GC.CollectionCount(0) > gen0 ? 0 : -1);
         }
 
         if (times.Count == 0)
@@ -170,9 +173,8 @@ internal static class PlayCommand
             return 1;
         }
 
-        var allocatedKb = (GC.GetTotalAllocatedBytes() - allocatedAtStart) / 1024.0;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{what} frames={times.Count} {times.Summary()} gen0={GC.CollectionCount(0) - collections[0]} gen1={GC.CollectionCount(1) - collections[1]} gen2={GC.CollectionCount(2) - collections[2]} allocated_kb={allocatedKb:0} knocks={crowd.Knocks} fallen={crowd.Fallen}"));
+            $"{what} frames={times.Count} {times.Summary()} gen0={collected[0]} gen1={collected[1]} gen2={collected[2]} allocated_kb={allocated / 1024.0:0} knocks={crowd.Knocks} fallen={crowd.Fallen}"));
         Console.Error.WriteLine($"worst frames: {times.Worst(8)}");
         return 0;
     }

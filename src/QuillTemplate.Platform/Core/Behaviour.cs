@@ -84,9 +84,11 @@ public abstract class Behaviour : Component
     /// <summary>Stops every coroutine this behaviour started; awaitable waits are not touched.</summary>
     public void StopAllCoroutines()
     {
-        foreach (var coroutine in Coroutines.ToArray())
+        // Last first, each stop taking its routine out of the list: no copy of the list, which a
+        // knock made on every hit. Stopping runs no routine code, so nothing is added meanwhile.
+        for (var i = Coroutines.Count - 1; i >= 0; i--)
         {
-            coroutine.Stop();
+            Coroutines[i].Stop();
         }
     }
 

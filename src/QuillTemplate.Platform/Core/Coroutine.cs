@@ -13,7 +13,8 @@ namespace QuillTemplate.Platform.Core;
 /// </summary>
 public sealed class Coroutine
 {
-    private readonly Stack<IEnumerator> stack = new();
+    // Most routines never run another inside them: room for one to start with.
+    private readonly Stack<IEnumerator> stack = new(1);
     private int resumeFrame;
     private double resumeTime;
     private double resumeUnscaledTime;

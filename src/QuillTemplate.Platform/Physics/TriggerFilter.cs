@@ -1,5 +1,7 @@
+using System.Diagnostics.CodeAnalysis;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace QuillTemplate.Platform.Physics;
@@ -7,11 +9,14 @@ namespace QuillTemplate.Platform.Physics;
 /// <summary>
 /// Turns trigger shapes into sensors: the narrow phase asks this filter about every overlapping pair,
 /// and a pair with a trigger gets no contact response but is recorded. After the step the recorded
-/// pairs are compared with the last step's, so an overlap reports once when it begins. The solver
-/// calls <see cref="Filter"/> from worker threads: it only reads state that is fixed during a step,
-/// and records under a lock.
+/// pairs are compared with the last step's, so an overlap reports once when it begins. Before that,
+/// as the broad phase's filter, it drops the pairs of a trigger that could never report (with its
+/// own body, a static or kinematic collider or another trigger), which the narrow phase would
+/// otherwise measure in full: the character's arm reaching through its own body costs the narrow
+/// phase as much as some sixty enemies' footing. The solver calls both filters from worker
+/// threads: they only read state that is fixed during a step, and record under a lock.
 /// </summary>
-internal sealed class TriggerFilter(IReadOnlyDictionary<ulong, Collider> owners, INarrowPhaseFilter? next) : INarrowPhaseFilter
+internal sealed class TriggerFilter(IReadOnlyDictionary<ulong, Collider> owners, INarrowPhaseFilter? next) : INarrowPhaseFilter, IBroadPhaseFilter
 {
     private readonly Lock gate = new();
     private readonly List<ColliderPair> found = [];
@@ -20,19 +25,34 @@ internal sealed class TriggerFilter(IReadOnlyDictionary<ulong, Collider> owners,
 
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {
-        if (shapeA.RigidBody.Tag is Collider { Attachment.IsTriggerShape: true } triggerA)
+        if (TriggerOf(shapeA) is { } triggerA)
         {
             Record(triggerA, shapeB);
             return false;
         }
 
-        if (shapeB.RigidBody.Tag is Collider { Attachment.IsTriggerShape: true } triggerB)
+        if (TriggerOf(shapeB) is { } triggerB)
         {
             Record(triggerB, shapeA);
             return false;
         }
 
         return next?.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration) ?? true;
+    }
+
+    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape shapeA || proxyB is not RigidBodyShape shapeB)
+        {
+            return true;
+        }
+
+        if (TriggerOf(shapeA) is { } triggerA)
+        {
+            return Senses(triggerA, shapeB, out _);
+        }
+
+        return TriggerOf(shapeB) is not { } triggerB || Senses(triggerB, shapeA, out _);
     }
 
     /// <summary>Moves the overlaps that began in this step into <paramref name="began"/>, in registration order.</summary>
@@ -77,10 +97,18 @@ internal sealed class TriggerFilter(IReadOnlyDictionary<ulong, Collider> owners,
         gone?.ForEach(key => previous.Remove(key));
     }
 
+    /// <summary>The trigger a shape belongs to. A trigger's body is kinematic, and the motion type, in the body's data, rules out most shapes before their owner is read.</summary>
+    private static Collider? TriggerOf(RigidBodyShape shape) =>
+        shape.RigidBody.MotionType == MotionType.Kinematic && shape.RigidBody.Tag is Collider { Attachment.IsTriggerShape: true } trigger ? trigger : null;
+
+    /// <summary>Only solid colliders of dynamic bodies count, and never the trigger's own body.</summary>
+    private bool Senses(Collider trigger, RigidBodyShape otherShape, [NotNullWhen(true)] out Collider? other) =>
+        owners.TryGetValue(otherShape.ShapeId, out other) && other.Attachment!.IsDynamicSolid
+        && !(trigger.Attachment?.Host is not null && trigger.Attachment!.Host == other.Attachment!.Host);
+
     private void Record(Collider trigger, RigidBodyShape otherShape)
     {
-        // Only solid colliders of dynamic bodies count, and never the trigger's own body.
-        if (!owners.TryGetValue(otherShape.ShapeId, out var other) || !other.Attachment!.IsDynamicSolid || (trigger.Attachment?.Host is not null && trigger.Attachment!.Host == other.Attachment!.Host))
+        if (!Senses(trigger, otherShape, out var other))
         {
             return;
         }

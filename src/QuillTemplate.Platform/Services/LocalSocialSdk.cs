@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Encodings.Web;
@@ -83,13 +84,7 @@ public sealed class LocalSocialSdk(int initFrames = 2) : ISocialSdk
     {
         var folder = options.PreferencesFolder ?? PreferencesStore.DefaultFolder;
         var path = Path.Combine(folder, ActivationsFileName);
-        var line = JsonSerializer.Serialize(
-            new Dictionary<string, string>
-            {
-                ["time"] = options.Clock.Now.ToString("yyyy-MM-ddTHH:mm:ss", CultureInfo.InvariantCulture),
-                ["appId"] = appId,
-            },
-            LineOptions);
+        var line = Line(options.Clock.Now.ToString("yyyy-MM-ddTHH:mm:ss", CultureInfo.InvariantCulture), appId);
         try
         {
             Directory.CreateDirectory(folder);
@@ -113,5 +108,22 @@ public sealed class LocalSocialSdk(int initFrames = 2) : ISocialSdk
         }
     }
 
-    private static readonly JsonSerializerOptions LineOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    /// <summary>
+    /// <c>{"time":…,"appId":…}</c>, written field by field: the reflection-driven serializer would
+    /// build its model of a dictionary on the first activation, some milliseconds in the frames
+    /// right after the first.
+    /// </summary>
+    private static string Line(string time, string id)
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        {
+            writer.WriteStartObject();
+            writer.WriteString("time", time);
+            writer.WriteString("appId", id);
+            writer.WriteEndObject();
+        }
+
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
 }

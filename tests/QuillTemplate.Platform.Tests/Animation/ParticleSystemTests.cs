@@ -129,6 +129,24 @@ public sealed class ParticleSystemTests
     }
 
     [Fact]
+    public void Two_systems_alike_but_for_their_place_in_the_scene_throw_different_bursts()
+    {
+        using var engine = new EngineFixture(new TestAssets().WithScenes("""
+            [{ "name": "Sparks", "children": [
+              { "name": "A", "components": [{ "type": "ParticleSystem", "burstCount": 8 }] },
+              { "name": "B", "components": [{ "type": "ParticleSystem", "burstCount": 8 }] }
+            ] }]
+            """));
+        var a = System(engine, "A");
+        var b = System(engine, "B");
+
+        a.Play();
+        b.Play();
+
+        Assert.NotEqual(a.Particles.Select(p => p.Velocity), b.Particles.Select(p => p.Velocity));
+    }
+
+    [Fact]
     public void Particles_under_a_canvas_are_drawn_with_its_items_at_their_screen_places()
     {
         using var engine = new EngineFixture(new TestAssets().WithScenes("""
