@@ -6,9 +6,12 @@ public sealed class DisplayFactAttribute : FactAttribute
 {
     public DisplayFactAttribute()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-        {
-            Skip = "No display (DISPLAY is not set): run the tests under xvfb-run, as .ci/run does, to include the window's smoke test.";
-        }
+        Skip = NoDisplayReason;
     }
+
+    /// <summary>Why a test of the real window cannot run here, or null when a display can be had.</summary>
+    internal static string? NoDisplayReason =>
+        string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+            ? "No display (DISPLAY is not set): run the tests under xvfb-run, as .ci/run does, to include the window's smoke test."
+            : null;
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using QuillTemplate.Desktop.CommandLine;
 using QuillTemplate.Desktop.Input;
 using QuillTemplate.Desktop.Reloading;
@@ -214,7 +215,7 @@ internal sealed class WindowRunner : IDisposable
             scene.Draw(showDebug);
         }
 
-        canvases.Draw(Runtime);
+        canvases.Draw(Runtime, unshifted: offset == Vector2.Zero);
         if (showDebug)
         {
             Raylib.DrawText($"{Raylib.GetFPS()} fps  {Raylib.GetFrameTime() * 1000:0.0} ms", 8, 8, 20, Raylib_cs.Color.DarkGreen);

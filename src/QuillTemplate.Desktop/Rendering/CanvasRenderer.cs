@@ -20,6 +20,13 @@ internal sealed class CanvasRenderer : IDisposable
     /// <summary>The distance between the tops of two lines, as a share of the font size.</summary>
     private const float LineSpacing = 1.15f;
 
+    /// <summary>
+    /// How far, in pixels, a rectangle may fall short of an edge and still cover every pixel: the
+    /// layout's sums leave such slivers, and the nearest sample to an edge, with multisampling, is
+    /// an eighth of a pixel in.
+    /// </summary>
+    private const float CoverSlack = 1f / 16;
+
     private readonly List<UIDrawItem> items = [];
     private readonly TextureCache textures = new();
     private readonly FontAtlas font;
@@ -32,13 +39,38 @@ internal sealed class CanvasRenderer : IDisposable
         font.Refresh();
     }
 
-    public void Draw(Runtime runtime)
+    /// <param name="runtime">The game whose canvases are drawn.</param>
+    /// <param name="unshifted">
+    /// True when the interface covers the screen exactly (no shake moves it): an opaque plain
+    /// rectangle over the whole screen (a screen's backdrop) then hides everything drawn before it,
+    /// so the screen is cleared to its colour instead, which gives the same picture and costs a
+    /// software rasteriser far less than filling every pixel, once or several times over.
+    /// </param>
+    public void Draw(Runtime runtime, bool unshifted)
     {
         items.Clear();
         UIDrawList.Collect(runtime, items);
         var height = runtime.ScreenHeight;
-        foreach (var item in items)
+        var first = unshifted ? LastBackdrop(runtime.ScreenWidth, height) : -1;
+        if (first >= 0)
         {
+            // What is still batched would otherwise land on top of the clear.
+            Rlgl.DrawRenderBatchActive();
+            Raylib.ClearBackground(GlSpace.Color(items[first].Color));
+
+            // Hidden texts keep their place in the font as drawn ones do.
+            for (var i = 0; i < first; i++)
+            {
+                if (items[i] is { Kind: UIDrawKind.Text, Text: { } text })
+                {
+                    Lines(text);
+                }
+            }
+        }
+
+        for (var i = first + 1; i < items.Count; i++)
+        {
+            var item = items[i];
             var centre = new Vector2(item.Quad.Center.X, height - item.Quad.Center.Y);
             var size = item.Quad.Size;
             var rotation = -item.Quad.Rotation;
@@ -97,12 +129,7 @@ internal sealed class CanvasRenderer : IDisposable
 
     private unsafe void DrawText(string text, float fontSize, TextAlignment alignment, Vector2 centre, Vector2 size, float rotation, Color color)
     {
-        var lines = texts.Of(text, out var isNew);
-        if (isNew)
-        {
-            font.Require(text);
-        }
-
+        var lines = Lines(text);
         var spacing = fontSize * LetterSpacing;
         var lineStep = fontSize * LineSpacing;
         var blockHeight = fontSize + ((lines.Length - 1) * lineStep);
@@ -132,6 +159,38 @@ internal sealed class CanvasRenderer : IDisposable
                 Raylib.DrawTextPro(font.Font, line, centre, origin, rotation, fontSize, spacing, color);
             }
         }
+    }
+
+    /// <summary>The last item that hides the whole screen (see <see cref="Draw"/>), or -1.</summary>
+    private int LastBackdrop(int width, int height)
+    {
+        for (var i = items.Count - 1; i >= 0; i--)
+        {
+            var item = items[i];
+            var quad = item.Quad;
+            var half = quad.Size / 2;
+            if (item is { Kind: UIDrawKind.Image, Sprite: null, Quad.Rotation: 0 }
+                && GlSpace.Color(item.Color).A == byte.MaxValue
+                && quad.Center.X - half.X <= CoverSlack && quad.Center.X + half.X >= width - CoverSlack
+                && quad.Center.Y - half.Y <= CoverSlack && quad.Center.Y + half.Y >= height - CoverSlack)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    /// <summary>The lines of <paramref name="text"/>, its characters first seen added to the font.</summary>
+    private byte[][] Lines(string text)
+    {
+        var lines = texts.Of(text, out var isNew);
+        if (isNew)
+        {
+            font.Require(text);
+        }
+
+        return lines;
     }
 
     private static (int Column, int Row) Split(TextAlignment alignment) => ((int)alignment % 3, (int)alignment / 3);
