@@ -15,6 +15,7 @@ namespace QuillTemplate.Bench.Crowds;
 internal static class CrowdCommand
 {
     private const int WarmUpFrames = 60;
+    private static readonly TimeSpan WarmUpTime = TimeSpan.FromSeconds(4);
 
     public static int Run(string[] args)
     {
@@ -69,15 +70,21 @@ internal static class CrowdCommand
 
     private static (double Engine, double Bare, bool Caught) Headless(int enemies, int frames, bool byVelocity, bool multiThreaded)
     {
-        // A whole round first, untimed: the first few hundred frames of a process run code the JIT
-        // has not optimised yet, and a game runs for minutes. Each round starts from a new stage,
-        // as the crowd reaches the character within seconds.
         // The game logs to standard output when it runs without a window; here that is the result's.
         var output = Console.Out;
         Console.SetOut(Console.Error);
         try
         {
-            HeadlessRound(enemies, frames, byVelocity, multiThreaded);
+            // Untimed rounds first, for a few seconds: the JIT compiles hot code again with what it
+            // learnt only after a while, and a game runs for minutes. Each round starts from a new
+            // stage, as the crowd reaches the character within seconds.
+            var warming = Stopwatch.StartNew();
+            do
+            {
+                HeadlessRound(enemies, frames, byVelocity, multiThreaded);
+            }
+            while (warming.Elapsed < WarmUpTime);
+
             return HeadlessRound(enemies, frames, byVelocity, multiThreaded);
         }
         finally

@@ -15,7 +15,8 @@ namespace QuillTemplate.Platform.Physics;
 /// steps, awake bodies are written back to their transforms, and the trigger and collision hooks of
 /// the contacts that began run in registration order. The world keeps the registrations and runs
 /// the step; <see cref="ColliderAttacher"/> puts shapes on bodies, <see cref="TransformSync"/> moves
-/// poses between transforms and bodies, <see cref="ContactDispatcher"/> runs the contact hooks.
+/// poses between transforms and bodies (into bodies through <see cref="PoseWriter"/>),
+/// <see cref="ContactDispatcher"/> runs the contact hooks.
 /// </summary>
 internal sealed class PhysicsWorld : IDisposable
 {

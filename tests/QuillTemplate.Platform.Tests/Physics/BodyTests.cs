@@ -280,5 +280,29 @@ public sealed class BodyTests : IDisposable
         Assert.Equal(Vector3.Zero, ball.LinearVelocity);
     }
 
+    [Theory]
+    [InlineData(0.3f)]
+    [InlineData(30f)]
+    public void A_kinematic_body_moved_by_code_into_a_sleeping_body_pushes_it_away(float distance)
+    {
+        Build.Ground();
+        var ball = Build.Ball("Ball", new Vector3(0, 0.5f, 0));
+        var pusher = new GameObject("Pusher");
+        pusher.Transform.Position = new Vector3(-0.9f - distance, 0.5f, 0);
+        pusher.AddComponent<BoxCollider>();
+        var body = pusher.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        engine.Host.RunSeconds(2);
+        Assert.True(ball.IsSleeping);
+
+        // The move takes the box 0.1 into the ball's side.
+        pusher.Transform.Position += new Vector3(distance, 0, 0);
+        engine.Host.RunFrames(3);
+
+        Assert.False(ball.IsSleeping);
+        Assert.True(ball.Transform.Position.X > 0.01f, $"the ball stayed at {ball.Transform.Position}");
+        Assert.Equal(-0.9f, pusher.Transform.Position.X, 1e-5f);
+    }
+
     public void Dispose() => engine.Dispose();
 }
