@@ -13,7 +13,7 @@ internal static class Program
 {
     private const string Name = "QuillTemplate";
 
-    private static int Main(string[] args) => FaultBarrier.Run(Name, () => Run(args), Console.Error);
+    private static int Main(string[] args) => FaultBarrier.Run(Name, () => Run(args), () => Console.Error);
 
     private static int Run(string[] args)
     {
@@ -69,10 +69,12 @@ internal static class Program
             StartupProfile.Start(options.PreferencesFolderOrDefault);
         }
 
-        // The report owns standard output; the game's log goes to standard error instead.
-        var standardOutput = Console.Out;
+        // The report owns standard output; the game's log goes to standard error instead. The
+        // console is touched only then: its first use costs a start several milliseconds.
+        TextWriter? standardOutput = null;
         if (options.ReportToStandardOutput)
         {
+            standardOutput = Console.Out;
             Console.SetOut(Console.Error);
         }
 
@@ -80,7 +82,7 @@ internal static class Program
         string? recording;
         string? brokenContent;
         using (var audio = options.Headless ? null : new RaylibAudioBackend())
-        using (var start = options.Headless ? null : WindowStart.Open(options, () => new GameSession(options, script?.Events, audio: audio)))
+        using (var start = options.Headless ? null : WindowStart.Open(options, () => NewSession(options, script, audio)))
         using (var session = start?.Session ?? new GameSession(options, script?.Events, audio: audio))
         {
             if (ContentFailures.BuildListProblem(session.Runtime) is { } problem)
@@ -109,9 +111,16 @@ internal static class Program
         return code == 0 && brokenContent is not null ? FailContent(brokenContent) : code;
     }
 
-    private static int WriteReport(LaunchOptions options, string report, TextWriter standardOutput)
+    /// <summary>The window run's session, made on the window start's thread, which also says whether the game runs silent.</summary>
+    private static GameSession NewSession(LaunchOptions options, InputScript? script, RaylibAudioBackend? audio)
     {
-        if (options.ReportToStandardOutput)
+        audio?.WarnIfSilent();
+        return new GameSession(options, script?.Events, audio: audio);
+    }
+
+    private static int WriteReport(LaunchOptions options, string report, TextWriter? standardOutput)
+    {
+        if (standardOutput is not null)
         {
             standardOutput.Write(report);
             standardOutput.Flush();

@@ -84,6 +84,7 @@ internal static class PlayCommand
         using var assets = new TestAssets().WithGameResources().WithScenes(CrowdStage.Scene(enemies, "{ \"prefab\": \"Prefabs/Gameplay/DragSurface\" },"));
         var options = new LaunchOptions { PreferencesFolder = Path.Combine(assets.Folder, "prefs"), Seed = 0 };
         using var audio = new RaylibAudioBackend();
+        audio.WarnIfSilent();
         using var session = new GameSession(options, inputScript: null, assets.Folder, audio);
         var courseEnd = CrowdStage.CourseCentre(enemies).Z + (CrowdStage.CourseLength(enemies) / 2);
         var pilot = new CrowdPilot(session.Keys, courseEnd);
@@ -109,6 +110,7 @@ internal static class PlayCommand
         // Without a frame count of its own the run plays the script to its end and a little beyond.
         var lastFrame = options.Frames ?? (int)Math.Ceiling((script.Events[^1].Time + 2) * 60);
         using var audio = new RaylibAudioBackend();
+        audio.WarnIfSilent();
         using var session = new GameSession(options, script.Events, audio: audio);
         return Measure(session, options, $"stage={stage}", frames, lastFrame, beforeFrame: null);
     }

@@ -9,7 +9,8 @@ namespace QuillTemplate.Desktop.Audio;
 /// the same clip overlap through sound aliases (voices sharing the clip's samples), up to
 /// <see cref="MaxVoicesPerClip"/>, after which busy voices are restarted in turn. Without an
 /// audio device, or for a clip the device cannot take, everything stays silent: raylib crashes on
-/// an alias of an invalid sound, so none is ever made.
+/// an alias of an invalid sound, so none is ever made. Opening the device says nothing; the owner
+/// says so once with <see cref="WarnIfSilent"/>, where it costs the start least.
 /// </summary>
 internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 {
@@ -26,14 +27,23 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         Raylib.InitAudioDevice();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         IsReady = Raylib.IsAudioDeviceReady();
+    }
+
+    /// <summary>Whether a sound device is open; false means every sound is silently skipped.</summary>
+    public bool IsReady { get; }
+
+    /// <summary>
+    /// The one line a player sees about sound: logged when no device could be opened. It may run on
+    /// another thread than the one that opened the device (the console's first use costs a start
+    /// several milliseconds), as long as nothing else logs meanwhile.
+    /// </summary>
+    public void WarnIfSilent()
+    {
         if (!IsReady)
         {
             Log.Warning("No audio device could be opened: the game runs silent.");
         }
     }
-
-    /// <summary>Whether a sound device is open; false means every sound is silently skipped.</summary>
-    public bool IsReady { get; }
 
     public void PlayOneShot(AudioClip clip, float volume)
     {

@@ -11,7 +11,10 @@ internal static class FaultBarrier
 {
     public const int ExitCode = 70;
 
-    public static int Run(string program, Func<int> body, TextWriter error)
+    /// <param name="program">The name the line starts with.</param>
+    /// <param name="body">The program itself, which returns its exit code.</param>
+    /// <param name="error">Where the line goes, asked for only on a fault: the console's first use costs a start several milliseconds.</param>
+    public static int Run(string program, Func<int> body, Func<TextWriter> error)
     {
         try
         {
@@ -20,7 +23,7 @@ internal static class FaultBarrier
         catch (Exception e)
         {
             Log.Error($"Unexpected fault: {e}");
-            error.WriteLine($"{program}: unexpected fault in {Where(e)}: {e.GetType().Name}: {FirstLine(e.Message)} (the trace is in the log)");
+            error().WriteLine($"{program}: unexpected fault in {Where(e)}: {e.GetType().Name}: {FirstLine(e.Message)} (the trace is in the log)");
             return ExitCode;
         }
     }

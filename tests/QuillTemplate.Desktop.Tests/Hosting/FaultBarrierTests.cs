@@ -15,7 +15,7 @@ public sealed class FaultBarrierTests
         var logged = new List<LogEntry>();
         using var log = Log.Subscribe(logged.Add);
 
-        var code = FaultBarrier.Run("QuillTemplate", BreakTheFrameLoop, error);
+        var code = FaultBarrier.Run("QuillTemplate", BreakTheFrameLoop, () => error);
 
         Assert.Equal(70, code);
         var line = Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
@@ -35,7 +35,7 @@ public sealed class FaultBarrierTests
         var logged = new List<LogEntry>();
         using var log = Log.Subscribe(logged.Add);
 
-        FaultBarrier.Run("QuillTemplate", () => OptionValues.PositiveInt("--frames", "many"), error);
+        FaultBarrier.Run("QuillTemplate", () => OptionValues.PositiveInt("--frames", "many"), () => error);
 
         var trace = Assert.Single(logged, e => e.Level == LogLevel.Error).Text;
         Assert.Contains("./src/QuillTemplate.Desktop/CommandLine/OptionValues.cs:line ", trace, StringComparison.Ordinal);
@@ -47,7 +47,7 @@ public sealed class FaultBarrierTests
     {
         var error = new StringWriter();
 
-        Assert.Equal(3, FaultBarrier.Run("QuillTemplate", () => 3, error));
+        Assert.Equal(3, FaultBarrier.Run("QuillTemplate", () => 3, () => error));
         Assert.Equal("", error.ToString());
     }
 
