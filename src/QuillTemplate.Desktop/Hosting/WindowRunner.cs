@@ -215,7 +215,7 @@ internal sealed class WindowRunner : IDisposable
             scene.Draw(showDebug);
         }
 
-        canvases.Draw(Runtime, unshifted: offset == Vector2.Zero);
+        canvases.Draw(Runtime, offset == Vector2.Zero ? playArea.Picture : null);
         if (showDebug)
         {
             Raylib.DrawText($"{Raylib.GetFPS()} fps  {Raylib.GetFrameTime() * 1000:0.0} ms", 8, 8, 20, Raylib_cs.Color.DarkGreen);

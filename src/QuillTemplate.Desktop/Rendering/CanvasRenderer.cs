@@ -40,18 +40,19 @@ internal sealed class CanvasRenderer : IDisposable
     }
 
     /// <param name="runtime">The game whose canvases are drawn.</param>
-    /// <param name="unshifted">
-    /// True when the interface covers the screen exactly (no shake moves it): an opaque plain
-    /// rectangle over the whole screen (a screen's backdrop) then hides everything drawn before it,
-    /// so the screen is cleared to its colour instead, which gives the same picture and costs a
-    /// software rasteriser far less than filling every pixel, once or several times over.
+    /// <param name="picture">
+    /// The size in pixels of the picture drawn on, when nothing (no shake) moves the interface on it,
+    /// else null. An opaque plain rectangle that covers all of it (a screen's backdrop) hides
+    /// everything drawn before it, so the picture is then cleared to its colour instead, which gives
+    /// the same pixels and costs a software rasteriser far less than filling every one, once or
+    /// several times over.
     /// </param>
-    public void Draw(Runtime runtime, bool unshifted)
+    public void Draw(Runtime runtime, (int Width, int Height)? picture)
     {
         items.Clear();
         UIDrawList.Collect(runtime, items);
         var height = runtime.ScreenHeight;
-        var first = unshifted ? LastBackdrop(runtime.ScreenWidth, height) : -1;
+        var first = picture is { } drawn ? LastBackdrop(height, drawn.Width, drawn.Height) : -1;
         if (first >= 0)
         {
             // What is still batched would otherwise land on top of the clear.
@@ -161,18 +162,23 @@ internal sealed class CanvasRenderer : IDisposable
         }
     }
 
-    /// <summary>The last item that hides the whole screen (see <see cref="Draw"/>), or -1.</summary>
-    private int LastBackdrop(int width, int height)
+    /// <summary>
+    /// The last item that hides the whole picture of <paramref name="width"/> × <paramref name="height"/>
+    /// pixels (see <see cref="Draw"/>), or -1; <paramref name="screenHeight"/> is the height the
+    /// items' y is flipped by, as they are drawn.
+    /// </summary>
+    private int LastBackdrop(int screenHeight, int width, int height)
     {
         for (var i = items.Count - 1; i >= 0; i--)
         {
             var item = items[i];
             var quad = item.Quad;
             var half = quad.Size / 2;
+            var top = screenHeight - quad.Center.Y - half.Y;
             if (item is { Kind: UIDrawKind.Image, Sprite: null, Quad.Rotation: 0 }
                 && GlSpace.Color(item.Color).A == byte.MaxValue
                 && quad.Center.X - half.X <= CoverSlack && quad.Center.X + half.X >= width - CoverSlack
-                && quad.Center.Y - half.Y <= CoverSlack && quad.Center.Y + half.Y >= height - CoverSlack)
+                && top <= CoverSlack && top + quad.Size.Y >= height - CoverSlack)
             {
                 return i;
             }

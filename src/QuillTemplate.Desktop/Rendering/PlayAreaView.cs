@@ -17,10 +17,20 @@ internal sealed class PlayAreaView : IDisposable
     private bool hasTarget;
     private bool toTarget;
 
+    /// <summary>
+    /// The size in pixels of what the game draws on since <see cref="Begin"/>: the window, or the
+    /// picture of the play area. Null when raylib's drawing has not caught up with a new window size
+    /// yet (until the window system reports the resize, it draws at the old one, and the drawn
+    /// picture does not cover the window).
+    /// </summary>
+    public (int Width, int Height)? Picture { get; private set; }
+
     /// <summary>Starts the game's drawing; <paramref name="shake"/> moves the picture (the vibration's shake).</summary>
     public void Begin(PlayArea area, int windowWidth, int windowHeight, Vector2 shake)
     {
         toTarget = area.Width != windowWidth || area.Height != windowHeight;
+        var window = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Picture = toTarget ? (area.Width, area.Height) : window == (Raylib.GetRenderWidth(), Raylib.GetRenderHeight()) ? window : null;
         if (!toTarget)
         {
             Rlgl.Viewport((int)shake.X, (int)-shake.Y, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());

@@ -47,17 +47,19 @@ public sealed class ScreenBackdropTests
 
     private const string WholeScreen = """{ "anchorMin": [0, 0], "anchorMax": [1, 1], "sizeDelta": [0, 0] }""";
 
+    /// <summary>The rows with a <paramref name="screenHeight"/> below the window's: a game screen the window's picture outgrew, as between a resize and its frame.</summary>
     [DisplayTheory]
-    [InlineData("#F7F3EA", WholeScreen, 0f)]
-    [InlineData("#F7F3EA", """{ "anchorMin": [0, 0], "anchorMax": [1, 1], "sizeDelta": [40, 40] }""", 0f)]
-    [InlineData("#F7F3EA", """{ "anchorMin": [0, 0], "anchorMax": [1, 1], "sizeDelta": [0, -8] }""", 0f)]
-    [InlineData("#F7F3EA", WholeScreen, 5f)]
-    [InlineData("#F7F3EAF0", WholeScreen, 0f)]
-    public void A_backdrop_drawn_as_a_clear_gives_the_picture_every_element_gives(string colour, string rect, float rotation)
+    [InlineData("#F7F3EA", WholeScreen, 0f, Height)]
+    [InlineData("#F7F3EA", """{ "anchorMin": [0, 0], "anchorMax": [1, 1], "sizeDelta": [40, 40] }""", 0f, Height)]
+    [InlineData("#F7F3EA", """{ "anchorMin": [0, 0], "anchorMax": [1, 1], "sizeDelta": [0, -8] }""", 0f, Height)]
+    [InlineData("#F7F3EA", WholeScreen, 5f, Height)]
+    [InlineData("#F7F3EAF0", WholeScreen, 0f, Height)]
+    [InlineData("#F7F3EA", WholeScreen, 0f, Height - 40)]
+    public void A_backdrop_drawn_as_a_clear_gives_the_picture_every_element_gives(string colour, string rect, float rotation, int screenHeight)
     {
         using var folder = new TempFolder();
         using var session = FixtureGame.Start(folder, Scene(colour, rect, rotation), report: false);
-        session.Runtime.SetScreenSize(Width, Height);
+        session.Runtime.SetScreenSize(Width, screenHeight);
         session.Frame(HeadlessHost.DefaultFrameTime);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -90,7 +92,7 @@ public sealed class ScreenBackdropTests
         {
             Raylib.BeginDrawing();
             scene.Draw(showColliders: false);
-            canvases.Draw(session.Runtime, unshifted);
+            canvases.Draw(session.Runtime, unshifted ? (Width, Height) : null);
             Rlgl.DrawRenderBatchActive();
             if (i == 1)
             {
