@@ -17,25 +17,21 @@ internal sealed class PlayAreaView : IDisposable
     private bool hasTarget;
     private bool toTarget;
 
-    /// <summary>
-    /// The size in pixels of what the game draws on since <see cref="Begin"/>: the window, or the
-    /// picture of the play area. Null when raylib's drawing has not caught up with a new window size
-    /// yet (until the window system reports the resize, it draws at the old one, and the drawn
-    /// picture does not cover the window).
-    /// </summary>
-    public (int Width, int Height)? Picture { get; private set; }
+    /// <summary>The size in pixels of what the game draws on since <see cref="Begin"/>: the window, or the picture of the play area.</summary>
+    public (int Width, int Height) Picture { get; private set; }
 
     /// <summary>Starts the game's drawing; <paramref name="shake"/> moves the picture (the vibration's shake).</summary>
     public void Begin(PlayArea area, int windowWidth, int windowHeight, Vector2 shake)
     {
         toTarget = area.Width != windowWidth || area.Height != windowHeight;
-        var window = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        Picture = toTarget ? (area.Width, area.Height) : window == (Raylib.GetRenderWidth(), Raylib.GetRenderHeight()) ? window : null;
         if (!toTarget)
         {
-            Rlgl.Viewport((int)shake.X, (int)-shake.Y, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            Picture = FitToWindow();
+            Rlgl.Viewport((int)shake.X, (int)-shake.Y, Picture.Width, Picture.Height);
             return;
         }
+
+        Picture = (area.Width, area.Height);
 
         if (!hasTarget || target.Texture.Width != area.Width || target.Texture.Height != area.Height)
         {
@@ -55,11 +51,13 @@ internal sealed class PlayAreaView : IDisposable
         Rlgl.DrawRenderBatchActive();
         if (!toTarget)
         {
-            Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            Rlgl.Viewport(0, 0, Picture.Width, Picture.Height);
             return;
         }
 
         Raylib.EndTextureMode();
+        var (width, height) = FitToWindow();
+        Rlgl.Viewport(0, 0, width, height);
         backdrop.Draw(area, windowWidth, windowHeight);
 
         // A render texture is stored bottom-up: its rectangle is read with a negative height.
@@ -68,6 +66,25 @@ internal sealed class PlayAreaView : IDisposable
     }
 
     public void Dispose() => Release();
+
+    /// <summary>
+    /// The window's size, to which raylib's 2D view is brought if it is still at an older one: raylib
+    /// hears of a resize (the window placed at start, for one) only when the window system reports
+    /// it, a frame or more after, and until then it would draw the new layout at the old scale.
+    /// </summary>
+    private static (int Width, int Height) FitToWindow()
+    {
+        var (width, height) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if ((width, height) != (Raylib.GetRenderWidth(), Raylib.GetRenderHeight()))
+        {
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.LoadIdentity();
+            Rlgl.Ortho(0, width, height, 0, 0, 1);
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+        }
+
+        return (width, height);
+    }
 
     private void Release()
     {

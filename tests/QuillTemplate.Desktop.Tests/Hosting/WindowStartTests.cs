@@ -1,4 +1,6 @@
 using System.Text.Json.Nodes;
+using QuillTemplate.Desktop.Rendering;
+using QuillTemplate.Platform.Rendering;
 
 namespace QuillTemplate.Desktop.Tests.Hosting;
 
@@ -21,7 +23,14 @@ public sealed class WindowStartTests
         Assert.Equal("Splash", (string?)report["screen"]);
         Assert.Equal(["GameCanvas", "SplashCanvas"], report["visible"]!.AsArray().Select(v => (string?)v));
         var (_, _, pixels) = PngPixels.Read(folder.File("shot.png"));
-        Assert.True(pixels.Distinct().Count() > 1, "the first frame shows one colour: only the window was cleared");
+
+        // The splash's backdrop covers the whole window from the first frame on: no pixel is left
+        // at the colour of a window with nothing drawn (where the window opens at another size
+        // than it is placed at, a first frame drawn at the old scale leaves such a strip).
+        var empty = GlSpace.Color(Camera.DefaultBackgroundColor);
+        var emptyPixel = ((uint)empty.R << 16) | ((uint)empty.G << 8) | empty.B;
+        var bare = pixels.Count(p => p == emptyPixel);
+        Assert.True(bare == 0, $"{bare} of {pixels.Length} pixels of the first frame show the empty window");
     }
 
     [DisplayFact]
