@@ -8,14 +8,11 @@ namespace QuillTemplate.Platform.Core;
 /// <typeparam name="T">The value's type; a single instance of a scene object is nullable, since it is absent until its object wakes.</typeparam>
 public sealed class ClassWide<T>
 {
-    private readonly Func<T> first;
-
     /// <summary>A value that starts, and every new runtime restarts, as <paramref name="first"/> makes it.</summary>
     public ClassWide(Func<T> first)
     {
-        this.first = first;
         Value = first();
-        StaticState.Register(() => Value = this.first());
+        StaticState.Register(() => Value = first());
     }
 
     public T Value { get; set; }
