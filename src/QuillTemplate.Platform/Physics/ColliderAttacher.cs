@@ -26,11 +26,12 @@ internal sealed class ColliderAttacher(PhysicsWorld physics)
 
         Place(collider, out var position, out var rotation, out var scale);
         var shape = collider.CreateShape(scale);
-        collider.Attachment!.AppliedScale = scale;
-        collider.Attachment!.BaseShape = shape;
-        collider.Attachment!.Host = host;
-        collider.Attachment!.IsTriggerShape = collider.IsTrigger;
-        collider.Attachment!.IsDynamicSolid = !collider.IsTrigger && host is { IsKinematic: false };
+        var attached = collider.Attachment!;
+        attached.AppliedScale = scale;
+        attached.BaseShape = shape;
+        attached.Host = host;
+        attached.IsTriggerShape = collider.IsTrigger;
+        attached.IsDynamicSolid = !collider.IsTrigger && host is { IsKinematic: false };
 
         if (collider.IsTrigger || host is null)
         {
@@ -54,50 +55,50 @@ internal sealed class ColliderAttacher(PhysicsWorld physics)
                 body.EndCollide += physics.Contacts.End;
             }
 
-            collider.Attachment!.Body = body;
-            collider.Attachment!.OwnsBody = true;
-            collider.Attachment!.SharesHostTransform = false;
-            collider.Attachment!.Shape = shape;
-            collider.Attachment!.LocalOffset = Vector3.Zero;
-            collider.Attachment!.LocalTurn = Quaternion.Identity;
+            attached.Body = body;
+            attached.OwnsBody = true;
+            attached.SharesHostTransform = false;
+            attached.Shape = shape;
+            attached.LocalOffset = Vector3.Zero;
+            attached.LocalTurn = Quaternion.Identity;
         }
         else
         {
             Offset(host, position, rotation, out var offset, out var turn);
-            collider.Attachment!.LocalOffset = offset;
-            collider.Attachment!.LocalTurn = turn;
-            collider.Attachment!.Shape = Wrap(shape, offset, turn);
-            collider.Attachment!.Body = host.Body;
-            collider.Attachment!.OwnsBody = false;
-            collider.Attachment!.SharesHostTransform = collider.Transform == host.Transform;
-            host.Body!.AddShape(collider.Attachment!.Shape, MassInertiaUpdateMode.Preserve);
+            attached.LocalOffset = offset;
+            attached.LocalTurn = turn;
+            attached.Shape = Wrap(shape, offset, turn);
+            attached.Body = host.Body;
+            attached.OwnsBody = false;
+            attached.SharesHostTransform = collider.Transform == host.Transform;
+            host.Body!.AddShape(attached.Shape, MassInertiaUpdateMode.Preserve);
             host.Body.SetActivationState(true);
             host.Colliders.Add(collider);
             host.MassChanged = true;
         }
 
-        physics.ShapeOwners[collider.Attachment!.Shape.ShapeId] = collider;
+        physics.ShapeOwners[attached.Shape.ShapeId] = collider;
         UpdateBounciness(collider);
     }
 
     /// <summary>Takes a collider's shape off its body, and the body away when it was the collider's own.</summary>
     public void Detach(Collider collider)
     {
-        if (collider.Attachment?.Body is not { } body)
+        if (collider.Attachment is not { Body: { } body } attached)
         {
             return;
         }
 
-        physics.ShapeOwners.Remove(collider.Attachment!.Shape!.ShapeId);
-        if (collider.Attachment!.OwnsBody)
+        physics.ShapeOwners.Remove(attached.Shape!.ShapeId);
+        if (attached.OwnsBody)
         {
             physics.World.Remove(body);
         }
         else
         {
-            body.RemoveShape(collider.Attachment!.Shape, MassInertiaUpdateMode.Preserve);
+            body.RemoveShape(attached.Shape, MassInertiaUpdateMode.Preserve);
             body.SetActivationState(true);
-            if (collider.Attachment?.Host is { } host)
+            if (attached.Host is { } host)
             {
                 host.Colliders.Remove(collider);
                 host.MassChanged = true;
@@ -111,12 +112,12 @@ internal sealed class ColliderAttacher(PhysicsWorld physics)
 
         physics.Triggers.Forget(collider);
         physics.Contacts.Forget(collider);
-        collider.Attachment!.Body = null;
-        collider.Attachment!.Shape = null;
-        collider.Attachment!.BaseShape = null;
-        collider.Attachment!.Host = null;
-        collider.Attachment!.IsTriggerShape = false;
-        collider.Attachment!.IsDynamicSolid = false;
+        attached.Body = null;
+        attached.Shape = null;
+        attached.BaseShape = null;
+        attached.Host = null;
+        attached.IsTriggerShape = false;
+        attached.IsDynamicSolid = false;
     }
 
     /// <summary>Takes a collider's shape off its body and puts a new one on the body it moves with now.</summary>
@@ -138,18 +139,19 @@ internal sealed class ColliderAttacher(PhysicsWorld physics)
     {
         Place(collider, out var position, out var rotation, out var scale);
         Rescale(collider, scale);
+        var attached = collider.Attachment!;
 
         // Contact points are kept relative to the bodies: those of the old shape would hold it up.
-        collider.Attachment!.Body!.ClearContactCache();
-        if (collider.Attachment!.OwnsBody)
+        attached.Body!.ClearContactCache();
+        if (attached.OwnsBody)
         {
             // Setting the pose also refreshes the shape's bounds in the broad phase.
-            collider.Attachment!.Body!.Position = position;
-            collider.Attachment!.Body.Orientation = rotation;
+            attached.Body!.Position = position;
+            attached.Body.Orientation = rotation;
             return;
         }
 
-        var host = collider.Attachment!.Host!;
+        var host = attached.Host!;
         Offset(host, position, rotation, out var offset, out var turn);
         if (!ReplaceOffset(collider, offset, turn))
         {
