@@ -37,9 +37,10 @@ internal sealed partial class LiveReload(GameSession session, AssetWatcher watch
     /// <summary>Looks for changed files and applies them, then shows what is still broken over the game; called once per drawn frame.</summary>
     public void Update()
     {
-        foreach (var file in watcher.Poll())
+        var changed = watcher.Poll();
+        for (var i = 0; i < changed.Count; i++)
         {
-            Apply(file);
+            Apply(changed[i]);
         }
 
         ShowErrors(session.ErrorScreen);
