@@ -143,18 +143,20 @@ def box_of(a, b, width):
     return (min(a[0], b[0]) - h, min(a[1], b[1]) - h, max(a[0], b[0]) + h, max(a[1], b[1]) + h)
 
 
-def ground(name, area, color=FLOOR):
+def piece(name, prefab, area, height, mesh_path, **mesh_overrides):
+    """A box prefab stretched over a rectangle of the ground: its collider and its mesh take the same size."""
     x0, z0, x1, z1 = area
-    size = [r(x1 - x0), 1, r(z1 - z0)]
-    return {"name": name, "prefab": "Prefabs/Gameplay/Ground", "position": [r((x0 + x1) / 2), 0, r((z0 + z1) / 2)],
-            "overrides": {"BoxCollider": {"size": size}, "Surface/MeshRenderer": {"size": size, "color": color}}}
+    size = [r(x1 - x0), height, r(z1 - z0)]
+    return {"name": name, "prefab": prefab, "position": [r((x0 + x1) / 2), 0, r((z0 + z1) / 2)],
+            "overrides": {"BoxCollider": {"size": size}, mesh_path: {"size": size, **mesh_overrides}}}
+
+
+def ground(name, area, color=FLOOR):
+    return piece(name, "Prefabs/Gameplay/Ground", area, 1, "Surface/MeshRenderer", color=color)
 
 
 def wall_piece(name, area):
-    x0, z0, x1, z1 = area
-    size = [r(x1 - x0), WALL_HEIGHT, r(z1 - z0)]
-    return {"name": name, "prefab": "Prefabs/Gameplay/Wall", "position": [r((x0 + x1) / 2), 0, r((z0 + z1) / 2)],
-            "overrides": {"BoxCollider": {"size": size}, "Block/MeshRenderer": {"size": size}}}
+    return piece(name, "Prefabs/Gameplay/Wall", area, WALL_HEIGHT, "Block/MeshRenderer")
 
 
 def heading_of(a, b):

@@ -67,7 +67,7 @@ def script_events(stage):
     return json.loads(body)["events"]
 
 
-def playthrough(count, figures):
+def playthrough(count):
     """Every stage in order from launch, each left through Next once its Clear screen shows; after the
     last, Next once more, which plays the last stage again."""
     lines = [
@@ -132,7 +132,7 @@ def main():
         with concurrent.futures.ThreadPoolExecutor(max_workers=os.cpu_count()) as pool:
             held = list(pool.map(lambda s: held_drag_clears(s, prefs_text, folder), range(1, count + 1)))
     readme_table([(stage, titles[stage - 1], figures, held[stage - 1]) for stage, figures, _ in results])
-    playthrough(count, [figures for _, figures, _ in results])
+    playthrough(count)
     return 0
 
 

@@ -14,8 +14,15 @@ public sealed class ArmHitFeedback : Behaviour
     private float lastKnock = float.NegativeInfinity;
 
     // The sound list is read from disk on first use: with the stage, not in the frame of the first
-    // knock, which a crowd makes busy enough.
-    protected override void Start() => _ = SoundResourceSO.i;
+    // knock, which a crowd makes busy enough. With sound switched off nothing asks for the list, so
+    // it is left unread, as the sound player leaves it.
+    protected override void Start()
+    {
+        if (!SaveData.i.isOffSE)
+        {
+            _ = SoundResourceSO.i;
+        }
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {

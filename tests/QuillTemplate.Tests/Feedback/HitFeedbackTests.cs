@@ -37,6 +37,19 @@ public sealed class HitFeedbackTests : IDisposable
         Assert.Empty(vibration.Calls);
     }
 
+    [Fact]
+    public void With_sound_switched_off_a_stage_leaves_the_sound_list_unread()
+    {
+        // Without the list, reading it would log that it is missing.
+        game.Without("Resources/ScriptableObjects/SoundResourceSO.json");
+        var stage = Launch(FixtureScenes.Enemy("Target", "[0, 0, 2.5]"));
+        SaveData.i.isOffSE = true;
+
+        stage.RunFrames(2);
+
+        Assert.DoesNotContain(stage.LogEntries, e => e.Level == LogLevel.Error);
+    }
+
     [Theory]
     [InlineData(false, 1)]
     [InlineData(true, 0)]
