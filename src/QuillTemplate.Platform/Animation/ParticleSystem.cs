@@ -71,7 +71,7 @@ public sealed class ParticleSystem : Behaviour
     public IReadOnlyList<Particle> Particles => particles;
 
     /// <summary>True while this system or one below it has live particles.</summary>
-    public bool IsPlaying => AnyPlaying(Transform);
+    public bool IsPlaying => AnyBelow(Transform, includeInactive: false, static system => system.particles.Count > 0);
 
     /// <summary>True when the system lies under a canvas, so it is drawn with the user interface.</summary>
     public bool IsOnCanvas => GetComponentInParent<Canvas>() is not null;
@@ -85,10 +85,22 @@ public sealed class ParticleSystem : Behaviour
     }
 
     /// <summary>Emits a burst from this system and from every active system below it.</summary>
-    public void Play() => PlayBelow(Transform);
+    public void Play() => AnyBelow(Transform, includeInactive: false, static system =>
+    {
+        if (system.IsActiveAndEnabled)
+        {
+            system.Emit(system.burstCount);
+        }
+
+        return false;
+    });
 
     /// <summary>Removes every particle of this system and of the systems below it.</summary>
-    public void Stop() => StopBelow(Transform);
+    public void Stop() => AnyBelow(Transform, includeInactive: true, static system =>
+    {
+        system.particles.Clear();
+        return false;
+    });
 
     /// <summary>Throws out <paramref name="count"/> particles of this system only.</summary>
     public void Emit(int count)
@@ -197,51 +209,16 @@ public sealed class ParticleSystem : Behaviour
         return hash;
     }
 
-    // The walks below visit the same systems as GetComponentsInChildren, in the same order,
-    // without the list it would make on every burst (and index, as a foreach over the read-only
-    // lists would box their enumerators).
-    private static void PlayBelow(Transform transform)
+    /// <summary>
+    /// Calls <paramref name="visit"/> on the systems of <paramref name="transform"/> and below, those
+    /// under inactive objects only when <paramref name="includeInactive"/>, until one returns true.
+    /// It visits the same systems as GetComponentsInChildren, in the same order, without the list
+    /// that makes on every burst (and indexes, as a foreach over the read-only lists would box
+    /// their enumerators).
+    /// </summary>
+    private static bool AnyBelow(Transform transform, bool includeInactive, Func<ParticleSystem, bool> visit)
     {
-        if (!transform.GameObject.ActiveInHierarchy)
-        {
-            return;
-        }
-
-        var components = transform.GameObject.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is ParticleSystem { IsActiveAndEnabled: true } system)
-            {
-                system.Emit(system.burstCount);
-            }
-        }
-
-        for (var i = 0; i < transform.Children.Count; i++)
-        {
-            PlayBelow(transform.Children[i]);
-        }
-    }
-
-    private static void StopBelow(Transform transform)
-    {
-        var components = transform.GameObject.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is ParticleSystem system)
-            {
-                system.particles.Clear();
-            }
-        }
-
-        for (var i = 0; i < transform.Children.Count; i++)
-        {
-            StopBelow(transform.Children[i]);
-        }
-    }
-
-    private static bool AnyPlaying(Transform transform)
-    {
-        if (!transform.GameObject.ActiveInHierarchy)
+        if (!includeInactive && !transform.GameObject.ActiveInHierarchy)
         {
             return false;
         }
@@ -249,7 +226,7 @@ public sealed class ParticleSystem : Behaviour
         var components = transform.GameObject.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is ParticleSystem { particles.Count: > 0 })
+            if (components[i] is ParticleSystem system && visit(system))
             {
                 return true;
             }
@@ -257,7 +234,7 @@ public sealed class ParticleSystem : Behaviour
 
         for (var i = 0; i < transform.Children.Count; i++)
         {
-            if (AnyPlaying(transform.Children[i]))
+            if (AnyBelow(transform.Children[i], includeInactive, visit))
             {
                 return true;
             }

@@ -119,12 +119,25 @@ internal sealed class ColliderAttacher(PhysicsWorld physics)
         collider.Attachment!.IsDynamicSolid = false;
     }
 
+    /// <summary>Takes a collider's shape off its body and puts a new one on the body it moves with now.</summary>
+    public void Reattach(Collider collider)
+    {
+        Detach(collider);
+        Attach(collider);
+    }
+
+    /// <summary>Sizes the collider's attached primitive for the object's absolute scale <paramref name="scale"/>.</summary>
+    public static void Rescale(Collider collider, Vector3 scale)
+    {
+        collider.Attachment!.AppliedScale = scale;
+        collider.ResizeShape(collider.Attachment!.BaseShape!, scale);
+    }
+
     /// <summary>Applies a new size, centre or scale to an attached shape, in place where its kind of placement allows.</summary>
     public void Resize(Collider collider)
     {
         Place(collider, out var position, out var rotation, out var scale);
-        collider.Attachment!.AppliedScale = scale;
-        collider.ResizeShape(collider.Attachment!.BaseShape!, scale);
+        Rescale(collider, scale);
 
         // Contact points are kept relative to the bodies: those of the old shape would hold it up.
         collider.Attachment!.Body!.ClearContactCache();
@@ -140,8 +153,7 @@ internal sealed class ColliderAttacher(PhysicsWorld physics)
         Offset(host, position, rotation, out var offset, out var turn);
         if (!ReplaceOffset(collider, offset, turn))
         {
-            Detach(collider);
-            Attach(collider);
+            Reattach(collider);
             return;
         }
 

@@ -108,11 +108,7 @@ internal sealed class PhysicsWorld : IDisposable
         // Colliders below that were static, or moved with a body further up, now move with this one.
         foreach (var collider in rigidbody.GetComponentsInChildren<Collider>())
         {
-            if (collider.Id != 0)
-            {
-                attacher.Detach(collider);
-                MarkPending(collider);
-            }
+            Rebuild(collider);
         }
     }
 
@@ -125,8 +121,7 @@ internal sealed class PhysicsWorld : IDisposable
 
         foreach (var collider in rigidbody.Colliders.ToArray())
         {
-            attacher.Detach(collider);
-            MarkPending(collider);
+            Requeue(collider);
         }
 
         // Triggers below counted this body as their own; they look again at the next step.
@@ -134,8 +129,7 @@ internal sealed class PhysicsWorld : IDisposable
         {
             if (collider.Attachment!.Host == rigidbody)
             {
-                attacher.Detach(collider);
-                MarkPending(collider);
+                Requeue(collider);
             }
         }
 
@@ -171,13 +165,12 @@ internal sealed class PhysicsWorld : IDisposable
         collider.Attachment = null;
     }
 
-    /// <summary>Rebuilds a collider's attachment at the next step (its trigger flag changed).</summary>
+    /// <summary>Rebuilds a collider's attachment at the next step (its trigger flag or its body changed).</summary>
     internal void Rebuild(Collider collider)
     {
         if (collider.Id != 0)
         {
-            attacher.Detach(collider);
-            MarkPending(collider);
+            Requeue(collider);
         }
     }
 
@@ -274,11 +267,19 @@ internal sealed class PhysicsWorld : IDisposable
         return created;
     }
 
+    /// <summary>Takes a registered collider's shape off its body; it is attached afresh at the next step.</summary>
+    private void Requeue(Collider collider)
+    {
+        attacher.Detach(collider);
+        MarkPending(collider);
+    }
+
     private void MarkPending(Collider collider)
     {
-        if (!collider.Attachment!.IsPending)
+        var attached = collider.Attachment!;
+        if (!attached.IsPending)
         {
-            collider.Attachment!.IsPending = true;
+            attached.IsPending = true;
             pending.Add(collider);
         }
     }
@@ -290,17 +291,18 @@ internal sealed class PhysicsWorld : IDisposable
             pending.Sort(static (a, b) => a.Id.CompareTo(b.Id));
             foreach (var collider in pending)
             {
-                collider.Attachment!.IsPending = false;
-                if (collider.Attachment?.Body is not null && collider.Attachment!.ShapeChanged)
-                {
-                    attacher.Resize(collider);
-                }
-                else if (collider.Attachment?.Body is null)
+                var attached = collider.Attachment!;
+                attached.IsPending = false;
+                if (attached.Body is null)
                 {
                     attacher.Attach(collider);
                 }
+                else if (attached.ShapeChanged)
+                {
+                    attacher.Resize(collider);
+                }
 
-                collider.Attachment!.ShapeChanged = false;
+                attached.ShapeChanged = false;
             }
 
             pending.Clear();
@@ -314,5 +316,4 @@ internal sealed class PhysicsWorld : IDisposable
             }
         }
     }
-
 }

@@ -54,8 +54,7 @@ internal sealed class TransformSync(List<Rigidbody> rigidbodies, List<Collider> 
                 if (HostChanged(collider))
                 {
                     // Re-parented into or out of a body's hierarchy.
-                    attacher.Detach(collider);
-                    attacher.Attach(collider);
+                    attacher.Reattach(collider);
                     continue;
                 }
             }
@@ -68,8 +67,7 @@ internal sealed class TransformSync(List<Rigidbody> rigidbodies, List<Collider> 
                     ColliderAttacher.Place(collider, out var position, out var rotation, out var scale);
                     if (scale != collider.Attachment!.AppliedScale)
                     {
-                        collider.Attachment!.AppliedScale = scale;
-                        collider.ResizeShape(collider.Attachment!.BaseShape!, scale);
+                        ColliderAttacher.Rescale(collider, scale);
                     }
 
                     poses.Move(body, position, rotation);
@@ -99,8 +97,7 @@ internal sealed class TransformSync(List<Rigidbody> rigidbodies, List<Collider> 
         {
             if (collider.Attachment!.SharesHostTransform && scale != collider.Attachment!.AppliedScale)
             {
-                collider.Attachment!.AppliedScale = scale;
-                collider.ResizeShape(collider.Attachment!.BaseShape!, scale);
+                ColliderAttacher.Rescale(collider, scale);
                 if (collider.Attachment?.Shape is TransformedShape placed)
                 {
                     // The centre scales with the object.
@@ -133,13 +130,11 @@ internal sealed class TransformSync(List<Rigidbody> rigidbodies, List<Collider> 
             return;
         }
 
-        collider.Attachment!.AppliedScale = scale;
-        collider.ResizeShape(collider.Attachment!.BaseShape!, scale);
+        ColliderAttacher.Rescale(collider, scale);
         host.Body!.ClearContactCache();
         if (moved && !ColliderAttacher.ReplaceOffset(collider, offset, turn))
         {
-            attacher.Detach(collider);
-            attacher.Attach(collider);
+            attacher.Reattach(collider);
             return;
         }
 

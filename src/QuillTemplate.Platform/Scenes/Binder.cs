@@ -105,7 +105,7 @@ internal sealed class Binder(AssetStore assets)
     }
 
     private static bool IsSceneObject(Type type) =>
-        type == typeof(GameObject) || type == typeof(Transform) || typeof(Transform).IsAssignableFrom(type) || typeof(Component).IsAssignableFrom(type);
+        type == typeof(GameObject) || typeof(Transform).IsAssignableFrom(type) || typeof(Component).IsAssignableFrom(type);
 
     private static bool IsAsset(Type type) =>
         typeof(ScriptableObject).IsAssignableFrom(type) || type == typeof(TextAsset) || type.IsDefined(typeof(AssetFileAttribute), inherit: false);

@@ -222,7 +222,7 @@ internal sealed class SceneLoader
         }
 
         var type = typeNames.Resolve(typeNode);
-        if (type == typeof(Transform) || typeof(Transform).IsAssignableFrom(type))
+        if (typeof(Transform).IsAssignableFrom(type))
         {
             throw DataFileException.At(typeNode, "a transform is not a component: use position, rotation, scale and rect");
         }

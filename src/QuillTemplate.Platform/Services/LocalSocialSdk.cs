@@ -1,7 +1,6 @@
 using System.Buffers;
 using System.Globalization;
 using System.Text;
-using System.Text.Encodings.Web;
 using System.Text.Json;
 using QuillTemplate.Platform.Core;
 using QuillTemplate.Platform.Scenes;
@@ -116,7 +115,7 @@ public sealed class LocalSocialSdk(int initFrames = 2) : ISocialSdk
     private static string Line(string time, string id)
     {
         var buffer = new ArrayBufferWriter<byte>();
-        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = RecordWriter.Encoder }))
         {
             writer.WriteStartObject();
             writer.WriteString("time", time);
