@@ -42,11 +42,10 @@ internal sealed class BareJitterCrowd : IDisposable
         below.AddShape(new BoxShape(200, 10, 400));
         below.Position = new JVector(0, -6.2f, CrowdStage.CourseCentre(count).Z);
         below.MotionType = MotionType.Static;
-        player = Capsule(Vector3.Zero);
-        player.Friction = CrowdStage.PlayerFriction;
+        player = Capsule(Vector3.Zero, CrowdStage.PlayerFriction, CrowdStage.PlayerDamping);
         for (var i = 0; i < count; i++)
         {
-            enemies.Add(Capsule(CrowdStage.EnemyStart(i)));
+            enemies.Add(Capsule(CrowdStage.EnemyStart(i), CrowdStage.EnemyFriction, CrowdStage.EnemyDamping));
         }
     }
 
@@ -83,15 +82,15 @@ internal sealed class BareJitterCrowd : IDisposable
 
     public void Dispose() => world.Dispose();
 
-    private RigidBody Capsule(Vector3 feet)
+    private RigidBody Capsule(Vector3 feet, float friction, float damping)
     {
         var body = world.CreateRigidBody();
         body.AddShape(new CapsuleShape(CrowdStage.CapsuleRadius, CrowdStage.CapsuleHeight - (2 * CrowdStage.CapsuleRadius)));
         body.Position = feet + new Vector3(0, CrowdStage.CapsuleCentre, 0);
         body.SetMassInertia(1);
         body.AllowedMotion = MotionAxes.Linear;
-        body.Friction = CrowdStage.EnemyFriction;
-        var keep = 1 / (1 + (CrowdStage.EnemyDamping * Step));
+        body.Friction = friction;
+        var keep = 1 / (1 + (damping * Step));
         body.Damping = (1 - keep, body.Damping.Item2);
         return body;
     }

@@ -9,10 +9,13 @@ namespace QuillTemplate.Bench.Crowds;
 
 /// <summary>
 /// The baseline of the windowed crowd benchmark: a bare raylib program that draws what the scene
-/// holds, one draw call per mesh, with the game's full-detail primitive meshes, its lighting shader
-/// and the same blob shadows (a disc under each shadow caster, on the static surface below it), in
-/// the same window. <see cref="Capture"/> copies the scene's renderers into plain lists outside the
-/// timed part, so the baseline pays for drawing only.
+/// holds, one draw call per mesh, every renderer whether in sight or not, with the game's
+/// full-detail primitive meshes, its lighting shader and blob shadows drawn as the game's are (one
+/// disc under each shadow caster, on the static surface below it, sized by the caster's world box
+/// where the game fits the disc to the caster's outline), in the same window.
+/// <see cref="Capture"/> copies the scene's renderers into plain lists outside the timed part, so
+/// the baseline pays for drawing the 3D view only: it runs no game frame (no physics, behaviours or
+/// input) and draws no user interface, all of which our timed frame includes.
 /// </summary>
 internal sealed class BareRaylibDrawing : IDisposable
 {

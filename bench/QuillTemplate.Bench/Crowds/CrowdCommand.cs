@@ -10,7 +10,10 @@ namespace QuillTemplate.Bench.Crowds;
 /// warm-up). Headless the baseline is Jitter2 moving the same bodies by the enemies' rule (or, with
 /// <c>--bare velocity</c>, by velocity), both sides stepping the solver on one thread, or with
 /// <c>--multi-threaded</c> both on Jitter's worker threads as the window does for a crowd; in a
-/// window it is raylib drawing the same renderers one call each in the same window.
+/// window it is raylib drawing the same renderers one call each in the same window, against a whole
+/// frame of ours (input, the game's frame, its 3D view and its user interface, presenting). In the
+/// window the warm-up is <see cref="WarmUpFrames"/> untimed frames of each side, in turn, on the
+/// measured stage itself, rather than the headless comparison's untimed rounds.
 /// </summary>
 internal static class CrowdCommand
 {

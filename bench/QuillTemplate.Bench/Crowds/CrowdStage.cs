@@ -32,8 +32,9 @@ internal static class CrowdStage
     public const float EnemyFriction = 0.1f;
     public const float EnemyDamping = 0.5f;
 
-    /// <summary>The character prefab's collider friction.</summary>
+    /// <summary>The character prefab's collider friction and its body's linear damping.</summary>
     public const float PlayerFriction = 0;
+    public const float PlayerDamping = 1;
 
     public static float CourseLength(int enemies) => FirstRowZ + (Rows(enemies) * RowSpacing) + 20;
 

@@ -17,13 +17,7 @@ public sealed class ContentErrorScreenTests : IDisposable
 
     public ContentErrorScreenTests()
     {
-        assets = folder.File("Assets");
-        foreach (var file in Directory.EnumerateFiles(Path.Combine(DesktopProcess.ProgramFolder, "Assets"), "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(assets, Path.GetRelativePath(Path.Combine(DesktopProcess.ProgramFolder, "Assets"), file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
+        assets = folder.CopyIn(Path.Combine(DesktopProcess.ProgramFolder, "Assets"), "Assets");
     }
 
     private string Stage2 => Path.Combine(assets, "Scenes", "Stage02.json");

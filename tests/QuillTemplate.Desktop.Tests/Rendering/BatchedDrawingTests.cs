@@ -82,19 +82,12 @@ public sealed class BatchedDrawingTests
         using var session = FixtureGame.Start(folder, Scene, report: false);
         session.Frame(HeadlessHost.DefaultFrameTime);
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(Width, Height, nameof(BatchedDrawingTests));
         uint[] batched;
         uint[] oneEach;
-        try
+        using (HiddenWindow.Open(Width, Height, nameof(BatchedDrawingTests)))
         {
             batched = Picture(new SceneRenderer(), folder.File("batched.png"), pictureWidth, pictureHeight);
             oneEach = Picture(new SceneRenderer { Batched = false }, folder.File("one-each.png"), pictureWidth, pictureHeight);
-        }
-        finally
-        {
-            Raylib.CloseWindow();
         }
 
         const uint background = 0x9AD0F5;

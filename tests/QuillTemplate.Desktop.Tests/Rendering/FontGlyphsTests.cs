@@ -14,10 +14,7 @@ public sealed class FontGlyphsTests
         using var ahead = FontGlyphs.Rasterise(path, 96, codepoints);
         Assert.NotNull(ahead);
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(64, 64, nameof(FontGlyphsTests));
-        try
+        using (HiddenWindow.Open(64, 64, nameof(FontGlyphsTests)))
         {
             var expected = Raylib.LoadFontEx(path, 96, codepoints, codepoints.Length);
             var actual = ahead.Upload();
@@ -42,10 +39,6 @@ public sealed class FontGlyphsTests
                 Raylib.UnloadFont(expected);
                 Raylib.UnloadFont(actual);
             }
-        }
-        finally
-        {
-            Raylib.CloseWindow();
         }
     }
 

@@ -62,21 +62,14 @@ public sealed class ScreenBackdropTests
         session.Runtime.SetScreenSize(Width, screenHeight);
         session.Frame(HeadlessHost.DefaultFrameTime);
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(Width, Height, nameof(ScreenBackdropTests));
         uint[] cleared;
         uint[] filled;
-        try
+        using (HiddenWindow.Open(Width, Height, nameof(ScreenBackdropTests)))
         {
             using var scene = new SceneRenderer();
             using var canvases = new CanvasRenderer(new FontAtlas(GameAssets.Resources));
             cleared = Picture(scene, canvases, session, unshifted: true, folder.File("cleared.png"));
             filled = Picture(scene, canvases, session, unshifted: false, folder.File("filled.png"));
-        }
-        finally
-        {
-            Raylib.CloseWindow();
         }
 
         Assert.Contains(filled, p => p == 0x2B3A67);
@@ -96,9 +89,7 @@ public sealed class ScreenBackdropTests
             Rlgl.DrawRenderBatchActive();
             if (i == 1)
             {
-                var image = Raylib.LoadImageFromScreen();
-                Raylib.ExportImage(image, path);
-                Raylib.UnloadImage(image);
+                HiddenWindow.SaveScreen(path);
             }
 
             Raylib.EndDrawing();

@@ -46,24 +46,14 @@ public sealed class ShadowGroundTests
     {
         using var session = FixtureGame.Start(folder, scene, report: false);
         session.Frame(HeadlessHost.DefaultFrameTime);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(Width, Height, nameof(ShadowGroundTests));
         var path = folder.File(name + ".png");
-        try
+        using (HiddenWindow.Open(Width, Height, nameof(ShadowGroundTests)))
         {
             using var renderer = new SceneRenderer();
             Raylib.BeginDrawing();
             renderer.Draw(showColliders: false);
-            Rlgl.DrawRenderBatchActive();
-            var image = Raylib.LoadImageFromScreen();
-            Raylib.ExportImage(image, path);
-            Raylib.UnloadImage(image);
+            HiddenWindow.SaveScreen(path);
             Raylib.EndDrawing();
-        }
-        finally
-        {
-            Raylib.CloseWindow();
         }
 
         return PngPixels.Read(path).Pixels;
