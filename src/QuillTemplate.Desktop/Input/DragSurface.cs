@@ -10,11 +10,16 @@ internal static class DragSurface
     /// <summary>True when a press at <paramref name="screenPoint"/> would reach a receiver of drags.</summary>
     public static bool IsAt(Runtime runtime, Vector2 screenPoint)
     {
+        // Indexed loops: a steering key held over a screen asks this every frame until the surface shows.
         for (var t = runtime.Events.Raycast(screenPoint)?.Transform; t is not null; t = t.Parent)
         {
-            if (t.GameObject.Components.Any(c => c is IBeginDragHandler && c is Behaviour { IsActiveAndEnabled: true }))
+            var components = t.GameObject.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                return true;
+                if (components[i] is IBeginDragHandler and Behaviour { IsActiveAndEnabled: true })
+                {
+                    return true;
+                }
             }
         }
 

@@ -17,8 +17,12 @@ internal sealed class PointerDrags
     {
         var moved = false;
         var ended = false;
-        foreach (var sample in runtime.Pointer.Pending)
+
+        // Indexed: a foreach over the read-only list would box its enumerator, and this runs every frame.
+        var pending = runtime.Pointer.Pending;
+        for (var i = 0; i < pending.Count; i++)
         {
+            var sample = pending[i];
             // Below zero are the host's own pointers: the keys' drag and the primary button's presses.
             if (sample.PointerId < 0)
             {

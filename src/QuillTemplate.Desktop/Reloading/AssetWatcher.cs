@@ -32,16 +32,17 @@ internal sealed class AssetWatcher
     }
 
     /// <summary>The changed files that have settled since the last call, as paths relative to the folder with '/' between names; empty between looks.</summary>
-    public List<string> Poll()
+    public IReadOnlyList<string> Poll()
     {
+        // Asked every frame: between looks nothing is made.
         var time = now();
-        var changed = new List<string>();
         if (time - lastPoll < PollSeconds)
         {
-            return changed;
+            return [];
         }
 
         lastPoll = time;
+        var changed = new List<string>();
         var current = Scan();
         foreach (var path in current.Keys.Union(known.Keys).Order(StringComparer.Ordinal))
         {

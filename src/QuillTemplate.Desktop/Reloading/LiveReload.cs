@@ -29,17 +29,18 @@ internal sealed partial class LiveReload(GameSession session, AssetWatcher watch
     private readonly SortedDictionary<string, string> errors = new(StringComparer.Ordinal);
     private string? shown;
 
-    /// <summary>The errors of the broken files, one a line, or null while every file is good.</summary>
-    public string? Error => errors.Count == 0 ? null : string.Join('\n', errors.Values);
+    /// <summary>The errors of the broken files, one a line, or null while every file is good; made when they change, as the screen asks for it every frame.</summary>
+    public string? Error { get; private set; }
 
     private Runtime Runtime => session.Runtime;
 
     /// <summary>Looks for changed files and applies them, then shows what is still broken over the game; called once per drawn frame.</summary>
     public void Update()
     {
-        foreach (var file in watcher.Poll())
+        var changed = watcher.Poll();
+        for (var i = 0; i < changed.Count; i++)
         {
-            Apply(file);
+            Apply(changed[i]);
         }
 
         ShowErrors(session.ErrorScreen);
@@ -147,6 +148,7 @@ internal sealed partial class LiveReload(GameSession session, AssetWatcher watch
             check();
             if (errors.Remove(file))
             {
+                ErrorsChanged();
                 Log.Info($"{file}: fixed");
             }
 
@@ -155,10 +157,13 @@ internal sealed partial class LiveReload(GameSession session, AssetWatcher watch
         catch (DataFileException e)
         {
             errors[file] = e.Message;
+            ErrorsChanged();
             Log.Error($"Live reload: {e.Message}; the game goes on with the last good version");
             return false;
         }
     }
+
+    private void ErrorsChanged() => Error = errors.Count == 0 ? null : string.Join('\n', errors.Values);
 
     /// <summary>
     /// Checks the whole stage, its prefabs included, and asks for it to load again when it builds;

@@ -48,6 +48,9 @@ internal sealed class FontAtlas : IDisposable
 
     public Font Font { get; private set; }
 
+    /// <summary>True while <see cref="Font"/> is an atlas of this font's own rather than raylib's built-in one, which is not ours to change or unload.</summary>
+    private bool OwnsFont => Raylib.IsFontValid(Font) && Font.Texture.Id != Raylib.GetFontDefault().Texture.Id;
+
     /// <summary>Notes the characters of <paramref name="text"/> so that the next <see cref="Refresh"/> can add any missing ones.</summary>
     public void Require(string text)
     {
@@ -81,7 +84,7 @@ internal sealed class FontAtlas : IDisposable
         }
 
         stale = false;
-        if (Raylib.IsFontValid(Font) && Font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
+        if (OwnsFont)
         {
             Raylib.UnloadFont(Font);
         }
@@ -116,7 +119,7 @@ internal sealed class FontAtlas : IDisposable
     /// </summary>
     public void Mipmap()
     {
-        if (mipmapped || !Raylib.IsFontValid(Font) || Font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+        if (mipmapped || !OwnsFont)
         {
             return;
         }
@@ -133,7 +136,7 @@ internal sealed class FontAtlas : IDisposable
     public void Dispose()
     {
         prepared?.Dispose();
-        if (Raylib.IsFontValid(Font) && Font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
+        if (OwnsFont)
         {
             Raylib.UnloadFont(Font);
         }

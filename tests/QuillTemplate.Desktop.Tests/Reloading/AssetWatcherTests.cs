@@ -16,7 +16,7 @@ public sealed class AssetWatcherTests
         var watcher = new AssetWatcher(folder.Path, () => clock);
 
         Save(file, "[ {} ]", 1);
-        var seen = new List<(double At, List<string> Files)>();
+        var seen = new List<(double At, IReadOnlyList<string> Files)>();
         for (var step = 1; step <= 120; step++)
         {
             clock += 1 / 60.0;
