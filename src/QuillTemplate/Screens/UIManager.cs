@@ -25,7 +25,6 @@ public sealed class UIManager : Behaviour
     private bool isMultiScene = false;
 
     private BaseCanvasManager[] baseCanvasManagers = [];
-    private bool isLoginBonusChecked;
 
     protected override void Awake()
     {
@@ -90,12 +89,5 @@ public sealed class UIManager : Behaviour
         }
 
         Variables.screenState = initializeScreen;
-
-        // Once per launch, right after the first stage has loaded, so a due bonus opens before the first drag.
-        if (!isLoginBonusChecked)
-        {
-            isLoginBonusChecked = true;
-            Utils.OpenLoginBonus();
-        }
     }
 }

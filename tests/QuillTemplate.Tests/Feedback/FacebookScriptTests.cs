@@ -12,21 +12,10 @@ public sealed class FacebookScriptTests : IDisposable
     public FacebookScriptTests()
     {
         game.WithEmptyStages(1).With("Scenes/Start.json", """[ { "name": "Sdk", "components": [ { "type": "FacebookScript" } ] } ]""");
-        host = HeadlessHost.ForGame(
-            typeof(FacebookScript).Assembly,
-            o => o with
-            {
-                AssetsFolder = game.AssetsFolder,
-                PreferencesFolder = game.PreferencesFolder,
-                SocialSdk = sdk,
-            });
+        host = game.LaunchWith(o => o with { SocialSdk = sdk });
     }
 
-    public void Dispose()
-    {
-        host.Dispose();
-        game.Dispose();
-    }
+    public void Dispose() => game.Dispose();
 
     private IEnumerable<SocialSdkEventKind> Events => sdk.Events.Select(e => e.Kind);
 

@@ -12,13 +12,8 @@ public sealed class HitFeedbackTests : IDisposable
 
     private readonly GameHost game = GameHost.OfGame();
     private readonly RecordingVibrationPlugin vibration = new();
-    private HeadlessHost? host;
 
-    public void Dispose()
-    {
-        host?.Dispose();
-        game.Dispose();
-    }
+    public void Dispose() => game.Dispose();
 
     [Theory]
     [InlineData(false)]
@@ -121,17 +116,6 @@ public sealed class HitFeedbackTests : IDisposable
     private HeadlessHost Launch(string objects)
     {
         game.With("Scenes/build.json", """["Scenes/Fixture.json"]""").With("Scenes/Fixture.json", FixtureScenes.Stage(objects));
-        host = HeadlessHost.ForGame(
-            typeof(HitFeedback).Assembly,
-            o => o with
-            {
-                AssetsFolder = game.AssetsFolder,
-                PreferencesFolder = game.PreferencesFolder,
-                AudioBackend = game.Audio,
-                VibrationPlugin = vibration,
-                ScreenWidth = 1080,
-                ScreenHeight = 1920,
-            });
-        return host;
+        return game.LaunchWith(o => o with { VibrationPlugin = vibration, ScreenWidth = 1080, ScreenHeight = 1920 });
     }
 }

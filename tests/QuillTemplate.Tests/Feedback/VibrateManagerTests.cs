@@ -11,22 +11,10 @@ public sealed class VibrateManagerTests : IDisposable
 
     public VibrateManagerTests()
     {
-        host = HeadlessHost.ForGame(
-            typeof(VibrateManager).Assembly,
-            o => o with
-            {
-                AssetsFolder = game.AssetsFolder,
-                PreferencesFolder = game.PreferencesFolder,
-                VibrationPlugin = plugin,
-            },
-            launch: false);
+        host = game.LaunchWith(o => o with { VibrationPlugin = plugin }, launch: false);
     }
 
-    public void Dispose()
-    {
-        host.Dispose();
-        game.Dispose();
-    }
+    public void Dispose() => game.Dispose();
 
     [Fact]
     public void A_pulse_lasts_exactly_45_ms()

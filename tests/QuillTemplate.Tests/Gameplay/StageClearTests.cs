@@ -28,37 +28,27 @@ public sealed class StageClearTests
     [Fact]
     public void From_launch_the_first_stage_takes_the_drags_through_the_screens_and_is_cleared()
     {
-        var prefs = Path.Combine(Path.GetTempPath(), "quill-prefs-" + Guid.NewGuid().ToString("N"));
-        try
+        using var prefs = new TempFolder("quill-prefs-");
+        using var host = HeadlessHost.ForGame(typeof(GameManager).Assembly, o => WithPreferences(WindowSize(o), prefs.Path));
+
+        // Step 1: the start scene brings up the first stage after the splash.
+        host.RunUntil(() => GameManager.i is not null, 10, "the first stage");
+
+        // Step 2: a login bonus due on this first launch is claimed; claiming reloads the stage.
+        if (Variables.screenState == ScreenState.Login)
         {
-            using var host = HeadlessHost.ForGame(typeof(GameManager).Assembly, o => WithPreferences(WindowSize(o), prefs));
-
-            // Step 1: the start scene brings up the first stage after the splash.
-            host.RunUntil(() => GameManager.i is not null, 10, "the first stage");
-
-            // Step 2: a login bonus due on this first launch is claimed; claiming reloads the stage.
-            if (Variables.screenState == ScreenState.Login)
-            {
-                var close = host.Runtime.FindByPath("LoginCanvas/CloseButton").Single();
-                host.RunFrames(2);
-                host.RunUntil(() => close.ActiveInHierarchy && close.GetComponent<Button>()!.Interactable, 15, "the login bonus wheel stopping");
-                host.Tap(new Vector2(close.Transform.Position.X, close.Transform.Position.Y));
-                host.RunUntil(() => Variables.screenState == ScreenState.Game, 10, "the stage after the bonus");
-            }
-
-            // Step 3: the screens over the stage let the drag reach the character, and one drag held upward clears it.
+            var close = host.Runtime.FindByPath("LoginCanvas/CloseButton").Single();
             host.RunFrames(2);
-            host.DragAndHold(UpwardFrom, UpwardTo);
-            host.RunUntil(() => Variables.screenState != ScreenState.Game, 15, "the end of the stage");
-            Assert.Equal(ScreenState.Clear, Variables.screenState);
+            host.RunUntil(() => close.ActiveInHierarchy && close.GetComponent<Button>()!.Interactable, 15, "the login bonus wheel stopping");
+            host.Tap(new Vector2(close.Transform.Position.X, close.Transform.Position.Y));
+            host.RunUntil(() => Variables.screenState == ScreenState.Game, 10, "the stage after the bonus");
         }
-        finally
-        {
-            if (Directory.Exists(prefs))
-            {
-                Directory.Delete(prefs, recursive: true);
-            }
-        }
+
+        // Step 3: the screens over the stage let the drag reach the character, and one drag held upward clears it.
+        host.RunFrames(2);
+        host.DragAndHold(UpwardFrom, UpwardTo);
+        host.RunUntil(() => Variables.screenState != ScreenState.Game, 15, "the end of the stage");
+        Assert.Equal(ScreenState.Clear, Variables.screenState);
     }
 
     [Theory]

@@ -128,7 +128,7 @@ public sealed class UIManagerTests : IDisposable
             [
               {
                 "name": "Root",
-                "components": [ { "type": "UIManager", "canvasesParentTf": "#canvases", "isShowSplash": {{(splash ? "true" : "false")}}, "initializeScreen": "{{initializeScreen}}", "isMultiScene": true } ],
+                "components": [ { "type": "UIManager", "canvasesParentTf": "#canvases", "isShowSplash": {{(splash ? "true" : "false")}}, "initializeScreen": "{{initializeScreen}}", "isMultiScene": true }, { "type": "LoginBonusCheck" } ],
                 "children": [
                   {
                     "id": "canvases", "name": "Canvases", "components": [ { "type": "ProbeScreen", "screen": "Login" } ],
