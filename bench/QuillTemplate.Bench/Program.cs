@@ -15,8 +15,9 @@ return args.FirstOrDefault() switch
 
 static int Run(string[] args)
 {
-    // A comparison with a bare library runs both of its sides in this one process, on the same
-    // machine state, rather than each in a process of its own.
+    // A benchmark's cases (a frame with a piece against the same frame without it) run in this one
+    // process, on the same machine state, rather than each in a process of its own. Comparisons
+    // with a bare library are the commands above, which alternate the two sides frame by frame.
     var inProcess = DefaultConfig.Instance.AddJob(Job.Default.WithToolchain(InProcessEmitToolchain.Instance));
     BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args, inProcess);
     return 0;

@@ -1,9 +1,5 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Jitter2;
-using Jitter2.Collision.Shapes;
-using Jitter2.Dynamics;
-using Jitter2.LinearMath;
 using QuillTemplate.Platform.Core;
 using QuillTemplate.Platform.Physics;
 
@@ -12,8 +8,8 @@ namespace QuillTemplate.Bench.Physics;
 /// <summary>
 /// One fixed step of a crowd of upright, rotation-locked capsules on a ground, half of them
 /// walking (its velocity set each step, turning back every two seconds) into its standing
-/// neighbours: through our components (a whole frame of one step) against Jitter stepping the same
-/// bodies directly.
+/// neighbours, through our components: a whole frame of one step. Its cost against bare Jitter2
+/// is measured by the <c>crowd</c> command, which runs both sides in turn, a frame each.
 /// </summary>
 [MemoryDiagnoser]
 public class CrowdStepBenchmark
@@ -24,11 +20,8 @@ public class CrowdStepBenchmark
     private const float Spacing = 1;
     private const int StepsPerTurn = 100;
 
-    private readonly List<RigidBody> walkers = [];
     private TestAssets? assets;
     private HeadlessHost? host;
-    private World? world;
-    private int steps;
 
     [Params(100, 1000, 2000)]
     public int Bodies { get; set; }
@@ -36,8 +29,8 @@ public class CrowdStepBenchmark
     [Params(false, true)]
     public bool MultiThreaded { get; set; }
 
-    [GlobalSetup(Target = nameof(Components))]
-    public void SetupComponents()
+    [GlobalSetup]
+    public void Setup()
     {
         assets = new TestAssets().WithScenes();
         host = new HeadlessHost(new RuntimeOptions { AssetsFolder = assets.Folder, LogToConsole = false }, Step);
@@ -63,55 +56,13 @@ public class CrowdStepBenchmark
         host.RunFrames(StepsPerTurn);
     }
 
-    [GlobalSetup(Target = nameof(JitterDirect))]
-    public void SetupJitter()
-    {
-        world = new World { SolveMode = SolveMode.Deterministic };
-        var ground = world.CreateRigidBody();
-        ground.AddShape(new BoxShape(1000, 1, 1000));
-        ground.Position = new JVector(0, -0.5f, 0);
-        ground.MotionType = MotionType.Static;
-        for (var i = 0; i < Bodies; i++)
-        {
-            var body = world.CreateRigidBody();
-            body.AddShape(new CapsuleShape(Radius, Height - (2 * Radius)));
-            body.Position = Place(i);
-            body.SetMassInertia(1);
-            body.AllowedMotion = MotionAxes.Linear | MotionAxes.AngularY;
-            body.Damping = (0, body.Damping.Item2);
-            if (IsWalker(i))
-            {
-                walkers.Add(body);
-            }
-        }
-
-        for (var i = 0; i < StepsPerTurn; i++)
-        {
-            JitterDirect();
-        }
-    }
-
     [Benchmark]
     public void Components() => host!.Runtime.Tick(Step);
-
-    [Benchmark(Baseline = true)]
-    public void JitterDirect()
-    {
-        JVector velocity = WalkVelocity(steps++);
-        foreach (var body in walkers)
-        {
-            body.Velocity = velocity;
-        }
-
-        world!.Step(Step, MultiThreaded);
-    }
 
     [GlobalCleanup]
     public void Cleanup()
     {
         host?.Dispose();
-        world?.Dispose();
-        walkers.Clear();
         assets?.Dispose();
     }
 
