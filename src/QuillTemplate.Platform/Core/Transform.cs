@@ -8,7 +8,11 @@ namespace QuillTemplate.Platform.Core;
 /// </summary>
 public class Transform
 {
-    /// <summary>The moments of <see cref="HasChanged"/>, shared by all transforms; transforms live on the main thread.</summary>
+    /// <summary>
+    /// The moments of <see cref="HasChanged"/>, shared by all transforms. Transforms are moved by one
+    /// thread at a time (the main thread, or the thread a host prepares the start scene on while the
+    /// main thread opens the window), so a plain increment is enough.
+    /// </summary>
     private static long changeClock = 1;
 
     private readonly List<Transform> children = [];
