@@ -57,6 +57,9 @@ internal sealed class PhysicsWorld : IDisposable
     /// <summary>The bodies in the world, static ones included.</summary>
     internal int BodyCount => world?.RigidBodies.Count ?? 0;
 
+    /// <summary>Whether the solver steps on Jitter2's worker threads; see <see cref="PhysicsSettings.MultiThreaded"/>.</summary>
+    internal bool MultiThreaded { get; set; }
+
     /// <summary>One fixed step: moved transforms into bodies, the solver, bodies back into transforms, then the contact hooks.</summary>
     public void Step(float deltaTime)
     {
@@ -67,7 +70,7 @@ internal sealed class PhysicsWorld : IDisposable
 
         AttachPending();
         sync.PushMoved(deltaTime, world.DynamicTree);
-        world.Step(deltaTime, PhysicsSettings.MultiThreaded);
+        world.Step(deltaTime, MultiThreaded);
         sync.WriteBack();
         dispatcher.Dispatch(Triggers, Contacts);
     }

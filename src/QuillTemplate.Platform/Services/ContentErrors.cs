@@ -10,16 +10,14 @@ namespace QuillTemplate.Platform.Services;
 /// </summary>
 public static class ContentErrors
 {
-    private static readonly List<Action<ContentError>> Listeners = [];
-
-    static ContentErrors() => StaticState.Register(Listeners.Clear);
+    private static readonly ClassWide<List<Action<ContentError>>> Listeners = new(() => []);
 
     /// <summary>Logs <paramref name="error"/> and passes it to every listener of the running game.</summary>
     public static void Report(ContentError error)
     {
         ArgumentNullException.ThrowIfNull(error);
         Log.Error(error.Message);
-        foreach (var listener in Listeners.ToArray())
+        foreach (var listener in Listeners.Value.ToArray())
         {
             listener(error);
         }
@@ -33,15 +31,16 @@ public static class ContentErrors
         error.Retry();
     }
 
-    /// <summary>Receives every later report until the returned handle is disposed; a new runtime drops all listeners.</summary>
+    /// <summary>Receives every later report of the current runtime until the returned handle is disposed or the runtime ends.</summary>
     public static IDisposable Listen(Action<ContentError> listener)
     {
-        Listeners.Add(listener);
-        return new Listening(listener);
+        var listeners = Listeners.Value;
+        listeners.Add(listener);
+        return new Listening(listeners, listener);
     }
 
-    private sealed class Listening(Action<ContentError> listener) : IDisposable
+    private sealed class Listening(List<Action<ContentError>> listeners, Action<ContentError> listener) : IDisposable
     {
-        public void Dispose() => Listeners.Remove(listener);
+        public void Dispose() => listeners.Remove(listener);
     }
 }

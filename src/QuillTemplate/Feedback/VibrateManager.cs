@@ -11,9 +11,7 @@ public static class VibrateManager
 {
     private static readonly float soundsSec = 0.045f;
     private static readonly float limitSec = 0.095f;
-    private static bool isLimitVibration;
-
-    static VibrateManager() => StaticState.Register(() => isLimitVibration = false);
+    private static readonly ClassWide<bool> isLimitVibration = new(() => false);
 
     /// <summary>
     /// Vibrates for 45 ms. <paramref name="index"/> must address an entry of
@@ -34,15 +32,15 @@ public static class VibrateManager
 
         ArgumentOutOfRangeException.ThrowIfNegative(index);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, settings.systemSounds.Length);
-        if (isLimitVibration)
+        if (isLimitVibration.Value)
         {
             return;
         }
 
         // The window is open and its end scheduled before the plugin runs, so a failing plugin
         // still leaves a window that closes on time; the game's time scale has no say in it.
-        isLimitVibration = true;
-        Tween.DelayedCall(limitSec, () => isLimitVibration = false, ignoreTimeScale: true);
+        isLimitVibration.Value = true;
+        Tween.DelayedCall(limitSec, () => isLimitVibration.Value = false, ignoreTimeScale: true);
         VibrationPlugin.Vibrate((int)(soundsSec * 1000f));
     }
 }

@@ -4,6 +4,7 @@ using QuillTemplate.Desktop.Reporting;
 namespace QuillTemplate.Desktop.Tests.Hosting;
 
 /// <summary>The real executable in a real window, on a (virtual) display.</summary>
+[Collection(RealWindowCollection.Name)]
 public sealed class WindowSmokeTests
 {
     private const string FixtureScene = """

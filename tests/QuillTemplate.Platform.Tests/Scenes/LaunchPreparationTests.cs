@@ -22,12 +22,14 @@ public sealed class LaunchPreparationTests
     [InlineData(true)]
     public async Task A_start_scene_read_ahead_on_another_thread_runs_no_game_code_until_the_launch_runs_it_as_before(bool prepared)
     {
-        Recorder.Calls.Clear();
         using var engine = new EngineFixture(new TestAssets().WithScenes(StartScene, "[]"), launch: false);
 
         if (prepared)
         {
             await Task.Run(engine.Runtime.PrepareLaunch);
+
+            // The test may go on on another thread, which has to be told which runtime it runs.
+            engine.Runtime.MakeCurrent();
         }
 
         var beforeLaunch = Recorder.Calls.ToList();
@@ -46,7 +48,6 @@ public sealed class LaunchPreparationTests
     [InlineData(true)]
     public async Task A_broken_start_scene_read_ahead_is_reported_by_the_launch_and_creates_nothing_but_the_hooks_still_run(bool prepared)
     {
-        Recorder.Calls.Clear();
         using var engine = new EngineFixture(new TestAssets().WithScenes("""[ { "name": "Root", "components": [ { "type": "NoSuchBehaviour" } ] } ]""", "[]"), launch: false);
         var reported = new List<string>();
         using var listening = ContentErrors.Listen(e => reported.Add(e.Message));
@@ -54,6 +55,9 @@ public sealed class LaunchPreparationTests
         if (prepared)
         {
             await Task.Run(engine.Runtime.PrepareLaunch);
+
+            // The test may go on on another thread, which has to be told which runtime it runs.
+            engine.Runtime.MakeCurrent();
         }
 
         var beforeLaunch = reported.Count;
