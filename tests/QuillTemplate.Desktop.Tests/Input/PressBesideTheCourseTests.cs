@@ -38,7 +38,7 @@ public sealed class PressBesideTheCourseTests
     [Theory]
     // where the drag starts and where it goes, in window pixels; the heading it sets
     [InlineData(200f, 500f, 200f, 350f, 0f)]
-    [InlineData(1200f, 600f, 1250f, 550f, 45f)]
+    [InlineData(1100f, 600f, 1250f, 450f, 45f)]
     [InlineData(1000f, 400f, 1000f, -300f, 0f)]
     public void A_drag_that_starts_beside_the_course_steers(float fromX, float fromY, float toX, float toY, float heading)
     {
@@ -48,9 +48,14 @@ public sealed class PressBesideTheCourseTests
         var mouse = new WindowPointers(session.Runtime);
         void Press(Vector2 window, bool pressed) => mouse.Add(session.Window.Area, window, pressed);
 
-        Press(new Vector2(fromX, fromY), true);
+        var (from, to) = (new Vector2(fromX, fromY), new Vector2(toX, toY));
+        Press(from, true);
         RunFrames(session, 1);
-        Press(new Vector2(toX, toY), true);
+
+        // The drag begins with the first move; its heading comes from the moves after it.
+        Press(Vector2.Lerp(from, to, 0.1f), true);
+        RunFrames(session, 1);
+        Press(to, true);
         RunFrames(session, 2);
 
         Assert.True(GameManager.i.IsGamePlay);
