@@ -128,11 +128,11 @@ def arrow():
         centre = (arm / 2 * math.sin(math.radians(angle)), arm / 2 * math.cos(math.radians(angle)))
         parts.append(node("ArmR" if side < 0 else "ArmL", (centre[0], 0.03, centre[1] + 0.5),
                           [mesh("Box", ARROW, (0.45, 0.04, arm))], rotation=(0, angle, 0)))
-    board = 1.7
-    parts.append(node("Post", (0, board / 2, 0), [mesh("Box", SIGN_POST, (0.16, board, 0.16), True)]))
-    tilt = math.degrees(math.atan2(0.45, 0.9))
-    for name, lift, turn in (("BoardUp", 0.22, tilt), ("BoardDown", -0.22, -tilt)):
-        parts.append(node(name, (0, board + lift, 0.05), [mesh("Box", ARROW, (0.14, 0.34, 1.1), True)], rotation=(turn, 0, 0)))
+    board = 2.2
+    parts.append(node("Post", (0, board / 2, 0), [mesh("Box", SIGN_POST, (0.2, board, 0.2), True)]))
+    tilt = math.degrees(math.atan2(0.7, 1.4))
+    for name, lift, turn in (("BoardUp", 0.34, tilt), ("BoardDown", -0.34, -tilt)):
+        parts.append(node(name, (0, board + lift, 0.08), [mesh("Box", ARROW, (0.2, 0.5, 1.7), True)], rotation=(turn, 0, 0)))
     return [{"name": "Arrow", "children": parts}]
 
 
