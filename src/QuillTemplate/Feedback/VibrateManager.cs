@@ -16,7 +16,8 @@ public static class VibrateManager
     /// <summary>
     /// Vibrates for 45 ms. <paramref name="index"/> must address an entry of
     /// <see cref="VibrateSettingSO.systemSounds"/>; otherwise an <see cref="ArgumentOutOfRangeException"/>
-    /// is thrown before any window opens.
+    /// is thrown before any window opens. On a device without a vibration plugin every request that
+    /// gets past those checks fails with an <see cref="InvalidOperationException"/>, and none opens a window.
     /// </summary>
     public static void Play(int index)
     {
@@ -32,6 +33,10 @@ public static class VibrateManager
 
         ArgumentOutOfRangeException.ThrowIfNegative(index);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, settings.systemSounds.Length);
+
+        // The plugin is reached before the window is looked at, so on a device without one every
+        // request that gets this far fails and none opens a window.
+        VibrationPlugin.Reach();
         if (isLimitVibration.Value)
         {
             return;
