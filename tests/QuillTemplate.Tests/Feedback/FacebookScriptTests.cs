@@ -47,6 +47,20 @@ public sealed class FacebookScriptTests : IDisposable
     }
 
     [Fact]
+    public void The_games_own_pause_and_resume_report_nothing()
+    {
+        host.RunFrames(5);
+        var before = sdk.Events.Count;
+
+        host.Runtime.SetPaused(true);
+        host.RunFrames(3);
+        host.Runtime.SetPaused(false);
+        host.RunFrames(3);
+
+        Assert.Equal(before, sdk.Events.Count);
+    }
+
+    [Fact]
     public void A_resume_before_the_first_initialisation_has_finished_asks_again_with_its_own_report()
     {
         host.Runtime.SetPaused(true);
