@@ -117,7 +117,6 @@ internal sealed class GameSession : IDisposable
         Keys.Apply();
         Window.Fullscreen = Keys.WantsFullscreen;
         Runtime.Tick(deltaTime, startStage is null ? draw : startStage.Before(draw));
-        Recorder?.AfterFrame();
         if (recording)
         {
             gameState.Observe(Runtime, Timeline);

@@ -88,8 +88,11 @@ public sealed class Runtime : IDisposable
 
     public int VSyncCount { get; set; } = 1;
 
-    /// <summary>True while the host or the game holds the application paused: scaled time stands still and no physics step runs.</summary>
+    /// <summary>True while the game is paused: scaled time stands still and no physics step runs.</summary>
     public bool IsPaused { get; private set; }
+
+    /// <summary>True while the application is in the background: its window lost focus or was minimised.</summary>
+    public bool IsInBackground { get; private set; }
 
     /// <summary>True once the game asked to quit; the host ends the run after the current frame.</summary>
     public bool IsQuitRequested { get; private set; }
@@ -241,10 +244,11 @@ public sealed class Runtime : IDisposable
     private Rect WholeScreen() => new(Vector2.Zero, new Vector2(ScreenWidth, ScreenHeight));
 
     /// <summary>
-    /// Pauses or resumes the game, every source alike (a lost focus, a key, a script, a button):
-    /// while paused, scaled time stands still, so physics, scaled waits and tweens stop where they
-    /// are and go on from there; unscaled time runs on. Raises <c>OnApplicationPause</c> on every
-    /// active behaviour when the state changes.
+    /// Pauses the game or lets it play on (a pause key, a pause or resume button): while paused,
+    /// scaled time stands still, so physics, scaled waits and tweens stop where they are and go on
+    /// from there; unscaled time runs on. Raises <c>OnGamePause</c> on every active behaviour when
+    /// the state changes; the application's background state, and <c>OnApplicationPause</c>, are
+    /// the host's (see <see cref="SetInBackground"/>).
     /// </summary>
     public void SetPaused(bool paused)
     {
@@ -257,7 +261,32 @@ public sealed class Runtime : IDisposable
         Clock.Paused = paused;
         current = this;
         using var scope = context.Enter();
-        Behaviours.RaisePause(paused);
+        Behaviours.RaiseGamePause(paused);
+    }
+
+    /// <summary>
+    /// The host says the application went to the background (its window lost focus or was
+    /// minimised) or came back. Going there pauses the game first; coming back raises
+    /// <c>OnApplicationPause(false)</c> at once and leaves the game paused, so a player finds it
+    /// waiting until the game itself plays on. Raises <c>OnApplicationPause</c> on every active
+    /// behaviour when the state changes.
+    /// </summary>
+    public void SetInBackground(bool inBackground)
+    {
+        if (IsInBackground == inBackground)
+        {
+            return;
+        }
+
+        IsInBackground = inBackground;
+        if (inBackground)
+        {
+            SetPaused(true);
+        }
+
+        current = this;
+        using var scope = context.Enter();
+        Behaviours.RaiseApplicationPause(inBackground);
     }
 
     /// <summary>Asks the host to end the run after the current frame.</summary>

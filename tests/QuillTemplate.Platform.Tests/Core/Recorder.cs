@@ -28,5 +28,7 @@ public sealed class Recorder : Behaviour
 
     protected override void OnApplicationPause(bool pause) => Record($"Pause({pause})");
 
+    protected override void OnGamePause(bool paused) => Record($"GamePause({paused})");
+
     private void Record(string hook) => Calls.Add($"{GameObject.Name}.{hook}");
 }
