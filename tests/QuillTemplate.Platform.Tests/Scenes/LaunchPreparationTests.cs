@@ -1,3 +1,4 @@
+using QuillTemplate.Platform.Core;
 using QuillTemplate.Platform.Services;
 using QuillTemplate.Platform.Tests.Core;
 
@@ -41,6 +42,29 @@ public sealed class LaunchPreparationTests
             ["Root.Awake", "Root.OnEnable", "Child.Awake", "Child.OnEnable", "launch hook", "Root.Start", "Child.Start"],
             Recorder.Calls.Where(c => !c.EndsWith("Update", StringComparison.Ordinal)));
         Assert.Equal(["Root", "Old"], engine.Runtime.Roots.Select(r => r.Name));
+    }
+
+    [Fact]
+    public void Reading_ahead_on_a_thread_that_runs_another_runtime_reads_into_its_own_and_leaves_that_one_current()
+    {
+        using var engine = new EngineFixture(new TestAssets().WithScenes(StartScene, "[]"), launch: false);
+        var stillCurrent = false;
+        Exception? fault = null;
+        var reader = new Thread(() => fault = Record.Exception(() =>
+        {
+            using var other = new EngineFixture();
+            engine.Runtime.PrepareLaunch();
+            stillCurrent = Runtime.Current == other.Runtime;
+        }));
+        reader.Start();
+        reader.Join();
+
+        engine.Runtime.Launch();
+
+        Assert.Null(fault);
+        Assert.True(stillCurrent);
+        Assert.Equal(["Root", "Old"], engine.Runtime.Roots.Select(r => r.Name));
+        Assert.Equal(["Root.Awake", "Root.OnEnable", "Child.Awake", "Child.OnEnable", "launch hook"], Recorder.Calls);
     }
 
     [Theory]
