@@ -10,7 +10,7 @@ namespace QuillTemplate;
 /// played. The arm and the end of a spin knock it away, a flying enemy knocks the enemies it runs
 /// into, and a knocked enemy falls, stands up and walks again.
 /// </summary>
-public sealed class EnemyController : Behaviour
+public sealed class EnemyController : Behaviour, IKnockable
 {
     private const float FlyingKnockFactor = 1;
     private const float ArmKnockFactor = 2;
@@ -106,7 +106,7 @@ public sealed class EnemyController : Behaviour
     protected override void OnCollisionEnter(Collision collision)
     {
         // Only a flying enemy knocks, and only enemies that are not being knocked themselves.
-        if (isMove && collision.GameObject.CompareTag(Tags.Enemy) && collision.GameObject.GetComponent<EnemyController>() is { IsWiperHit: true })
+        if (isMove && collision.GameObject.CompareTag(Tags.Enemy) && collision.GameObject.GetComponent<IKnockable>() is { IsWiperHit: true })
         {
             StopAllCoroutines();
             StartCoroutine(HitCoroutine(collision.GameObject, false));
