@@ -23,7 +23,7 @@ internal sealed class EngineCrowd : IDisposable
     {
         assets = new TestAssets().WithGameResources().WithScenes(CrowdStage.Scene(enemies));
         var options = new LaunchOptions { Headless = !inWindow, PreferencesFolder = Path.Combine(assets.Folder, "prefs"), Seed = 0 };
-        session = new GameSession(options, inputScript: null, assets.Folder);
+        session = new GameSession(new QuillGame(), options, inputScript: null, assets.Folder);
         window = inWindow ? WindowRunner.Open(session, options) : null;
         session.Launch();
         session.Runtime.TargetFrameRate = -1;

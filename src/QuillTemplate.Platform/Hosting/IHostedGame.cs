@@ -36,7 +36,7 @@ public interface IHostedGame
     /// <summary>The object tag of the goal's trigger volume, by which a host reading the course from its colliders finds the goal.</summary>
     string GoalTag { get; }
 
-    /// <summary>The current screen's name, as the report and its timeline give it.</summary>
+    /// <summary>The current screen's name, as the report and its timeline give it; asked for after every frame of a run that writes a report, so it should not allocate.</summary>
     string Screen(Runtime runtime);
 
     /// <summary>
@@ -90,7 +90,11 @@ public interface IHostedGame
     /// </summary>
     void Report(Runtime runtime, JsonObject report);
 
-    /// <summary>Appends the names of the screen objects that are active, in hierarchy order; the report's timeline records each that shows or hides.</summary>
+    /// <summary>
+    /// Appends the names of the screen objects that are active, in hierarchy order; the report's
+    /// timeline records each that shows or hides. Asked for after every frame of a run that writes a
+    /// report, so it should not allocate.
+    /// </summary>
     void CollectScreens(Runtime runtime, List<string> names);
 
     /// <summary>The number the game plays <paramref name="clip"/> by, for the report's <c>sound</c> events, or null for a clip it does not know.</summary>

@@ -12,6 +12,9 @@ namespace QuillTemplate;
 /// </summary>
 public sealed class QuillGame : IHostedGame
 {
+    // Named once: the report's timeline asks for the screen every frame.
+    private static readonly Dictionary<ScreenState, string> ScreenNames = Enum.GetValues<ScreenState>().ToDictionary(s => s, s => s.ToString());
+
     public string Name => "QuillTemplate";
 
     public string FontResource => "Fonts/DejaVuSans-Bold.ttf";
@@ -20,7 +23,7 @@ public sealed class QuillGame : IHostedGame
 
     public string GoalTag => Tags.Goal;
 
-    public string Screen(Runtime runtime) => Variables.screenState.ToString();
+    public string Screen(Runtime runtime) => ScreenNames[Variables.screenState];
 
     public GameObject? PrimaryButton(Runtime runtime) => PrimaryButtonMark.Showing(runtime);
 
