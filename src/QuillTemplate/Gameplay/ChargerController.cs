@@ -1,7 +1,6 @@
 using System.Collections;
 using QuillTemplate.Platform.Animation;
 using QuillTemplate.Platform.Physics;
-using QuillTemplate.Platform.Tweening;
 
 namespace QuillTemplate;
 
@@ -78,7 +77,7 @@ public sealed class ChargerController : Behaviour, IKnockable
 
     protected override void FixedUpdate()
     {
-        if (!isMove || !GameManager.i.IsGamePlay || !Awakened())
+        if (!isMove || !GameManager.i.IsGamePlay || !EnemyRules.LinesPassed(isLine1, isLine2, isLine3))
         {
             return;
         }
@@ -100,23 +99,18 @@ public sealed class ChargerController : Behaviour, IKnockable
         }
         else if (other.GameObject.CompareTag(Tags.OutStage))
         {
-            StopAllCoroutines();
-            animator.Play(AnimatorStates.Fall);
-            Tween.DelayedCall(FallOutSeconds, () => GameObject.SetActive(false), ignoreTimeScale: true);
+            EnemyRules.FallOut(this, animator, FallOutSeconds);
         }
     }
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (isMove && collision.GameObject.CompareTag(Tags.Enemy) && collision.GameObject.GetComponent<IKnockable>() is { IsWiperHit: true })
+        if (isMove && EnemyRules.IsFlyingEnemy(collision.GameObject))
         {
             StopAllCoroutines();
             StartCoroutine(Knock(collision.GameObject, FlyingKnockFactor));
         }
     }
-
-    private bool Awakened() =>
-        (isLine1 && EnemyManager.i.IsLine1) || (isLine2 && EnemyManager.i.IsLine2) || (isLine3 && EnemyManager.i.IsLine3);
 
     private IEnumerator Knock(GameObject other, float factor)
     {

@@ -97,24 +97,21 @@ public sealed class EnemyController : Behaviour, IKnockable
         }
         else if (other.GameObject.CompareTag(Tags.OutStage))
         {
-            StopAllCoroutines();
-            animator.Play(AnimatorStates.Fall);
-            Tween.DelayedCall(FallOutSeconds, () => GameObject.SetActive(false), ignoreTimeScale: true);
+            EnemyRules.FallOut(this, animator, FallOutSeconds);
         }
     }
 
     protected override void OnCollisionEnter(Collision collision)
     {
         // Only a flying enemy knocks, and only enemies that are not being knocked themselves.
-        if (isMove && collision.GameObject.CompareTag(Tags.Enemy) && collision.GameObject.GetComponent<IKnockable>() is { IsWiperHit: true })
+        if (isMove && EnemyRules.IsFlyingEnemy(collision.GameObject))
         {
             StopAllCoroutines();
             StartCoroutine(HitCoroutine(collision.GameObject, false));
         }
     }
 
-    private bool MoveJudge() =>
-        (isLine1 && EnemyManager.i.IsLine1) || (isLine2 && EnemyManager.i.IsLine2) || (isLine3 && EnemyManager.i.IsLine3);
+    private bool MoveJudge() => EnemyRules.LinesPassed(isLine1, isLine2, isLine3);
 
     private IEnumerator HitCoroutine(GameObject other, bool isWiper)
     {
