@@ -36,6 +36,7 @@ internal static class RunReport
         game.Report(runtime, report);
         report["window"] = new JsonObject { ["width"] = window.Width, ["height"] = window.Height, ["fullscreen"] = window.Fullscreen };
         report["playArea"] = new JsonArray(window.Area.X, window.Area.Y, window.Area.Width, window.Area.Height);
+        report["view"] = new JsonArray(0, 0, window.Width, window.Height);
         report["ui"] = UiElements.ToJson(UiElements.Collect(runtime, window.Area));
         report["events"] = timeline.ToJson();
         return report;
