@@ -24,15 +24,6 @@ namespace QuillTemplate.Desktop.Rendering;
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
-    internal const float ShadowAlpha = 0.3f;
-    private const float ShadowLift = 0.015f;
-
-    /// <summary>A shadow a little wider than its body reads as soft rather than as a cut-out.</summary>
-    private const float ShadowGrowth = 1.1f;
-
-    /// <summary>Above this height over its ground a body's shadow has faded to its smallest.</summary>
-    private const float ShadowFadeHeight = 6f;
-
     private static readonly Vector3 DiscHalfExtents = PrimitiveMeshes.HalfExtents(PrimitiveShape.Disc);
 
     private readonly PrimitiveMeshes meshes = new();
@@ -265,17 +256,12 @@ internal sealed class SceneRenderer : IDisposable
 
     private void AddShadow(ShadowCaster caster)
     {
-        var body = caster.Bounds;
-        if (GroundUnder(body) is not { } top)
+        if (caster.GroundUnder(grounds) is not { } top)
         {
             return;
         }
 
-        var closeness = Math.Clamp(1 - ((body.Min.Y - top) / ShadowFadeHeight), 0.35f, 1f);
-        var alpha = ShadowAlpha * closeness * Math.Min(1, caster.Alpha);
-        var footprint = Footprint(caster.BoxToWorld, caster.HalfExtents, closeness * ShadowGrowth);
-        var centre = body.Centre;
-        footprint.Translation = new Vector3(centre.X, top + ShadowLift, centre.Z);
+        var (footprint, opacity) = caster.ShadowOn(top);
         var bounds = Bounds.Of(footprint, DiscHalfExtents);
         if (Batched && !frustum.MayContain(bounds))
         {
@@ -283,7 +269,7 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         var part = meshes.Parts(PrimitiveShape.Disc, DetailOf(bounds))[0];
-        var color = new Color(0, 0, 0, (int)(255 * alpha));
+        var color = new Color(0, 0, 0, (int)(255 * opacity));
         if (Batched)
         {
             shadowBatches[part.Id].Add(GlSpace.Mirrored(footprint), color);
@@ -325,48 +311,4 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     private LoadedModel? Loaded(MeshRenderer renderer) => renderer.Model is { } model ? models.Get(model) : null;
-
-    /// <summary>
-    /// The matrix that turns the unit disc into the shadow of the shape's ellipsoid cast straight
-    /// down: the sum of the outer products of its three semi-axes projected on the ground gives the
-    /// shadow ellipse, whose principal axes are the disc's new x and z.
-    /// </summary>
-    private static Matrix4x4 Footprint(Matrix4x4 boxToWorld, Vector3 half, float scale)
-    {
-        var x = new Vector2(boxToWorld.M11, boxToWorld.M13) * half.X;
-        var y = new Vector2(boxToWorld.M21, boxToWorld.M23) * half.Y;
-        var z = new Vector2(boxToWorld.M31, boxToWorld.M33) * half.Z;
-        var a = (x.X * x.X) + (y.X * y.X) + (z.X * z.X);
-        var b = (x.X * x.Y) + (y.X * y.Y) + (z.X * z.Y);
-        var c = (x.Y * x.Y) + (y.Y * y.Y) + (z.Y * z.Y);
-        var mean = (a + c) / 2;
-        var spread = MathF.Sqrt((((a - c) / 2) * ((a - c) / 2)) + (b * b));
-        var major = MathF.Sqrt(Math.Max(mean + spread, 1e-6f)) * 2 * scale;
-        var minor = MathF.Sqrt(Math.Max(mean - spread, 1e-6f)) * 2 * scale;
-        var (sin, cos) = MathF.SinCos(0.5f * MathF.Atan2(2 * b, a - c));
-        return new Matrix4x4(
-            cos * major, 0, sin * major, 0,
-            0, 1, 0, 0,
-            -sin * minor, 0, cos * minor, 0,
-            0, 0, 0, 1);
-    }
-
-    /// <summary>The top of the highest static surface under the body's centre, no higher than a little above its bottom.</summary>
-    private float? GroundUnder(Bounds body)
-    {
-        const float tolerance = 0.1f;
-        float? best = null;
-        var centre = body.Centre;
-        foreach (var ground in grounds)
-        {
-            var top = ground.Max.Y;
-            if (top <= body.Min.Y + tolerance && (best is null || top > best)
-                && centre.X >= ground.Min.X && centre.X <= ground.Max.X && centre.Z >= ground.Min.Z && centre.Z <= ground.Max.Z)
-            {
-                best = top;
-            }
-        }
-
-        return best;
-    }
 }
