@@ -15,7 +15,8 @@ internal readonly record struct ShadowCaster(Bounds Bounds, Matrix4x4 BoxToWorld
     /// <summary>How far a shadow's disc lies above its ground, so that depth tests keep it in front.</summary>
     private const float Lift = 0.015f;
 
-    private const float Growth = 1.1f;
+    /// <summary>How much wider than its body a shadow is drawn, so that it reads as soft rather than as a cut-out.</summary>
+    public const float Growth = 1.1f;
 
     /// <summary>Above this height over its ground a body's shadow has faded to its smallest.</summary>
     private const float FadeHeight = 6f;
