@@ -102,7 +102,6 @@ internal sealed class WindowRunner : IDisposable
     public void Dispose()
     {
         mode.Remember();
-        playArea.Dispose();
         canvases.Dispose();
         scene?.Dispose();
         Raylib.CloseWindow();
@@ -219,8 +218,7 @@ internal sealed class WindowRunner : IDisposable
     {
         Raylib.BeginDrawing();
         var offset = session.Vibration.Shake.Offset(Runtime.Clock.UnscaledElapsed);
-        var window = session.Window;
-        playArea.Begin(window.Area, window.Width, window.Height, offset);
+        playArea.Begin(offset);
         // The 3D view's shaders and meshes are made when a camera first needs them, or else after
         // the first frame, so that a first screen without a 3D view (the splash) is not kept waiting.
         if (scene is null && Camera.Main is not null)
@@ -243,7 +241,7 @@ internal sealed class WindowRunner : IDisposable
             Raylib.DrawText($"{Raylib.GetFPS()} fps  {Raylib.GetFrameTime() * 1000:0.0} ms", 8, 8, 20, Raylib_cs.Color.DarkGreen);
         }
 
-        playArea.End(window.Area, window.Width, window.Height);
+        playArea.End();
         NotSavingNotice.Draw(Raylib.GetScreenWidth());
         session.ErrorScreen.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (isLast && options.ScreenshotPath is { } last)

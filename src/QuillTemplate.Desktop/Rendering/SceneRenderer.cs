@@ -51,6 +51,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<(Mesh Mesh, Matrix4x4 Model, Color Color)> opaqueCalls = [];
     private readonly List<(Mesh Mesh, Matrix4x4 Model, Color Color)> shadowCalls = [];
     private readonly ColliderOverlay colliders = new();
+    private readonly SceneryDrawer scenery = new();
     private Material shadowMaterial = Raylib.LoadMaterialDefault();
     private Frustum frustum;
     private Vector3 eye;
@@ -91,8 +92,8 @@ internal sealed class SceneRenderer : IDisposable
         var view = new Camera3D(GlSpace.Point(position), GlSpace.Point(position + forward), GlSpace.Point(up), camera.FieldOfView, CameraProjection.Perspective);
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         Raylib.BeginMode3D(view);
-        // What the camera draws into, as raylib's projection takes it: the window, or the play
-        // area's picture when that is smaller than the window.
+        // What the camera draws into, as raylib's projection takes it: the whole window, at the
+        // vertical field of view fitted to the play area.
         var width = Math.Max(1, Rlgl.GetFramebufferWidth());
         var height = Math.Max(1, Rlgl.GetFramebufferHeight());
         frustum = new Frustum(position, forward, up, camera.FieldOfView, width / (float)height, camera.NearClip, camera.FarClip);
@@ -100,6 +101,9 @@ internal sealed class SceneRenderer : IDisposable
         pixelsPerUnit = height / (2 * MathF.Tan(camera.FieldOfView * MathF.PI / 360));
         Gather();
         DrawOpaque();
+
+        // After the scene's opaque shapes, whose depth hides most of the world far below them.
+        scenery.Draw(position, camera.FarClip, camera.BackgroundColor);
         DrawShadows();
         foreach (var (renderer, shapeToWorld, detail, _) in translucent)
         {
@@ -129,6 +133,7 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         instanced.Dispose();
+        scenery.Dispose();
         lit.Dispose();
         meshes.Dispose();
         models.Dispose();

@@ -10,7 +10,7 @@ namespace QuillTemplate.Desktop.Reporting;
 internal static class RunReport
 {
     /// <summary>The report's keys, in the order they are written.</summary>
-    public static readonly string[] Keys = ["frames", "time", "screen", "stage", "lastStage", "playing", "paused", "player", "enemies", "lines", "save", "visible", "window", "playArea", "ui", "events"];
+    public static readonly string[] Keys = ["frames", "time", "screen", "stage", "lastStage", "playing", "paused", "player", "enemies", "lines", "save", "visible", "window", "playArea", "view", "ui", "events"];
 
     private static readonly JsonSerializerOptions WriteOptions = new()
     {
@@ -34,6 +34,7 @@ internal static class RunReport
         ["visible"] = GameStateReader.Visible(runtime),
         ["window"] = new JsonObject { ["width"] = window.Width, ["height"] = window.Height, ["fullscreen"] = window.Fullscreen },
         ["playArea"] = new JsonArray(window.Area.X, window.Area.Y, window.Area.Width, window.Area.Height),
+        ["view"] = new JsonArray(0, 0, window.Width, window.Height),
         ["ui"] = UiElements.ToJson(UiElements.Collect(runtime, window.Area)),
         ["events"] = timeline.ToJson(),
     };

@@ -16,6 +16,12 @@ public sealed record RuntimeOptions
 
     public int ScreenHeight { get; init; } = 1920;
 
+    /// <summary>
+    /// The rectangle, in screen pixels, that the host's picture shows around the screen (see
+    /// <see cref="Runtime.View"/>); null for the screen itself.
+    /// </summary>
+    public UI.Rect? View { get; init; }
+
     /// <summary>The seed of <see cref="GameRandom"/>.</summary>
     public int Seed { get; init; }
 

@@ -39,7 +39,7 @@ internal sealed class EventSystem(Runtime runtime)
         }
     }
 
-    /// <summary>Places every top-level canvas over the screen and brings its elements in step with their anchors.</summary>
+    /// <summary>Places every top-level canvas over the view and brings its elements in step with their anchors.</summary>
     public void Layout()
     {
         // A canvas moved under another one stops covering the screen before its new top-level canvas lays it out.
@@ -55,7 +55,7 @@ internal sealed class EventSystem(Runtime runtime)
         {
             if (canvases[i].IsRootCanvas)
             {
-                canvases[i].Layout(Runtime.ScreenWidth, Runtime.ScreenHeight);
+                canvases[i].Layout(Runtime.View);
             }
         }
     }
