@@ -63,6 +63,21 @@ internal sealed class AssetStore
     /// <summary>Drops every cached asset, so the next load of each reads its file again; objects already made keep what they have.</summary>
     public void ForgetLoaded() => cache.Clear();
 
+    /// <summary>The resource paths of the files an asset of <paramref name="type"/> could be read from, for suggesting the one a misspelt path meant.</summary>
+    public IEnumerable<string> ResourcePaths(Type type)
+    {
+        var extensions = type.GetCustomAttribute<AssetFileAttribute>()?.Extensions
+            ?? (type == typeof(TextAsset) ? TextExtensions : [".json"]);
+        if (!Directory.Exists(ResourcesFolder))
+        {
+            return [];
+        }
+
+        return Directory.EnumerateFiles(ResourcesFolder, "*", SearchOption.AllDirectories)
+            .Where(f => extensions.Contains(Path.GetExtension(f), StringComparer.OrdinalIgnoreCase))
+            .Select(f => Path.ChangeExtension(Path.GetRelativePath(ResourcesFolder, f), null).Replace(Path.DirectorySeparatorChar, '/'));
+    }
+
     /// <summary>The full path of a file under the assets folder, refusing paths that climb out of it.</summary>
     public string? ResolveInside(string folder, string relativePath)
     {
