@@ -1,5 +1,6 @@
 using System.Text;
 using QuillTemplate.Desktop.Audio;
+using QuillTemplate.Desktop.Checking;
 using QuillTemplate.Desktop.CommandLine;
 using QuillTemplate.Desktop.Hosting;
 using QuillTemplate.Desktop.Reporting;
@@ -51,6 +52,18 @@ internal static class Program
         if (options.Solve is not null)
         {
             return SolveCommand.Run(options);
+        }
+
+        if (options.Check is not null)
+        {
+            try
+            {
+                return CheckCommand.Run(options, Console.Out);
+            }
+            catch (UsageException e)
+            {
+                return Fail(e.Message);
+            }
         }
 
         if (!options.Headless && !DisplayCheck.IsAvailable())

@@ -1,5 +1,6 @@
 using System.Text;
 using QuillTemplate.Desktop.CommandLine;
+using QuillTemplate.Desktop.Hosting;
 using QuillTemplate.Desktop.Scripting;
 
 namespace QuillTemplate.Desktop.Solving;
@@ -7,7 +8,8 @@ namespace QuillTemplate.Desktop.Solving;
 /// <summary>
 /// <c>--solve N --out FILE</c>: searches for a script that clears stage N, writes it to FILE as a
 /// script timed from the launch of a <c>--stage N</c> run, prints one line and exits with 0, or
-/// prints why it found none and exits with 1.
+/// prints why it found none and exits with 1. A stage the build list does not have is refused at
+/// once, with exit code 2.
 /// </summary>
 internal static class SolveCommand
 {
@@ -32,6 +34,12 @@ internal static class SolveCommand
             Height = options.Height,
             Development = options.Development,
         };
+        if (StageRange.Problem(launch, assetsFolder, stage) is { } problem)
+        {
+            Console.Error.WriteLine($"QuillTemplate: --solve {stage}: {problem}");
+            return UsageException.ExitCode;
+        }
+
         var result = StageSolver.Solve(new SolveSetup(stage, launch, preferences, assetsFolder));
         if (!result.Solved)
         {

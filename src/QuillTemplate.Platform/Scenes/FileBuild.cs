@@ -15,8 +15,11 @@ internal sealed class FileBuild : IReferenceScope
 
     public List<(GameObject Instance, DataNode Overrides)> Overrides { get; } = [];
 
-    /// <summary>The node each object of the file was made from; a prefab copy's own parts are found through its root.</summary>
+    /// <summary>The node each object of the file was made from.</summary>
     public Dictionary<GameObject, DataNode> Sources { get; } = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>The node in its prefab's file that each part of a prefab copy was made from.</summary>
+    public Dictionary<GameObject, DataNode> PrefabSources { get; } = new(ReferenceEqualityComparer.Instance);
 
     public List<ContentFinding> Errors { get; } = [];
 

@@ -44,15 +44,26 @@ internal sealed class SceneLoader
     {
         var build = new FileBuild();
         var roots = Build(DataReader.ReadFile(fullPath, displayName), build);
-        return new LoadedScene(displayName, roots, build.Sources);
+        return new LoadedScene(displayName, roots, build.Sources, build.PrefabSources);
     }
 
-    /// <summary>The one root object of a prefab file, detached and fully bound.</summary>
-    public GameObject LoadPrefab(string fullPath, string displayName)
+    /// <summary>The one root object of a prefab file, detached and fully bound; <paramref name="sources"/> gets the node each of its objects was made from.</summary>
+    public GameObject LoadPrefab(string fullPath, string displayName, IDictionary<GameObject, DataNode> sources)
     {
         var node = DataReader.ReadFile(fullPath, displayName);
-        var roots = Build(node, new FileBuild());
-        return roots.Count == 1 ? roots[0] : throw DataFileException.At(node, $"a prefab holds exactly one root object, not {roots.Count}");
+        var build = new FileBuild();
+        var roots = Build(node, build);
+        if (roots.Count != 1)
+        {
+            throw DataFileException.At(node, $"a prefab holds exactly one root object, not {roots.Count}");
+        }
+
+        foreach (var (gameObject, source) in build.PrefabSources.Concat(build.Sources))
+        {
+            sources[gameObject] = source;
+        }
+
+        return roots[0];
     }
 
     private List<GameObject> Build(DataNode file, FileBuild build)
@@ -131,7 +142,15 @@ internal sealed class SceneLoader
             return GameObject.CreateDetached(name, node.Get("rect") is null ? null : new RectTransform());
         }
 
-        var gameObject = ObjectCloner.Clone(template, out _);
+        var gameObject = ObjectCloner.Clone(template, out var copies);
+        foreach (var (original, copy) in copies)
+        {
+            if (copy is GameObject part && assets.SourceOf(original) is { } source)
+            {
+                build.PrefabSources[part] = source;
+            }
+        }
+
         if (node.Get("rect") is { } rectData && gameObject.Transform is not RectTransform)
         {
             build.Errors.Add(new ContentFinding(rectData.Where, $"prefab '{prefab.Text}' is not a user-interface element, so it has no 'rect'"));

@@ -10,6 +10,7 @@ namespace QuillTemplate.Platform.Scenes;
 public sealed class SceneReview
 {
     private readonly IReadOnlyDictionary<GameObject, DataNode> sources;
+    private readonly IReadOnlyDictionary<GameObject, DataNode> prefabSources;
     private readonly List<ContentFinding> findings = [];
 
     internal SceneReview(LoadedScene scene, int buildIndex)
@@ -17,6 +18,7 @@ public sealed class SceneReview
         File = scene.File;
         Roots = scene.Roots;
         sources = scene.Sources;
+        prefabSources = scene.PrefabSources;
         BuildIndex = buildIndex;
     }
 
@@ -37,18 +39,18 @@ public sealed class SceneReview
     public IEnumerable<T> All<T>()
         where T : class => Roots.SelectMany(r => r.GetComponentsInChildren<T>(includeInactive: true));
 
-    /// <summary>Reports what keeps the scene from running, at <paramref name="at"/> (see <see cref="Where"/>).</summary>
-    public void Error(GameObject? at, string problem, params string[] path) => findings.Add(new ContentFinding(Where(at, path), problem));
+    /// <summary>Reports what keeps the scene from running, at <paramref name="where"/> (see <see cref="Where"/> and <see cref="WhereField"/>).</summary>
+    public void Error(string where, string problem) => findings.Add(new ContentFinding(where, problem));
 
     /// <summary>Reports what the scene can run with but a designer should know of.</summary>
-    public void Warning(GameObject? at, string problem, params string[] path) => findings.Add(new ContentFinding(Where(at, path), problem, IsWarning: true));
+    public void Warning(string where, string problem) => findings.Add(new ContentFinding(where, problem, IsWarning: true));
 
     /// <summary>
-    /// "file:line:column" of the object in the file (for a part of a prefab copy, of the copy), or
-    /// of the value that <paramref name="path"/> leads to from it, such as "position" or
-    /// "overrides", "EnemyController", "moveSpeed", as far as the file gives it; the file alone for none.
+    /// "file:line:column" of <paramref name="at"/> in the scene's file (for a part of a prefab copy,
+    /// of the copy), or of its <paramref name="key"/> ("position", say) where the file gives it;
+    /// the file's start for none.
     /// </summary>
-    public string Where(GameObject? at, params string[] path)
+    public string Where(GameObject? at, string? key = null)
     {
         var transform = at?.Transform;
         while (transform is not null && !sources.ContainsKey(transform.GameObject))
@@ -58,21 +60,47 @@ public sealed class SceneReview
 
         if (transform is null)
         {
-            return File;
+            return new DataPlace(File, 1, 1).ToString();
         }
 
         var node = sources[transform.GameObject];
-        foreach (var key in transform.GameObject == at ? path : [])
-        {
-            if (node.Get(key) is not { } next)
-            {
-                break;
-            }
+        return (key is not null && transform.GameObject == at ? node.Get(key) : null)?.Where ?? node.Where;
+    }
 
-            node = next;
+    /// <summary>
+    /// "file:line:column" of the value of <paramref name="component"/>'s <paramref name="field"/>
+    /// where a file writes it: an override of the copy in the scene, the component in the scene, or
+    /// the component in its prefab's file; the object's place when no file writes it.
+    /// </summary>
+    public string WhereField(Component component, string field)
+    {
+        ArgumentNullException.ThrowIfNull(component);
+        var typeName = component.GetType().Name;
+        var owner = component.GameObject;
+        if (sources.GetValueOrDefault(owner) is { } node
+            && (node.Get("overrides")?.Get(typeName)?.Get(field) ?? Entry(node, typeName)?.Get(field)) is { } written)
+        {
+            return written.Where;
         }
 
-        return node.Where;
+        // A part of a prefab copy: an override keyed by the part's path from the copy's root.
+        var path = owner.Name;
+        for (var root = owner.Transform.Parent; root is not null; root = root.Parent)
+        {
+            if (sources.GetValueOrDefault(root.GameObject)?.Get("overrides")?.Get(path + "/" + typeName)?.Get(field) is { } overridden)
+            {
+                return overridden.Where;
+            }
+
+            path = root.GameObject.Name + "/" + path;
+        }
+
+        return prefabSources.GetValueOrDefault(owner) is { } prefab && Entry(prefab, typeName)?.Get(field) is { } inPrefab
+            ? inPrefab.Where
+            : Where(owner);
+
+        static DataNode? Entry(DataNode objectNode, string typeName) =>
+            objectNode.Get("components")?.Items.FirstOrDefault(c => c.Get("type")?.Text is { } type && (type == typeName || type.EndsWith("." + typeName, StringComparison.Ordinal)));
     }
 
     /// <summary>
