@@ -1,6 +1,7 @@
 using QuillTemplate.Desktop.CommandLine;
 using QuillTemplate.Desktop.Hosting;
 using QuillTemplate.Platform.Core;
+using QuillTemplate.Platform.Hosting;
 using QuillTemplate.Platform.Scenes;
 using QuillTemplate.Platform.Services;
 
@@ -17,9 +18,9 @@ internal static class CheckCommand
     private const string SettingsFolder = "ScriptableObjects";
     private const string PrefabsFolder = "Prefabs";
 
-    public static int Run(LaunchOptions options, TextWriter output, string? assetsFolder = null)
+    public static int Run(IHostedGame game, LaunchOptions options, TextWriter output, string? assetsFolder = null)
     {
-        using var session = new GameSession(options with { Headless = true, ReportPath = null, RecordPath = null }, null, assetsFolder);
+        using var session = new GameSession(game, options with { Headless = true, ReportPath = null, RecordPath = null }, null, assetsFolder);
         Log.SetConsoleOutput(false);
         var runtime = session.Runtime;
         if (ContentFailures.BuildListProblem(runtime) is { } problem)

@@ -2,6 +2,8 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
 using QuillTemplate.Desktop.Solving;
+using QuillTemplate.Platform.Core;
+using QuillTemplate.Platform.Hosting;
 using QuillTemplate.Platform.Physics;
 using QuillTemplate.Platform.Scenes;
 
@@ -14,7 +16,7 @@ namespace QuillTemplate.Desktop.Checking;
 /// out-of-stage volume past every edge so that a fall fails the stage, and no body starting inside a
 /// wall or over nothing. Each is a warning: the stage runs, and the window says what it found.
 /// </summary>
-internal sealed class CourseCheck : ISceneCheck
+internal sealed class CourseCheck(IHostedGame game) : ISceneCheck
 {
     private const float EdgeStep = 1f;
     private const float PastEdge = 0.5f;
@@ -27,35 +29,38 @@ internal sealed class CourseCheck : ISceneCheck
 
     public void Check(SceneReview review)
     {
-        if (review.BuildIndex < 1 || !review.All<PlayerController>().Any())
+        if (review.BuildIndex < 1 || game.CharacterAmong(review.Roots)?.GameObject is not { } player)
         {
             return;
         }
 
-        var map = CourseMap.Read(review.Roots, out var problem);
-        var player = review.All<PlayerController>().First().GameObject;
+        var map = CourseMap.Read(game, review.Roots, out var problem);
         if (map is null)
         {
             review.Warning(review.Where(player, "position"), $"{problem}: the character falls as the stage starts; put a floor piece (Prefabs/Gameplay/Ground) under it");
             return;
         }
 
-        CheckGoal(review, map);
-        CheckFalls(review, map);
+        CheckGoal(review, map, player);
+        if (game.OutOfStageTag is not null)
+        {
+            CheckFalls(review, map);
+        }
+
         CheckBodies(review, map);
     }
 
-    private static void CheckGoal(SceneReview review, CourseMap map)
+    private static void CheckGoal(SceneReview review, CourseMap map, GameObject player)
     {
         if (map.Goal is null)
         {
-            review.Warning(review.Where(null), "the stage has no goal (a trigger tagged Goal, such as Prefabs/Gameplay/Goal): it can never be cleared; put one at the far end of the course");
+            review.Warning(review.Where(null), "the stage has no goal (a trigger the game tags as its goal): it can never be cleared; put one at the far end of the course");
             return;
         }
 
         if (Unreachable(map) is { } why)
         {
-            review.Warning(review.Where(review.All<PlayerController>().First().GameObject), $"the goal cannot be reached: {why}; widen the passage or join the floor up");
+            review.Warning(review.Where(player), $"the goal cannot be reached: {why}; widen the passage or join the floor up");
         }
     }
 
@@ -75,7 +80,7 @@ internal sealed class CourseCheck : ISceneCheck
     {
         if (map.OutVolumes.Count == 0)
         {
-            review.Warning(review.Where(null), "the stage has no out-of-stage volume (a trigger tagged OutStage, such as Prefabs/Gameplay/OutStage): a character that walks off the course falls for ever; put one under the whole course");
+            review.Warning(review.Where(null), "the stage has no out-of-stage volume (a trigger the game tags as one): a character that walks off the course falls for ever; put one under the whole course");
             return;
         }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using QuillTemplate.Platform.Core;
+using QuillTemplate.Platform.Hosting;
 using QuillTemplate.Platform.Physics;
 
 namespace QuillTemplate.Desktop.Solving;
@@ -7,8 +8,8 @@ namespace QuillTemplate.Desktop.Solving;
 /// <summary>
 /// A stage as the bot and the stage checks see it from above: the floor pieces (solid boxes whose
 /// top is level with the character's feet), the walls (solid boxes that stand higher), the outline
-/// where the floor ends, the goal's trigger, the rotate panels, the out-of-stage volumes and the
-/// character's start and width. Pieces are read as axis-aligned rectangles, as the course prefabs
+/// where the floor ends, the goal's trigger, the out-of-stage volumes and the character's start and
+/// width, told apart by what the game says of them (<see cref="IHostedGame"/>). Pieces are read as axis-aligned rectangles, as the course prefabs
 /// lay them (turned, if at all, by quarter turns about y). It reads a loaded stage's objects as
 /// well as a stage file's objects before they run.
 /// </summary>
@@ -25,7 +26,7 @@ internal sealed class CourseMap
 
     private readonly EdgeIndex edgeIndex;
 
-    private CourseMap(List<(CourseArea Area, GameObject Piece)> floors, List<(CourseArea Area, GameObject Piece)> walls, CourseArea? goal, Vector2 start, float characterRadius, List<Vector2> panels, List<(CourseArea Area, float Top)> outVolumes)
+    private CourseMap(List<(CourseArea Area, GameObject Piece)> floors, List<(CourseArea Area, GameObject Piece)> walls, CourseArea? goal, Vector2 start, float characterRadius, List<(CourseArea Area, float Top)> outVolumes)
     {
         FloorPieces = floors;
         Floors = [.. floors.Select(f => f.Area)];
@@ -34,7 +35,6 @@ internal sealed class CourseMap
         Goal = goal;
         Start = start;
         CharacterRadius = characterRadius;
-        Panels = panels;
         OutVolumes = outVolumes;
         Edges = CourseOutline.Of(Floors);
         edgeIndex = new EdgeIndex(Edges);
@@ -63,8 +63,6 @@ internal sealed class CourseMap
     /// <summary>The room (distance to an edge or a wall) the character needs to pass: half its width plus half the tolerance.</summary>
     public float NeededRoom => CharacterRadius + (Tolerance / 2);
 
-    public IReadOnlyList<Vector2> Panels { get; }
-
     /// <summary>The out-of-stage volumes' footprints with the height of their tops.</summary>
     public IReadOnlyList<(CourseArea Area, float Top)> OutVolumes { get; }
 
@@ -72,9 +70,9 @@ internal sealed class CourseMap
     public CourseArea Bounds => new(Floors.Min(f => f.MinX), Floors.Min(f => f.MinZ), Floors.Max(f => f.MaxX), Floors.Max(f => f.MaxZ));
 
     /// <summary>The loaded stage; null, with the reason, when it has no character, floor or goal.</summary>
-    public static CourseMap? Read(Runtime runtime, out string problem)
+    public static CourseMap? Read(IHostedGame game, Runtime runtime, out string problem)
     {
-        var map = Read(runtime.Roots, out problem);
+        var map = Read(game, runtime.Roots, game.Character(runtime), out problem);
         if (map is { Goal: null })
         {
             problem = "the stage has no goal";
@@ -84,36 +82,32 @@ internal sealed class CourseMap
         return map;
     }
 
-    /// <summary>The stage of <paramref name="roots"/>; null, with the reason, when it has no character or no floor under it. A stage without a goal is read, with a null <see cref="Goal"/>.</summary>
-    public static CourseMap? Read(IEnumerable<GameObject> roots, out string problem)
+    /// <summary>The stage of <paramref name="roots"/>, a stage file's objects before they run; null, with the reason, when it has no character or no floor under it. A stage without a goal is read, with a null <see cref="Goal"/>.</summary>
+    public static CourseMap? Read(IHostedGame game, IReadOnlyList<GameObject> roots, out string problem) =>
+        Read(game, roots, game.CharacterAmong(roots), out problem);
+
+    private static CourseMap? Read(IHostedGame game, IReadOnlyList<GameObject> roots, Transform? player, out string problem)
     {
         problem = "";
-        var objects = roots.ToList();
-        var player = objects.SelectMany(r => r.GetComponentsInChildren<PlayerController>()).FirstOrDefault();
         if (player is null)
         {
             problem = "the stage has no character";
             return null;
         }
 
-        var feet = player.Transform.Position.Y;
+        var feet = player.Position.Y;
         var floors = new List<(CourseArea, GameObject)>();
         var walls = new List<(CourseArea, GameObject)>();
         var outVolumes = new List<(CourseArea, float)>();
         CourseArea? goal = null;
-        var panels = new List<Vector2>();
-        foreach (var box in objects.SelectMany(r => r.GetComponentsInChildren<BoxCollider>()))
+        foreach (var box in roots.SelectMany(r => r.GetComponentsInChildren<BoxCollider>()))
         {
             var (area, bottom, top) = CourseArea.Of(box);
-            if (box.GameObject.CompareTag(Tags.Goal))
+            if (box.GameObject.CompareTag(game.GoalTag))
             {
                 goal = area;
             }
-            else if (box.GameObject.CompareTag(Tags.RotatePanel))
-            {
-                panels.Add(area.Centre);
-            }
-            else if (box.GameObject.CompareTag(Tags.OutStage))
+            else if (game.OutOfStageTag is { } outOfStage && box.GameObject.CompareTag(outOfStage))
             {
                 outVolumes.Add((area, top));
             }
@@ -137,8 +131,8 @@ internal sealed class CourseMap
         }
 
         var capsule = player.GameObject.GetComponentsInChildren<CapsuleCollider>().FirstOrDefault(c => !c.IsTrigger && c.GameObject == player.GameObject);
-        var start = new Vector2(player.Transform.Position.X, player.Transform.Position.Z);
-        return new CourseMap(floors, walls, goal, start, capsule?.Radius ?? 0, panels, outVolumes);
+        var start = new Vector2(player.Position.X, player.Position.Z);
+        return new CourseMap(floors, walls, goal, start, capsule?.Radius ?? 0, outVolumes);
     }
 
     public bool OnFloor(Vector2 p)

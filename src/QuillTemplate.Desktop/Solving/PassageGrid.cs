@@ -1,4 +1,5 @@
 using System.Numerics;
+using QuillTemplate.Platform.Hosting;
 
 namespace QuillTemplate.Desktop.Solving;
 

@@ -77,7 +77,7 @@ public sealed class CheckCommandTests : IDisposable
     private (int ExitCode, string[] Lines) Check(int stage)
     {
         var output = new StringWriter();
-        var exitCode = CheckCommand.Run(new LaunchOptions { Check = stage }, output, folder.File("Assets"));
+        var exitCode = CheckCommand.Run(ThisGame.Game, new LaunchOptions { Check = stage }, output, folder.File("Assets"));
         return (exitCode, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 }
