@@ -11,6 +11,7 @@ namespace QuillTemplate.Platform.Services;
 public static class ContentErrors
 {
     private static readonly ClassWide<List<Action<ContentError>>> Listeners = new(() => []);
+    private static readonly ClassWide<List<Action<ContentWarning>>> WarningListeners = new(() => []);
 
     /// <summary>Logs <paramref name="error"/> and passes it to every listener of the running game.</summary>
     public static void Report(ContentError error)
@@ -20,6 +21,21 @@ public static class ContentErrors
         foreach (var listener in Listeners.Value.ToArray())
         {
             listener(error);
+        }
+    }
+
+    /// <summary>Logs each of the warning's findings and passes it to every warning listener of the running game.</summary>
+    public static void Warn(ContentWarning warning)
+    {
+        ArgumentNullException.ThrowIfNull(warning);
+        foreach (var finding in warning.Findings)
+        {
+            Log.Warning(finding.ToString());
+        }
+
+        foreach (var listener in WarningListeners.Value.ToArray())
+        {
+            listener(warning);
         }
     }
 
@@ -36,11 +52,19 @@ public static class ContentErrors
     {
         var listeners = Listeners.Value;
         listeners.Add(listener);
-        return new Listening(listeners, listener);
+        return new Listening(() => listeners.Remove(listener));
     }
 
-    private sealed class Listening(List<Action<ContentError>> listeners, Action<ContentError> listener) : IDisposable
+    /// <summary>Receives the warnings of every later scene load of the current runtime until the returned handle is disposed or the runtime ends.</summary>
+    public static IDisposable ListenWarnings(Action<ContentWarning> listener)
     {
-        public void Dispose() => listeners.Remove(listener);
+        var listeners = WarningListeners.Value;
+        listeners.Add(listener);
+        return new Listening(() => listeners.Remove(listener));
+    }
+
+    private sealed class Listening(Action remove) : IDisposable
+    {
+        public void Dispose() => remove();
     }
 }

@@ -18,7 +18,7 @@ public sealed class SolveCommandOutputTests
         int exitCode;
         try
         {
-            exitCode = SolveCommand.Run(new LaunchOptions { Solve = 1, OutFile = outFile }, fixture.AssetsFolder);
+            exitCode = SolveCommand.Run(ThisGame.Game, new LaunchOptions { Solve = 1, OutFile = outFile }, fixture.AssetsFolder);
         }
         finally
         {
@@ -26,7 +26,7 @@ public sealed class SolveCommandOutputTests
         }
 
         Assert.Equal(SolveCommand.NotFoundExitCode, exitCode);
-        Assert.StartsWith($"stage 1: no script found in {StageSolver.Styles.Count} of {StageSolver.Styles.Count} tries: no way on the floor leads from the start to the goal", output.ToString(), StringComparison.Ordinal);
+        Assert.StartsWith($"stage 1: no script found in {StageSolver.Styles.Count} of {StageSolver.Styles.Count} tries: no floor leads from the start to the goal", output.ToString(), StringComparison.Ordinal);
         Assert.False(File.Exists(outFile));
     }
 }
