@@ -76,19 +76,7 @@ public sealed class GameFlow : Behaviour
     }
 
     /// <summary>The flow of the game running in <paramref name="runtime"/>, or null before the start scene is there.</summary>
-    public static GameFlow? In(Runtime runtime)
-    {
-        var roots = runtime.Roots;
-        for (var i = 0; i < roots.Count; i++)
-        {
-            if (roots[i].GetComponent<GameFlow>() is { } flow)
-            {
-                return flow;
-            }
-        }
-
-        return null;
-    }
+    public static GameFlow? In(Runtime runtime) => SceneRoots.Find<GameFlow>(runtime);
 
     /// <summary>Plays <paramref name="number"/> instead of the first stage: after the splash, or at once once it is over.</summary>
     public void StartAt(int number)

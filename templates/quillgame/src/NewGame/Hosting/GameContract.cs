@@ -30,7 +30,7 @@ public sealed class GameContract : IHostedGame
     {
         if (runtime.IsPaused)
         {
-            return Find<PauseOverlay>(runtime)?.ResumeButton.GameObject;
+            return SceneRoots.Find<PauseOverlay>(runtime)?.ResumeButton.GameObject;
         }
 
         var flow = GameFlow.In(runtime);
@@ -90,9 +90,6 @@ public sealed class GameContract : IHostedGame
     public void CollectScreens(Runtime runtime, List<string> names) => GameFlow.In(runtime)?.CollectScreens(names);
 
     public int? SoundIndex(AudioClip clip) => null;
-
-    private static T? Find<T>(Runtime runtime)
-        where T : class => runtime.Roots.Select(r => r.GetComponentInChildren<T>()).FirstOrDefault(c => c is not null);
 
     private static double Round(float value) => Math.Round(value, 3);
 

@@ -38,19 +38,7 @@ public sealed class Ship : Behaviour
     public float Heading => heading;
 
     /// <summary>The ship of the stage running in <paramref name="runtime"/>, or null while none is loaded.</summary>
-    public static Ship? In(Runtime runtime)
-    {
-        var roots = runtime.Roots;
-        for (var i = 0; i < roots.Count; i++)
-        {
-            if (roots[i].GetComponent<Ship>() is { } ship)
-            {
-                return ship;
-            }
-        }
-
-        return null;
-    }
+    public static Ship? In(Runtime runtime) => SceneRoots.Find<Ship>(runtime);
 
     public void BeginSteer(Vector2 screenPosition)
     {
