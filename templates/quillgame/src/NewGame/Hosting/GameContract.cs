@@ -24,6 +24,8 @@ public sealed class GameContract : IHostedGame
 
     public string GoalTag => Tags.Goal;
 
+    public string? OutOfStageTag => Tags.OutStage;
+
     public string Screen(Runtime runtime) => ScreenNames[GameFlow.In(runtime)?.Screen ?? GameScreen.Splash];
 
     public GameObject? PrimaryButton(Runtime runtime)
@@ -65,6 +67,9 @@ public sealed class GameContract : IHostedGame
         : StagePhase.None;
 
     public Transform? Character(Runtime runtime) => Ship.In(runtime)?.Transform;
+
+    public Transform? CharacterAmong(IReadOnlyList<GameObject> roots) =>
+        roots.Select(r => r.GetComponent<Ship>()).FirstOrDefault(s => s is not null)?.Transform;
 
     public int KnockBacks(Runtime runtime) => 0;
 
