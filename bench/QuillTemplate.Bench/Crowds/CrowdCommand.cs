@@ -7,8 +7,10 @@ namespace QuillTemplate.Bench.Crowds;
 /// <c>crowd --enemies N[,N…] [--window] [--frames F] [--bare velocity|naive] [--multi-threaded]</c>:
 /// our frame against the bare library doing the same work, both in this process, one frame each in
 /// turn, and prints a row per enemy count, <c>enemies=N engine_ms=… bare_ms=… ratio=…</c> (mean
-/// milliseconds per frame after a warm-up), then <c>engine alloc_bytes_per_frame=…</c> and
-/// <c>bare alloc_bytes_per_frame=…</c>, what each side's timed frames allocated on every thread.
+/// milliseconds per frame after a warm-up), then <c>engine alloc_bytes_per_frame=… solver_bytes_per_frame=…</c>
+/// and <c>bare alloc_bytes_per_frame=…</c>: what each side's timed frames allocated on every
+/// thread, and of ours what Jitter's steps allocated on the stepping thread (the rest is the
+/// engine's and the game's).
 /// Headless the baseline is Jitter2 moving the same bodies by the enemies' rule (or, with
 /// <c>--bare velocity</c>, by velocity), both sides stepping the solver on one thread, or with
 /// <c>--multi-threaded</c> both on Jitter's worker threads as the window does for a crowd. In a
@@ -89,7 +91,7 @@ internal static class CrowdCommand
             }
 
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"enemies={enemies} engine_ms={result.Engine.Ms:0.000} bare_ms={result.Bare.Ms:0.000} ratio={result.Engine.Ms / result.Bare.Ms:0.00}"));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"engine alloc_bytes_per_frame={result.Engine.Bytes:0}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"engine alloc_bytes_per_frame={result.Engine.Bytes:0} solver_bytes_per_frame={result.EngineSolverBytes:0}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare alloc_bytes_per_frame={result.Bare.Bytes:0}"));
         }
 
@@ -125,18 +127,25 @@ internal static class CrowdCommand
     {
         using var engine = new EngineCrowd(enemies, size: null, multiThreaded);
         using var bare = new BareJitterCrowd(enemies, byVelocity, multiThreaded);
-        return new Comparison(Alternate(frames, engine.Frame, bare.Frame, between: null), !engine.IsPlaying);
+        var solverBefore = 0L;
+        var sides = Alternate(frames, engine.Frame, bare.Frame, between: null, measuring: () => solverBefore = engine.SolverAllocatedBytes);
+        return new Comparison(sides, (engine.SolverAllocatedBytes - solverBefore) / (double)frames, !engine.IsPlaying);
     }
 
     private static Comparison Window(int enemies, int frames, bool naive)
     {
         using var engine = new EngineCrowd(enemies, (WindowWidth, WindowHeight), multiThreaded: false);
         using IBareDrawing bare = naive ? new BareRaylibDrawing() : new InstancedRaylibDrawing();
-        return new Comparison(Alternate(frames, engine.Frame, bare.Frame, between: bare.Capture), !engine.IsPlaying);
+        var solverBefore = 0L;
+        var sides = Alternate(frames, engine.Frame, bare.Frame, between: bare.Capture, measuring: () => solverBefore = engine.SolverAllocatedBytes);
+        return new Comparison(sides, (engine.SolverAllocatedBytes - solverBefore) / (double)frames, !engine.IsPlaying);
     }
 
-    /// <summary>Runs the two sides in turn, a frame each; <paramref name="between"/> runs untimed after each of our frames.</summary>
-    private static (Side Engine, Side Bare) Alternate(int frames, Action ours, Action theirs, Action? between)
+    /// <summary>
+    /// Runs the two sides in turn, a frame each; <paramref name="between"/> runs untimed after each
+    /// of our frames, <paramref name="measuring"/> once, when the timed frames begin.
+    /// </summary>
+    private static (Side Engine, Side Bare) Alternate(int frames, Action ours, Action theirs, Action? between, Action measuring)
     {
         var clock = new Stopwatch();
         double engineTicks = 0;
@@ -145,6 +154,11 @@ internal static class CrowdCommand
         long bareBytes = 0;
         for (var frame = 0; frame < WarmUpFrames + frames; frame++)
         {
+            if (frame == WarmUpFrames)
+            {
+                measuring();
+            }
+
             var before = GC.GetTotalAllocatedBytes(precise: true);
             clock.Restart();
             ours();
@@ -172,10 +186,10 @@ internal static class CrowdCommand
     /// <summary>One side's mean time and allocation per timed frame.</summary>
     private readonly record struct Side(double Ms, double Bytes);
 
-    private readonly record struct Comparison(Side Engine, Side Bare, bool Caught)
+    private readonly record struct Comparison(Side Engine, Side Bare, double EngineSolverBytes, bool Caught)
     {
-        public Comparison((Side Engine, Side Bare) sides, bool caught)
-            : this(sides.Engine, sides.Bare, caught)
+        public Comparison((Side Engine, Side Bare) sides, double engineSolverBytes, bool caught)
+            : this(sides.Engine, sides.Bare, engineSolverBytes, caught)
         {
         }
     }

@@ -67,6 +67,9 @@ internal sealed class EngineCrowd : IDisposable
         }
     }
 
+    /// <summary>What Jitter's steps have allocated so far on the thread that stepped them.</summary>
+    public long SolverAllocatedBytes => session.Runtime.Physics.SolverAllocatedBytes;
+
     /// <summary>False once the crowd caught the character and play stopped.</summary>
     public bool IsPlaying => GameManager.i.IsGamePlay;
 
