@@ -64,6 +64,9 @@ internal sealed class PhysicsWorld : IDisposable
     /// </summary>
     internal long SolverAllocatedBytes { get; private set; }
 
+    /// <summary>The time Jitter's steps have taken, in <see cref="System.Diagnostics.Stopwatch"/> ticks: the crowd benchmark's measure of the engine's share of a frame.</summary>
+    internal long SolverTicks { get; private set; }
+
     /// <summary>One fixed step: moved transforms into bodies, the solver, bodies back into transforms, then the contact hooks.</summary>
     public void Step(float deltaTime)
     {
@@ -75,7 +78,9 @@ internal sealed class PhysicsWorld : IDisposable
         AttachPending();
         sync.PushMoved(deltaTime, world.DynamicTree);
         var before = GC.GetAllocatedBytesForCurrentThread();
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         world.Step(deltaTime, PhysicsSettings.MultiThreaded);
+        SolverTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
         SolverAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         sync.WriteBack();
         dispatcher.Dispatch(Triggers, Contacts);
