@@ -32,7 +32,7 @@ internal sealed class EngineCrowd : IDisposable
             options = options with { Width = given.Width, Height = given.Height, IsSizeGiven = true };
         }
 
-        session = new GameSession(options, inputScript: null, assets.Folder);
+        session = new GameSession(new QuillGame(), options, inputScript: null, assets.Folder);
         window = size is null ? null : WindowRunner.Open(session, options);
         if (size is { } asked && (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) != asked)
         {

@@ -97,7 +97,7 @@ internal sealed class WindowRunner : IDisposable
     }
 
     /// <summary>Opens the window for <paramref name="session"/>; the caller launches the session and runs the frames.</summary>
-    internal static WindowRunner Open(GameSession session, LaunchOptions options) => new(WindowStart.Open(options, () => session), options);
+    internal static WindowRunner Open(GameSession session, LaunchOptions options) => new(WindowStart.Open(session.Game, options, () => session), options);
 
     public void Dispose()
     {

@@ -38,7 +38,7 @@ public sealed class IdleDrawingTests
     {
         using var folder = new TempFolder();
         var options = new LaunchOptions { Headless = false, Seed = 0, Stage = 1, PreferencesFolder = folder.File("prefs") };
-        using var session = new GameSession(options, inputScript: null);
+        using var session = new GameSession(ThisGame.Game, options, inputScript: null);
         using var window = WindowRunner.Open(session, options);
         session.Launch();
         RunFrames(window, 60);

@@ -4,6 +4,7 @@ using QuillTemplate.Desktop.CommandLine;
 using QuillTemplate.Desktop.Hosting;
 using QuillTemplate.Desktop.Reporting;
 using QuillTemplate.Platform.Core;
+using QuillTemplate.Platform.Hosting;
 using QuillTemplate.Platform.Physics;
 using QuillTemplate.Platform.Rendering;
 using QuillTemplate.Platform.Scenes;
@@ -89,7 +90,7 @@ public sealed class CourseAheadTests
     private static GameSession AtStage(TempFolder folder, int stage, int width, int height)
     {
         folder.Write("prefs/prefs.json", JsonSerializer.Serialize(new Dictionary<string, string> { ["save"] = ClaimedToday }));
-        var session = new GameSession(new LaunchOptions
+        var session = new GameSession(ThisGame.Game, new LaunchOptions
         {
             Headless = true,
             PreferencesFolder = folder.File("prefs"),
