@@ -19,7 +19,7 @@ public sealed class StageSolverTests
         Assert.Equal(1, result.Tries);
         Assert.InRange(result.Run!.Margin, 4, 5);
         Assert.InRange(result.Run.ClearSeconds!.Value, 2, 6);
-        var file = ScriptWriter.ToText(["fixture"], new JsonObject { ["stage"] = 1 }, result.Script!);
+        var file = ScriptWriter.ToText(["fixture"], new JsonObject { ["stage"] = 1 }, fixture.Preferences.Records, result.Script!);
         var replay = Trial.Run(fixture.Setup, InputScriptReader.Read(file, "fixture.json"));
         Assert.True(replay.Cleared, replay.Problem);
         Assert.Equal(result.Run.ClearSeconds, replay.ClearSeconds);
