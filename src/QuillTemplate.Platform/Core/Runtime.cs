@@ -62,6 +62,9 @@ public sealed class Runtime : IDisposable
     /// <summary>Pointer samples from the host, read by the event system each frame.</summary>
     public PointerInput Pointer { get; } = new();
 
+    /// <summary>Keys from the host, read by the game through <see cref="Services.Keyboard"/>.</summary>
+    public KeyInput Keys { get; } = new();
+
     public int ScreenWidth { get; private set; }
 
     public int ScreenHeight { get; private set; }
@@ -78,6 +81,12 @@ public sealed class Runtime : IDisposable
 
     public int VSyncCount { get; set; } = 1;
 
+    /// <summary>
+    /// Whether the game is to fill the screen: the host switches its window to match, and sets it
+    /// itself when the player switches with the host's own key or the window could not follow.
+    /// </summary>
+    public bool FullScreen { get; set; }
+
     /// <summary>True while the host or the game holds the application paused: scaled time stands still and no physics step runs.</summary>
     public bool IsPaused { get; private set; }
 
@@ -90,6 +99,9 @@ public sealed class Runtime : IDisposable
     internal static Runtime? CurrentOrNull { get; private set; }
 
     internal FrameClock Clock { get; } = new();
+
+    /// <summary>The keys the host's keyboard steering reads (see <see cref="Services.SteeringKeys"/>).</summary>
+    internal Services.SteeringKeys.Bindings Steering { get; } = new();
 
     internal BehaviourRegistry Behaviours { get; } = new();
 
@@ -164,6 +176,7 @@ public sealed class Runtime : IDisposable
         FlushDestroys();
         Behaviours.RunStarts(flushDestroys);
         RunFixedSteps();
+        Keys.TakeFrame();
         Events.Process(Pointer.TakeFrame());
         FlushDestroys();
         Behaviours.RunUpdate();
