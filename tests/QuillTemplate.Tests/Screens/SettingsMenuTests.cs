@@ -1,0 +1,273 @@
+using QuillTemplate.Platform.Audio;
+using QuillTemplate.Platform.Core;
+using QuillTemplate.Platform.Scenes;
+using QuillTemplate.Platform.Services;
+using QuillTemplate.Platform.UI;
+
+namespace QuillTemplate.Tests.Screens;
+
+/// <summary>The shipped settings screen, opened from the pause overlay, over launches of one preferences folder.</summary>
+public sealed class SettingsMenuTests : IDisposable
+{
+    private readonly GameHost game = GameHost.OfGame().WithEmptyStages(3, keepStart: true).WithLoginBonusNotDue();
+
+    public void Dispose() => game.Dispose();
+
+    private string SettingsFile => Path.Combine(game.PreferencesFolder, GameSettings.FileName);
+
+    [Fact]
+    public void Settings_open_in_place_of_the_pause_overlay_and_back_returns_to_it()
+    {
+        var host = AtStageOne();
+        host.Runtime.SetPaused(true);
+        host.RunFrames(1);
+
+        Tap(host, "PauseCanvas/Panel/SettingsButton");
+        host.RunFrames(1);
+        Assert.True(Find(host, "SettingsCanvas").ActiveInHierarchy);
+        Assert.False(Find(host, "PauseMenu/PauseCanvas").ActiveSelf);
+        Assert.True(host.Runtime.IsPaused);
+
+        Tap(host, "SettingsCanvas/Panel/BackButton");
+        host.RunFrames(1);
+        Assert.False(Find(host, "SettingsCanvas").ActiveSelf);
+        Assert.True(Find(host, "PauseMenu/PauseCanvas").ActiveSelf);
+
+        // Resuming from anywhere (a key, a regained focus) closes the screen with the overlay.
+        Tap(host, "PauseCanvas/Panel/SettingsButton");
+        host.RunFrames(1);
+        host.Runtime.SetPaused(false);
+        host.RunFrames(1);
+        Assert.False(Find(host, "SettingsCanvas").ActiveSelf);
+        Assert.False(Find(host, "PauseMenu/PauseCanvas").ActiveSelf);
+    }
+
+    [Fact]
+    public void A_master_volume_of_zero_silences_every_sound_at_once_and_at_the_next_launch()
+    {
+        var host = OpenSettings();
+        Assert.True(Music().Loudness > 0, "the music plays before the volume is turned down");
+
+        DragSliderTo(host, "MasterSlider", -0.2f);
+        host.RunFrames(1);
+
+        Assert.Equal(0, game.Audio.MasterVolume);
+        Assert.Equal(0, Music().Loudness);
+        Assert.Equal("0%", Find(host, "SettingsCanvas/Panel/MasterValue").GetComponent<Text>()!.Value);
+        Assert.Contains("\"masterVolume\":0", File.ReadAllText(SettingsFile), StringComparison.Ordinal);
+
+        Tap(host, "SettingsCanvas/Panel/BackButton");
+        Tap(host, "PauseCanvas/Panel/ResumeButton");
+        host.RunFrames(1);
+        Variables.screenState = ScreenState.Clear;
+        host.RunSeconds(2);
+        var clearSound = Assert.Single(game.Audio.Plays, p => p.Clip.ResourcePath == "Sounds/StageClear");
+        Assert.Equal(0, clearSound.Loudness);
+
+        // The backend outlives the launch here; a new program's device would start at full volume.
+        game.Audio.MasterVolume = 1;
+        host = game.Launch();
+        host.RunFrames(2);
+        Assert.Equal(0, game.Audio.MasterVolume);
+        Assert.Equal(0, Music().Loudness);
+    }
+
+    [Fact]
+    public void Effects_and_music_volumes_apply_to_their_own_sounds_and_persist()
+    {
+        var host = OpenSettings();
+
+        // Two steps down from full (a key's step is a tenth), and the music dragged to its middle.
+        var effects = Find(host, "SettingsCanvas/Panel/EffectsSlider").GetComponent<Slider>()!;
+        effects.Step(-2);
+        DragSliderTo(host, "MusicSlider", 0.5f);
+        host.RunFrames(1);
+
+        Assert.Equal(0.5f, Music().Volume, 2);
+        Assert.Equal(1, game.Audio.MasterVolume);
+        Tap(host, "SettingsCanvas/Panel/BackButton");
+        Tap(host, "PauseCanvas/Panel/ResumeButton");
+        host.RunFrames(1);
+        Variables.screenState = ScreenState.Clear;
+        host.RunSeconds(2);
+        Assert.Equal(0.8f, Assert.Single(game.Audio.Plays, p => p.Clip.ResourcePath == "Sounds/StageClear").Loudness, 3);
+
+        host = game.Launch();
+        host.RunFrames(2);
+        Assert.Equal(0.8f, GameSettings.i.effectsVolume, 3);
+        Assert.Equal(0.5f, Music().Volume, 2);
+    }
+
+    [Fact]
+    public void Camera_shake_and_fullscreen_switch_from_the_screen_and_the_screen_follows_the_window()
+    {
+        var host = OpenSettings();
+
+        Tap(host, "SettingsCanvas/Panel/CameraShakeToggle");
+        Tap(host, "SettingsCanvas/Panel/FullscreenToggle");
+        host.RunFrames(1);
+
+        Assert.False(GameSettings.i.cameraShake);
+        Assert.True(Screen.FullScreen);
+        Assert.Equal("OFF", Find(host, "CameraShakeToggle/State").GetComponent<Text>()!.Value);
+        Assert.Equal("ON", Find(host, "FullscreenToggle/State").GetComponent<Text>()!.Value);
+
+        // The window's own key switches back behind the screen's back.
+        Screen.FullScreen = false;
+        host.RunFrames(1);
+        Assert.Equal("OFF", Find(host, "FullscreenToggle/State").GetComponent<Text>()!.Value);
+
+        host = game.Launch();
+        host.RunFrames(2);
+        Assert.False(GameSettings.i.cameraShake);
+    }
+
+    [Theory]
+    [InlineData("UpKey2Button", "S", "S already steers DOWN")]
+    [InlineData("UpKey2Button", "Up", "Up already steers UP")]
+    [InlineData("LeftKey1Button", "Enter", "Enter presses the screen's buttons and cannot steer")]
+    [InlineData("RightKey2Button", "Escape", "Escape pauses the game and cannot steer")]
+    public void A_key_that_would_clash_is_refused_with_a_message_and_changes_nothing(string button, string key, string message)
+    {
+        var host = OpenSettings();
+        var before = File.Exists(SettingsFile) ? File.ReadAllText(SettingsFile) : null;
+
+        Tap(host, "SettingsCanvas/Panel/" + button);
+        host.RunFrames(1);
+        Assert.Equal("PRESS A KEY", Find(host, button + "/Label").GetComponent<Text>()!.Value);
+        PressKey(host, key);
+
+        Assert.StartsWith(message, Find(host, "SettingsCanvas/Panel/Message").GetComponent<Text>()!.Value, StringComparison.Ordinal);
+        Assert.Equal(
+            [["Up", "W"], ["Down", "S"], ["Left", "A"], ["Right", "D"]],
+            Enum.GetValues<SteeringDirection>().Select(d => SteeringKeys.Of(d).ToArray()));
+        Assert.Equal(before, File.Exists(SettingsFile) ? File.ReadAllText(SettingsFile) : null);
+    }
+
+    [Fact]
+    public void A_free_key_steers_at_once_and_after_a_relaunch_and_reset_brings_the_defaults_back()
+    {
+        var host = OpenSettings();
+        Tap(host, "SettingsCanvas/Panel/UpKey2Button");
+        host.RunFrames(1);
+        PressKey(host, "S");
+        PressKey(host, "I");
+
+        Assert.Equal(["Up", "I"], SteeringKeys.Of(SteeringDirection.Up));
+        Assert.Equal("I", Find(host, "UpKey2Button/Label").GetComponent<Text>()!.Value);
+        Assert.Equal("I STEERS UP.", Find(host, "SettingsCanvas/Panel/Message").GetComponent<Text>()!.Value.ToUpperInvariant());
+
+        // W no longer steers up, so it may steer another way now.
+        Tap(host, "SettingsCanvas/Panel/DownKey1Button");
+        host.RunFrames(1);
+        PressKey(host, "W");
+        Assert.Equal(["W", "S"], SteeringKeys.Of(SteeringDirection.Down));
+
+        host = game.Launch();
+        host.RunFrames(2);
+        Assert.Equal(["Up", "I"], SteeringKeys.Of(SteeringDirection.Up));
+        Assert.Equal(["W", "S"], SteeringKeys.Of(SteeringDirection.Down));
+
+        host.RunUntil(() => SceneManager.GetActiveScene().BuildIndex == 1, 10, "the first stage");
+        host.Runtime.SetPaused(true);
+        host.RunFrames(1);
+        Tap(host, "PauseCanvas/Panel/SettingsButton");
+        DragSliderTo(host, "MasterSlider", -0.2f);
+        Tap(host, "SettingsCanvas/Panel/ResetButton");
+        host.RunFrames(1);
+
+        Assert.Equal(["Up", "W"], SteeringKeys.Of(SteeringDirection.Up));
+        Assert.Equal(1, game.Audio.MasterVolume);
+        Assert.Equal("W", Find(host, "UpKey2Button/Label").GetComponent<Text>()!.Value);
+        Assert.Contains("\"up\":{\"first\":\"Up\",\"second\":\"W\"}", File.ReadAllText(SettingsFile), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("{\"masterVolume\":0.4,", "line 1, column")]
+    [InlineData("", "line 1, column")]
+    [InlineData("[1,2]", "line 1, column 1")]
+    public void A_broken_settings_file_is_kept_aside_and_the_game_plays_on_the_defaults(string text, string where)
+    {
+        // The settings file is broken on purpose: the error saying where it was kept is under test.
+        LogGuard.ExpectError("it was kept as");
+        File.WriteAllText(SettingsFile, text);
+
+        var host = AtStageOne();
+
+        var error = Assert.Single(host.LogEntries, e => e.Level == LogLevel.Error);
+        Assert.Contains(GameSettings.FileName, error.Text, StringComparison.Ordinal);
+        Assert.Contains(where, error.Text, StringComparison.Ordinal);
+        var backup = Assert.Single(Directory.GetFiles(game.PreferencesFolder, "settings.broken-*.json"));
+        Assert.Equal(text, File.ReadAllText(backup));
+        Assert.Equal(1, GameSettings.i.masterVolume);
+        Assert.False(File.Exists(SettingsFile), "nothing was saved over the broken file before the player changed a setting");
+
+        // The next change writes a good file; the backup stays as it was.
+        host.Runtime.SetPaused(true);
+        host.RunFrames(1);
+        Tap(host, "PauseCanvas/Panel/SettingsButton");
+        Tap(host, "SettingsCanvas/Panel/CameraShakeToggle");
+        host.RunFrames(1);
+        Assert.Contains("\"cameraShake\":false", File.ReadAllText(SettingsFile), StringComparison.Ordinal);
+        Assert.Equal(text, File.ReadAllText(backup));
+    }
+
+    [Fact]
+    public void Stored_values_no_screen_can_make_load_mended_with_a_warning()
+    {
+        File.WriteAllText(SettingsFile, """{"masterVolume":7,"musicVolume":-1,"up":{"first":"Up","second":"S"}}""");
+
+        var host = AtStageOne();
+
+        Assert.Equal(1, GameSettings.i.masterVolume);
+        Assert.Equal(0, GameSettings.i.musicVolume);
+        Assert.Equal(["Up", "W"], SteeringKeys.Of(SteeringDirection.Up));
+        var warnings = host.LogEntries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Text).ToList();
+        Assert.Contains(warnings, w => w.Contains("masterVolume is 7", StringComparison.Ordinal));
+        Assert.Contains(warnings, w => w.Contains("S is bound twice", StringComparison.Ordinal));
+    }
+
+    private RecordedVoice Music() => Assert.Single(game.Audio.Voices, v => v.Clip.ResourcePath == "Sounds/Music" && !v.IsStopped);
+
+    private HeadlessHost AtStageOne()
+    {
+        var host = game.Launch();
+        host.RunUntil(() => SceneManager.GetActiveScene().BuildIndex == 1, 10, "the first stage");
+        host.RunFrames(1);
+        return host;
+    }
+
+    private HeadlessHost OpenSettings()
+    {
+        var host = AtStageOne();
+        host.Runtime.SetPaused(true);
+        host.RunFrames(1);
+        Tap(host, "PauseCanvas/Panel/SettingsButton");
+        host.RunFrames(1);
+        return host;
+    }
+
+    private static void PressKey(HeadlessHost host, string key)
+    {
+        host.Runtime.Keys.Press(key);
+        host.RunFrames(1);
+        host.Runtime.Keys.Release(key);
+    }
+
+    /// <summary>Drags a slider from its middle to <paramref name="share"/> of its length (past an end for that end) and lets go.</summary>
+    private static void DragSliderTo(HeadlessHost host, string slider, float share)
+    {
+        var quad = ((RectTransform)Find(host, "SettingsCanvas/Panel/" + slider).Transform).GetScreenQuad()!.Value;
+        host.Drag(quad.Center, quad.Center + (quad.AxisX * ((share - 0.5f) * quad.Size.X)));
+        host.RunFrames(1);
+    }
+
+    private static GameObject Find(HeadlessHost host, string path) => Assert.Single(host.Runtime.FindByPath(path));
+
+    private static void Tap(HeadlessHost host, string path)
+    {
+        var quad = ((RectTransform)Find(host, path).Transform).GetScreenQuad() ?? throw new InvalidOperationException($"{path} is not on a canvas");
+        host.Tap(quad.Center);
+        host.RunFrames(1);
+    }
+}
