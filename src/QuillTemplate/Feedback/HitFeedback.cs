@@ -32,13 +32,19 @@ public sealed class HitFeedback : Behaviour
     /// <summary>How many knock-backs this character has taken since the stage loaded.</summary>
     public int KnockBacks { get; private set; }
 
-    protected override void Start()
+    /// <summary>Takes the colours the character's meshes have now as the ones a flash returns to, as after a change of skin.</summary>
+    public void KeepColours()
     {
+        flashed.Clear();
         foreach (var renderer in body.GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
         {
             flashed.Add((renderer, renderer.Color));
         }
+    }
 
+    protected override void Start()
+    {
+        KeepColours();
         lastState = playerController._playerState;
     }
 
