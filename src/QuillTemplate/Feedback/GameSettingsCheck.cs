@@ -3,7 +3,7 @@ namespace QuillTemplate;
 /// <summary>Puts right what no settings screen can make in a stored settings record, saying what it changed.</summary>
 internal static class GameSettingsCheck
 {
-    public static IReadOnlyList<string> Mend(GameSettings settings)
+    public static List<string> Mend(GameSettings settings)
     {
         var warnings = new List<string>();
         settings.masterVolume = Volume("masterVolume", settings.masterVolume, warnings);

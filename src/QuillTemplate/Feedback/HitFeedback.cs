@@ -32,6 +32,9 @@ public sealed class HitFeedback : Behaviour
     /// <summary>How many knock-backs this character has taken since the stage loaded.</summary>
     public int KnockBacks { get; private set; }
 
+    /// <summary>The knock-backs of the loaded stage's character, counted by the controller's rule; 0 without one.</summary>
+    public static int PlayerKnockBacks => ServiceLocator.i?._playerController?.GetComponent<HitFeedback>()?.KnockBacks ?? 0;
+
     /// <summary>Takes the colours the character's meshes have now as the ones a flash returns to, as after a change of skin.</summary>
     public void KeepColours()
     {

@@ -31,7 +31,7 @@ public static class SteeringRebind
 
         foreach (var (other, keys) in settings.Steering)
         {
-            var at = Array.IndexOf(keys.Keys, key);
+            var at = Array.IndexOf(keys, key);
             if (at >= 0 && (other != direction || at != slot))
             {
                 return other == direction
@@ -46,15 +46,7 @@ public static class SteeringRebind
     /// <summary>Sets key <paramref name="slot"/> of <paramref name="direction"/>; call only when <see cref="Refusal"/> is null.</summary>
     public static void Bind(GameSettings settings, SteeringDirection direction, int slot, string key)
     {
-        var keys = settings.Steering.First(s => s.Direction == direction).Keys;
-        if (slot == 0)
-        {
-            keys.first = key;
-        }
-        else
-        {
-            keys.second = key;
-        }
+        settings.Steering.First(s => s.Direction == direction).Keys[slot] = key;
     }
 
     /// <summary>The direction as the settings screen names it.</summary>
@@ -66,13 +58,13 @@ public static class SteeringRebind
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var (direction, keys) in settings.Steering)
         {
-            // A stored record may name a direction as null.
-            if (keys is null)
+            // A stored record may hold anything in a direction's place.
+            if (keys is null || keys.Length != SteeringKeys.PerDirection)
             {
-                return $"{Name(direction)} has no keys";
+                return $"{Name(direction)} has {keys?.Length ?? 0} keys, not {SteeringKeys.PerDirection}";
             }
 
-            foreach (var key in keys.Keys)
+            foreach (var key in keys)
             {
                 if (string.IsNullOrEmpty(key))
                 {

@@ -128,9 +128,9 @@ public sealed class SettingsMenu : Behaviour
         }
     }
 
-    protected override void OnApplicationPause(bool pause)
+    protected override void OnGamePause(bool paused)
     {
-        if (!pause && IsOpen)
+        if (!paused && IsOpen)
         {
             Hide();
         }

@@ -1,11 +1,13 @@
+using QuillTemplate.Platform.Storage;
+
 namespace QuillTemplate;
 
 /// <summary>
 /// Buying and wearing skins. A skin the player owns (or a free one) is worn at no cost; one not yet
-/// owned is bought when the coins allow, and worn. The skins record is stored before the coins are
-/// taken, so a crash in between leaves the skin bought and the coins kept, never the coins gone
-/// without the skin; a record the disk refuses undoes the purchase before any coin is spent. A
-/// second press on the same skin finds it owned, so it never costs twice.
+/// owned is bought when the coins allow, and worn. The skins record and the save record with the
+/// coins taken reach the disk in one write of the preferences, so no crash can leave the coins
+/// gone without the skin or the skin without its price. A second press on the same skin finds it
+/// owned, so it never costs twice.
 /// </summary>
 public static class SkinShop
 {
@@ -14,35 +16,22 @@ public static class SkinShop
     {
         var record = SkinsRecord.i;
         var name = skin.name.ToUpperInvariant();
+        string done;
         if (record.Owns(skin.id, skin.price))
         {
-            Wear(record, skin);
-            record.Save();
-            return $"You wear {name}.";
+            done = $"You wear {name}.";
         }
-
-        var coins = SaveData.i.coinCount;
-        if (coins < skin.price)
+        else if (SaveData.i.coinCount < skin.price)
         {
-            return $"{name} costs {skin.price} coins: {skin.price - coins} more to go.";
+            return $"{name} costs {skin.price} coins: {skin.price - SaveData.i.coinCount} more to go.";
         }
-
-        var before = (record.owned, record.body, record.arm);
-        record.AddOwned(skin.id);
-        Wear(record, skin);
-        if (!record.Save())
+        else
         {
-            (record.owned, record.body, record.arm) = before;
-            return $"{name} could not be stored, so nothing was spent.";
+            record.AddOwned(skin.id);
+            SaveData.i.coinCount -= skin.price;
+            done = $"Bought {name} for {skin.price} coins.";
         }
 
-        SaveData.i.coinCount = coins - skin.price;
-        SaveDataManager.i?.Save();
-        return $"Bought {name} for {skin.price} coins.";
-    }
-
-    private static void Wear(SkinsRecord record, Skin skin)
-    {
         if (skin is ArmSkin)
         {
             record.arm = skin.id;
@@ -51,5 +40,18 @@ public static class SkinShop
         {
             record.body = skin.id;
         }
+
+        // The save record's own save flushes the preferences with the skins record in them.
+        record.Put();
+        if (SaveDataManager.i is { } saves)
+        {
+            saves.Save();
+        }
+        else
+        {
+            Preferences.Save();
+        }
+
+        return done;
     }
 }

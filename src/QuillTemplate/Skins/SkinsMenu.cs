@@ -73,6 +73,8 @@ public sealed class SkinsMenu : Behaviour
             Lay(catalog.arms.Select(s => ((Skin)s, s.color)), armTiles);
         }
 
+        // Reading the record now says at once, as the game starts, if the stored one is broken.
+        Refresh();
         skinsCanvas.SetActive(false);
     }
 
@@ -85,9 +87,9 @@ public sealed class SkinsMenu : Behaviour
         }
     }
 
-    protected override void OnApplicationPause(bool pause)
+    protected override void OnGamePause(bool paused)
     {
-        if (!pause && IsOpen)
+        if (!paused && IsOpen)
         {
             skinsCanvas.SetActive(false);
         }

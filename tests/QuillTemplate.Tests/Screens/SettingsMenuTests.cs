@@ -13,7 +13,23 @@ public sealed class SettingsMenuTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    private string SettingsFile => Path.Combine(game.PreferencesFolder, GameSettings.FileName);
+    /// <summary>The settings record as the preferences file on disk holds it, or null.</summary>
+    private string? StoredSettings => StoredEntry(GameSettings.KEY_SETTINGS);
+
+    private string? StoredEntry(string key)
+    {
+        var file = Path.Combine(game.PreferencesFolder, "prefs.json");
+        if (!File.Exists(file))
+        {
+            return null;
+        }
+
+        using var entries = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file));
+        return entries.RootElement.TryGetProperty(key, out var entry) ? entry.GetString() : null;
+    }
+
+    private void StoreEntry(string key, string text) =>
+        File.WriteAllText(Path.Combine(game.PreferencesFolder, "prefs.json"), System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, string> { [key] = text }));
 
     [Fact]
     public void Settings_open_in_place_of_the_pause_overlay_and_back_returns_to_it()
@@ -54,7 +70,7 @@ public sealed class SettingsMenuTests : IDisposable
         Assert.Equal(0, game.Audio.MasterVolume);
         Assert.Equal(0, Music().Loudness);
         Assert.Equal("0%", Find(host, "SettingsCanvas/Panel/MasterValue").GetComponent<Text>()!.Value);
-        Assert.Contains("\"masterVolume\":0", File.ReadAllText(SettingsFile), StringComparison.Ordinal);
+        Assert.Contains("\"masterVolume\":0", StoredSettings, StringComparison.Ordinal);
 
         Tap(host, "SettingsCanvas/Panel/BackButton");
         Tap(host, "PauseCanvas/Panel/ResumeButton");
@@ -130,7 +146,7 @@ public sealed class SettingsMenuTests : IDisposable
     public void A_key_that_would_clash_is_refused_with_a_message_and_changes_nothing(string button, string key, string message)
     {
         var host = OpenSettings();
-        var before = File.Exists(SettingsFile) ? File.ReadAllText(SettingsFile) : null;
+        var before = StoredSettings;
 
         Tap(host, "SettingsCanvas/Panel/" + button);
         host.RunFrames(1);
@@ -141,7 +157,7 @@ public sealed class SettingsMenuTests : IDisposable
         Assert.Equal(
             [["Up", "W"], ["Down", "S"], ["Left", "A"], ["Right", "D"]],
             Enum.GetValues<SteeringDirection>().Select(d => SteeringKeys.Of(d).ToArray()));
-        Assert.Equal(before, File.Exists(SettingsFile) ? File.ReadAllText(SettingsFile) : null);
+        Assert.Equal(before, StoredSettings);
     }
 
     [Fact]
@@ -179,43 +195,45 @@ public sealed class SettingsMenuTests : IDisposable
         Assert.Equal(["Up", "W"], SteeringKeys.Of(SteeringDirection.Up));
         Assert.Equal(1, game.Audio.MasterVolume);
         Assert.Equal("W", Find(host, "UpKey2Button/Label").GetComponent<Text>()!.Value);
-        Assert.Contains("\"up\":{\"first\":\"Up\",\"second\":\"W\"}", File.ReadAllText(SettingsFile), StringComparison.Ordinal);
+        Assert.Contains("\"up\":[\"Up\",\"W\"]", StoredSettings, StringComparison.Ordinal);
     }
 
     [Theory]
     [InlineData("{\"masterVolume\":0.4,", "line 1, column")]
     [InlineData("", "line 1, column")]
     [InlineData("[1,2]", "line 1, column 1")]
-    public void A_broken_settings_file_is_kept_aside_and_the_game_plays_on_the_defaults(string text, string where)
+    [InlineData("{\"up\":\"Up\"}", "line 1, column")]
+    public void A_broken_settings_record_is_kept_aside_and_the_game_plays_on_the_defaults(string text, string where)
     {
-        // The settings file is broken on purpose: the error saying where it was kept is under test.
-        LogGuard.ExpectError("it was kept as");
-        File.WriteAllText(SettingsFile, text);
+        // The settings record is broken on purpose: the error saying where it was kept is under test.
+        LogGuard.ExpectError("It was kept as");
+        StoreEntry(GameSettings.KEY_SETTINGS, text);
 
         var host = AtStageOne();
 
         var error = Assert.Single(host.LogEntries, e => e.Level == LogLevel.Error);
-        Assert.Contains(GameSettings.FileName, error.Text, StringComparison.Ordinal);
+        Assert.Contains("preferences entry \"settings\"", error.Text, StringComparison.Ordinal);
         Assert.Contains(where, error.Text, StringComparison.Ordinal);
-        var backup = Assert.Single(Directory.GetFiles(game.PreferencesFolder, "settings.broken-*.json"));
-        Assert.Equal(text, File.ReadAllText(backup));
+        Assert.Equal(text, StoredEntry("settings.broken"));
         Assert.Equal(1, GameSettings.i.masterVolume);
-        Assert.False(File.Exists(SettingsFile), "nothing was saved over the broken file before the player changed a setting");
+        Assert.Equal(["Up", "W"], SteeringKeys.Of(SteeringDirection.Up));
+        Assert.Equal(text, StoredSettings);
 
-        // The next change writes a good file; the backup stays as it was.
+        // The next change stores a good record; the backup stays as it was.
         host.Runtime.SetPaused(true);
         host.RunFrames(1);
         Tap(host, "PauseCanvas/Panel/SettingsButton");
         Tap(host, "SettingsCanvas/Panel/CameraShakeToggle");
         host.RunFrames(1);
-        Assert.Contains("\"cameraShake\":false", File.ReadAllText(SettingsFile), StringComparison.Ordinal);
-        Assert.Equal(text, File.ReadAllText(backup));
+        Assert.Contains("\"cameraShake\":false", StoredSettings, StringComparison.Ordinal);
+        Assert.Equal(text, StoredEntry("settings.broken"));
     }
 
     [Fact]
     public void Stored_values_no_screen_can_make_load_mended_with_a_warning()
     {
-        File.WriteAllText(SettingsFile, """{"masterVolume":7,"musicVolume":-1,"up":{"first":"Up","second":"S"}}""");
+        const string Stored = """{"masterVolume":7,"musicVolume":-1,"up":["Up","S"]}""";
+        StoreEntry(GameSettings.KEY_SETTINGS, Stored);
 
         var host = AtStageOne();
 
@@ -225,6 +243,7 @@ public sealed class SettingsMenuTests : IDisposable
         var warnings = host.LogEntries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Text).ToList();
         Assert.Contains(warnings, w => w.Contains("masterVolume is 7", StringComparison.Ordinal));
         Assert.Contains(warnings, w => w.Contains("S is bound twice", StringComparison.Ordinal));
+        Assert.Equal(Stored, StoredEntry("settings.broken"));
     }
 
     private RecordedVoice Music() => Assert.Single(game.Audio.Voices, v => v.Clip.ResourcePath == "Sounds/Music" && !v.IsStopped);

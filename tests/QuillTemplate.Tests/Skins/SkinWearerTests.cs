@@ -40,7 +40,7 @@ public sealed class SkinWearerTests : IDisposable
     [Fact]
     public void An_unknown_skin_in_the_record_wears_the_first_of_the_catalogue()
     {
-        File.WriteAllText(Path.Combine(game.PreferencesFolder, SkinsRecord.FileName), """{"owned":"","body":"no-such-skin","arm":""}""");
+        File.WriteAllText(Path.Combine(game.PreferencesFolder, "prefs.json"), """{"skins":"{\"body\":\"no-such-skin\"}"}""");
         game.With("Scenes/build.json", """["Scenes/Fixture.json"]""").With("Scenes/Fixture.json", FixtureScenes.Stage());
         var stage = game.Launch();
         stage.RunFrames(1);

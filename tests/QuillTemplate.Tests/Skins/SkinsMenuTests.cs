@@ -2,7 +2,6 @@ using QuillTemplate.Platform.Core;
 using QuillTemplate.Platform.Rendering;
 using QuillTemplate.Platform.Scenes;
 using QuillTemplate.Platform.Services;
-using QuillTemplate.Platform.Storage;
 using QuillTemplate.Platform.UI;
 
 namespace QuillTemplate.Tests.Skins;
@@ -19,7 +18,9 @@ public sealed class SkinsMenuTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    private string SkinsFile => Path.Combine(game.PreferencesFolder, SkinsRecord.FileName);
+    /// <summary>The preferences file on disk, entry by entry.</summary>
+    private Dictionary<string, string> Stored() =>
+        System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(Path.Combine(game.PreferencesFolder, "prefs.json")))!;
 
     [Fact]
     public void A_skin_bought_costs_its_coins_once_and_shows_on_the_character_at_once()
@@ -32,12 +33,13 @@ public sealed class SkinsMenuTests : IDisposable
         Tap(host, "BodyTiles/crimson");
 
         Assert.Equal(850, SaveData.i.coinCount);
-        Assert.Contains("\"coinCount\":850", Preferences.GetString(Strings.KEY_SAVE_DATA, ""), StringComparison.Ordinal);
+        var stored = Stored();
+        Assert.Contains("\"coinCount\":850", stored[Strings.KEY_SAVE_DATA], StringComparison.Ordinal);
+        Assert.Equal("""{"owned":["crimson"],"body":"crimson","arm":""}""", stored[SkinsRecord.KEY_SKINS]);
         Assert.Equal("You wear CRIMSON.", Text(host, "SkinsCanvas/Panel/Message"));
         Assert.Equal("WORN", Text(host, "BodyTiles/crimson/Status"));
         Assert.Equal("850 COINS", Text(host, "SkinsCanvas/Panel/CoinsText"));
         Assert.Equal(Crimson, Mesh(host, "Player/Body").Color);
-        Assert.Contains("\"owned\":\"crimson\",\"body\":\"crimson\"", File.ReadAllText(SkinsFile), StringComparison.Ordinal);
 
         // The free first skin and the bought one are worn again at no cost.
         Tap(host, "BodyTiles/coral");
@@ -97,45 +99,28 @@ public sealed class SkinsMenuTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{\"owned\":\"crimson\",")]
+    [InlineData("{\"owned\":[\"crimson\",")]
     [InlineData("")]
-    [InlineData("{\"owned\":5}")]
-    public void A_broken_skins_file_is_kept_aside_and_the_first_skins_are_worn(string text)
+    [InlineData("{\"owned\":\"crimson\"}")]
+    public void A_broken_skins_record_is_kept_aside_and_the_first_skins_are_worn(string text)
     {
-        // The skins file is broken on purpose: the error saying where it was kept is under test.
-        LogGuard.ExpectError("it was kept as");
-        File.WriteAllText(SkinsFile, text);
+        // The skins record is broken on purpose: the error saying where it was kept is under test.
+        LogGuard.ExpectError("It was kept as");
+        File.WriteAllText(Path.Combine(game.PreferencesFolder, "prefs.json"), System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, string> { [SkinsRecord.KEY_SKINS] = text }));
 
         var host = OpenSkins();
 
         var error = Assert.Single(host.LogEntries, e => e.Level == LogLevel.Error);
-        Assert.Contains(SkinsRecord.FileName, error.Text, StringComparison.Ordinal);
+        Assert.Contains("preferences entry \"skins\"", error.Text, StringComparison.Ordinal);
         Assert.Contains("line 1, column", error.Text, StringComparison.Ordinal);
-        var backup = Assert.Single(Directory.GetFiles(game.PreferencesFolder, "skins.broken-*.json"));
-        Assert.Equal(text, File.ReadAllText(backup));
+        Assert.Equal(text, Stored()["skins.broken"]);
         Assert.Equal(Coral, Mesh(host, "Player/Body").Color);
         Assert.Equal("WORN", Text(host, "BodyTiles/coral/Status"));
 
         Tap(host, "BodyTiles/crimson");
-        Assert.Contains("\"owned\":\"crimson\"", File.ReadAllText(SkinsFile), StringComparison.Ordinal);
-        Assert.Equal(text, File.ReadAllText(backup));
-    }
-
-    [Fact]
-    public void A_skins_record_that_cannot_be_stored_spends_nothing()
-    {
-        // A folder where the file should be cannot be read, so it is left alone and nothing is stored.
-        LogGuard.ExpectError("could not be read");
-        Directory.CreateDirectory(SkinsFile);
-
-        var host = OpenSkins();
-        Tap(host, "BodyTiles/crimson");
-
-        Assert.Equal(1000, SaveData.i.coinCount);
-        Assert.Equal("CRIMSON could not be stored, so nothing was spent.", Text(host, "SkinsCanvas/Panel/Message"));
-        Assert.Equal("150 COINS", Text(host, "BodyTiles/crimson/Status"));
-        Assert.Equal(Coral, Mesh(host, "Player/Body").Color);
-        Assert.True(Directory.Exists(SkinsFile));
+        Assert.Equal(850, SaveData.i.coinCount);
+        Assert.Contains("\"owned\":[\"crimson\"]", Stored()[SkinsRecord.KEY_SKINS], StringComparison.Ordinal);
+        Assert.Equal(text, Stored()["skins.broken"]);
     }
 
     private static Color Hex(string hex) => Color.TryParseHex(hex, out var color) ? color : throw new ArgumentException(hex);
