@@ -10,8 +10,8 @@ public static class SteeringRebind
     /// <summary>Keys with a job of their own, and that job.</summary>
     private static readonly Dictionary<string, string> Reserved = new(StringComparer.Ordinal)
     {
-        ["Enter"] = "presses the screen's buttons",
-        ["Space"] = "presses the screen's buttons",
+        ["Enter"] = "presses buttons",
+        ["Space"] = "presses buttons",
         ["Escape"] = "pauses the game",
         ["F11"] = "switches fullscreen",
         ["Tab"] = "moves between buttons",
@@ -19,14 +19,14 @@ public static class SteeringRebind
 
     /// <summary>
     /// Why <paramref name="key"/> cannot become key <paramref name="slot"/> (0 or 1) of
-    /// <paramref name="direction"/> in <paramref name="settings"/>, as the player reads it, or null
-    /// when it can. The key already in that very place is no conflict.
+    /// <paramref name="direction"/> in <paramref name="settings"/>, as the player reads it (short
+    /// lines, to fit the screen), or null when it can. The key already in that very place is no conflict.
     /// </summary>
     public static string? Refusal(GameSettings settings, SteeringDirection direction, int slot, string key)
     {
         if (Reserved.TryGetValue(key, out var job))
         {
-            return $"{key} {job} and cannot steer.";
+            return $"{key} {job}:\nit cannot steer.";
         }
 
         foreach (var (other, keys) in settings.Steering)
@@ -34,9 +34,7 @@ public static class SteeringRebind
             var at = Array.IndexOf(keys, key);
             if (at >= 0 && (other != direction || at != slot))
             {
-                return other == direction
-                    ? $"{key} already steers {Name(direction)}."
-                    : $"{key} already steers {Name(other)}: choose another key, or bind {Name(other)} anew first.";
+                return $"{key} already steers {Name(other)}.";
             }
         }
 

@@ -29,5 +29,5 @@ public sealed class KeyBindButton : Behaviour
 
     /// <summary>Shows the key bound now, or that a key is awaited.</summary>
     public void Show(GameSettings settings, bool awaiting) =>
-        label.Value = awaiting ? "PRESS A KEY" : settings.Steering.First(s => s.Direction == direction).Keys[slot].ToUpperInvariant();
+        label.Value = awaiting ? "?" : settings.Steering.First(s => s.Direction == direction).Keys[slot].ToUpperInvariant();
 }

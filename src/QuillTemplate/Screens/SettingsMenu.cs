@@ -168,7 +168,7 @@ public sealed class SettingsMenu : Behaviour
         GameSettings.i.ResetToDefaults();
         Screen.FullScreen = false;
         awaiting = null;
-        message.Value = "Every setting is back to its default.";
+        message.Value = "Back to the defaults.";
         Show();
     }
 

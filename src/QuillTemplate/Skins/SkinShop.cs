@@ -11,7 +11,7 @@ namespace QuillTemplate;
 /// </summary>
 public static class SkinShop
 {
-    /// <summary>Wears <paramref name="skin"/>, buying it first if need be; returns what happened, as the skins screen says it.</summary>
+    /// <summary>Wears <paramref name="skin"/>, buying it first if need be; returns what happened, as the skins screen says it (in short lines, to fit it).</summary>
     public static string Choose(Skin skin)
     {
         var record = SkinsRecord.i;
@@ -23,7 +23,7 @@ public static class SkinShop
         }
         else if (SaveData.i.coinCount < skin.price)
         {
-            return $"{name} costs {skin.price} coins: {skin.price - SaveData.i.coinCount} more to go.";
+            return $"{name} costs {skin.price} coins:\n{skin.price - SaveData.i.coinCount} more to go.";
         }
         else
         {

@@ -3,7 +3,7 @@ using QuillTemplate.Platform.UI;
 namespace QuillTemplate;
 
 /// <summary>
-/// One skin on the skins screen: a swatch of its colour, its name, and its price or whether it is
+/// One skin on the skins screen: a swatch of its colour, its name, and its price in coins or whether it is
 /// owned or worn; the worn one stands out in green. Pressing it chooses the skin (see <see cref="SkinShop"/>).
 /// </summary>
 public sealed class SkinTile : Behaviour
@@ -22,6 +22,10 @@ public sealed class SkinTile : Behaviour
 
     [Designer]
     private Text statusText = null!;
+
+    /// <summary>Shown beside the price while the skin is for sale.</summary>
+    [Designer]
+    private GameObject coinIcon = null!;
 
     /// <summary>The tile's colour while its skin is worn.</summary>
     [Designer]
@@ -50,6 +54,7 @@ public sealed class SkinTile : Behaviour
         }
 
         background.Color = worn ? wornColor : normalColor;
-        statusText.Value = worn ? "WORN" : owned ? "OWNED" : $"{Skin.price} COINS";
+        statusText.Value = worn ? "WORN" : owned ? "OWNED" : $"{Skin.price}";
+        coinIcon.SetActive(!owned);
     }
 }

@@ -42,7 +42,7 @@ public sealed class SkinsMenu : Behaviour
 
     /// <summary>The room between two tiles, in canvas units.</summary>
     [Designer]
-    private float gap = 20;
+    private float gap = 12;
 
     [Designer]
     private Text coinsText = null!;
@@ -99,7 +99,7 @@ public sealed class SkinsMenu : Behaviour
     {
         pauseCanvas.SetActive(false);
         skinsCanvas.SetActive(true);
-        message.Value = "Choose a look: a skin you own costs nothing.";
+        message.Value = "A skin you own costs nothing.";
         shownCoins = -1;
         Refresh();
     }

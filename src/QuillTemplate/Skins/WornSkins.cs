@@ -7,6 +7,23 @@ public static class WornSkins
 
     public static ArmSkin? Arm => Worn(SkinCatalogSO.i?.arms, SkinsRecord.i.arm);
 
+    // Asked every frame by the character: a plain loop, which allocates nothing.
     private static T? Worn<T>(T[]? skins, string id)
-        where T : Skin => skins is null or [] ? null : Array.Find(skins, s => s.id == id) ?? skins[0];
+        where T : Skin
+    {
+        if (skins is null or [])
+        {
+            return null;
+        }
+
+        foreach (var skin in skins)
+        {
+            if (skin.id == id)
+            {
+                return skin;
+            }
+        }
+
+        return skins[0];
+    }
 }

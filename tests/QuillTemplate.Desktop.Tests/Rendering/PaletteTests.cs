@@ -7,7 +7,9 @@ namespace QuillTemplate.Desktop.Tests.Rendering;
 /// The things a player must tell apart keep a clear difference in colour for everyone, read from
 /// the shipped stages as they load: ΔE of at least 20 with normal vision and under simulated
 /// protanopia, deuteranopia and tritanopia. Small details (faces, horns) and the shape cues (a
-/// rotate panel's marking, the goal's line) are left out: they are told apart by shape.
+/// rotate panel's marking, the goal's line) are left out: they are told apart by shape. Every skin
+/// the shop sells is held to the same rules as the character's own colours, and every arm skin
+/// against every body skin, since a player may wear any two together.
 /// </summary>
 public sealed class PaletteTests
 {
@@ -35,6 +37,16 @@ public sealed class PaletteTests
     [InlineData("a course edge", "an enemy")]
     [InlineData("a course edge", "the goal")]
     [InlineData("a course edge", "a rotate panel")]
+    [InlineData("every body skin", "an enemy")]
+    [InlineData("every body skin", "the goal")]
+    [InlineData("every body skin", "a rotate panel")]
+    [InlineData("every body skin", "the floor")]
+    [InlineData("every body skin", "a course edge")]
+    [InlineData("every arm skin", "an enemy")]
+    [InlineData("every arm skin", "every body skin")]
+    [InlineData("every arm skin", "the floor")]
+    [InlineData("every arm skin", "a rotate panel")]
+    [InlineData("every arm skin", "a course edge")]
     public void Two_things_that_must_be_told_apart_differ_clearly_for_every_eye(string first, string second)
     {
         var failures = new List<string>();
@@ -84,6 +96,8 @@ public sealed class PaletteTests
             "the floor" => Meshes(m => m.Tag == "Untagged" && m.Path.Contains("/Ground", StringComparison.Ordinal) && m.Path.EndsWith("/Surface", StringComparison.Ordinal)),
             "a course edge" => Meshes(m => m.Tag == "Untagged" && (m.Path.EndsWith("/Rim", StringComparison.Ordinal) || m.Path.Contains("/Wall", StringComparison.Ordinal))),
             "the sky" => [.. ShippedStages.Skies.Distinct().Select(s => ("the sky", s))],
+            "every body skin" => [.. WornSkins.Bodies],
+            "every arm skin" => [.. WornSkins.Arms],
             _ => throw new ArgumentException($"No such thing as {role}", nameof(role)),
         };
         Assert.True(colours.Count > 0, $"No mesh of the shipped stages is {role} by this test's reading of the content: bring the reading up to date.");

@@ -139,10 +139,10 @@ public sealed class SettingsMenuTests : IDisposable
     }
 
     [Theory]
-    [InlineData("UpKey2Button", "S", "S already steers DOWN")]
-    [InlineData("UpKey2Button", "Up", "Up already steers UP")]
-    [InlineData("LeftKey1Button", "Enter", "Enter presses the screen's buttons and cannot steer")]
-    [InlineData("RightKey2Button", "Escape", "Escape pauses the game and cannot steer")]
+    [InlineData("UpKey2Button", "S", "S already steers DOWN.")]
+    [InlineData("UpKey2Button", "Up", "Up already steers UP.")]
+    [InlineData("LeftKey1Button", "Enter", "Enter presses buttons:\nit cannot steer.")]
+    [InlineData("RightKey2Button", "Escape", "Escape pauses the game:\nit cannot steer.")]
     public void A_key_that_would_clash_is_refused_with_a_message_and_changes_nothing(string button, string key, string message)
     {
         var host = OpenSettings();
@@ -150,10 +150,10 @@ public sealed class SettingsMenuTests : IDisposable
 
         Tap(host, "SettingsCanvas/Panel/" + button);
         host.RunFrames(1);
-        Assert.Equal("PRESS A KEY", Find(host, button + "/Label").GetComponent<Text>()!.Value);
+        Assert.Equal("?", Find(host, button + "/Label").GetComponent<Text>()!.Value);
         PressKey(host, key);
 
-        Assert.StartsWith(message, Find(host, "SettingsCanvas/Panel/Message").GetComponent<Text>()!.Value, StringComparison.Ordinal);
+        Assert.Equal(message, Find(host, "SettingsCanvas/Panel/Message").GetComponent<Text>()!.Value);
         Assert.Equal(
             [["Up", "W"], ["Down", "S"], ["Left", "A"], ["Right", "D"]],
             Enum.GetValues<SteeringDirection>().Select(d => SteeringKeys.Of(d).ToArray()));

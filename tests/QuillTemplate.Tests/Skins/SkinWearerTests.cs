@@ -22,7 +22,7 @@ public sealed class SkinWearerTests : IDisposable
         var tip = stage.Runtime.FindByPath("Player/Arm/Visual/Tip").Single().GetComponent<MeshRenderer>()!;
 
         SkinsRecord.i.body = "olive";
-        SkinsRecord.i.arm = "lime-cube";
+        SkinsRecord.i.arm = "lime-box";
         stage.RunFrames(1);
         Assert.Equal(WornSkins.Body!.color, body.Color);
         Assert.Equal((WornSkins.Arm!.color, PrimitiveShape.Box), (tip.Color, tip.Primitive));

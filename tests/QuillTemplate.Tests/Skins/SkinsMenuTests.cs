@@ -58,8 +58,9 @@ public sealed class SkinsMenuTests : IDisposable
         Tap(host, "BodyTiles/ember");
 
         Assert.Equal(100, SaveData.i.coinCount);
-        Assert.Equal("EMBER costs 750 coins: 650 more to go.", Text(host, "SkinsCanvas/Panel/Message"));
-        Assert.Equal("750 COINS", Text(host, "BodyTiles/ember/Status"));
+        Assert.Equal("EMBER costs 750 coins:\n650 more to go.", Text(host, "SkinsCanvas/Panel/Message"));
+        Assert.Equal("750", Text(host, "BodyTiles/ember/Status"));
+        Assert.True(Find(host, "BodyTiles/ember/CoinIcon").ActiveSelf);
         Assert.Equal(Coral, Mesh(host, "Player/Body").Color);
     }
 
