@@ -1,5 +1,5 @@
-using QuillTemplate.Platform.UI;
 using QuillTemplate.Platform.Reactive;
+using QuillTemplate.Platform.UI;
 using R3;
 
 namespace QuillTemplate;

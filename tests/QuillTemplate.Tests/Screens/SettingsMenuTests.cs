@@ -14,22 +14,7 @@ public sealed class SettingsMenuTests : IDisposable
     public void Dispose() => game.Dispose();
 
     /// <summary>The settings record as the preferences file on disk holds it, or null.</summary>
-    private string? StoredSettings => StoredEntry(GameSettings.KEY_SETTINGS);
-
-    private string? StoredEntry(string key)
-    {
-        var file = Path.Combine(game.PreferencesFolder, "prefs.json");
-        if (!File.Exists(file))
-        {
-            return null;
-        }
-
-        using var entries = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file));
-        return entries.RootElement.TryGetProperty(key, out var entry) ? entry.GetString() : null;
-    }
-
-    private void StoreEntry(string key, string text) =>
-        File.WriteAllText(Path.Combine(game.PreferencesFolder, "prefs.json"), System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, string> { [key] = text }));
+    private string? StoredSettings => game.StoredEntry(GameSettings.KEY_SETTINGS);
 
     [Fact]
     public void Settings_open_in_place_of_the_pause_overlay_and_back_returns_to_it()
@@ -38,24 +23,24 @@ public sealed class SettingsMenuTests : IDisposable
         host.Runtime.SetPaused(true);
         host.RunFrames(1);
 
-        Tap(host, "PauseCanvas/Panel/SettingsButton");
+        host.TapOn("PauseCanvas/Panel/SettingsButton");
         host.RunFrames(1);
-        Assert.True(Find(host, "SettingsCanvas").ActiveInHierarchy);
-        Assert.False(Find(host, "PauseMenu/PauseCanvas").ActiveSelf);
+        Assert.True(host.Object("SettingsCanvas").ActiveInHierarchy);
+        Assert.False(host.Object("PauseMenu/PauseCanvas").ActiveSelf);
         Assert.True(host.Runtime.IsPaused);
 
-        Tap(host, "SettingsCanvas/Panel/BackButton");
+        host.TapOn("SettingsCanvas/Panel/BackButton");
         host.RunFrames(1);
-        Assert.False(Find(host, "SettingsCanvas").ActiveSelf);
-        Assert.True(Find(host, "PauseMenu/PauseCanvas").ActiveSelf);
+        Assert.False(host.Object("SettingsCanvas").ActiveSelf);
+        Assert.True(host.Object("PauseMenu/PauseCanvas").ActiveSelf);
 
         // Resuming from anywhere (a key, a regained focus) closes the screen with the overlay.
-        Tap(host, "PauseCanvas/Panel/SettingsButton");
+        host.TapOn("PauseCanvas/Panel/SettingsButton");
         host.RunFrames(1);
         host.Runtime.SetPaused(false);
         host.RunFrames(1);
-        Assert.False(Find(host, "SettingsCanvas").ActiveSelf);
-        Assert.False(Find(host, "PauseMenu/PauseCanvas").ActiveSelf);
+        Assert.False(host.Object("SettingsCanvas").ActiveSelf);
+        Assert.False(host.Object("PauseMenu/PauseCanvas").ActiveSelf);
     }
 
     [Fact]
@@ -69,11 +54,11 @@ public sealed class SettingsMenuTests : IDisposable
 
         Assert.Equal(0, game.Audio.MasterVolume);
         Assert.Equal(0, Music().Loudness);
-        Assert.Equal("0%", Find(host, "SettingsCanvas/Panel/MasterValue").GetComponent<Text>()!.Value);
+        Assert.Equal("0%", host.TextOf("SettingsCanvas/Panel/MasterValue"));
         Assert.Contains("\"masterVolume\":0", StoredSettings, StringComparison.Ordinal);
 
-        Tap(host, "SettingsCanvas/Panel/BackButton");
-        Tap(host, "PauseCanvas/Panel/ResumeButton");
+        host.TapOn("SettingsCanvas/Panel/BackButton");
+        host.TapOn("PauseCanvas/Panel/ResumeButton");
         host.RunFrames(1);
         Variables.screenState = ScreenState.Clear;
         host.RunSeconds(2);
@@ -94,15 +79,15 @@ public sealed class SettingsMenuTests : IDisposable
         var host = OpenSettings();
 
         // Two steps down from full (a key's step is a tenth), and the music dragged to its middle.
-        var effects = Find(host, "SettingsCanvas/Panel/EffectsSlider").GetComponent<Slider>()!;
+        var effects = host.Object("SettingsCanvas/Panel/EffectsSlider").GetComponent<Slider>()!;
         effects.Step(-2);
         DragSliderTo(host, "MusicSlider", 0.5f);
         host.RunFrames(1);
 
         Assert.Equal(0.5f, Music().Volume, 2);
         Assert.Equal(1, game.Audio.MasterVolume);
-        Tap(host, "SettingsCanvas/Panel/BackButton");
-        Tap(host, "PauseCanvas/Panel/ResumeButton");
+        host.TapOn("SettingsCanvas/Panel/BackButton");
+        host.TapOn("PauseCanvas/Panel/ResumeButton");
         host.RunFrames(1);
         Variables.screenState = ScreenState.Clear;
         host.RunSeconds(2);
@@ -119,19 +104,19 @@ public sealed class SettingsMenuTests : IDisposable
     {
         var host = OpenSettings();
 
-        Tap(host, "SettingsCanvas/Panel/CameraShakeToggle");
-        Tap(host, "SettingsCanvas/Panel/FullscreenToggle");
+        host.TapOn("SettingsCanvas/Panel/CameraShakeToggle");
+        host.TapOn("SettingsCanvas/Panel/FullscreenToggle");
         host.RunFrames(1);
 
         Assert.False(GameSettings.i.cameraShake);
         Assert.True(Screen.FullScreen);
-        Assert.Equal("OFF", Find(host, "CameraShakeToggle/State").GetComponent<Text>()!.Value);
-        Assert.Equal("ON", Find(host, "FullscreenToggle/State").GetComponent<Text>()!.Value);
+        Assert.Equal("OFF", host.TextOf("CameraShakeToggle/State"));
+        Assert.Equal("ON", host.TextOf("FullscreenToggle/State"));
 
         // The window's own key switches back behind the screen's back.
         Screen.FullScreen = false;
         host.RunFrames(1);
-        Assert.Equal("OFF", Find(host, "FullscreenToggle/State").GetComponent<Text>()!.Value);
+        Assert.Equal("OFF", host.TextOf("FullscreenToggle/State"));
 
         host = game.Launch();
         host.RunFrames(2);
@@ -148,12 +133,12 @@ public sealed class SettingsMenuTests : IDisposable
         var host = OpenSettings();
         var before = StoredSettings;
 
-        Tap(host, "SettingsCanvas/Panel/" + button);
+        host.TapOn("SettingsCanvas/Panel/" + button);
         host.RunFrames(1);
-        Assert.Equal("?", Find(host, button + "/Label").GetComponent<Text>()!.Value);
+        Assert.Equal("?", host.Object(button + "/Label").GetComponent<Text>()!.Value);
         PressKey(host, key);
 
-        Assert.Equal(message, Find(host, "SettingsCanvas/Panel/Message").GetComponent<Text>()!.Value);
+        Assert.Equal(message, host.TextOf("SettingsCanvas/Panel/Message"));
         Assert.Equal(
             [["Up", "W"], ["Down", "S"], ["Left", "A"], ["Right", "D"]],
             Enum.GetValues<SteeringDirection>().Select(d => SteeringKeys.Of(d).ToArray()));
@@ -164,17 +149,17 @@ public sealed class SettingsMenuTests : IDisposable
     public void A_free_key_steers_at_once_and_after_a_relaunch_and_reset_brings_the_defaults_back()
     {
         var host = OpenSettings();
-        Tap(host, "SettingsCanvas/Panel/UpKey2Button");
+        host.TapOn("SettingsCanvas/Panel/UpKey2Button");
         host.RunFrames(1);
         PressKey(host, "S");
         PressKey(host, "I");
 
         Assert.Equal(["Up", "I"], SteeringKeys.Of(SteeringDirection.Up));
-        Assert.Equal("I", Find(host, "UpKey2Button/Label").GetComponent<Text>()!.Value);
-        Assert.Equal("I STEERS UP.", Find(host, "SettingsCanvas/Panel/Message").GetComponent<Text>()!.Value.ToUpperInvariant());
+        Assert.Equal("I", host.TextOf("UpKey2Button/Label"));
+        Assert.Equal("I STEERS UP.", host.TextOf("SettingsCanvas/Panel/Message").ToUpperInvariant());
 
         // W no longer steers up, so it may steer another way now.
-        Tap(host, "SettingsCanvas/Panel/DownKey1Button");
+        host.TapOn("SettingsCanvas/Panel/DownKey1Button");
         host.RunFrames(1);
         PressKey(host, "W");
         Assert.Equal(["W", "S"], SteeringKeys.Of(SteeringDirection.Down));
@@ -187,14 +172,14 @@ public sealed class SettingsMenuTests : IDisposable
         host.RunUntil(() => SceneManager.GetActiveScene().BuildIndex == 1, 10, "the first stage");
         host.Runtime.SetPaused(true);
         host.RunFrames(1);
-        Tap(host, "PauseCanvas/Panel/SettingsButton");
+        host.TapOn("PauseCanvas/Panel/SettingsButton");
         DragSliderTo(host, "MasterSlider", -0.2f);
-        Tap(host, "SettingsCanvas/Panel/ResetButton");
+        host.TapOn("SettingsCanvas/Panel/ResetButton");
         host.RunFrames(1);
 
         Assert.Equal(["Up", "W"], SteeringKeys.Of(SteeringDirection.Up));
         Assert.Equal(1, game.Audio.MasterVolume);
-        Assert.Equal("W", Find(host, "UpKey2Button/Label").GetComponent<Text>()!.Value);
+        Assert.Equal("W", host.TextOf("UpKey2Button/Label"));
         Assert.Contains("\"up\":[\"Up\",\"W\"]", StoredSettings, StringComparison.Ordinal);
     }
 
@@ -207,14 +192,14 @@ public sealed class SettingsMenuTests : IDisposable
     {
         // The settings record is broken on purpose: the error saying where it was kept is under test.
         LogGuard.ExpectError("It was kept as");
-        StoreEntry(GameSettings.KEY_SETTINGS, text);
+        game.WithStoredEntry(GameSettings.KEY_SETTINGS, text);
 
         var host = AtStageOne();
 
         var error = Assert.Single(host.LogEntries, e => e.Level == LogLevel.Error);
         Assert.Contains("preferences entry \"settings\"", error.Text, StringComparison.Ordinal);
         Assert.Contains(where, error.Text, StringComparison.Ordinal);
-        Assert.Equal(text, StoredEntry("settings.broken"));
+        Assert.Equal(text, game.StoredEntry("settings.broken"));
         Assert.Equal(1, GameSettings.i.masterVolume);
         Assert.Equal(["Up", "W"], SteeringKeys.Of(SteeringDirection.Up));
         Assert.Equal(text, StoredSettings);
@@ -222,18 +207,18 @@ public sealed class SettingsMenuTests : IDisposable
         // The next change stores a good record; the backup stays as it was.
         host.Runtime.SetPaused(true);
         host.RunFrames(1);
-        Tap(host, "PauseCanvas/Panel/SettingsButton");
-        Tap(host, "SettingsCanvas/Panel/CameraShakeToggle");
+        host.TapOn("PauseCanvas/Panel/SettingsButton");
+        host.TapOn("SettingsCanvas/Panel/CameraShakeToggle");
         host.RunFrames(1);
         Assert.Contains("\"cameraShake\":false", StoredSettings, StringComparison.Ordinal);
-        Assert.Equal(text, StoredEntry("settings.broken"));
+        Assert.Equal(text, game.StoredEntry("settings.broken"));
     }
 
     [Fact]
     public void Stored_values_no_screen_can_make_load_mended_with_a_warning()
     {
         const string Stored = """{"masterVolume":7,"musicVolume":-1,"up":["Up","S"]}""";
-        StoreEntry(GameSettings.KEY_SETTINGS, Stored);
+        game.WithStoredEntry(GameSettings.KEY_SETTINGS, Stored);
 
         var host = AtStageOne();
 
@@ -243,7 +228,7 @@ public sealed class SettingsMenuTests : IDisposable
         var warnings = host.LogEntries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Text).ToList();
         Assert.Contains(warnings, w => w.Contains("masterVolume is 7", StringComparison.Ordinal));
         Assert.Contains(warnings, w => w.Contains("S is bound twice", StringComparison.Ordinal));
-        Assert.Equal(Stored, StoredEntry("settings.broken"));
+        Assert.Equal(Stored, game.StoredEntry("settings.broken"));
     }
 
     private RecordedVoice Music() => Assert.Single(game.Audio.Voices, v => v.Clip.ResourcePath == "Sounds/Music" && !v.IsStopped);
@@ -261,7 +246,7 @@ public sealed class SettingsMenuTests : IDisposable
         var host = AtStageOne();
         host.Runtime.SetPaused(true);
         host.RunFrames(1);
-        Tap(host, "PauseCanvas/Panel/SettingsButton");
+        host.TapOn("PauseCanvas/Panel/SettingsButton");
         host.RunFrames(1);
         return host;
     }
@@ -276,17 +261,10 @@ public sealed class SettingsMenuTests : IDisposable
     /// <summary>Drags a slider from its middle to <paramref name="share"/> of its length (past an end for that end) and lets go.</summary>
     private static void DragSliderTo(HeadlessHost host, string slider, float share)
     {
-        var quad = ((RectTransform)Find(host, "SettingsCanvas/Panel/" + slider).Transform).GetScreenQuad()!.Value;
+        var quad = ((RectTransform)host.Object("SettingsCanvas/Panel/" + slider).Transform).GetScreenQuad()!.Value;
         host.Drag(quad.Center, quad.Center + (quad.AxisX * ((share - 0.5f) * quad.Size.X)));
         host.RunFrames(1);
     }
 
-    private static GameObject Find(HeadlessHost host, string path) => Assert.Single(host.Runtime.FindByPath(path));
 
-    private static void Tap(HeadlessHost host, string path)
-    {
-        var quad = ((RectTransform)Find(host, path).Transform).GetScreenQuad() ?? throw new InvalidOperationException($"{path} is not on a canvas");
-        host.Tap(quad.Center);
-        host.RunFrames(1);
-    }
 }

@@ -2,7 +2,6 @@ using QuillTemplate.Platform.Core;
 using QuillTemplate.Platform.Rendering;
 using QuillTemplate.Platform.Scenes;
 using QuillTemplate.Platform.Services;
-using QuillTemplate.Platform.UI;
 
 namespace QuillTemplate.Tests.Skins;
 
@@ -18,35 +17,31 @@ public sealed class SkinsMenuTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    /// <summary>The preferences file on disk, entry by entry.</summary>
-    private Dictionary<string, string> Stored() =>
-        System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(Path.Combine(game.PreferencesFolder, "prefs.json")))!;
 
     [Fact]
     public void A_skin_bought_costs_its_coins_once_and_shows_on_the_character_at_once()
     {
         var host = OpenSkins();
-        Assert.Equal("1000 COINS", Text(host, "SkinsCanvas/Panel/CoinsText"));
+        Assert.Equal("1000 COINS", host.TextOf("SkinsCanvas/Panel/CoinsText"));
 
         // A double press: the first buys, the second finds it owned.
-        Tap(host, "BodyTiles/crimson");
-        Tap(host, "BodyTiles/crimson");
+        host.TapOn("BodyTiles/crimson");
+        host.TapOn("BodyTiles/crimson");
 
         Assert.Equal(850, SaveData.i.coinCount);
-        var stored = Stored();
-        Assert.Contains("\"coinCount\":850", stored[Strings.KEY_SAVE_DATA], StringComparison.Ordinal);
-        Assert.Equal("""{"owned":["crimson"],"body":"crimson","arm":""}""", stored[SkinsRecord.KEY_SKINS]);
-        Assert.Equal("You wear CRIMSON.", Text(host, "SkinsCanvas/Panel/Message"));
-        Assert.Equal("WORN", Text(host, "BodyTiles/crimson/Status"));
-        Assert.Equal("850 COINS", Text(host, "SkinsCanvas/Panel/CoinsText"));
+        Assert.Contains("\"coinCount\":850", game.StoredEntry(Strings.KEY_SAVE_DATA), StringComparison.Ordinal);
+        Assert.Equal("""{"owned":["crimson"],"body":"crimson","arm":""}""", game.StoredEntry(SkinsRecord.KEY_SKINS));
+        Assert.Equal("You wear CRIMSON.", host.TextOf("SkinsCanvas/Panel/Message"));
+        Assert.Equal("WORN", host.TextOf("BodyTiles/crimson/Status"));
+        Assert.Equal("850 COINS", host.TextOf("SkinsCanvas/Panel/CoinsText"));
         Assert.Equal(Crimson, Mesh(host, "Player/Body").Color);
 
         // The free first skin and the bought one are worn again at no cost.
-        Tap(host, "BodyTiles/coral");
+        host.TapOn("BodyTiles/coral");
         Assert.Equal(Coral, Mesh(host, "Player/Body").Color);
-        Tap(host, "BodyTiles/crimson");
+        host.TapOn("BodyTiles/crimson");
         Assert.Equal(850, SaveData.i.coinCount);
-        Assert.Equal("OWNED", Text(host, "BodyTiles/coral/Status"));
+        Assert.Equal("OWNED", host.TextOf("BodyTiles/coral/Status"));
     }
 
     [Fact]
@@ -55,12 +50,12 @@ public sealed class SkinsMenuTests : IDisposable
         WithCoins(100);
         var host = OpenSkins();
 
-        Tap(host, "BodyTiles/ember");
+        host.TapOn("BodyTiles/ember");
 
         Assert.Equal(100, SaveData.i.coinCount);
-        Assert.Equal("EMBER costs 750 coins:\n650 more to go.", Text(host, "SkinsCanvas/Panel/Message"));
-        Assert.Equal("750", Text(host, "BodyTiles/ember/Status"));
-        Assert.True(Find(host, "BodyTiles/ember/CoinIcon").ActiveSelf);
+        Assert.Equal("EMBER costs 750 coins:\n650 more to go.", host.TextOf("SkinsCanvas/Panel/Message"));
+        Assert.Equal("750", host.TextOf("BodyTiles/ember/Status"));
+        Assert.True(host.Object("BodyTiles/ember/CoinIcon").ActiveSelf);
         Assert.Equal(Coral, Mesh(host, "Player/Body").Color);
     }
 
@@ -68,8 +63,8 @@ public sealed class SkinsMenuTests : IDisposable
     public void Skins_bought_and_worn_survive_a_relaunch_in_every_stage()
     {
         var host = OpenSkins();
-        Tap(host, "BodyTiles/crimson");
-        Tap(host, "ArmTiles/sky-drum");
+        host.TapOn("BodyTiles/crimson");
+        host.TapOn("ArmTiles/sky-drum");
         Assert.Equal(550, SaveData.i.coinCount);
 
         host = game.Launch();
@@ -90,13 +85,13 @@ public sealed class SkinsMenuTests : IDisposable
     {
         var host = AtStageOne();
 
-        Tap(host, "GameCanvas/HudCoins");
+        host.TapOn("GameCanvas/HudCoins");
 
         Assert.True(host.Runtime.IsPaused);
-        Assert.True(Find(host, "SkinsCanvas").ActiveInHierarchy);
-        Assert.False(Find(host, "PauseMenu/PauseCanvas").ActiveSelf);
-        Tap(host, "SkinsCanvas/Panel/BackButton");
-        Assert.True(Find(host, "PauseMenu/PauseCanvas").ActiveSelf);
+        Assert.True(host.Object("SkinsCanvas").ActiveInHierarchy);
+        Assert.False(host.Object("PauseMenu/PauseCanvas").ActiveSelf);
+        host.TapOn("SkinsCanvas/Panel/BackButton");
+        Assert.True(host.Object("PauseMenu/PauseCanvas").ActiveSelf);
     }
 
     [Theory]
@@ -107,21 +102,21 @@ public sealed class SkinsMenuTests : IDisposable
     {
         // The skins record is broken on purpose: the error saying where it was kept is under test.
         LogGuard.ExpectError("It was kept as");
-        File.WriteAllText(Path.Combine(game.PreferencesFolder, "prefs.json"), System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, string> { [SkinsRecord.KEY_SKINS] = text }));
+        game.WithStoredEntry(SkinsRecord.KEY_SKINS, text);
 
         var host = OpenSkins();
 
         var error = Assert.Single(host.LogEntries, e => e.Level == LogLevel.Error);
         Assert.Contains("preferences entry \"skins\"", error.Text, StringComparison.Ordinal);
         Assert.Contains("line 1, column", error.Text, StringComparison.Ordinal);
-        Assert.Equal(text, Stored()["skins.broken"]);
+        Assert.Equal(text, game.StoredEntry("skins.broken"));
         Assert.Equal(Coral, Mesh(host, "Player/Body").Color);
-        Assert.Equal("WORN", Text(host, "BodyTiles/coral/Status"));
+        Assert.Equal("WORN", host.TextOf("BodyTiles/coral/Status"));
 
-        Tap(host, "BodyTiles/crimson");
+        host.TapOn("BodyTiles/crimson");
         Assert.Equal(850, SaveData.i.coinCount);
-        Assert.Contains("\"owned\":[\"crimson\"]", Stored()[SkinsRecord.KEY_SKINS], StringComparison.Ordinal);
-        Assert.Equal(text, Stored()["skins.broken"]);
+        Assert.Contains("\"owned\":[\"crimson\"]", game.StoredEntry(SkinsRecord.KEY_SKINS), StringComparison.Ordinal);
+        Assert.Equal(text, game.StoredEntry("skins.broken"));
     }
 
     private static Color Hex(string hex) => Color.TryParseHex(hex, out var color) ? color : throw new ArgumentException(hex);
@@ -144,20 +139,12 @@ public sealed class SkinsMenuTests : IDisposable
         var host = AtStageOne();
         host.Runtime.SetPaused(true);
         host.RunFrames(1);
-        Tap(host, "PauseCanvas/Panel/SkinsButton");
+        host.TapOn("PauseCanvas/Panel/SkinsButton");
         return host;
     }
 
-    private static MeshRenderer Mesh(HeadlessHost host, string path) => Find(host, path).GetComponent<MeshRenderer>()!;
+    private static MeshRenderer Mesh(HeadlessHost host, string path) => host.Object(path).GetComponent<MeshRenderer>()!;
 
-    private static string Text(HeadlessHost host, string path) => Find(host, path).GetComponent<Text>()!.Value;
 
-    private static GameObject Find(HeadlessHost host, string path) => Assert.Single(host.Runtime.FindByPath(path));
 
-    private static void Tap(HeadlessHost host, string path)
-    {
-        var quad = ((RectTransform)Find(host, path).Transform).GetScreenQuad() ?? throw new InvalidOperationException($"{path} is not on a canvas");
-        host.Tap(quad.Center);
-        host.RunFrames(1);
-    }
 }
