@@ -21,7 +21,7 @@ internal static class ShippedGame
     /// <summary>Launches the game and plays until stage 1 has loaded and run a frame.</summary>
     public static GameSession AtStageOne(TempFolder folder, string? script = null, int width = LaunchOptions.DefaultWidth, int height = LaunchOptions.DefaultHeight)
     {
-        var session = new GameSession(Options(folder, width, height), script is null ? null : InputScriptReader.Read(script, "script.json"));
+        var session = new GameSession(ThisGame.Game, Options(folder, width, height), script is null ? null : InputScriptReader.Read(script, "script.json"));
         session.Launch();
         RunUntil(session, () => SceneManager.GetActiveScene().BuildIndex == 1, 10, "stage 1");
         session.Frame(HeadlessHost.DefaultFrameTime);
@@ -31,7 +31,7 @@ internal static class ShippedGame
     /// <summary>Launches the game at <paramref name="stage"/>, as <c>--stage</c> does, and plays until that stage has loaded and run three frames.</summary>
     public static GameSession AtStage(TempFolder folder, int stage, int width, int height)
     {
-        var session = new GameSession(Options(folder, width, height) with { Stage = stage }, null);
+        var session = new GameSession(ThisGame.Game, Options(folder, width, height) with { Stage = stage }, null);
         session.Launch();
         RunUntil(session, () => SceneManager.GetActiveScene().BuildIndex == stage, 10, $"stage {stage}");
         RunFrames(session, 3);

@@ -1,4 +1,5 @@
 using QuillTemplate.Platform.Core;
+using QuillTemplate.Platform.Hosting;
 using QuillTemplate.Platform.Services;
 using Raylib_cs;
 
@@ -18,12 +19,16 @@ internal sealed class ContentFailures : IDisposable
     public const string Hint = "Mend the file, then Retry reads it from disk again.";
 
     private readonly ErrorScreen screen;
+    private readonly IHostedGame game;
+    private readonly Runtime runtime;
     private readonly IDisposable listening;
     private ContentError? shown;
 
-    public ContentFailures(ErrorScreen screen)
+    public ContentFailures(ErrorScreen screen, IHostedGame game, Runtime runtime)
     {
         this.screen = screen;
+        this.game = game;
+        this.runtime = runtime;
         listening = ContentErrors.Listen(Show);
     }
 
@@ -56,13 +61,7 @@ internal sealed class ContentFailures : IDisposable
         screen.Show(Title, error.Message, choices, Hint);
     }
 
-    // Stage n is the scene at build index n only in multi-scene mode; the start scene is no stage.
-    private static int? PreviousStage(int sceneIndex) =>
-        StageTransManager.i.isMultiScene && sceneIndex >= 2 ? sceneIndex - 1 : null;
+    private int? PreviousStage(int sceneIndex) => game.StageOfScene(runtime, sceneIndex) is { } stage && stage >= 2 ? stage - 1 : null;
 
-    private static void GoToStage(int stage)
-    {
-        StageTransManager.i.CurrentStageNum = stage;
-        StageTransManager.i.ReLoadStage();
-    }
+    private void GoToStage(int stage) => game.LoadStage(runtime, stage);
 }

@@ -14,7 +14,7 @@ namespace QuillTemplate.Desktop.Hosting;
 /// <summary>
 /// Plays a session in a resizable window: fixed frames paced to real time (see <see cref="FramePacer"/>),
 /// mouse and touch input (unless a script drives the pointer), focus, minimising and the pause keys
-/// as pause, the screenshot key, the collider overlay key in development builds, and the last frame
+/// as pause, a paused picture drawn only when it may have changed (see <see cref="IdleDrawing"/>), the screenshot key, the collider overlay key in development builds, and the last frame
 /// as a PNG when asked.
 /// </summary>
 internal sealed class WindowRunner : IDisposable
@@ -37,6 +37,9 @@ internal sealed class WindowRunner : IDisposable
     private readonly WindowPause pause;
     private readonly WindowMode mode;
     private readonly LoadSettling loadSettling;
+    private readonly IdleDrawing idle = new(Raylib.GetTime);
+    private bool inputSeen;
+    private bool drawn;
     private bool showDebug;
     private bool screenshotTaken;
     private int screenshots;
@@ -59,7 +62,13 @@ internal sealed class WindowRunner : IDisposable
         canvases = new CanvasRenderer(start.Font);
         pause = new WindowPause(Raylib.IsWindowFocused());
         loadSettling = new LoadSettling(session.Runtime);
-        drawFrame = () => DrawFrame(session.IsDone);
+        drawFrame = () =>
+        {
+            if (session.IsDone || idle.ShouldDraw(Runtime.IsPaused, inputSeen))
+            {
+                DrawFrame(session.IsDone);
+            }
+        };
 
         // Development builds watch the assets the game reads (the source tree's in a clone) and reload what changed.
         liveReload = options.Development ? new LiveReload(session, new AssetWatcher(session.Runtime.Options.AssetsFolder, Raylib.GetTime), canvases.SpriteChanged) : null;
@@ -67,13 +76,18 @@ internal sealed class WindowRunner : IDisposable
 
     private Runtime Runtime => session.Runtime;
 
+    /// <summary>How many frames have been drawn and presented.</summary>
+    internal int FramesDrawn { get; private set; }
+
     /// <summary>Places the window <paramref name="start"/> opened, launches the game in it and plays until the window is closed or the run's limit is reached.</summary>
     public static void Run(WindowStart start, LaunchOptions options)
     {
         var session = start.Session;
         using var window = new WindowRunner(start, options);
         session.Launch();
-        var pacer = new FramePacer(Raylib.GetTime, Raylib.WaitTime);
+        // raylib's own wait spins on the clock for much of the time it waits, a busy core between
+        // frames; a sleep wakes within a millisecond, which the pacer's slack takes as due.
+        var pacer = new FramePacer(Raylib.GetTime, seconds => Thread.Sleep(TimeSpan.FromSeconds(seconds)));
         while (!Raylib.WindowShouldClose() && !session.IsDone)
         {
             window.RunFrames(pacer.NextFrames());
@@ -83,7 +97,7 @@ internal sealed class WindowRunner : IDisposable
     }
 
     /// <summary>Opens the window for <paramref name="session"/>; the caller launches the session and runs the frames.</summary>
-    internal static WindowRunner Open(GameSession session, LaunchOptions options) => new(WindowStart.Open(options, () => session), options);
+    internal static WindowRunner Open(GameSession session, LaunchOptions options) => new(WindowStart.Open(session.Game, options, () => session), options);
 
     public void Dispose()
     {
@@ -100,6 +114,8 @@ internal sealed class WindowRunner : IDisposable
     /// </summary>
     internal void RunFrames(int frames)
     {
+        inputSeen = WindowActivity.Seen();
+        drawn = false;
         ApplyFrameSettings();
         ReadWindowState();
         liveReload?.Update();
@@ -135,6 +151,12 @@ internal sealed class WindowRunner : IDisposable
         for (var i = 0; i < frames && !session.IsDone; i++)
         {
             session.Frame(FramePacer.FrameTime, i == frames - 1 ? drawFrame : null);
+        }
+
+        // Presenting a frame reads the window's input; a frame not drawn has to read it itself.
+        if (!drawn)
+        {
+            Raylib.PollInputEvents();
         }
 
         // A run that ends here has no play to keep a collection out of.
@@ -229,6 +251,8 @@ internal sealed class WindowRunner : IDisposable
         }
 
         Raylib.EndDrawing();
+        drawn = true;
+        FramesDrawn++;
 
         // Nothing to prepare after the last frame of a run.
         if (!isLast)

@@ -8,7 +8,7 @@ namespace QuillTemplate.Desktop.Scripting;
 /// <summary>
 /// Reads an input script: a JSON list (comments and trailing commas allowed) of
 /// <c>{ "t": 1.5, "type": "down", "x": 270, "y": 800 }</c> pointer events (<c>down</c>, <c>move</c>,
-/// <c>up</c>), <c>{ "t": 5, "type": "click", "target": "ClearCanvas/NextButton" }</c> and
+/// <c>up</c>), <c>{ "t": 5, "type": "click", "target": "Menu/PlayButton" }</c> and
 /// <c>{ "t": 9, "type": "pause" }</c> / <c>"resume"</c> and <c>{ "t": 2, "type": "keydown", "key": "Up" }</c> /
 /// <c>"keyup"</c>; or, as a recording writes it, an object <c>{ "options": { ... }, "events": [ ... ] }</c>
 /// whose options (see <see cref="ScriptHeader"/>) the launch takes unless its command line gives
@@ -73,11 +73,11 @@ internal static class InputScriptReader
 
     private static InputScript ReadWithHeader(DataNode file)
     {
-        foreach (var (key, line, _) in file.Members)
+        foreach (var (key, place, _) in file.Members)
         {
             if (key is not ("options" or "events"))
             {
-                throw new UsageException($"{file.File}:{line}: field '{key}' does not belong to an input script (its fields: options, events)");
+                throw new UsageException($"{place}: field '{key}' does not belong to an input script (its fields: options, events)");
             }
         }
 
@@ -117,11 +117,11 @@ internal static class InputScriptReader
             InputEventKind.KeyDown or InputEventKind.KeyUp => KeyKeys,
             _ => PlainKeys,
         };
-        foreach (var (key, line, _) in node.Members)
+        foreach (var (key, place, _) in node.Members)
         {
             if (!known.Contains(key))
             {
-                throw new UsageException($"{node.File}:{line}: field '{key}' does not belong to a \"{typeNode.Text}\" event (its fields: {string.Join(", ", known)})");
+                throw new UsageException($"{place}: field '{key}' does not belong to a \"{typeNode.Text}\" event (its fields: {string.Join(", ", known)})");
             }
         }
 
@@ -147,7 +147,7 @@ internal static class InputScriptReader
         var value = node.Get("target") ?? throw Fault(node, "field 'target' is missing");
         return value is { Kind: DataKind.String, Text: { } text } && text.Trim('/').Length > 0
             ? text
-            : throw Fault(value, $"field 'target': {value.Describe()} is not a path of object names such as \"ClearCanvas/NextButton\"");
+            : throw Fault(value, $"field 'target': {value.Describe()} is not a path of object names such as \"Menu/PlayButton\"");
     }
 
     private static GameKey Key(DataNode node)

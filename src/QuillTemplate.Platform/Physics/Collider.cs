@@ -14,16 +14,22 @@ namespace QuillTemplate.Platform.Physics;
 /// </summary>
 public abstract class Collider : Behaviour
 {
+    /// <summary>The largest size or offset a data file may give a collider along an axis, in world units; the physics world cannot sort larger shapes.</summary>
+    public const double MaxSize = 10_000;
+
     [Designer]
     private bool isTrigger;
 
     [Designer]
+    [ValueRange(-MaxSize, MaxSize)]
     private Vector3 center;
 
     [Designer]
+    [ValueRange(0, 100)]
     private float friction = 0.2f;
 
     [Designer]
+    [ValueRange(0, 1)]
     private float bounciness;
 
     /// <summary>A trigger reports overlaps and never pushes or is pushed.</summary>
@@ -102,6 +108,9 @@ public abstract class Collider : Behaviour
 
     /// <summary>Registration number in the world, 0 while not registered: contacts are dispatched in this order.</summary>
     internal int Id => Attachment?.Id ?? 0;
+
+    /// <summary>What the collision hooks on this collider's object were last handed, filled anew for its next contact.</summary>
+    internal Collision Received { get; } = new();
 
     /// <summary>The rotation from the object's axes to the shape's (a capsule lies along its direction).</summary>
     internal virtual Quaternion AxisRotation => Quaternion.Identity;

@@ -10,18 +10,32 @@ namespace QuillTemplate.Platform.Services;
 /// </summary>
 public static class ContentErrors
 {
-    private static readonly List<Action<ContentError>> Listeners = [];
-
-    static ContentErrors() => StaticState.Register(Listeners.Clear);
+    private static readonly ClassWide<List<Action<ContentError>>> Listeners = new(() => []);
+    private static readonly ClassWide<List<Action<ContentWarning>>> WarningListeners = new(() => []);
 
     /// <summary>Logs <paramref name="error"/> and passes it to every listener of the running game.</summary>
     public static void Report(ContentError error)
     {
         ArgumentNullException.ThrowIfNull(error);
         Log.Error(error.Message);
-        foreach (var listener in Listeners.ToArray())
+        foreach (var listener in Listeners.Value.ToArray())
         {
             listener(error);
+        }
+    }
+
+    /// <summary>Logs each of the warning's findings and passes it to every warning listener of the running game.</summary>
+    public static void Warn(ContentWarning warning)
+    {
+        ArgumentNullException.ThrowIfNull(warning);
+        foreach (var finding in warning.Findings)
+        {
+            Log.Warning(finding.ToString());
+        }
+
+        foreach (var listener in WarningListeners.Value.ToArray())
+        {
+            listener(warning);
         }
     }
 
@@ -33,15 +47,24 @@ public static class ContentErrors
         error.Retry();
     }
 
-    /// <summary>Receives every later report until the returned handle is disposed; a new runtime drops all listeners.</summary>
+    /// <summary>Receives every later report of the current runtime until the returned handle is disposed or the runtime ends.</summary>
     public static IDisposable Listen(Action<ContentError> listener)
     {
-        Listeners.Add(listener);
-        return new Listening(listener);
+        var listeners = Listeners.Value;
+        listeners.Add(listener);
+        return new Listening(() => listeners.Remove(listener));
     }
 
-    private sealed class Listening(Action<ContentError> listener) : IDisposable
+    /// <summary>Receives the warnings of every later scene load of the current runtime until the returned handle is disposed or the runtime ends.</summary>
+    public static IDisposable ListenWarnings(Action<ContentWarning> listener)
     {
-        public void Dispose() => Listeners.Remove(listener);
+        var listeners = WarningListeners.Value;
+        listeners.Add(listener);
+        return new Listening(() => listeners.Remove(listener));
+    }
+
+    private sealed class Listening(Action remove) : IDisposable
+    {
+        public void Dispose() => remove();
     }
 }

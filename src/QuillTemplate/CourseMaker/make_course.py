@@ -178,6 +178,11 @@ def enemy(index, x, z, speed, line):
             "overrides": {"EnemyController": {"moveSpeed": speed, **flags}}}
 
 
+def charger(index, x, z, line):
+    return {"name": f"Charger{index:03}", "prefab": "Prefabs/Gameplay/Charger", "position": [r(x), 0, r(z)], "rotation": [0, 180, 0],
+            "overrides": {"ChargerController": {f"isLine{line}": True}}}
+
+
 def row(z, xs, speed, line):
     return [(x, z, speed, line) for x in xs]
 
@@ -192,7 +197,7 @@ def block(x0, x1, z0, z1, nx, nz, speed, line):
     return out
 
 
-def stage(number, title, path, widths, lines, enemies=(), panels=(), finish=10):
+def stage(number, title, path, widths, lines, enemies=(), panels=(), finish=10, chargers=()):
     assert len(widths) == len(path) - 1
     assert path[-1][0] == path[-2][0] and path[-1][1] > path[-2][1], "the last leg runs along +z into the goal"
     goal_x, goal_z = path[-1]
@@ -244,7 +249,8 @@ def stage(number, title, path, widths, lines, enemies=(), panels=(), finish=10):
     for i, (x, z) in enumerate(panels, 1):
         scene.append({"name": f"RotatePanel{i}", "prefab": "Prefabs/Gameplay/RotatePanel", "position": [r(x), 0, r(z)]})
     scene.append({"name": "Goal", "prefab": "Prefabs/Gameplay/Goal" if finish == 10 else "Prefabs/Gameplay/GoalWide", "position": [r(goal_x), 0, r(goal_z)]})
-    scene.append({"name": "Enemies", "children": [enemy(i, *e) for i, e in enumerate(enemies, 1)]} if enemies else {"name": "Enemies"})
+    crowd = [enemy(i, *e) for i, e in enumerate(enemies, 1)] + [charger(i, *c) for i, c in enumerate(chargers, 1)]
+    scene.append({"name": "Enemies", "children": crowd} if crowd else {"name": "Enemies"})
     return number, title, scene
 
 

@@ -1,6 +1,7 @@
 """The stage table that make_course.py turns into scenes: per stage its title, the path of waypoints
 with a width per leg, the z of its three activation lines, its enemies as (x, z, speed per physics
-step, line) and its rotate panels. The stages rise in length, narrowness, crowds and speed."""
+step, line), its rotate panels and its chargers as (x, z, line). The stages rise in length,
+narrowness, crowds and speed."""
 
 from make_course import block, row, stage
 
@@ -21,9 +22,9 @@ STAGES = [
     stage(5, "a zigzag: right, up, left, up",
           [(0, -4), (0, 20), (12, 20), (12, 44), (0, 44), (0, 72)], [9, 9, 9, 9, 9], [6, 30, 50],
           row(12, [-2, 2], WALK, 1) + row(32, [10, 14], WALK, 2) + row(56, [-2, 2], WALK, 3)),
-    stage(6, "a long crossing to the right with quick enemies",
+    stage(6, "a long crossing to the right with quick enemies, and a charger at the end",
           [(0, -4), (0, 20), (30, 20), (30, 60)], [10, 8, 10], [6, 18, 34],
-          row(14, [-3, 3], BRISK, 1) + row(20, [14, 22], BRISK, 2) + row(44, [28, 32], BRISK, 3)),
+          row(14, [-3, 3], BRISK, 1) + row(20, [14, 22], BRISK, 2) + row(44, [28, 32], BRISK, 3), chargers=[(30, 54, 3)]),
     stage(7, "a narrow bridge set off to the right between two wide fields",
           [(0, -4), (0, 20), (5, 20), (5, 50), (0, 50), (0, 78)], [10, 10, 6, 10, 10], [6, 30, 52],
           row(14, [-3, 3], WALK, 1) + row(60, [-3, 0, 3], WALK, 3)),
@@ -50,7 +51,7 @@ STAGES = [
           row(26, [-3, 0, 3], FAST, 1) + row(64, [7, 10, 13], BRISK, 2) + row(96, [7, 10, 13], BRISK, 3)),
     stage(15, "a zigzag with a panel at each turn",
           [(0, -4), (0, 24), (16, 24), (16, 52), (0, 52), (0, 80), (16, 80), (16, 112)], [10, 9, 10, 9, 10, 9, 10], [6, 40, 74],
-          block(-3, 3, 30, 38, 3, 2, BRISK, 1) + block(13, 19, 58, 66, 3, 2, BRISK, 2) + block(13, 19, 92, 100, 3, 2, FAST, 3),
+          block(13, 19, 30, 38, 3, 2, BRISK, 1) + block(-3, 3, 58, 66, 3, 2, BRISK, 2) + block(13, 19, 92, 100, 3, 2, FAST, 3),
           panels=[(0, 20), (16, 46), (0, 76)]),
     stage(16, "a zigzag of narrower legs",
           [(0, -4), (0, 18), (-12, 18), (-12, 38), (0, 38), (0, 60), (12, 60), (12, 84)], [8, 8, 8, 8, 8, 8, 8], [6, 36, 62],

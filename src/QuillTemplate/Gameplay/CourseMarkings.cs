@@ -1,3 +1,4 @@
+using QuillTemplate.Platform.Hosting;
 using QuillTemplate.Platform.Physics;
 using QuillTemplate.Platform.Rendering;
 

@@ -3,6 +3,7 @@ using QuillTemplate.Desktop.Hosting;
 namespace QuillTemplate.Desktop.Tests.Hosting;
 
 /// <summary>What a window run leaves on the terminal and beside the preferences.</summary>
+[Collection(RealWindowCollection.Name)]
 public sealed class ConsoleAndFilesTests
 {
     [DisplayFact]
@@ -82,7 +83,7 @@ public sealed class ConsoleAndFilesTests
     [Fact]
     public void The_window_icon_is_a_square_picture_of_the_game()
     {
-        var (width, height, pixels) = PngPixels.Read(Path.Combine(DesktopProcess.ProgramFolder, "Assets", "Resources", WindowIcon.ResourcePath));
+        var (width, height, pixels) = PngPixels.Read(Path.Combine(DesktopProcess.ProgramFolder, "Assets", "Resources", ThisGame.Game.IconResource!));
 
         Assert.Equal(width, height);
         Assert.InRange(width, 64, 512);

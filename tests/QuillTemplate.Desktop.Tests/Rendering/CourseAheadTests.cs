@@ -1,6 +1,7 @@
 using System.Numerics;
 using QuillTemplate.Desktop.Reporting;
 using QuillTemplate.Platform.Core;
+using QuillTemplate.Platform.Hosting;
 using QuillTemplate.Platform.Physics;
 using QuillTemplate.Platform.Rendering;
 

@@ -10,6 +10,7 @@ namespace QuillTemplate.Desktop.Tests.Rendering;
 /// rather than filling it: the picture is the same, pixel for pixel, as drawing every element, in
 /// a real (virtual) window, whether the backdrop hides the 3D view and another screen or not.
 /// </summary>
+[Collection(RealWindowCollection.Name)]
 public sealed class ScreenBackdropTests
 {
     private const int Width = 270;
@@ -67,7 +68,7 @@ public sealed class ScreenBackdropTests
         using (HiddenWindow.Open(Width, Height, nameof(ScreenBackdropTests)))
         {
             using var scene = new SceneRenderer();
-            using var canvases = new CanvasRenderer(new FontAtlas(GameAssets.Resources));
+            using var canvases = new CanvasRenderer(new FontAtlas(GameAssets.Resources, ThisGame.Game.FontResource));
             cleared = Picture(scene, canvases, session, unshifted: true, folder.File("cleared.png"));
             filled = Picture(scene, canvases, session, unshifted: false, folder.File("filled.png"));
         }

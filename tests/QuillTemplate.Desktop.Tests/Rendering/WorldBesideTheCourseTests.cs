@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json.Nodes;
+using QuillTemplate.Platform.Hosting;
 using QuillTemplate.Platform.Physics;
 using QuillTemplate.Platform.Rendering;
 using static QuillTemplate.Desktop.Tests.ShippedGame;

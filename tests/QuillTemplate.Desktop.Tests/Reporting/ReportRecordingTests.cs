@@ -7,6 +7,7 @@ using QuillTemplate.Platform.Services;
 namespace QuillTemplate.Desktop.Tests.Reporting;
 
 /// <summary>The report's timeline and observer run only in a run that writes a report, and cost a steady frame nothing either way.</summary>
+[Collection(RealWindowCollection.Name)]
 public sealed class ReportRecordingTests
 {
     /// <summary>The crowded last stage, where the run starts.</summary>
@@ -60,7 +61,7 @@ public sealed class ReportRecordingTests
             PreferencesFolder = folder.File("prefs"),
             ReportPath = report ? folder.File("report.json") : null,
         };
-        using var session = new GameSession(options, inputScript: null);
+        using var session = new GameSession(ThisGame.Game, options, inputScript: null);
         using var window = inWindow ? WindowRunner.Open(session, options) : null;
         session.Launch();
         Action frame = window is null ? () => session.Frame(HeadlessHost.DefaultFrameTime) : () => window.RunFrames(1);
