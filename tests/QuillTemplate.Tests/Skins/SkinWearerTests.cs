@@ -21,7 +21,7 @@ public sealed class SkinWearerTests : IDisposable
         var body = stage.Runtime.FindByPath("Player/Body").Single().GetComponent<MeshRenderer>()!;
         var tip = stage.Runtime.FindByPath("Player/Arm/Visual/Tip").Single().GetComponent<MeshRenderer>()!;
 
-        SkinsRecord.i.body = "olive";
+        SkinsRecord.i.body = "maroon";
         SkinsRecord.i.arm = "lime-box";
         stage.RunFrames(1);
         Assert.Equal(WornSkins.Body!.color, body.Color);
@@ -33,7 +33,7 @@ public sealed class SkinWearerTests : IDisposable
         stage.RunUntil(() => feedback.KnockBacks > 0, 3, "the knock-back");
         stage.RunSeconds(1);
 
-        Assert.Equal("olive", WornSkins.Body.id);
+        Assert.Equal("maroon", WornSkins.Body.id);
         Assert.Equal(WornSkins.Body.color, body.Color);
     }
 

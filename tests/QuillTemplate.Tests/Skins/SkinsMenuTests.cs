@@ -8,7 +8,7 @@ namespace QuillTemplate.Tests.Skins;
 /// <summary>The shipped skins screen over launches of one preferences folder, with the shipped stages behind it.</summary>
 public sealed class SkinsMenuTests : IDisposable
 {
-    private static readonly Color Crimson = Hex("#D83040");
+    private static readonly Color Crimson = Hex("#BB1122");
     private static readonly Color Coral = Hex("#FF5A36");
 
     private readonly GameHost game = GameHost.OfGame();
@@ -50,12 +50,12 @@ public sealed class SkinsMenuTests : IDisposable
         WithCoins(100);
         var host = OpenSkins();
 
-        host.TapOn("BodyTiles/ember");
+        host.TapOn("BodyTiles/scarlet");
 
         Assert.Equal(100, SaveData.i.coinCount);
-        Assert.Equal("EMBER costs 750 coins:\n650 more to go.", host.TextOf("SkinsCanvas/Panel/Message"));
-        Assert.Equal("750", host.TextOf("BodyTiles/ember/Status"));
-        Assert.True(host.Object("BodyTiles/ember/CoinIcon").ActiveSelf);
+        Assert.Equal("SCARLET costs 750 coins:\n650 more to go.", host.TextOf("SkinsCanvas/Panel/Message"));
+        Assert.Equal("750", host.TextOf("BodyTiles/scarlet/Status"));
+        Assert.True(host.Object("BodyTiles/scarlet/CoinIcon").ActiveSelf);
         Assert.Equal(Coral, Mesh(host, "Player/Body").Color);
     }
 
@@ -64,7 +64,7 @@ public sealed class SkinsMenuTests : IDisposable
     {
         var host = OpenSkins();
         host.TapOn("BodyTiles/crimson");
-        host.TapOn("ArmTiles/sky-drum");
+        host.TapOn("ArmTiles/jade-drum");
         Assert.Equal(550, SaveData.i.coinCount);
 
         host = game.Launch();
@@ -74,10 +74,10 @@ public sealed class SkinsMenuTests : IDisposable
 
         Assert.Equal(550, SaveData.i.coinCount);
         Assert.Equal(Crimson, Mesh(host, "Player/Body").Color);
-        Assert.Equal(Hex("#BA2937"), Mesh(host, "Player/Body/LegL/Mesh").Color);
+        Assert.Equal(Hex("#9F0E1D"), Mesh(host, "Player/Body/LegL/Mesh").Color);
         var tip = Mesh(host, "Player/Arm/Visual/Tip");
-        Assert.Equal((Hex("#11DDFF"), PrimitiveShape.Cylinder), (tip.Color, tip.Primitive));
-        Assert.Equal(Hex("#11DDFF"), Mesh(host, "Player/Arm/Visual/Bar").Color);
+        Assert.Equal((Hex("#00FF55"), PrimitiveShape.Cylinder), (tip.Color, tip.Primitive));
+        Assert.Equal(Hex("#00FF55"), Mesh(host, "Player/Arm/Visual/Bar").Color);
     }
 
     [Fact]
