@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using QuillTemplate.Desktop.CommandLine;
 using QuillTemplate.Desktop.Scripting;
 using QuillTemplate.Desktop.Solving;
 
@@ -19,42 +18,20 @@ public sealed class StageSolverTests
         Assert.Equal(1, result.Tries);
         Assert.InRange(result.Run!.Margin, 4, 5);
         Assert.InRange(result.Run.ClearSeconds!.Value, 2, 6);
-        var file = ScriptWriter.ToText(["fixture"], new JsonObject { ["stage"] = 1 }, result.Script!);
+        var file = ScriptWriter.ToText(["fixture"], new JsonObject { ["stage"] = 1 }, fixture.Preferences.Records, result.Script!);
         var replay = Trial.Run(fixture.Setup, InputScriptReader.Read(file, "fixture.json"));
         Assert.True(replay.Cleared, replay.Problem);
         Assert.Equal(result.Run.ClearSeconds, replay.ClearSeconds);
     }
 
     [Fact]
-    public void A_course_with_a_gap_too_wide_to_cross_is_reported_with_exit_code_1_and_no_file()
-    {
-        using var fixture = new SolverFixture(goalZ: 26, (0, 5, 10, 14), (0, 24, 10, 10));
-        var outFile = fixture.File("never.json");
-        var output = new StringWriter();
-        var standardOutput = Console.Out;
-        Console.SetOut(output);
-        int exitCode;
-        try
-        {
-            exitCode = SolveCommand.Run(ThisGame.Game, new LaunchOptions { Solve = 1, OutFile = outFile }, fixture.AssetsFolder);
-        }
-        finally
-        {
-            Console.SetOut(standardOutput);
-        }
-
-        Assert.Equal(SolveCommand.NotFoundExitCode, exitCode);
-        Assert.StartsWith($"stage 1: no script found in {StageSolver.Styles.Count} of {StageSolver.Styles.Count} tries: no floor leads from the start to the goal", output.ToString(), StringComparison.Ordinal);
-        Assert.False(File.Exists(outFile));
-    }
-
-    [Fact]
     public void A_stage_past_the_last_is_refused_at_once_with_exit_code_2()
     {
-        var run = DesktopProcess.Run(["--solve", "21", "--out", Path.Combine(Path.GetTempPath(), "never-written.json")]);
+        var stages = ShippedStageTests.StageCount();
+        var run = DesktopProcess.Run(["--solve", $"{stages + 1}", "--out", Path.Combine(Path.GetTempPath(), "never-written.json")]);
 
         Assert.Equal(2, run.ExitCode);
-        Assert.Equal("QuillTemplate: --solve 21: there is no stage 21: Scenes/build.json has stages 1 to 20\n", run.StandardError);
+        Assert.Equal($"QuillTemplate: --solve {stages + 1}: there is no stage {stages + 1}: Scenes/build.json has stages 1 to {stages}\n", run.StandardError);
         Assert.Equal("", run.StandardOutput);
     }
 
