@@ -78,6 +78,7 @@ public sealed class TextContrastTests
         [
             ("the title", ErrorScreen.TitleColour, overCourse),
             ("the message", ErrorScreen.TextColour, overCourse),
+            ("the strip", ErrorScreen.StripColour, overCourse),
             ("a choice", ErrorScreen.TextColour, [("its button", Of(ErrorScreen.ButtonColour)), ("its pressed button", Of(ErrorScreen.ButtonPressed))]),
         ];
 
