@@ -72,6 +72,9 @@ public sealed class Runtime : IDisposable
     /// <summary>Pointer samples from the host, read by the event system each frame.</summary>
     public PointerInput Pointer { get; } = new();
 
+    /// <summary>Keys from the host, read by the game through <see cref="Services.Keyboard"/>.</summary>
+    public KeyInput Keys { get; } = new();
+
     public int ScreenWidth { get; private set; }
 
     public int ScreenHeight { get; private set; }
@@ -87,6 +90,12 @@ public sealed class Runtime : IDisposable
     public int TargetFrameRate { get; set; } = -1;
 
     public int VSyncCount { get; set; } = 1;
+
+    /// <summary>
+    /// Whether the game is to fill the screen: the host switches its window to match, and sets it
+    /// itself when the player switches with the host's own key or the window could not follow.
+    /// </summary>
+    public bool FullScreen { get; set; }
 
     /// <summary>True while the game is paused: scaled time stands still and no physics step runs.</summary>
     public bool IsPaused { get; private set; }
@@ -116,6 +125,9 @@ public sealed class Runtime : IDisposable
     internal long TransformClock { get; set; } = 1;
 
     internal FrameClock Clock { get; } = new();
+
+    /// <summary>The keys the host's keyboard steering reads (see <see cref="Services.SteeringKeys"/>).</summary>
+    internal Services.SteeringKeys.Bindings Steering { get; } = new();
 
     internal BehaviourRegistry Behaviours { get; } = new();
 
@@ -160,6 +172,32 @@ public sealed class Runtime : IDisposable
         launched = true;
         current = this;
         using var scope = context.Enter();
+        Scenes.LoadNow(0);
+        RunLaunchHooks(launchHooks ?? FindLaunchHooks());
+        FlushDestroys();
+    }
+
+    /// <summary>
+    /// Starts the game again in this runtime, as a launch does, without leaving the process: every
+    /// object goes, those that survive scene loads too, every asset and the build list are read from
+    /// disk again, then the start scene loads and the launch hooks run. For a host that reloads what
+    /// a game reads once per launch (its start scene, its screens, its build list); called between
+    /// frames, on the main thread. Class-wide values stay: the start scene's objects set their own
+    /// as they start, as at the first launch.
+    /// </summary>
+    public void Relaunch()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        current = this;
+        using var scope = context.Enter();
+        foreach (var root in roots.ToArray())
+        {
+            root.DestroyNow();
+        }
+
+        FlushDestroys();
+        Assets.ForgetLoaded();
+        Scenes.ForgetBuildList();
         Scenes.LoadNow(0);
         RunLaunchHooks(launchHooks ?? FindLaunchHooks());
         FlushDestroys();
@@ -212,6 +250,7 @@ public sealed class Runtime : IDisposable
         FlushDestroys();
         Behaviours.RunStarts(flushDestroys);
         RunFixedSteps();
+        Keys.TakeFrame();
         Events.Process(Pointer.TakeFrame());
         FlushDestroys();
         Behaviours.RunUpdate();
