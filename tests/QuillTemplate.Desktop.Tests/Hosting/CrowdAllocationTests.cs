@@ -11,6 +11,7 @@ namespace QuillTemplate.Desktop.Tests.Hosting;
 /// allocate at times of their own, so a count over every thread (as the crowd benchmark prints it,
 /// in a process of its own) would measure them too.
 /// </summary>
+[Collection(AllocationCountCollection.Name)]
 public sealed class CrowdAllocationTests
 {
     private const int Enemies = 1000;

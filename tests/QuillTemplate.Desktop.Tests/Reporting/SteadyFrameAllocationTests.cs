@@ -6,7 +6,7 @@ using QuillTemplate.Platform.Scenes;
 namespace QuillTemplate.Desktop.Tests.Reporting;
 
 /// <summary>Steady frames of the crowded stage allocate nothing, with a report or without, headless or in the window.</summary>
-[Collection(RealWindowCollection.Name)]
+[Collection(AllocationCountCollection.Name)]
 public sealed class SteadyFrameAllocationTests
 {
     /// <summary>The crowded last stage, where the run starts.</summary>
