@@ -10,7 +10,7 @@ namespace QuillTemplate.Desktop.Input;
 /// What the game's keys do, the same for the real keyboard, a gamepad and an input script:
 /// the steering keys steer, Enter and Space press the current screen's primary button, Escape
 /// pauses and resumes, F11 toggles fullscreen; and every key reaches the game's
-/// <see cref="Keyboard"/>.
+/// <see cref="Keyboard"/>, which alone has them while the game takes every key for itself.
 /// A development build's stage editor sees each key first and keeps those it takes; a release
 /// always reaches the steering, so no key stays held there.
 /// </summary>
@@ -37,6 +37,11 @@ internal sealed class KeyboardInput(Runtime runtime, IHostedGame game, StageEdit
         }
 
         runtime.Keys.Press(key.ToString());
+        if (runtime.Keys.IsTakenByGame)
+        {
+            return;
+        }
+
         switch (key)
         {
             case GameKey.Enter or GameKey.Space:
