@@ -13,7 +13,11 @@ internal static class Program
 {
     private const string Name = "QuillTemplate";
 
-    private static int Main(string[] args) => FaultBarrier.Run(Name, () => Run(args), () => Console.Error);
+    private static int Main(string[] args)
+    {
+        ConsoleStreams.Install();
+        return FaultBarrier.Run(Name, () => Run(args), () => Console.Error);
+    }
 
     private static int Run(string[] args)
     {
@@ -53,9 +57,9 @@ internal static class Program
             return SolveCommand.Run(options);
         }
 
-        if (!options.Headless && !DisplayCheck.IsAvailable())
+        if (!options.Headless && DisplayCheck.Problem() is { } noWindow)
         {
-            return Fail(DisplayCheck.NoDisplayMessage);
+            return Fail(noWindow);
         }
 
         using var preferencesLock = PreferencesLock.TryAcquire(options.PreferencesFolderOrDefault);
@@ -64,10 +68,7 @@ internal static class Program
             return Fail($"the preferences folder '{Path.GetFullPath(options.PreferencesFolderOrDefault)}' is in use by another instance of the game");
         }
 
-        if (!options.Headless)
-        {
-            StartupProfile.Start(options.PreferencesFolderOrDefault);
-        }
+        using var profile = options.Headless ? null : StartupProfile.Start(options.PreferencesFolderOrDefault);
 
         // The report owns standard output; the game's log goes to standard error instead. The
         // console is touched only then: its first use costs a start several milliseconds.
@@ -81,6 +82,7 @@ internal static class Program
         string? report;
         string? recording;
         string? brokenContent;
+        string? screenshotFailure = null;
         using (var audio = options.Headless ? null : new RaylibAudioBackend())
         using (var start = options.Headless ? null : WindowStart.Open(options, () => NewSession(options, script, audio)))
         using (var session = start?.Session ?? new GameSession(options, script?.Events, audio: audio))
@@ -96,7 +98,7 @@ internal static class Program
             }
             else
             {
-                WindowRunner.Run(start, options);
+                screenshotFailure = WindowRunner.Run(start, options);
             }
 
             report = options.ReportPath is null ? null : RunReport.ToText(session.BuildReport());
@@ -107,7 +109,8 @@ internal static class Program
         // One file that cannot be written does not cost the other.
         var recorded = recording is null ? 0 : WriteFile("--record", options.RecordPath!, recording);
         var reported = report is null ? 0 : WriteReport(options, report, standardOutput);
-        var code = recorded != 0 ? recorded : reported;
+        var pictured = screenshotFailure is null ? 0 : Fail($"--screenshot: cannot write '{options.ScreenshotPath}': {screenshotFailure}");
+        var code = new[] { recorded, reported, pictured }.FirstOrDefault(c => c != 0);
         return code == 0 && brokenContent is not null ? FailContent(brokenContent) : code;
     }
 
@@ -124,7 +127,7 @@ internal static class Program
         {
             standardOutput.Write(report);
             standardOutput.Flush();
-            return 0;
+            return ConsoleStreams.OutputFailure is { } failure ? Fail($"--report: standard output could not be written ({failure})") : 0;
         }
 
         return WriteFile("--report", options.ReportPath!, report);
@@ -134,7 +137,7 @@ internal static class Program
     {
         try
         {
-            File.WriteAllText(path, text, new UTF8Encoding(false));
+            OutputFile.Write(path, Encoding.UTF8.GetBytes(text));
             return 0;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

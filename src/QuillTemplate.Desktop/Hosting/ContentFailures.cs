@@ -41,6 +41,15 @@ internal sealed class ContentFailures : IDisposable
         _ => null,
     };
 
+    /// <summary>
+    /// Why the launched start scene cannot be the start scene, or null: a stage listed first (its
+    /// play state and no screens) would run with nothing on screen and no word of why.
+    /// </summary>
+    public static string? StartSceneProblem(Runtime runtime) =>
+        GameManager.i is not null && !runtime.Roots.Any(root => root.GetComponentsInChildren<UIManager>(includeInactive: true).Count > 0)
+            ? $"Scenes/build.json: the first scene, {runtime.Scenes.Build[0]}, is a stage (it holds a GameManager) with no screens (no UIManager); the start scene, which holds the screens, must come first"
+            : null;
+
     public void Dispose() => listening.Dispose();
 
     private void Show(ContentError error)

@@ -107,7 +107,11 @@ internal sealed class GameSession : IDisposable
     public void PrepareLaunch() => Runtime.PrepareLaunch();
 
     /// <summary>Loads the start scene; the host first installs what the game may use at once (audio, the window).</summary>
-    public void Launch() => Runtime.Launch();
+    public void Launch()
+    {
+        Runtime.Launch();
+        CheckStartScene();
+    }
 
     /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds, after the script's events that fall into it.</summary>
     public void Frame(float deltaTime, Action? draw = null)
@@ -133,6 +137,15 @@ internal sealed class GameSession : IDisposable
         ContentFailures.Dispose();
         Runtime.Dispose();
         playerLog?.Dispose();
+    }
+
+    /// <summary>Reports a start scene that is a stage as broken content; retrying asks again, once the build list is mended and the game started anew.</summary>
+    private void CheckStartScene()
+    {
+        if (ContentFailures.StartSceneProblem(Runtime) is { } problem)
+        {
+            ContentErrors.Report(new ContentError(problem, CheckStartScene));
+        }
     }
 
     private void Vibrate(int milliseconds)

@@ -33,11 +33,14 @@ public static class Log
 
     internal static void SetConsoleOutput(bool enabled) => toConsole = enabled;
 
-    private static void Write(LogLevel level, object? message)
+    /// <summary>Logs content that failed to load as an error, for the host to show its own way (see <see cref="LogEntry.IsContentError"/>).</summary>
+    internal static void ContentError(string message) => Write(LogLevel.Error, message, isContentError: true);
+
+    private static void Write(LogLevel level, object? message, bool isContentError = false)
     {
         var runtime = Runtime.CurrentOrNull;
-        var entry = new LogEntry(level, message?.ToString() ?? "Null", runtime?.Clock.FrameCount ?? 0, runtime?.Clock.Elapsed ?? 0);
-        if (toConsole)
+        var entry = new LogEntry(level, message?.ToString() ?? "Null", runtime?.Clock.FrameCount ?? 0, runtime?.Clock.Elapsed ?? 0) { IsContentError = isContentError };
+        if (toConsole && !isContentError)
         {
             var writer = level == LogLevel.Info ? Console.Out : Console.Error;
             writer.WriteLine(level == LogLevel.Info ? entry.Text : $"{level}: {entry.Text}");
