@@ -15,7 +15,7 @@ internal static class BareLaunch
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (Multisampling.IsCheap() ? ConfigFlags.Msaa4xHint : 0));
-        Raylib.InitWindow(540, 960, ProgramVersion.WindowTitle(development: false));
+        Raylib.InitWindow(540, 960, ProgramVersion.WindowTitle(new QuillGame(), development: false));
         Raylib.InitAudioDevice();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.SkyBlue);

@@ -18,7 +18,7 @@ internal static class FixtureGame
         folder.Write("Assets/Scenes/build.json", """["Scenes/Start.json"]""");
         folder.Write("Assets/Scenes/Start.json", scene);
         var options = new LaunchOptions { Headless = true, Frames = frames, PreferencesFolder = folder.File("prefs"), ReportPath = report ? folder.File("report.json") : null };
-        var session = new GameSession(options, script is null ? null : InputScriptReader.Read(script, "script.json"), folder.File("Assets"), audio);
+        var session = new GameSession(ThisGame.Game, options, script is null ? null : InputScriptReader.Read(script, "script.json"), folder.File("Assets"), audio);
         session.Launch();
         return session;
     }

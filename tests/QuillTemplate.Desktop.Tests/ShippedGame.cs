@@ -27,7 +27,7 @@ internal static class ShippedGame
             Width = width,
             Height = height,
         };
-        var session = new GameSession(options, script is null ? null : InputScriptReader.Read(script, "script.json"));
+        var session = new GameSession(ThisGame.Game, options, script is null ? null : InputScriptReader.Read(script, "script.json"));
         session.Launch();
         RunUntil(session, () => SceneManager.GetActiveScene().BuildIndex == 1, 10, "stage 1");
         session.Frame(HeadlessHost.DefaultFrameTime);

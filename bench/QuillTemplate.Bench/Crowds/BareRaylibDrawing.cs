@@ -8,8 +8,8 @@ using Camera = QuillTemplate.Platform.Rendering.Camera;
 namespace QuillTemplate.Bench.Crowds;
 
 /// <summary>
-/// The baseline of the windowed crowd benchmark: a bare raylib program that draws what the scene
-/// holds, one draw call per mesh, every renderer whether in sight or not, with the game's
+/// The naive baseline of the windowed crowd benchmark (<c>--bare naive</c>): a bare raylib program
+/// that draws what the scene holds, one draw call per mesh, every renderer whether in sight or not, with the game's
 /// full-detail primitive meshes, its lighting shader and blob shadows drawn as the game's are (one
 /// disc under each shadow caster, on the static surface below it, sized by the caster's world box
 /// where the game fits the disc to the caster's outline), in the same window.
@@ -17,7 +17,7 @@ namespace QuillTemplate.Bench.Crowds;
 /// the baseline pays for drawing the 3D view only: it runs no game frame (no physics, behaviours or
 /// input) and draws no user interface, all of which our timed frame includes.
 /// </summary>
-internal sealed class BareRaylibDrawing : IDisposable
+internal sealed class BareRaylibDrawing : IBareDrawing
 {
     private readonly PrimitiveMeshes meshes = new();
     private readonly LitShader lit = new();

@@ -4,35 +4,44 @@ using System.Globalization;
 namespace QuillTemplate.Bench.Crowds;
 
 /// <summary>
-/// <c>crowd --enemies N [--window] [--frames F] [--bare velocity] [--multi-threaded]</c>: our frame
-/// against the bare library doing the same work, both in this process, one frame each in turn, and
-/// prints <c>enemies=N engine_ms=… bare_ms=… ratio=…</c> (mean milliseconds per frame after a
-/// warm-up). Headless the baseline is Jitter2 moving the same bodies by the enemies' rule (or, with
+/// <c>crowd --enemies N[,N…] [--window] [--frames F] [--bare velocity|naive] [--multi-threaded]</c>:
+/// our frame against the bare library doing the same work, both in this process, one frame each in
+/// turn, and prints a row per enemy count, <c>enemies=N engine_ms=… bare_ms=… ratio=…</c> (mean
+/// milliseconds per frame after a warm-up), then <c>engine alloc_bytes_per_frame=…</c> and
+/// <c>bare alloc_bytes_per_frame=…</c>, what each side's timed frames allocated on every thread.
+/// Headless the baseline is Jitter2 moving the same bodies by the enemies' rule (or, with
 /// <c>--bare velocity</c>, by velocity), both sides stepping the solver on one thread, or with
-/// <c>--multi-threaded</c> both on Jitter's worker threads as the window does for a crowd; in a
-/// window it is raylib drawing the same renderers one call each in the same window, against a whole
-/// frame of ours (input, the game's frame, its 3D view and its user interface, presenting). In the
-/// window the warm-up is <see cref="WarmUpFrames"/> untimed frames of each side, in turn, on the
-/// measured stage itself, rather than the headless comparison's untimed rounds.
+/// <c>--multi-threaded</c> both on Jitter's worker threads as the window does for a crowd. In a
+/// window of 540 × 960 it is raylib drawing the captured scene as a competent raylib program would
+/// (see <see cref="InstancedRaylibDrawing"/>; with <c>--bare naive</c>, one call per renderer, see
+/// <see cref="BareRaylibDrawing"/>), against a whole frame of ours (input, the game's frame, its
+/// 3D view and its user interface, presenting). In the window the warm-up is
+/// <see cref="WarmUpFrames"/> untimed frames of each side, in turn, on the measured stage itself,
+/// rather than the headless comparison's untimed rounds.
 /// </summary>
 internal static class CrowdCommand
 {
     private const int WarmUpFrames = 60;
+
+    /// <summary>The window size the README's figures are for, the game's default portrait window.</summary>
+    private const int WindowWidth = 540;
+    private const int WindowHeight = 960;
     private static readonly TimeSpan WarmUpTime = TimeSpan.FromSeconds(4);
 
     public static int Run(string[] args)
     {
-        var enemies = 200;
+        int[] counts = [200];
         var inWindow = false;
         int? frames = null;
         var byVelocity = false;
+        var naive = false;
         var multiThreaded = false;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
             {
                 case "--enemies":
-                    enemies = int.Parse(args[++i], CultureInfo.InvariantCulture);
+                    counts = [.. args[++i].Split(',').Select(n => int.Parse(n, CultureInfo.InvariantCulture))];
                     break;
                 case "--window":
                     inWindow = true;
@@ -44,6 +53,10 @@ internal static class CrowdCommand
                     byVelocity = true;
                     i++;
                     break;
+                case "--bare" when i + 1 < args.Length && args[i + 1] == "naive":
+                    naive = true;
+                    i++;
+                    break;
                 case "--multi-threaded":
                     multiThreaded = true;
                     break;
@@ -53,25 +66,37 @@ internal static class CrowdCommand
             }
         }
 
-        if (inWindow && multiThreaded)
+        if (inWindow && (multiThreaded || byVelocity))
         {
-            Console.Error.WriteLine("crowd: --multi-threaded is for the headless comparison; in the window the game chooses its threads as it does for play");
+            Console.Error.WriteLine("crowd: --multi-threaded and --bare velocity are for the headless comparison; in the window the game chooses its threads as it does for play");
+            return 2;
+        }
+
+        if (!inWindow && naive)
+        {
+            Console.Error.WriteLine("crowd: --bare naive is for the window");
             return 2;
         }
 
         var measured = frames ?? 240;
-        var (engineMs, bareMs, caught) = inWindow ? Window(enemies, measured) : Headless(enemies, measured, byVelocity, multiThreaded);
-        if (caught)
+        foreach (var enemies in counts)
         {
-            Console.Error.WriteLine("crowd: the crowd caught the character before the last measured frame, so not every frame was a walking one; measure fewer frames");
-            return 1;
+            var result = inWindow ? Window(enemies, measured, naive) : Headless(enemies, measured, byVelocity, multiThreaded);
+            if (result.Caught)
+            {
+                Console.Error.WriteLine("crowd: the crowd caught the character before the last measured frame, so not every frame was a walking one; measure fewer frames");
+                return 1;
+            }
+
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"enemies={enemies} engine_ms={result.Engine.Ms:0.000} bare_ms={result.Bare.Ms:0.000} ratio={result.Engine.Ms / result.Bare.Ms:0.00}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"engine alloc_bytes_per_frame={result.Engine.Bytes:0}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare alloc_bytes_per_frame={result.Bare.Bytes:0}"));
         }
 
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"enemies={enemies} engine_ms={engineMs:0.000} bare_ms={bareMs:0.000} ratio={engineMs / bareMs:0.00}"));
         return 0;
     }
 
-    private static (double Engine, double Bare, bool Caught) Headless(int enemies, int frames, bool byVelocity, bool multiThreaded)
+    private static Comparison Headless(int enemies, int frames, bool byVelocity, bool multiThreaded)
     {
         // The game logs to standard output when it runs without a window; here that is the result's.
         var output = Console.Out;
@@ -96,45 +121,62 @@ internal static class CrowdCommand
         }
     }
 
-    private static (double Engine, double Bare, bool Caught) HeadlessRound(int enemies, int frames, bool byVelocity, bool multiThreaded)
+    private static Comparison HeadlessRound(int enemies, int frames, bool byVelocity, bool multiThreaded)
     {
-        using var engine = new EngineCrowd(enemies, inWindow: false, multiThreaded);
+        using var engine = new EngineCrowd(enemies, size: null, multiThreaded);
         using var bare = new BareJitterCrowd(enemies, byVelocity, multiThreaded);
-        var (ours, theirs) = Alternate(frames, engine.Frame, bare.Frame, between: null);
-        return (ours, theirs, !engine.IsPlaying);
+        return new Comparison(Alternate(frames, engine.Frame, bare.Frame, between: null), !engine.IsPlaying);
     }
 
-    private static (double Engine, double Bare, bool Caught) Window(int enemies, int frames)
+    private static Comparison Window(int enemies, int frames, bool naive)
     {
-        using var engine = new EngineCrowd(enemies, inWindow: true, multiThreaded: false);
-        using var bare = new BareRaylibDrawing();
-        var (ours, theirs) = Alternate(frames, engine.Frame, bare.Frame, between: bare.Capture);
-        return (ours, theirs, !engine.IsPlaying);
+        using var engine = new EngineCrowd(enemies, (WindowWidth, WindowHeight), multiThreaded: false);
+        using IBareDrawing bare = naive ? new BareRaylibDrawing() : new InstancedRaylibDrawing();
+        return new Comparison(Alternate(frames, engine.Frame, bare.Frame, between: bare.Capture), !engine.IsPlaying);
     }
 
     /// <summary>Runs the two sides in turn, a frame each; <paramref name="between"/> runs untimed after each of our frames.</summary>
-    private static (double Engine, double Bare) Alternate(int frames, Action ours, Action theirs, Action? between)
+    private static (Side Engine, Side Bare) Alternate(int frames, Action ours, Action theirs, Action? between)
     {
         var clock = new Stopwatch();
         double engineTicks = 0;
         double bareTicks = 0;
+        long engineBytes = 0;
+        long bareBytes = 0;
         for (var frame = 0; frame < WarmUpFrames + frames; frame++)
         {
+            var before = GC.GetTotalAllocatedBytes(precise: true);
             clock.Restart();
             ours();
             var oursTook = clock.ElapsedTicks;
+            var oursAllocated = GC.GetTotalAllocatedBytes(precise: true) - before;
             between?.Invoke();
+            before = GC.GetTotalAllocatedBytes(precise: true);
             clock.Restart();
             theirs();
             var theirsTook = clock.ElapsedTicks;
+            var theirsAllocated = GC.GetTotalAllocatedBytes(precise: true) - before;
             if (frame >= WarmUpFrames)
             {
                 engineTicks += oursTook;
                 bareTicks += theirsTook;
+                engineBytes += oursAllocated;
+                bareBytes += theirsAllocated;
             }
         }
 
         var toMs = 1000.0 / Stopwatch.Frequency / frames;
-        return (engineTicks * toMs, bareTicks * toMs);
+        return (new Side(engineTicks * toMs, engineBytes / (double)frames), new Side(bareTicks * toMs, bareBytes / (double)frames));
+    }
+
+    /// <summary>One side's mean time and allocation per timed frame.</summary>
+    private readonly record struct Side(double Ms, double Bytes);
+
+    private readonly record struct Comparison(Side Engine, Side Bare, bool Caught)
+    {
+        public Comparison((Side Engine, Side Bare) sides, bool caught)
+            : this(sides.Engine, sides.Bare, caught)
+        {
+        }
     }
 }

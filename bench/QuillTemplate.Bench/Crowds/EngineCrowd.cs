@@ -1,6 +1,7 @@
 using QuillTemplate.Desktop.CommandLine;
 using QuillTemplate.Desktop.Hosting;
 using QuillTemplate.Platform.Physics;
+using Raylib_cs;
 
 namespace QuillTemplate.Bench.Crowds;
 
@@ -19,12 +20,25 @@ internal sealed class EngineCrowd : IDisposable
     private readonly GameSession session;
     private readonly WindowRunner? window;
 
-    public EngineCrowd(int enemies, bool inWindow, bool multiThreaded)
+    /// <param name="enemies">How many enemies the stage holds.</param>
+    /// <param name="size">The window's size, or null for a run without a window.</param>
+    /// <param name="multiThreaded">Without a window: whether physics steps on Jitter's worker threads.</param>
+    public EngineCrowd(int enemies, (int Width, int Height)? size, bool multiThreaded)
     {
         assets = new TestAssets().WithGameResources().WithScenes(CrowdStage.Scene(enemies));
-        var options = new LaunchOptions { Headless = !inWindow, PreferencesFolder = Path.Combine(assets.Folder, "prefs"), Seed = 0 };
-        session = new GameSession(options, inputScript: null, assets.Folder);
-        window = inWindow ? WindowRunner.Open(session, options) : null;
+        var options = new LaunchOptions { Headless = size is null, PreferencesFolder = Path.Combine(assets.Folder, "prefs"), Seed = 0 };
+        if (size is { } given)
+        {
+            options = options with { Width = given.Width, Height = given.Height, IsSizeGiven = true };
+        }
+
+        session = new GameSession(new QuillGame(), options, inputScript: null, assets.Folder);
+        window = size is null ? null : WindowRunner.Open(session, options);
+        if (size is { } asked && (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) != asked)
+        {
+            Console.Error.WriteLine($"crowd: the window is {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}, not the {asked.Width} x {asked.Height} asked for; use a larger virtual screen");
+        }
+
         session.Launch();
         session.Runtime.TargetFrameRate = -1;
         session.Runtime.VSyncCount = 0;

@@ -85,7 +85,7 @@ internal static class PlayCommand
         var options = new LaunchOptions { PreferencesFolder = Path.Combine(assets.Folder, "prefs"), Seed = 0 };
         using var audio = new RaylibAudioBackend();
         audio.WarnIfSilent();
-        using var session = new GameSession(options, inputScript: null, assets.Folder, audio);
+        using var session = new GameSession(new QuillGame(), options, inputScript: null, assets.Folder, audio);
         var courseEnd = CrowdStage.CourseCentre(enemies).Z + (CrowdStage.CourseLength(enemies) / 2);
         var pilot = new CrowdPilot(session.Keys, courseEnd);
         var result = Measure(session, options, $"enemies={enemies}", frames, int.MaxValue, () => pilot.Steer(GameManager.i.PlayerTransform.Position));
@@ -100,7 +100,7 @@ internal static class PlayCommand
 
     private static int PlayStage(int stage, string input, int? frames)
     {
-        using var preferences = new ScratchPreferences(SolveCommand.DefaultNow);
+        using var preferences = new ScratchPreferences(new QuillGame().PreferencesToPlayAt(SolveCommand.DefaultNow));
         preferences.Reset();
         var script = InputScriptReader.ReadFile(input);
         var options = CommandLineParser.Parse(
@@ -111,7 +111,7 @@ internal static class PlayCommand
         var lastFrame = options.Frames ?? (int)Math.Ceiling((script.Events[^1].Time + 2) * 60);
         using var audio = new RaylibAudioBackend();
         audio.WarnIfSilent();
-        using var session = new GameSession(options, script.Events, audio: audio);
+        using var session = new GameSession(new QuillGame(), options, script.Events, audio: audio);
         return Measure(session, options, $"stage={stage}", frames, lastFrame, beforeFrame: null);
     }
 

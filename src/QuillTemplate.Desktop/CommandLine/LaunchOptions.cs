@@ -1,3 +1,5 @@
+using QuillTemplate.Platform.Core;
+using QuillTemplate.Platform.Hosting;
 using QuillTemplate.Platform.Storage;
 
 namespace QuillTemplate.Desktop.CommandLine;
@@ -33,8 +35,11 @@ internal sealed record LaunchOptions
 
     public string? PreferencesFolder { get; init; }
 
-    /// <summary>The folder the preferences live in: <see cref="PreferencesFolder"/>, or the user's application-data folder.</summary>
-    public string PreferencesFolderOrDefault => PreferencesFolder ?? PreferencesStore.DefaultFolder;
+    /// <summary>The game's own folder in the user's application data, where the preferences live unless <see cref="PreferencesFolder"/> names another (see <see cref="For"/>).</summary>
+    public string DefaultPreferencesFolder { get; init; } = PreferencesStore.DefaultFolderFor(RuntimeOptions.DefaultName);
+
+    /// <summary>The folder the preferences live in: <see cref="PreferencesFolder"/>, or the game's own.</summary>
+    public string PreferencesFolderOrDefault => PreferencesFolder ?? DefaultPreferencesFolder;
 
     /// <summary>The device clock's reading at launch; the clock then advances with the game's unscaled time.</summary>
     public DateTime? Now { get; init; }
@@ -66,4 +71,7 @@ internal sealed record LaunchOptions
     public string? OutFile { get; init; }
 
     public bool ReportToStandardOutput => ReportPath == "-";
+
+    /// <summary>These options for <paramref name="game"/>, whose name names its preferences folder.</summary>
+    public LaunchOptions For(IHostedGame game) => this with { DefaultPreferencesFolder = PreferencesStore.DefaultFolderFor(game.Name) };
 }

@@ -13,6 +13,7 @@ namespace QuillTemplate.Desktop.Hosting;
 internal static class ConsoleStreams
 {
     private static TolerantWriter output = new(Console.OpenStandardOutput);
+    private static bool installed;
 
     private static bool isOutputUsable = true;
 
@@ -25,8 +26,15 @@ internal static class ConsoleStreams
     /// </summary>
     public static TraceLogLevel NativeLevel(TraceLogLevel wanted) => isOutputUsable ? wanted : TraceLogLevel.None;
 
+    /// <summary>Installs the writers; once per process, before anything else uses the console.</summary>
     public static void Install()
     {
+        if (installed)
+        {
+            return;
+        }
+
+        installed = true;
         var (outputUsable, errorUsable) = (true, true);
         if (!OperatingSystem.IsWindows())
         {

@@ -1,4 +1,5 @@
 using QuillTemplate.Platform.Core;
+using QuillTemplate.Platform.Hosting;
 using QuillTemplate.Platform.Services;
 using Raylib_cs;
 
@@ -18,12 +19,16 @@ internal sealed class ContentFailures : IDisposable
     public const string Hint = "Mend the file, then Retry reads it from disk again.";
 
     private readonly ErrorScreen screen;
+    private readonly IHostedGame game;
+    private readonly Runtime runtime;
     private readonly IDisposable listening;
     private ContentError? shown;
 
-    public ContentFailures(ErrorScreen screen)
+    public ContentFailures(ErrorScreen screen, IHostedGame game, Runtime runtime)
     {
         this.screen = screen;
+        this.game = game;
+        this.runtime = runtime;
         listening = ContentErrors.Listen(Show);
     }
 
@@ -43,11 +48,11 @@ internal sealed class ContentFailures : IDisposable
 
     /// <summary>
     /// Why the launched start scene cannot be the start scene, or null: a stage listed first (its
-    /// play state and no screens) would run with nothing on screen and no word of why.
+    /// character there before any stage was asked for) would run with no screens and no word of why.
     /// </summary>
-    public static string? StartSceneProblem(Runtime runtime) =>
-        GameManager.i is not null && !runtime.Roots.Any(root => root.GetComponentsInChildren<UIManager>(includeInactive: true).Count > 0)
-            ? $"Scenes/build.json: the first scene, {runtime.Scenes.Build[0]}, is a stage (it holds a GameManager) with no screens (no UIManager); the start scene, which holds the screens, must come first"
+    public static string? StartSceneProblem(IHostedGame game, Runtime runtime) =>
+        game.Character(runtime) is not null
+            ? $"Scenes/build.json: the first scene, {runtime.Scenes.Build[0]}, is a stage (its character is there at launch); the start scene, which opens the game, must come first"
             : null;
 
     public void Dispose() => listening.Dispose();
@@ -65,13 +70,7 @@ internal sealed class ContentFailures : IDisposable
         screen.Show(Title, error.Message, choices, Hint);
     }
 
-    // Stage n is the scene at build index n only in multi-scene mode; the start scene is no stage.
-    private static int? PreviousStage(int sceneIndex) =>
-        StageTransManager.i.isMultiScene && sceneIndex >= 2 ? sceneIndex - 1 : null;
+    private int? PreviousStage(int sceneIndex) => game.StageOfScene(runtime, sceneIndex) is { } stage && stage >= 2 ? stage - 1 : null;
 
-    private static void GoToStage(int stage)
-    {
-        StageTransManager.i.CurrentStageNum = stage;
-        StageTransManager.i.ReLoadStage();
-    }
+    private void GoToStage(int stage) => game.LoadStage(runtime, stage);
 }

@@ -6,6 +6,7 @@ using QuillTemplate.Desktop.Reporting;
 using QuillTemplate.Desktop.Scripting;
 using QuillTemplate.Platform.Audio;
 using QuillTemplate.Platform.Core;
+using QuillTemplate.Platform.Hosting;
 using QuillTemplate.Platform.Services;
 
 namespace QuillTemplate.Desktop.Hosting;
@@ -20,7 +21,7 @@ internal sealed class GameSession : IDisposable
 {
     private readonly LaunchOptions options;
     private readonly ScriptPlayer? script;
-    private readonly GameStateReader gameState = new();
+    private readonly ScreenEvents screenEvents;
     private readonly IDisposable? logSubscription;
     private readonly PlayerLog? playerLog;
     private readonly bool recording;
@@ -28,14 +29,18 @@ internal sealed class GameSession : IDisposable
     private readonly StartStage? startStage;
     private int activationsSeen;
 
+    /// <param name="game">The game that runs.</param>
     /// <param name="options">What the command line asked for.</param>
     /// <param name="inputScript">The scripted input, or null to let the host feed the real pointer.</param>
     /// <param name="assetsFolder">Another assets folder than the program's own (<see cref="AssetsLocation"/>), for test fixtures.</param>
     /// <param name="audio">Where the game's sounds go; none keeps the run silent.</param>
-    public GameSession(LaunchOptions options, IReadOnlyList<InputEvent>? inputScript, string? assetsFolder = null, IAudioBackend? audio = null)
+    public GameSession(IHostedGame game, LaunchOptions options, IReadOnlyList<InputEvent>? inputScript, string? assetsFolder = null, IAudioBackend? audio = null)
     {
+        options = options.For(game);
         options = options.RecordPath is null ? options : InputRecorder.Prepare(options);
         this.options = options;
+        Game = game;
+        screenEvents = new ScreenEvents(game);
         recording = options.ReportPath is not null;
         Vibration = new DesktopVibrationPlugin(Vibrate);
         Timeline = new EventTimeline();
@@ -43,14 +48,15 @@ internal sealed class GameSession : IDisposable
         Runtime = new Runtime(new RuntimeOptions
         {
             AssetsFolder = assetsFolder ?? AssetsLocation.Find(),
-            Assemblies = [typeof(Variables).Assembly],
+            Name = game.Name,
+            Assemblies = game.Assemblies,
             ScreenWidth = area.Width,
             ScreenHeight = area.Height,
             Seed = options.Seed ?? (options.Headless ? 0 : Environment.TickCount),
             Clock = options.Now is { } now ? new GameTimeClock(now) : new SystemClock(),
             IsDevelopmentBuild = options.Development,
             PreferencesFolder = options.PreferencesFolder,
-            AudioBackend = recording ? new ReportingAudioBackend(audio, clip => Timeline.Record("sound", ("index", GameStateReader.SoundIndex(clip)))) : audio,
+            AudioBackend = recording ? new ReportingAudioBackend(audio, clip => Timeline.Record("sound", ("index", game.SoundIndex(clip)))) : audio,
             VibrationPlugin = Vibration,
             SocialSdk = social,
             LogToConsole = options.Headless,
@@ -62,16 +68,18 @@ internal sealed class GameSession : IDisposable
             Runtime.SceneLoaded += (scene, _) => Timeline.Record("sceneLoaded", ("index", scene.BuildIndex));
         }
 
-        ContentFailures = new ContentFailures(ErrorScreen);
-        Keys = new KeyboardInput(Runtime);
+        ContentFailures = new ContentFailures(ErrorScreen, game, Runtime);
+        Keys = new KeyboardInput(Runtime, game);
         Window = new WindowShape(Runtime, options.Width, options.Height);
         script = inputScript is null ? null : new ScriptPlayer(Runtime, inputScript, Keys, Window);
-        startStage = options.Stage is { } stage ? new StartStage(stage) : null;
+        startStage = options.Stage is { } stage ? new StartStage(game, stage) : null;
         Recorder = options.RecordPath is null ? null : new InputRecorder(Runtime, options, Keys, Window);
         Runtime.TargetFrameRate = 60;
     }
 
     public Runtime Runtime { get; }
+
+    public IHostedGame Game { get; }
 
     /// <summary>The report's timeline; it stays empty in a run that writes no report.</summary>
     public EventTimeline Timeline { get; }
@@ -120,16 +128,16 @@ internal sealed class GameSession : IDisposable
         Recorder?.BeforeFrame(deltaTime);
         Keys.Apply();
         Window.Fullscreen = Keys.WantsFullscreen;
-        Runtime.Tick(deltaTime, startStage is null ? draw : startStage.Before(draw));
+        Runtime.Tick(deltaTime, startStage is null ? draw : startStage.Before(Runtime, draw));
         Recorder?.AfterFrame();
         if (recording)
         {
-            gameState.Observe(Runtime, Timeline);
+            screenEvents.Observe(Runtime, Timeline);
             RecordActivations();
         }
     }
 
-    public JsonObject BuildReport() => RunReport.Build(Runtime, Timeline, Window);
+    public JsonObject BuildReport() => RunReport.Build(Game, Runtime, Timeline, Window);
 
     public void Dispose()
     {
@@ -142,7 +150,7 @@ internal sealed class GameSession : IDisposable
     /// <summary>Reports a start scene that is a stage as broken content; retrying asks again, once the build list is mended and the game started anew.</summary>
     private void CheckStartScene()
     {
-        if (ContentFailures.StartSceneProblem(Runtime) is { } problem)
+        if (ContentFailures.StartSceneProblem(Game, Runtime) is { } problem)
         {
             ContentErrors.Report(new ContentError(problem, CheckStartScene));
         }

@@ -3,19 +3,19 @@ using Raylib_cs;
 
 namespace QuillTemplate.Desktop.Hosting;
 
-/// <summary>The game's own icon on the window (and in the task bar), drawn by <c>LookAssets/generate.py</c>.</summary>
+/// <summary>The game's own icon on the window (and in the task bar).</summary>
 internal static class WindowIcon
 {
-    public const string ResourcePath = "Sprites/Icon.png";
-
     /// <summary>
     /// The icon from the assets folder as the window takes it, or null, said in the log, when the file
     /// is missing or broken (the window then shows the system's). Needs no window, so it may be read
     /// on another thread while the window opens.
     /// </summary>
-    public static Image? Load(string assetsFolder)
+    /// <param name="assetsFolder">The assets folder.</param>
+    /// <param name="iconResource">The icon's path under its <c>Resources</c> (<see cref="QuillTemplate.Platform.Hosting.IHostedGame.IconResource"/>).</param>
+    public static Image? Load(string assetsFolder, string iconResource)
     {
-        var path = Path.Combine(assetsFolder, "Resources", ResourcePath);
+        var path = Path.Combine(assetsFolder, "Resources", iconResource);
         if (!File.Exists(path))
         {
             Log.Warning($"{path}: the window icon is missing; the window shows the system's.");

@@ -14,8 +14,9 @@ namespace QuillTemplate.Desktop.Hosting;
 /// <summary>
 /// Plays a session in a resizable window: fixed frames paced to real time (see <see cref="FramePacer"/>),
 /// mouse and touch input (unless a script drives the pointer), focus, minimising and the pause keys
-/// as pause, the screenshot key (see <see cref="ScreenCaptures"/>), the collider overlay key in
-/// development builds, the notices along the top, and the last frame as a PNG when asked.
+/// as pause, a paused picture drawn only when it may have changed (see <see cref="IdleDrawing"/>),
+/// the screenshot key (see <see cref="ScreenCaptures"/>), the collider overlay key in development
+/// builds, the notices along the top, and the last frame as a PNG when asked.
 /// </summary>
 internal sealed class WindowRunner : IDisposable
 {
@@ -39,6 +40,9 @@ internal sealed class WindowRunner : IDisposable
     private readonly LoadSettling loadSettling;
     private readonly ScreenCaptures captures;
     private readonly WindowNotices notices = new();
+    private readonly IdleDrawing idle = new(Raylib.GetTime);
+    private bool inputSeen;
+    private bool drawn;
     private bool showDebug;
     private bool screenshotTaken;
     private string? screenshotFailure;
@@ -63,13 +67,22 @@ internal sealed class WindowRunner : IDisposable
         canvases = new CanvasRenderer(start.Font);
         pause = new WindowPause(Raylib.IsWindowFocused());
         loadSettling = new LoadSettling(session.Runtime);
-        drawFrame = () => DrawFrame(session.IsDone);
+        drawFrame = () =>
+        {
+            if (session.IsDone || idle.ShouldDraw(Runtime.IsPaused, inputSeen))
+            {
+                DrawFrame(session.IsDone);
+            }
+        };
 
         // Development builds watch the assets the game reads (the source tree's in a clone) and reload what changed.
         liveReload = options.Development ? new LiveReload(session, new AssetWatcher(session.Runtime.Options.AssetsFolder, Raylib.GetTime), canvases.SpriteChanged) : null;
     }
 
     private Runtime Runtime => session.Runtime;
+
+    /// <summary>How many frames have been drawn and presented.</summary>
+    internal int FramesDrawn { get; private set; }
 
     /// <summary>
     /// Places the window <paramref name="start"/> opened, launches the game in it and plays until
@@ -81,7 +94,9 @@ internal sealed class WindowRunner : IDisposable
         var session = start.Session;
         using var window = new WindowRunner(start, options);
         session.Launch();
-        var pacer = new FramePacer(Raylib.GetTime, Raylib.WaitTime);
+        // raylib's own wait spins on the clock for much of the time it waits, a busy core between
+        // frames; a sleep wakes within a millisecond, which the pacer's slack takes as due.
+        var pacer = new FramePacer(Raylib.GetTime, seconds => Thread.Sleep(TimeSpan.FromSeconds(seconds)));
         while (!Raylib.WindowShouldClose() && !session.IsDone)
         {
             window.RunFrames(pacer.NextFrames());
@@ -92,13 +107,12 @@ internal sealed class WindowRunner : IDisposable
     }
 
     /// <summary>Opens the window for <paramref name="session"/>; the caller launches the session and runs the frames.</summary>
-    internal static WindowRunner Open(GameSession session, LaunchOptions options) => new(WindowStart.Open(options, () => session), options);
+    internal static WindowRunner Open(GameSession session, LaunchOptions options) => new(WindowStart.Open(session.Game, options, () => session), options);
 
     public void Dispose()
     {
         captures.Dispose();
         mode.Remember();
-        playArea.Dispose();
         canvases.Dispose();
         scene?.Dispose();
         Raylib.CloseWindow();
@@ -111,6 +125,8 @@ internal sealed class WindowRunner : IDisposable
     /// </summary>
     internal void RunFrames(int frames)
     {
+        inputSeen = WindowActivity.Seen();
+        drawn = false;
         ApplyFrameSettings();
         ReadWindowState();
         liveReload?.Update();
@@ -141,6 +157,12 @@ internal sealed class WindowRunner : IDisposable
         for (var i = 0; i < frames && !session.IsDone; i++)
         {
             session.Frame(FramePacer.FrameTime, i == frames - 1 ? drawFrame : null);
+        }
+
+        // Presenting a frame reads the window's input; a frame not drawn has to read it itself.
+        if (!drawn)
+        {
+            Raylib.PollInputEvents();
         }
 
         if (capturing)
@@ -213,8 +235,7 @@ internal sealed class WindowRunner : IDisposable
     {
         Raylib.BeginDrawing();
         var offset = session.Vibration.Shake.Offset(Runtime.Clock.UnscaledElapsed);
-        var window = session.Window;
-        playArea.Begin(window.Area, window.Width, window.Height, offset);
+        playArea.Begin(offset);
         // The 3D view's shaders and meshes are made when a camera first needs them, or else after
         // the first frame, so that a first screen without a 3D view (the splash) is not kept waiting.
         if (scene is null && Camera.Main is not null)
@@ -237,7 +258,7 @@ internal sealed class WindowRunner : IDisposable
             Raylib.DrawText($"{Raylib.GetFPS()} fps  {Raylib.GetFrameTime() * 1000:0.0} ms", 8, 8, 20, Raylib_cs.Color.DarkGreen);
         }
 
-        playArea.End(window.Area, window.Width, window.Height);
+        playArea.End();
         notices.Draw(Raylib.GetScreenWidth(), Runtime.Clock.UnscaledElapsed);
         session.ErrorScreen.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (isLast && options.ScreenshotPath is { } last)
@@ -247,6 +268,8 @@ internal sealed class WindowRunner : IDisposable
         }
 
         Raylib.EndDrawing();
+        drawn = true;
+        FramesDrawn++;
 
         // Nothing to prepare after the last frame of a run.
         if (!isLast)

@@ -1,5 +1,6 @@
 using QuillTemplate.Desktop.CommandLine;
 using QuillTemplate.Desktop.Rendering;
+using QuillTemplate.Platform.Hosting;
 using Raylib_cs;
 
 namespace QuillTemplate.Desktop.Hosting;
@@ -36,7 +37,7 @@ internal sealed class WindowStart : IDisposable
     public FontAtlas Font { get; }
 
     /// <summary>Opens the window, hidden, while <paramref name="createSession"/> and the reading run on another thread.</summary>
-    public static WindowStart Open(LaunchOptions options, Func<GameSession> createSession)
+    public static WindowStart Open(IHostedGame game, LaunchOptions options, Func<GameSession> createSession)
     {
         // Opened with the vertical sync flag, so that the game's own choice, applied before the
         // first frame, can clear it as well as keep it.
@@ -46,7 +47,7 @@ internal sealed class WindowStart : IDisposable
         var preparing = Task.Factory.StartNew(() => Prepare(options, createSession), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         Raylib.SetTraceLogLevel(ConsoleStreams.NativeLevel(TraceLogLevel.Warning));
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, ProgramVersion.WindowTitle(options.Development));
+        Raylib.InitWindow(options.Width, options.Height, ProgramVersion.WindowTitle(game, options.Development));
         try
         {
             return preparing.GetAwaiter().GetResult();
@@ -91,8 +92,9 @@ internal sealed class WindowStart : IDisposable
         var session = createSession();
         session.PrepareLaunch();
         var assets = session.Runtime.Options.AssetsFolder;
-        var font = new FontAtlas(Path.Combine(assets, "Resources"));
+        var font = new FontAtlas(Path.Combine(assets, "Resources"), session.Game.FontResource);
         font.PrepareGlyphs();
-        return new WindowStart(session, WindowSettings.Load(options.PreferencesFolderOrDefault), font, WindowIcon.Load(assets));
+        var icon = session.Game.IconResource is { } resource ? WindowIcon.Load(assets, resource) : null;
+        return new WindowStart(session, WindowSettings.Load(options.PreferencesFolderOrDefault), font, icon);
     }
 }

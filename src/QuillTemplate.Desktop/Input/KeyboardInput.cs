@@ -1,5 +1,6 @@
 using System.Numerics;
 using QuillTemplate.Platform.Core;
+using QuillTemplate.Platform.Hosting;
 
 namespace QuillTemplate.Desktop.Input;
 
@@ -8,7 +9,7 @@ namespace QuillTemplate.Desktop.Input;
 /// directions steer, Enter and Space press the current screen's primary button, Escape pauses and
 /// resumes, F11 toggles fullscreen.
 /// </summary>
-internal sealed class KeyboardInput(Runtime runtime)
+internal sealed class KeyboardInput(Runtime runtime, IHostedGame game)
 {
     public KeyboardSteering Steering { get; } = new();
 
@@ -24,7 +25,7 @@ internal sealed class KeyboardInput(Runtime runtime)
         switch (key)
         {
             case GameKey.Enter or GameKey.Space:
-                PrimaryButton.Press(runtime);
+                PrimaryButton.Press(game, runtime);
                 break;
             case GameKey.Escape:
                 runtime.SetPaused(!runtime.IsPaused);

@@ -5,40 +5,17 @@ using QuillTemplate.Platform.Core;
 namespace QuillTemplate.Desktop.Input;
 
 /// <summary>
-/// Hands pointer samples in window pixels to the engine in the play area's screen pixels. A point
-/// on the backdrop is taken to the area's nearest edge, so a drag that wanders off the side still
-/// steers; but a press that starts on the backdrop was not aimed at whatever button lies at that
-/// edge, so it reaches the engine only where the drag surface would take it, and otherwise not at
-/// all until the pointer is lifted.
+/// Hands pointer samples in window pixels to the engine in the play area's screen pixels. Every
+/// point of the window reaches the game, beside the play area too; a point outside the window (a
+/// drag that leaves it while the button is held) is taken to the window's nearest edge, so it
+/// still steers.
 /// </summary>
 internal sealed class WindowPointers(Runtime runtime)
 {
-    private readonly HashSet<int> down = [];
-    private readonly HashSet<int> ignored = [];
-
     public void Add(PlayArea area, Vector2 window, bool pressed, int pointerId = 0)
     {
-        var screen = area.ToScreen(window);
-        if (pressed && down.Add(pointerId) && !area.Contains(window) && !DragSurface.IsAt(runtime, screen))
-        {
-            ignored.Add(pointerId);
-        }
-
-        if (!pressed)
-        {
-            down.Remove(pointerId);
-        }
-
-        if (ignored.Contains(pointerId))
-        {
-            if (!pressed)
-            {
-                ignored.Remove(pointerId);
-            }
-
-            return;
-        }
-
+        var view = runtime.View;
+        var screen = Vector2.Clamp(area.ToScreen(window), view.Min, view.Max);
         runtime.Pointer.Add(screen, pressed, pointerId);
     }
 }

@@ -255,7 +255,7 @@ internal sealed partial class LiveReload(GameSession session, AssetWatcher watch
         return found;
     }
 
-    /// <summary>A quoted path of names such as "Prefabs/Gameplay/Enemy"; object references start with '#' and are left out.</summary>
+    /// <summary>A quoted path of names such as "Prefabs/Props/Crate"; object references start with '#' and are left out.</summary>
     [GeneratedRegex("\"([A-Za-z0-9_][A-Za-z0-9_ .-]*(?:/[A-Za-z0-9_ .-]+)+)\"")]
     private static partial Regex ResourcePath();
 }

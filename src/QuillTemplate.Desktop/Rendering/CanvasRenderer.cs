@@ -10,7 +10,8 @@ namespace QuillTemplate.Desktop.Rendering;
 /// Draws the user interface over the 3D view from the engine's draw list: canvases in sort order,
 /// each element in hierarchy order, sprites stretched over their rectangles and tinted, plain
 /// rectangles, texts in the shipped font (each over its outline, when it has one), and canvas particles. The list is in screen pixels with
-/// y upwards; raylib draws with y downwards, so positions are flipped and rotations reversed.
+/// y upwards; raylib draws in window pixels with y downwards from the view's top left, so positions
+/// are moved by the view's corner, flipped, and rotations reversed.
 /// </summary>
 internal sealed class CanvasRenderer : IDisposable
 {
@@ -51,8 +52,8 @@ internal sealed class CanvasRenderer : IDisposable
     {
         items.Clear();
         UIDrawList.Collect(runtime, items);
-        var height = runtime.ScreenHeight;
-        var first = picture is { } drawn ? LastBackdrop(height, drawn.Width, drawn.Height) : -1;
+        var view = runtime.View;
+        var first = picture is { } drawn ? LastBackdrop(view, drawn.Width, drawn.Height) : -1;
         if (first >= 0)
         {
             // What is still batched would otherwise land on top of the clear.
@@ -72,7 +73,7 @@ internal sealed class CanvasRenderer : IDisposable
         for (var i = first + 1; i < items.Count; i++)
         {
             var item = items[i];
-            var centre = new Vector2(item.Quad.Center.X, height - item.Quad.Center.Y);
+            var centre = new Vector2(item.Quad.Center.X - view.Min.X, view.Max.Y - item.Quad.Center.Y);
             var size = item.Quad.Size;
             var rotation = -item.Quad.Rotation;
             var color = GlSpace.Color(item.Color);
@@ -164,20 +165,21 @@ internal sealed class CanvasRenderer : IDisposable
 
     /// <summary>
     /// The last item that hides the whole picture of <paramref name="width"/> × <paramref name="height"/>
-    /// pixels (see <see cref="Draw"/>), or -1; <paramref name="screenHeight"/> is the height the
-    /// items' y is flipped by, as they are drawn.
+    /// pixels (see <see cref="Draw"/>), or -1; <paramref name="view"/> is where the picture lies
+    /// in screen pixels, as the items are drawn.
     /// </summary>
-    private int LastBackdrop(int screenHeight, int width, int height)
+    private int LastBackdrop(Rect view, int width, int height)
     {
         for (var i = items.Count - 1; i >= 0; i--)
         {
             var item = items[i];
             var quad = item.Quad;
             var half = quad.Size / 2;
-            var top = screenHeight - quad.Center.Y - half.Y;
+            var top = view.Max.Y - quad.Center.Y - half.Y;
+            var left = quad.Center.X - half.X - view.Min.X;
             if (item is { Kind: UIDrawKind.Image, Sprite: null, Quad.Rotation: 0 }
                 && GlSpace.Color(item.Color).A == byte.MaxValue
-                && quad.Center.X - half.X <= CoverSlack && quad.Center.X + half.X >= width - CoverSlack
+                && left <= CoverSlack && left + quad.Size.X >= width - CoverSlack
                 && top <= CoverSlack && top + quad.Size.Y >= height - CoverSlack)
             {
                 return i;

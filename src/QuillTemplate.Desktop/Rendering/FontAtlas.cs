@@ -4,15 +4,13 @@ using Raylib_cs;
 namespace QuillTemplate.Desktop.Rendering;
 
 /// <summary>
-/// The shipped TTF font as a glyph atlas. It starts with Latin letters and common signs; when a
+/// The game's TTF font as a glyph atlas. It starts with Latin letters and common signs; when a
 /// text needs a character the atlas lacks, the atlas is rebuilt with it before the next frame (a
 /// character the font itself lacks is then drawn as raylib's fallback glyph, once asked for).
 /// Without the font file, raylib's built-in pixel font is used and that is reported once.
 /// </summary>
 internal sealed class FontAtlas : IDisposable
 {
-    public const string ResourcePath = "Fonts/DejaVuSans-Bold.ttf";
-
     /// <summary>Glyphs are rasterised this tall and scaled down with mipmaps, so large titles stay sharp.</summary>
     private const int BaseSize = 96;
 
@@ -22,9 +20,11 @@ internal sealed class FontAtlas : IDisposable
     private bool mipmapped;
     private FontGlyphs? prepared;
 
-    public FontAtlas(string resourcesFolder)
+    /// <param name="resourcesFolder">The assets' <c>Resources</c> folder.</param>
+    /// <param name="fontResource">The font's path in it (<see cref="QuillTemplate.Platform.Hosting.IHostedGame.FontResource"/>).</param>
+    public FontAtlas(string resourcesFolder, string fontResource)
     {
-        path = Path.Combine(resourcesFolder, ResourcePath);
+        path = Path.Combine(resourcesFolder, fontResource);
         for (var c = 32; c < 127; c++)
         {
             codepoints.Add(c);

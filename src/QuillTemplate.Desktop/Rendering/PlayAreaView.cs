@@ -1,71 +1,32 @@
 using System.Numerics;
-using QuillTemplate.Desktop.Hosting;
 using Raylib_cs;
 
 namespace QuillTemplate.Desktop.Rendering;
 
 /// <summary>
-/// Puts the game's picture in the play area. When the area is the whole window the game draws
-/// straight to it, as it always did; otherwise it draws into a picture of the area's size, which is
-/// then set down in the middle of the window over the <see cref="Backdrop"/>. The 3D view and the
-/// user interface thus draw as on a portrait screen of the area's size, whatever the window.
+/// Puts the game's picture in the window: the 3D view and the screens draw straight onto the whole
+/// window, whatever its shape, so multisampling, where the window has it, smooths every edge. The
+/// cameras are fitted to the play area in the middle (see <see cref="Hosting.PlayArea"/>); a wider
+/// window shows the world on beside it at the same vertical field of view.
 /// </summary>
-internal sealed class PlayAreaView : IDisposable
+internal sealed class PlayAreaView
 {
-    private readonly Backdrop backdrop = new();
-    private RenderTexture2D target;
-    private bool hasTarget;
-    private bool toTarget;
-
-    /// <summary>The size in pixels of what the game draws on since <see cref="Begin"/>: the window, or the picture of the play area.</summary>
+    /// <summary>The size in pixels of what the game draws on since <see cref="Begin"/>: the window.</summary>
     public (int Width, int Height) Picture { get; private set; }
 
     /// <summary>Starts the game's drawing; <paramref name="shake"/> moves the picture (the vibration's shake).</summary>
-    public void Begin(PlayArea area, int windowWidth, int windowHeight, Vector2 shake)
+    public void Begin(Vector2 shake)
     {
-        toTarget = area.Width != windowWidth || area.Height != windowHeight;
-        if (!toTarget)
-        {
-            Picture = FitToWindow();
-            Rlgl.Viewport((int)shake.X, (int)-shake.Y, Picture.Width, Picture.Height);
-            return;
-        }
-
-        Picture = (area.Width, area.Height);
-
-        if (!hasTarget || target.Texture.Width != area.Width || target.Texture.Height != area.Height)
-        {
-            Release();
-            target = Raylib.LoadRenderTexture(area.Width, area.Height);
-            Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-            hasTarget = true;
-        }
-
-        Raylib.BeginTextureMode(target);
-        Rlgl.Viewport((int)shake.X, (int)-shake.Y, area.Width, area.Height);
+        Picture = FitToWindow();
+        Rlgl.Viewport((int)shake.X, (int)-shake.Y, Picture.Width, Picture.Height);
     }
 
-    /// <summary>Ends the game's drawing and, for a play area narrower than the window, draws the backdrop and the picture.</summary>
-    public void End(PlayArea area, int windowWidth, int windowHeight)
+    /// <summary>Ends the game's drawing: what follows (notices, the error screen) draws on the still window.</summary>
+    public void End()
     {
         Rlgl.DrawRenderBatchActive();
-        if (!toTarget)
-        {
-            Rlgl.Viewport(0, 0, Picture.Width, Picture.Height);
-            return;
-        }
-
-        Raylib.EndTextureMode();
-        var (width, height) = FitToWindow();
-        Rlgl.Viewport(0, 0, width, height);
-        backdrop.Draw(area, windowWidth, windowHeight);
-
-        // A render texture is stored bottom-up: its rectangle is read with a negative height.
-        Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, area.Width, -area.Height), new Vector2(area.X, area.Y), Color.White);
-        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, Picture.Width, Picture.Height);
     }
-
-    public void Dispose() => Release();
 
     /// <summary>
     /// The window's size, to which raylib's 2D view is brought if it is still at an older one: raylib
@@ -84,14 +45,5 @@ internal sealed class PlayAreaView : IDisposable
         }
 
         return (width, height);
-    }
-
-    private void Release()
-    {
-        if (hasTarget)
-        {
-            Raylib.UnloadRenderTexture(target);
-            hasTarget = false;
-        }
     }
 }

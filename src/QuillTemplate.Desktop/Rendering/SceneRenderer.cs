@@ -1,7 +1,9 @@
 using System.Numerics;
+using QuillTemplate.Platform.Physics;
 using QuillTemplate.Platform.Rendering;
 using Raylib_cs;
 using Camera = QuillTemplate.Platform.Rendering.Camera;
+using Transform = QuillTemplate.Platform.Core.Transform;
 
 namespace QuillTemplate.Desktop.Rendering;
 
@@ -15,25 +17,23 @@ namespace QuillTemplate.Desktop.Rendering;
 /// do not ride on a body the physics moves (a character's or an enemy's parts); kinematic bodies,
 /// moved by code like a lift, carry surfaces.
 /// <para>
-/// One pass over the renderers per frame computes each world matrix once, leaves out what the
-/// camera cannot see, picks each round shape's level of detail by its size on screen, and sorts
-/// the opaque primitives and the shadows into one instanced batch per mesh: a crowd of figures
-/// costs a draw call per part kind, not per part. Models and translucent shapes are drawn one call
-/// each, translucent ones in the order they were enabled.
+/// The parts riding on a body the physics moves are culled together first, as a <see cref="Figure"/>
+/// bounded without placing them; then each part in sight, and every other renderer, gets its world
+/// matrix once (shared ancestors once per frame), is left out if the camera cannot see it, has its
+/// round shapes' level of detail picked by their size on screen, and is sorted with the shadows
+/// into one instanced batch per mesh: a crowd of figures costs a draw call per part kind, not per
+/// part, and the figures out of sight cost a test each. Models and translucent shapes are drawn
+/// one call each, translucent ones in the order they were enabled.
 /// </para>
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
-    internal const float ShadowAlpha = 0.3f;
-    private const float ShadowLift = 0.015f;
-
-    /// <summary>A shadow a little wider than its body reads as soft rather than as a cut-out.</summary>
-    private const float ShadowGrowth = 1.1f;
-
-    /// <summary>Above this height over its ground a body's shadow has faded to its smallest.</summary>
-    private const float ShadowFadeHeight = 6f;
-
     private static readonly Vector3 DiscHalfExtents = PrimitiveMeshes.HalfExtents(PrimitiveShape.Disc);
+
+    /// <summary>The state of a renderer that rides on no body the physics moves, drawn on its own.</summary>
+    private static readonly object Alone = new();
+
+    private static readonly Comparer<(MeshRenderer, Matrix4x4, int, int Order)> EnablingOrder = Comparer<(MeshRenderer, Matrix4x4, int, int Order)>.Create((a, b) => a.Order.CompareTo(b.Order));
 
     private readonly PrimitiveMeshes meshes = new();
     private readonly LitShader lit = new();
@@ -45,15 +45,20 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<Bounds> grounds = [];
     private readonly List<ShadowCaster> casters = [];
     private readonly List<(MeshRenderer Renderer, Matrix4x4 ShapeToWorld, int Detail)> singles = [];
-    private readonly List<(MeshRenderer Renderer, Matrix4x4 ShapeToWorld, int Detail)> translucent = [];
+    private readonly List<(MeshRenderer Renderer, Matrix4x4 ShapeToWorld, int Detail, int Order)> translucent = [];
+    private readonly List<Figure> figures = [];
+    private readonly Dictionary<Transform, Figure> newFigures = new(ReferenceEqualityComparer.Instance);
     private readonly List<(Mesh Mesh, Matrix4x4 Model, Color Color)> opaqueCalls = [];
     private readonly List<(Mesh Mesh, Matrix4x4 Model, Color Color)> shadowCalls = [];
     private readonly ColliderOverlay colliders = new();
+    private readonly SceneryDrawer scenery = new();
     private Material shadowMaterial = Raylib.LoadMaterialDefault();
     private Frustum frustum;
     private Vector3 eye;
     private float pixelsPerUnit;
     private bool particlesReady;
+    private int frameNumber;
+    private int figuresMade;
 
     public SceneRenderer()
     {
@@ -87,8 +92,8 @@ internal sealed class SceneRenderer : IDisposable
         var view = new Camera3D(GlSpace.Point(position), GlSpace.Point(position + forward), GlSpace.Point(up), camera.FieldOfView, CameraProjection.Perspective);
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         Raylib.BeginMode3D(view);
-        // What the camera draws into, as raylib's projection takes it: the window, or the play
-        // area's picture when that is smaller than the window.
+        // What the camera draws into, as raylib's projection takes it: the whole window, at the
+        // vertical field of view fitted to the play area.
         var width = Math.Max(1, Rlgl.GetFramebufferWidth());
         var height = Math.Max(1, Rlgl.GetFramebufferHeight());
         frustum = new Frustum(position, forward, up, camera.FieldOfView, width / (float)height, camera.NearClip, camera.FarClip);
@@ -96,8 +101,11 @@ internal sealed class SceneRenderer : IDisposable
         pixelsPerUnit = height / (2 * MathF.Tan(camera.FieldOfView * MathF.PI / 360));
         Gather();
         DrawOpaque();
+
+        // After the scene's opaque shapes, whose depth hides most of the world far below them.
+        scenery.Draw(position, camera.FarClip, camera.BackgroundColor);
         DrawShadows();
-        foreach (var (renderer, shapeToWorld, detail) in translucent)
+        foreach (var (renderer, shapeToWorld, detail, _) in translucent)
         {
             DrawLit(renderer, shapeToWorld, detail);
         }
@@ -125,12 +133,16 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         instanced.Dispose();
+        scenery.Dispose();
         lit.Dispose();
         meshes.Dispose();
         models.Dispose();
     }
 
-    /// <summary>The one pass over the renderers: grounds and casters, then what is in sight, sorted into batches and single calls.</summary>
+    /// <summary>
+    /// The pass over the renderers: those on their own placed at once (the grounds among them), the
+    /// figures bounded; then the parts of the figures in sight placed, and the casters' shadows.
+    /// </summary>
     private void Gather()
     {
         transforms.Clear();
@@ -140,6 +152,9 @@ internal sealed class SceneRenderer : IDisposable
         translucent.Clear();
         opaqueCalls.Clear();
         shadowCalls.Clear();
+        figures.Clear();
+        newFigures.Clear();
+        frameNumber++;
         foreach (var batch in batches)
         {
             batch.Clear();
@@ -153,48 +168,160 @@ internal sealed class SceneRenderer : IDisposable
         var drawn = MeshRenderer.Drawn;
         for (var i = 0; i < drawn.Count; i++)
         {
-            var renderer = drawn[i];
-            var shapeToWorld = FrameTransforms.Scaled(transforms.World(renderer.Transform, out var onMovingBody), renderer.Size);
-            var model = Loaded(renderer);
-            var (centre, half) = model is not null ? (model.Centre, model.HalfExtents) : (Vector3.Zero, PrimitiveMeshes.HalfExtents(renderer.Primitive));
-            var boxToWorld = model is not null ? Matrix4x4.CreateTranslation(centre) * shapeToWorld : shapeToWorld;
-            var bounds = Bounds.Of(boxToWorld, half);
-            var color = renderer.Color;
-            if (!renderer.CastShadow)
+            if (!Batched || !InFigure(drawn[i]))
             {
-                if (!onMovingBody && renderer.ReceiveShadows)
+                Place(drawn[i], i);
+            }
+        }
+
+        if (figures.Count > 0)
+        {
+            CullFigures();
+            for (var i = 0; i < drawn.Count; i++)
+            {
+                if (drawn[i].HostState is Figure figure && figure.IsShownIn(this, frameNumber))
                 {
-                    grounds.Add(bounds);
+                    Place(drawn[i], i);
                 }
             }
-            else if (color.A > 0)
-            {
-                casters.Add(new ShadowCaster(bounds, boxToWorld, half, color.A));
-            }
 
-            if (Batched && !frustum.MayContain(bounds))
-            {
-                continue;
-            }
-
-            var detail = DetailOf(bounds);
-            if (color.A < 1)
-            {
-                translucent.Add((renderer, shapeToWorld, detail));
-            }
-            else if (model is not null)
-            {
-                singles.Add((renderer, shapeToWorld, detail));
-            }
-            else
-            {
-                AddOpaque(renderer.Primitive, shapeToWorld, detail, GlSpace.Color(color));
-            }
+            translucent.Sort(EnablingOrder);
         }
 
         foreach (var caster in casters)
         {
             AddShadow(caster);
+        }
+    }
+
+    /// <summary>
+    /// Whether <paramref name="renderer"/> is a part of a figure, which then takes it into its
+    /// bounds; a renderer seen for the first time, or moved away from its figure's body, is
+    /// classed again.
+    /// </summary>
+    private bool InFigure(MeshRenderer renderer)
+    {
+        var figure = renderer.HostState is null ? Classify(renderer) : renderer.HostState as Figure;
+        if (figure is null)
+        {
+            return false;
+        }
+
+        if (figure.Begin(this, frameNumber))
+        {
+            figures.Add(figure);
+        }
+
+        if (figure.IsValid && (!figure.IsMeasuring || figure.Include(renderer, ShapeCorner(renderer))))
+        {
+            return true;
+        }
+
+        renderer.HostState = null;
+        return false;
+    }
+
+    /// <summary>The figure of the nearest body the physics moves at or above the renderer, or null (drawn on its own).</summary>
+    private Figure? Classify(MeshRenderer renderer)
+    {
+
+        for (var t = renderer.Transform; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<Rigidbody>() is { IsKinematic: false } body)
+            {
+                if (!newFigures.TryGetValue(t, out var figure))
+                {
+                    figure = new Figure(t, body, figuresMade++);
+                    newFigures[t] = figure;
+                }
+
+                renderer.HostState = figure;
+                return figure;
+            }
+        }
+
+        renderer.HostState = Alone;
+        return null;
+    }
+
+    /// <summary>
+    /// Tests each figure's box against the view, widened to take in its shadows: a little wider
+    /// than the parts that cast them, and down to the lowest ground they may fall on.
+    /// </summary>
+    private void CullFigures()
+    {
+        var lowest = float.PositiveInfinity;
+        foreach (var ground in grounds)
+        {
+            lowest = MathF.Min(lowest, ground.Max.Y);
+        }
+
+        foreach (var figure in figures)
+        {
+            if (!figure.IsValid)
+            {
+                continue;
+            }
+
+            var box = figure.Bounds(transforms.World(figure.Root, out _));
+            var min = box.Min;
+            var max = box.Max;
+            min.Y = MathF.Min(min.Y, lowest);
+            var half = (max - min) / 2;
+            half.X *= ShadowCaster.Growth;
+            half.Z *= ShadowCaster.Growth;
+            figure.Visible = frustum.MayContain(new Bounds((min + max) / 2, half));
+        }
+    }
+
+    /// <summary>The furthest corner of the renderer's unit shape, or of its model's box, from its origin.</summary>
+    private Vector3 ShapeCorner(MeshRenderer renderer) =>
+        Loaded(renderer) is { } model ? Vector3.Abs(model.Centre) + model.HalfExtents : PrimitiveMeshes.HalfExtents(renderer.Primitive);
+
+    /// <summary>Places one renderer: a ground or a caster, then, if in sight, into a batch or a single call.</summary>
+    private void Place(MeshRenderer renderer, int order)
+    {
+        var shapeToWorld = FrameTransforms.Scaled(transforms.World(renderer.Transform, out var onMovingBody), renderer.Size);
+        if (onMovingBody && renderer.HostState == Alone)
+        {
+            // Now below a body the physics moves: a part of its figure from the next frame on.
+            renderer.HostState = null;
+        }
+
+        var model = Loaded(renderer);
+        var (centre, half) = model is not null ? (model.Centre, model.HalfExtents) : (Vector3.Zero, PrimitiveMeshes.HalfExtents(renderer.Primitive));
+        var boxToWorld = model is not null ? Matrix4x4.CreateTranslation(centre) * shapeToWorld : shapeToWorld;
+        var bounds = Bounds.Of(boxToWorld, half);
+        var color = renderer.Color;
+        if (!renderer.CastShadow)
+        {
+            if (!onMovingBody && renderer.ReceiveShadows)
+            {
+                grounds.Add(bounds);
+            }
+        }
+        else if (color.A > 0)
+        {
+            casters.Add(new ShadowCaster(bounds, boxToWorld, half, color.A));
+        }
+
+        if (Batched && !frustum.MayContain(bounds))
+        {
+            return;
+        }
+
+        var detail = DetailOf(bounds);
+        if (color.A < 1)
+        {
+            translucent.Add((renderer, shapeToWorld, detail, order));
+        }
+        else if (model is not null)
+        {
+            singles.Add((renderer, shapeToWorld, detail));
+        }
+        else
+        {
+            AddOpaque(renderer.Primitive, shapeToWorld, detail, GlSpace.Color(color));
         }
     }
 
@@ -265,17 +392,12 @@ internal sealed class SceneRenderer : IDisposable
 
     private void AddShadow(ShadowCaster caster)
     {
-        var body = caster.Bounds;
-        if (GroundUnder(body) is not { } top)
+        if (caster.GroundUnder(grounds) is not { } top)
         {
             return;
         }
 
-        var closeness = Math.Clamp(1 - ((body.Min.Y - top) / ShadowFadeHeight), 0.35f, 1f);
-        var alpha = ShadowAlpha * closeness * Math.Min(1, caster.Alpha);
-        var footprint = Footprint(caster.BoxToWorld, caster.HalfExtents, closeness * ShadowGrowth);
-        var centre = body.Centre;
-        footprint.Translation = new Vector3(centre.X, top + ShadowLift, centre.Z);
+        var (footprint, opacity) = caster.ShadowOn(top);
         var bounds = Bounds.Of(footprint, DiscHalfExtents);
         if (Batched && !frustum.MayContain(bounds))
         {
@@ -283,7 +405,7 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         var part = meshes.Parts(PrimitiveShape.Disc, DetailOf(bounds))[0];
-        var color = new Color(0, 0, 0, (int)(255 * alpha));
+        var color = new Color(0, 0, 0, (int)(255 * opacity));
         if (Batched)
         {
             shadowBatches[part.Id].Add(GlSpace.Mirrored(footprint), color);
@@ -325,48 +447,4 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     private LoadedModel? Loaded(MeshRenderer renderer) => renderer.Model is { } model ? models.Get(model) : null;
-
-    /// <summary>
-    /// The matrix that turns the unit disc into the shadow of the shape's ellipsoid cast straight
-    /// down: the sum of the outer products of its three semi-axes projected on the ground gives the
-    /// shadow ellipse, whose principal axes are the disc's new x and z.
-    /// </summary>
-    private static Matrix4x4 Footprint(Matrix4x4 boxToWorld, Vector3 half, float scale)
-    {
-        var x = new Vector2(boxToWorld.M11, boxToWorld.M13) * half.X;
-        var y = new Vector2(boxToWorld.M21, boxToWorld.M23) * half.Y;
-        var z = new Vector2(boxToWorld.M31, boxToWorld.M33) * half.Z;
-        var a = (x.X * x.X) + (y.X * y.X) + (z.X * z.X);
-        var b = (x.X * x.Y) + (y.X * y.Y) + (z.X * z.Y);
-        var c = (x.Y * x.Y) + (y.Y * y.Y) + (z.Y * z.Y);
-        var mean = (a + c) / 2;
-        var spread = MathF.Sqrt((((a - c) / 2) * ((a - c) / 2)) + (b * b));
-        var major = MathF.Sqrt(Math.Max(mean + spread, 1e-6f)) * 2 * scale;
-        var minor = MathF.Sqrt(Math.Max(mean - spread, 1e-6f)) * 2 * scale;
-        var (sin, cos) = MathF.SinCos(0.5f * MathF.Atan2(2 * b, a - c));
-        return new Matrix4x4(
-            cos * major, 0, sin * major, 0,
-            0, 1, 0, 0,
-            -sin * minor, 0, cos * minor, 0,
-            0, 0, 0, 1);
-    }
-
-    /// <summary>The top of the highest static surface under the body's centre, no higher than a little above its bottom.</summary>
-    private float? GroundUnder(Bounds body)
-    {
-        const float tolerance = 0.1f;
-        float? best = null;
-        var centre = body.Centre;
-        foreach (var ground in grounds)
-        {
-            var top = ground.Max.Y;
-            if (top <= body.Min.Y + tolerance && (best is null || top > best)
-                && centre.X >= ground.Min.X && centre.X <= ground.Max.X && centre.Z >= ground.Min.Z && centre.Z <= ground.Max.Z)
-            {
-                best = top;
-            }
-        }
-
-        return best;
-    }
 }

@@ -3,14 +3,17 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using QuillTemplate.Desktop.Hosting;
 using QuillTemplate.Platform.Core;
+using QuillTemplate.Platform.Hosting;
 
 namespace QuillTemplate.Desktop.Reporting;
 
-/// <summary>The JSON report of a run, written on exit; every key is present, null where nothing is known.</summary>
+/// <summary>
+/// The JSON report of a run, written on exit; every key is present, null where nothing is known.
+/// The game's own keys (<see cref="IHostedGame.Report"/>) come after <c>paused</c>, before the
+/// window's.
+/// </summary>
 internal static class RunReport
 {
-    /// <summary>The report's keys, in the order they are written.</summary>
-    public static readonly string[] Keys = ["frames", "time", "screen", "stage", "lastStage", "playing", "paused", "player", "enemies", "lines", "save", "visible", "window", "playArea", "ui", "events"];
 
     private static readonly JsonSerializerOptions WriteOptions = new()
     {
@@ -18,25 +21,26 @@ internal static class RunReport
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    public static JsonObject Build(Runtime runtime, EventTimeline timeline, WindowShape window) => new()
+    public static JsonObject Build(IHostedGame game, Runtime runtime, EventTimeline timeline, WindowShape window)
     {
-        ["frames"] = runtime.Clock.FrameCount,
-        ["time"] = Math.Round(runtime.Clock.UnscaledElapsed, 4),
-        ["screen"] = GameStateReader.Screen(),
-        ["stage"] = GameStateReader.Stage(),
-        ["lastStage"] = GameStateReader.LastStage(),
-        ["playing"] = GameStateReader.Playing(),
-        ["paused"] = runtime.IsPaused,
-        ["player"] = GameStateReader.Player(runtime),
-        ["enemies"] = GameStateReader.Enemies(runtime),
-        ["lines"] = GameStateReader.Lines(),
-        ["save"] = GameStateReader.Save(),
-        ["visible"] = GameStateReader.Visible(runtime),
-        ["window"] = new JsonObject { ["width"] = window.Width, ["height"] = window.Height, ["fullscreen"] = window.Fullscreen },
-        ["playArea"] = new JsonArray(window.Area.X, window.Area.Y, window.Area.Width, window.Area.Height),
-        ["ui"] = UiElements.ToJson(UiElements.Collect(runtime, window.Area)),
-        ["events"] = timeline.ToJson(),
-    };
+        var report = new JsonObject
+        {
+            ["frames"] = runtime.Clock.FrameCount,
+            ["time"] = Math.Round(runtime.Clock.UnscaledElapsed, 4),
+            ["screen"] = game.Screen(runtime),
+            ["stage"] = game.Stage(runtime),
+            ["lastStage"] = game.LastStage(runtime),
+            ["playing"] = game.Playing(runtime),
+            ["paused"] = runtime.IsPaused,
+        };
+        game.Report(runtime, report);
+        report["window"] = new JsonObject { ["width"] = window.Width, ["height"] = window.Height, ["fullscreen"] = window.Fullscreen };
+        report["playArea"] = new JsonArray(window.Area.X, window.Area.Y, window.Area.Width, window.Area.Height);
+        report["view"] = new JsonArray(0, 0, window.Width, window.Height);
+        report["ui"] = UiElements.ToJson(UiElements.Collect(runtime, window.Area));
+        report["events"] = timeline.ToJson();
+        return report;
+    }
 
     public static string ToText(JsonObject report) => report.ToJsonString(WriteOptions) + "\n";
 }

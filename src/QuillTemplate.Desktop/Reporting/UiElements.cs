@@ -7,7 +7,7 @@ using QuillTemplate.Platform.UI;
 namespace QuillTemplate.Desktop.Reporting;
 
 /// <summary>
-/// The report's <c>ui</c>: every button, toggle, drop-down, text and image under a canvas that is
+/// The report's <c>ui</c>: every button, toggle, drop-down, slider, text and image under a canvas that is
 /// drawn this frame (active, not fully transparent), in drawing order, each once. A control counts
 /// as visible when it or anything below it is drawn.
 /// </summary>
@@ -70,6 +70,7 @@ internal static class UiElements
     {
         Toggle => "toggle",
         Dropdown => "dropdown",
+        Slider => "slider",
         _ => "button",
     };
 

@@ -9,7 +9,7 @@ namespace QuillTemplate.Desktop.Scripting;
 /// <summary>
 /// Reads an input script: a JSON list (comments and trailing commas allowed) of
 /// <c>{ "t": 1.5, "type": "down", "x": 270, "y": 800 }</c> pointer events (<c>down</c>, <c>move</c>,
-/// <c>up</c>), <c>{ "t": 5, "type": "click", "target": "ClearCanvas/NextButton" }</c> and
+/// <c>up</c>), <c>{ "t": 5, "type": "click", "target": "Menu/PlayButton" }</c> and
 /// <c>{ "t": 9, "type": "pause" }</c> / <c>"resume"</c> and <c>{ "t": 2, "type": "keydown", "key": "Up" }</c> /
 /// <c>"keyup"</c>; or, as a recording writes it, an object <c>{ "options": { ... }, "events": [ ... ] }</c>
 /// whose options (see <see cref="ScriptHeader"/>) the launch takes unless its command line gives
@@ -156,7 +156,7 @@ internal static class InputScriptReader
         var value = node.Get("target") ?? throw Fault(node, "field 'target' is missing");
         return value is { Kind: DataKind.String, Text: { } text } && text.Trim('/').Length > 0
             ? text
-            : throw Fault(value, $"field 'target': {value.Describe()} is not a path of object names such as \"ClearCanvas/NextButton\"");
+            : throw Fault(value, $"field 'target': {value.Describe()} is not a path of object names such as \"Menu/PlayButton\"");
     }
 
     private static GameKey Key(DataNode node)

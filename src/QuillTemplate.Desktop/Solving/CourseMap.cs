@@ -1,5 +1,6 @@
 using System.Numerics;
 using QuillTemplate.Platform.Core;
+using QuillTemplate.Platform.Hosting;
 using QuillTemplate.Platform.Physics;
 
 namespace QuillTemplate.Desktop.Solving;
@@ -7,7 +8,7 @@ namespace QuillTemplate.Desktop.Solving;
 /// <summary>
 /// The loaded stage as the bot sees it from above: the floor pieces (solid boxes whose top is level
 /// with the character's feet), the walls (solid boxes that stand higher), the outline where the
-/// floor ends, the goal's trigger and the rotate panels. Pieces are read as axis-aligned
+/// floor ends and the goal's trigger. Pieces are read as axis-aligned
 /// rectangles, as the course prefabs lay them (turned, if at all, by quarter turns about y).
 /// </summary>
 internal sealed class CourseMap
@@ -15,13 +16,12 @@ internal sealed class CourseMap
     private const float LevelTolerance = 0.3f;
     private const float CharacterHeight = 1.7f;
 
-    private CourseMap(List<CourseArea> floors, List<CourseArea> walls, CourseArea goal, Vector2 start, List<Vector2> panels)
+    private CourseMap(List<CourseArea> floors, List<CourseArea> walls, CourseArea goal, Vector2 start)
     {
         Floors = floors;
         Walls = walls;
         Goal = goal;
         Start = start;
-        Panels = panels;
         Edges = CourseOutline.Of(floors);
     }
 
@@ -35,37 +35,30 @@ internal sealed class CourseMap
 
     public Vector2 Start { get; }
 
-    public IReadOnlyList<Vector2> Panels { get; }
-
     /// <summary>The floor's extent: the smallest rectangle around every floor piece.</summary>
     public CourseArea Bounds => new(Floors.Min(f => f.MinX), Floors.Min(f => f.MinZ), Floors.Max(f => f.MaxX), Floors.Max(f => f.MaxZ));
 
     /// <summary>Reads the stage scene that is loaded; null, with the reason, when it has no character, floor or goal.</summary>
-    public static CourseMap? Read(Runtime runtime, out string problem)
+    public static CourseMap? Read(IHostedGame game, Runtime runtime, out string problem)
     {
         problem = "";
-        var player = ServiceLocator.i?._playerController;
+        var player = game.Character(runtime);
         if (player is null)
         {
             problem = "the stage has no character";
             return null;
         }
 
-        var feet = player.Transform.Position.Y;
+        var feet = player.Position.Y;
         var floors = new List<CourseArea>();
         var walls = new List<CourseArea>();
         CourseArea? goal = null;
-        var panels = new List<Vector2>();
         foreach (var box in runtime.Roots.SelectMany(r => r.GetComponentsInChildren<BoxCollider>()))
         {
             var (area, bottom, top) = CourseArea.Of(box);
-            if (box.GameObject.CompareTag(Tags.Goal))
+            if (box.GameObject.CompareTag(game.GoalTag))
             {
                 goal = area;
-            }
-            else if (box.GameObject.CompareTag(Tags.RotatePanel))
-            {
-                panels.Add(area.Centre);
             }
             else if (!box.IsTrigger && box.AttachedRigidbody is null)
             {
@@ -92,8 +85,8 @@ internal sealed class CourseMap
             return null;
         }
 
-        var start = new Vector2(player.Transform.Position.X, player.Transform.Position.Z);
-        return new CourseMap(floors, walls, goal.Value, start, panels);
+        var start = new Vector2(player.Position.X, player.Position.Z);
+        return new CourseMap(floors, walls, goal.Value, start);
     }
 
     public bool OnFloor(Vector2 p) => Floors.Any(f => f.Contains(p));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using QuillTemplate.Desktop.Scripting;
 using QuillTemplate.Platform.Core;
+using QuillTemplate.Platform.Hosting;
 
 namespace QuillTemplate.Desktop.Solving;
 
@@ -13,7 +14,7 @@ namespace QuillTemplate.Desktop.Solving;
 /// <see cref="MinSpacing"/> apart, so shifting each by up to <see cref="StageSolver.Jitter"/>
 /// either way never changes their order.
 /// </summary>
-internal sealed class Pilot(RouteStyle style)
+internal sealed class Pilot(IHostedGame game, RouteStyle style)
 {
     public const double MinSpacing = 0.12;
 
@@ -54,7 +55,7 @@ internal sealed class Pilot(RouteStyle style)
         switch (phase)
         {
             case Phase.Waiting:
-                if (!StageShows())
+                if (game.Phase(runtime) != StagePhase.Playing)
                 {
                     return;
                 }
@@ -62,7 +63,7 @@ internal sealed class Pilot(RouteStyle style)
                 if (double.IsNaN(stageShownAt))
                 {
                     stageShownAt = now;
-                    Map = CourseMap.Read(runtime, out var problem);
+                    Map = CourseMap.Read(game, runtime, out var problem);
                     route = Map is null ? [] : RoutePlanner.Plan(Map, style) ?? [];
                     if (route.Count == 0)
                     {
@@ -89,29 +90,26 @@ internal sealed class Pilot(RouteStyle style)
 
                 break;
             case Phase.Steering:
-                if (Variables.screenState == ScreenState.Clear)
+                if (game.Phase(runtime) == StagePhase.Cleared)
                 {
                     Add(script, Math.Round(Math.Max(at + ReleaseAfterGoal, lastEvent + MinSpacing), 4), InputEventKind.Up, FingerAt(heading));
                     phase = Phase.Released;
                     return;
                 }
 
-                Steer(script, at);
+                Steer(runtime, script, at);
                 break;
         }
     }
 
-    private static bool StageShows() =>
-        GameManager.i is { GameObject.IsDestroyed: false } && ServiceLocator.i is not null && Variables.screenState == ScreenState.Game;
-
-    private void Steer(List<InputEvent> script, double at)
+    private void Steer(Runtime runtime, List<InputEvent> script, double at)
     {
-        if (at - lastEvent < MinSpacing || ServiceLocator.i?._playerController is not { } player)
+        if (at - lastEvent < MinSpacing || game.Character(runtime) is not { } player)
         {
             return;
         }
 
-        var p = new Vector2(player.Transform.Position.X, player.Transform.Position.Z);
+        var p = new Vector2(player.Position.X, player.Position.Z);
         var wanted = HeadingTowards(Target(p) - p);
         if (IsFirstSteer(script) || MathF.Abs(Turn(wanted, heading)) >= style.TurnDegrees)
         {

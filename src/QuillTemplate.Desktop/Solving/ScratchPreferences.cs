@@ -1,23 +1,21 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
-using QuillTemplate.Platform.Storage;
+using QuillTemplate.Platform.Hosting;
 
 namespace QuillTemplate.Desktop.Solving;
 
 /// <summary>
-/// A throw-away preferences folder holding a save whose login bonus was claimed at the launch's
-/// clock reading, so no bonus screen opens and a script holds only play. It is written afresh
-/// before every run, so what one run saves never reaches the next.
+/// A throw-away preferences folder holding the entries under which the game plays a stage straight
+/// after the splash (<see cref="IHostedGame.PreferencesToPlayAt"/>), so a script holds only play.
+/// It is written afresh before every run, so what one run saves never reaches the next.
 /// </summary>
 internal sealed class ScratchPreferences : IDisposable
 {
     private readonly string text;
 
-    public ScratchPreferences(DateTime now)
+    public ScratchPreferences(IReadOnlyDictionary<string, string> entries)
     {
         Folder = Path.Combine(Path.GetTempPath(), "quill-solve-" + Guid.NewGuid().ToString("N"));
-        var save = new SaveData { receivedLoginBonusUserDateTime = Utils.DateTimeToUserDateTime(now) };
-        var entries = new Dictionary<string, string> { [Strings.KEY_SAVE_DATA] = JsonRecord.ToJson(save) };
         text = JsonSerializer.Serialize(entries, new JsonSerializerOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
     }
 

@@ -1,6 +1,7 @@
 using System.Text;
 using QuillTemplate.Desktop.CommandLine;
 using QuillTemplate.Desktop.Scripting;
+using QuillTemplate.Platform.Hosting;
 
 namespace QuillTemplate.Desktop.Solving;
 
@@ -16,11 +17,11 @@ internal static class SolveCommand
     /// <summary>The clock reading of the runs when the command line gives none, so a search always runs the same way.</summary>
     public static readonly DateTime DefaultNow = new(2026, 1, 31, 9, 0, 0);
 
-    public static int Run(LaunchOptions options, string? assetsFolder = null)
+    public static int Run(IHostedGame game, LaunchOptions options, string? assetsFolder = null)
     {
         var stage = options.Solve!.Value;
         var now = options.Now ?? DefaultNow;
-        using var preferences = new ScratchPreferences(now);
+        using var preferences = new ScratchPreferences(game.PreferencesToPlayAt(now));
         var launch = new LaunchOptions
         {
             Headless = true,
@@ -32,7 +33,7 @@ internal static class SolveCommand
             Height = options.Height,
             Development = options.Development,
         };
-        var result = StageSolver.Solve(new SolveSetup(stage, launch, preferences, assetsFolder));
+        var result = StageSolver.Solve(new SolveSetup(game, stage, launch, preferences, assetsFolder));
         if (!result.Solved)
         {
             Console.Out.WriteLine(result.Summary);
@@ -43,7 +44,7 @@ internal static class SolveCommand
         {
             $"Stage {stage}, found by --solve {stage}: {result.Figures}, knock-backs {result.Run!.KnockBacks}, try {result.Tries} of {result.Budget} ({result.Style}).",
             "Times are seconds from the launch of a run with the options below, which --input applies unless the command line gives them,",
-            $"with preferences whose save has the login bonus claimed at that time: {preferences.FileText}",
+            $"with these preferences, under which the stage plays straight after the splash: {preferences.FileText}",
         };
         var frames = (int)Math.Ceiling((result.Script![^1].Time + Trial.StaysClearedSeconds) * 60);
         var header = ScriptHeader.Write(launch.Seed.Value, now, launch.Width, launch.Height, stage, frames, launch.Development);
@@ -53,7 +54,7 @@ internal static class SolveCommand
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"QuillTemplate: --out: cannot write '{options.OutFile}': {e.Message}");
+            Console.Error.WriteLine($"{game.Name}: --out: cannot write '{options.OutFile}': {e.Message}");
             return UsageException.ExitCode;
         }
 

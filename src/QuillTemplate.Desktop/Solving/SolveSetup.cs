@@ -1,10 +1,11 @@
 using QuillTemplate.Desktop.CommandLine;
+using QuillTemplate.Platform.Hosting;
 
 namespace QuillTemplate.Desktop.Solving;
 
 /// <summary>
-/// What every run of the search shares: the stage, the launch options of a headless
-/// <c>--stage N</c> run (a fixed clock, seed and window size), a preferences folder whose save has
-/// the login bonus already claimed, and another assets folder for test fixtures.
+/// What every run of the search shares: the game and the stage, the launch options of a headless
+/// <c>--stage N</c> run (a fixed clock, seed and window size), a preferences folder under which the
+/// stage plays straight after the splash, and another assets folder for test fixtures.
 /// </summary>
-internal sealed record SolveSetup(int Stage, LaunchOptions Launch, ScratchPreferences Preferences, string? AssetsFolder);
+internal sealed record SolveSetup(IHostedGame Game, int Stage, LaunchOptions Launch, ScratchPreferences Preferences, string? AssetsFolder);

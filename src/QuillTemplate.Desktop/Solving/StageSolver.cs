@@ -68,7 +68,7 @@ internal static class StageSolver
         for (var i = 0; i < styles.Count; i++)
         {
             var script = new List<InputEvent>();
-            var run = Trial.Run(setup, script, new Pilot(styles[i]));
+            var run = Trial.Run(setup, script, new Pilot(setup.Game, styles[i]));
             var problem = run.Problem
                 ?? (run.Margin < MinMargin ? $"a try cleared, but its character came within {run.Margin:0.00} of an edge" : null)
                 ?? FirstFailingReplay(setup, script);

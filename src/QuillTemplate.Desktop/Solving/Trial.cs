@@ -2,6 +2,7 @@ using System.Numerics;
 using QuillTemplate.Desktop.Hosting;
 using QuillTemplate.Desktop.Scripting;
 using QuillTemplate.Platform.Core;
+using QuillTemplate.Platform.Hosting;
 using QuillTemplate.Platform.Services;
 
 namespace QuillTemplate.Desktop.Solving;
@@ -24,7 +25,9 @@ internal static class Trial
     {
         setup.Preferences.Reset();
         var frameTime = HeadlessHost.DefaultFrameTime;
-        using var session = new GameSession(setup.Launch, script, setup.AssetsFolder);
+        var game = setup.Game;
+        using var session = new GameSession(game, setup.Launch, script, setup.AssetsFolder);
+        var runtime = session.Runtime;
 
         // Hundreds of runs would drown the one line the search prints.
         Log.SetConsoleOutput(false);
@@ -62,10 +65,10 @@ internal static class Trial
                 continue;
             }
 
-            var screen = Variables.screenState;
-            if (screen == ScreenState.Failed)
+            var phase = game.Phase(runtime);
+            if (phase == StagePhase.Failed)
             {
-                var where = ServiceLocator.i?._playerController.Transform.Position ?? Vector3.Zero;
+                var where = game.Character(runtime)?.Position ?? Vector3.Zero;
                 var when = clearedAt is { } c
                     ? $"fell {now - c:0.00} s after the goal"
                     : $"fell off at {now - stageLoadedAt:0.00} s";
@@ -82,7 +85,7 @@ internal static class Trial
                 continue;
             }
 
-            if (screen == ScreenState.Clear)
+            if (phase == StagePhase.Cleared)
             {
                 clearedAt = now;
                 continue;
@@ -90,24 +93,24 @@ internal static class Trial
 
             if (now - stageLoadedAt > MaxStageSeconds)
             {
-                var where = ServiceLocator.i?._playerController.Transform.Position ?? Vector3.Zero;
+                var where = game.Character(runtime)?.Position ?? Vector3.Zero;
                 return new TrialResult(null, Finite(margin), knockBacks, $"no goal within {MaxStageSeconds} s (stopped at x {where.X:0.0}, z {where.Z:0.0})");
             }
 
-            if (ServiceLocator.i?._playerController is not { } player || GameManager.i is not { IsGamePlay: true })
+            if (game.Character(runtime) is not { } player || game.Playing(runtime) != true)
             {
                 continue;
             }
 
-            map ??= pilot?.Map ?? CourseMap.Read(session.Runtime, out _);
-            var p = player.Transform.Position;
+            map ??= pilot?.Map ?? CourseMap.Read(game, runtime, out _);
+            var p = player.Position;
             if (map is not null)
             {
                 margin = MathF.Min(margin, map.EdgeDistance(new Vector2(p.X, p.Z)));
             }
 
-            // The character's own feedback counts knock-backs by the controller's rule; the goal ends the count.
-            knockBacks = player.GetComponent<HitFeedback>()?.KnockBacks ?? 0;
+            // The goal ends the count.
+            knockBacks = game.KnockBacks(runtime);
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Reflection;
 using QuillTemplate.Platform.Physics;
 using QuillTemplate.Platform.Reactive;
@@ -37,6 +38,7 @@ public sealed class Runtime : IDisposable
         Assemblies = [typeof(Runtime).Assembly, .. options.Assemblies.Where(a => a != typeof(Runtime).Assembly)];
         ScreenWidth = options.ScreenWidth;
         ScreenHeight = options.ScreenHeight;
+        View = options.View ?? WholeScreen();
         Random = new Random(options.Seed);
         context = new MainThreadContext();
         flushDestroys = FlushDestroys;
@@ -63,6 +65,14 @@ public sealed class Runtime : IDisposable
     public int ScreenWidth { get; private set; }
 
     public int ScreenHeight { get; private set; }
+
+    /// <summary>
+    /// The rectangle, in screen pixels (origin at the screen's bottom left, y upwards), that the
+    /// host's picture fills: the screen itself, or a wider one with the screen in it, as when a
+    /// window wider than the screen shows the world on at its sides. Top-level canvases cover it,
+    /// so their corners are the picture's corners while the cameras still fit the screen.
+    /// </summary>
+    public Rect View { get; private set; }
 
     public int TargetFrameRate { get; set; } = -1;
 
@@ -172,12 +182,18 @@ public sealed class Runtime : IDisposable
         Behaviours.Compact();
     }
 
-    /// <summary>Sets the screen size in pixels; a host calls it when the window is resized.</summary>
+    /// <summary>Sets the screen size in pixels, the view with it; a host calls it when the window is resized.</summary>
     public void SetScreenSize(int width, int height)
     {
         ScreenWidth = Math.Max(1, width);
         ScreenHeight = Math.Max(1, height);
+        View = WholeScreen();
     }
+
+    /// <summary>Sets the rectangle the host's picture fills (see <see cref="View"/>); an empty one is the screen.</summary>
+    public void SetView(Rect view) => View = view.Width > 0 && view.Height > 0 ? view : WholeScreen();
+
+    private Rect WholeScreen() => new(Vector2.Zero, new Vector2(ScreenWidth, ScreenHeight));
 
     /// <summary>
     /// Pauses or resumes the game, every source alike (a lost focus, a key, a script, a button):

@@ -1,11 +1,15 @@
 using System.Reflection;
 using QuillTemplate.Platform.Services;
+using QuillTemplate.Platform.Storage;
 
 namespace QuillTemplate.Platform.Core;
 
 /// <summary>How a <see cref="Runtime"/> is set up by its host.</summary>
 public sealed record RuntimeOptions
 {
+    /// <summary>The name of a game whose host gives none.</summary>
+    public const string DefaultName = "QuillTemplate";
+
     /// <summary>The folder holding <c>Scenes/</c> and <c>Resources/</c>; by default <c>Assets</c> beside the program.</summary>
     public string AssetsFolder { get; init; } = Path.Combine(AppContext.BaseDirectory, "Assets");
 
@@ -15,6 +19,12 @@ public sealed record RuntimeOptions
     public int ScreenWidth { get; init; } = 1080;
 
     public int ScreenHeight { get; init; } = 1920;
+
+    /// <summary>
+    /// The rectangle, in screen pixels, that the host's picture shows around the screen (see
+    /// <see cref="Runtime.View"/>); null for the screen itself.
+    /// </summary>
+    public UI.Rect? View { get; init; }
 
     /// <summary>The seed of <see cref="GameRandom"/>.</summary>
     public int Seed { get; init; }
@@ -27,8 +37,14 @@ public sealed record RuntimeOptions
     /// <summary>Whether log entries are also written to the console.</summary>
     public bool LogToConsole { get; init; } = true;
 
-    /// <summary>The folder of the preferences file; by default <c>QuillTemplate</c> in the user's application-data folder.</summary>
+    /// <summary>The game's name, which names the folder of its preferences in the user's application data.</summary>
+    public string Name { get; init; } = DefaultName;
+
+    /// <summary>The folder of the preferences file; by default the folder named after <see cref="Name"/> in the user's application data.</summary>
     public string? PreferencesFolder { get; init; }
+
+    /// <summary>The folder the preferences, and the files kept beside them, are in: <see cref="PreferencesFolder"/> or its default.</summary>
+    public string PreferencesFolderOrDefault => PreferencesFolder ?? PreferencesStore.DefaultFolderFor(Name);
 
     /// <summary>Plays the sounds of audio sources; with none the game runs silently.</summary>
     public Audio.IAudioBackend? AudioBackend { get; init; }

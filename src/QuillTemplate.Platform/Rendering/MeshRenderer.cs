@@ -56,6 +56,9 @@ public sealed class MeshRenderer : Behaviour
     /// </summary>
     public bool ReceiveShadows { get => receiveShadows; set => receiveShadows = value; }
 
+    /// <summary>What the host that draws keeps about this renderer from frame to frame; the engine never reads it.</summary>
+    internal object? HostState { get; set; }
+
     /// <summary>The renderers to draw this frame, in the order they were enabled.</summary>
     internal static IReadOnlyList<MeshRenderer> Drawn => EnabledRenderers;
 

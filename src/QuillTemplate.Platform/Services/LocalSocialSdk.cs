@@ -88,7 +88,7 @@ public sealed class LocalSocialSdk(int initFrames = 2) : ISocialSdk
 
     private void Append(RuntimeOptions options)
     {
-        var folder = options.PreferencesFolder ?? PreferencesStore.DefaultFolder;
+        var folder = options.PreferencesFolderOrDefault;
         var line = Line(options.Clock.Now.ToString("yyyy-MM-ddTHH:mm:ss", CultureInfo.InvariantCulture), appId);
         try
         {

@@ -4,8 +4,8 @@ namespace QuillTemplate.Platform.Storage;
 
 /// <summary>
 /// Key-value preferences that survive launches: string entries kept in memory and written to
-/// <c>prefs.json</c> in <see cref="RuntimeOptions.PreferencesFolder"/> (by default
-/// <c>QuillTemplate</c> in the user's application data) when <see cref="Save"/> is called. The
+/// <c>prefs.json</c> in <see cref="RuntimeOptions.PreferencesFolder"/> (by default the game's
+/// folder in the user's application data) when <see cref="Save"/> is called. The
 /// file is read when the running runtime first touches the preferences. A file that cannot be parsed
 /// is kept aside as a dated backup, one error naming it is logged, and the preferences start empty;
 /// a file that cannot be read at all is left alone and nothing is saved in that run.
@@ -13,7 +13,7 @@ namespace QuillTemplate.Platform.Storage;
 public static class Preferences
 {
     private static readonly PerRuntime<PreferencesStore> Stores = new(runtime =>
-        new PreferencesStore(runtime.Options.PreferencesFolder ?? PreferencesStore.DefaultFolder, () => runtime.Options.Clock.Now));
+        new PreferencesStore(runtime.Options.PreferencesFolderOrDefault, () => runtime.Options.Clock.Now));
 
     /// <summary>The file the preferences are saved to.</summary>
     public static string FilePath => Store.FilePath;

@@ -53,9 +53,9 @@ internal sealed class PreferencesStore
     /// <summary>Where the file was moved aside at the start because it could not be parsed, or null.</summary>
     public string? SetAsideAs { get; private set; }
 
-    /// <summary>The folder that holds the preferences when the host names none: <c>QuillTemplate</c> in the user's application data.</summary>
-    public static string DefaultFolder =>
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify), "QuillTemplate");
+    /// <summary>The folder that holds the preferences of the game named <paramref name="gameName"/> when the host names none: a folder of that name in the user's application data.</summary>
+    public static string DefaultFolderFor(string gameName) =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify), gameName);
 
     public IReadOnlyDictionary<string, string> Entries => entries;
 

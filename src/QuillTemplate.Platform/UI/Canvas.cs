@@ -7,8 +7,9 @@ namespace QuillTemplate.Platform.UI;
 
 /// <summary>
 /// The root of a piece of user interface, drawn over the 3D view. A top-level canvas (one with no
-/// canvas above it) covers the screen: it is laid out on the reference resolution and scaled to the
-/// screen, matching the width, the height or a blend of both (<see cref="MatchWidthOrHeight"/> from
+/// canvas above it) covers the view (the screen, or the wider picture around it: see
+/// <see cref="Core.Runtime.View"/>): it is laid out on the reference resolution and scaled to the
+/// view, matching the width, the height or a blend of both (<see cref="MatchWidthOrHeight"/> from
 /// 0 = width to 1 = height, blended on a logarithmic scale). Its rectangle's world position is in
 /// screen pixels, so the world position of any element under it is its pivot's place on the screen.
 /// <para>
@@ -76,13 +77,13 @@ public sealed class Canvas : Behaviour
         }
     }
 
-    /// <summary>Screen pixels per canvas unit at the current screen size.</summary>
+    /// <summary>Screen pixels per canvas unit at the current view size.</summary>
     public float ScaleFactor
     {
         get
         {
             var root = RootCanvas;
-            return ScaleFor(new Vector2(Screen.Width, Screen.Height), root.referenceResolution, root.matchWidthOrHeight);
+            return ScaleFor(Core.Runtime.Current.View.Size, root.referenceResolution, root.matchWidthOrHeight);
         }
     }
 
@@ -122,14 +123,14 @@ public sealed class Canvas : Behaviour
         Runtime?.Events.AddCanvas(this);
         if (Runtime is { } runtime)
         {
-            Layout(runtime.ScreenWidth, runtime.ScreenHeight);
+            Layout(runtime.View);
         }
     }
 
     protected override void OnDisable() => Runtime?.Events.RemoveCanvas(this);
 
-    /// <summary>Places a top-level canvas over the screen and brings the elements under it in step with their anchors.</summary>
-    internal void Layout(int screenWidth, int screenHeight)
+    /// <summary>Places a top-level canvas over <paramref name="view"/> and brings the elements under it in step with their anchors.</summary>
+    internal void Layout(Rect view)
     {
         if (RectTransform is not { } rect)
         {
@@ -138,8 +139,7 @@ public sealed class Canvas : Behaviour
 
         if (IsRootCanvas)
         {
-            var screen = new Vector2(screenWidth, screenHeight);
-            rect.DriveAsCanvas(screen, ScaleFor(screen, referenceResolution, matchWidthOrHeight));
+            rect.DriveAsCanvas(view, ScaleFor(view.Size, referenceResolution, matchWidthOrHeight));
         }
         else
         {

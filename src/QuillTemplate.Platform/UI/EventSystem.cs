@@ -8,9 +8,9 @@ namespace QuillTemplate.Platform.UI;
 /// Turns the frame's pointer samples into user-interface events, in the input phase of the frame.
 /// A press goes to the topmost graphic under the pointer that is a raycast target (canvases by sort
 /// order, then hierarchy order inside a canvas); the events then look for their receivers from that
-/// element upwards (see the handler interfaces). A press that moves more than
-/// <see cref="DragThreshold"/> pixels from where it went down becomes a drag and is no longer a
-/// click; a press and release without that is a click when it ends on the same receiver. Inactive
+/// element upwards (see the handler interfaces, and <see cref="Selectable.TakesDrags"/>). A press
+/// that moves more than <see cref="DragThreshold"/> pixels from where it went down (any distance,
+/// for a widget that takes drags) becomes a drag and is no longer a click; a press and release without that is a click when it ends on the same receiver. Inactive
 /// objects and disabled components take no events. Every top-level canvas is laid out here first,
 /// so the hit tests see the current screen size and anchored positions.
 /// </summary>
@@ -39,7 +39,7 @@ internal sealed class EventSystem(Runtime runtime)
         }
     }
 
-    /// <summary>Places every top-level canvas over the screen and brings its elements in step with their anchors.</summary>
+    /// <summary>Places every top-level canvas over the view and brings its elements in step with their anchors.</summary>
     public void Layout()
     {
         // A canvas moved under another one stops covering the screen before its new top-level canvas lays it out.
@@ -55,7 +55,7 @@ internal sealed class EventSystem(Runtime runtime)
         {
             if (canvases[i].IsRootCanvas)
             {
-                canvases[i].Layout(Runtime.ScreenWidth, Runtime.ScreenHeight);
+                canvases[i].Layout(Runtime.View);
             }
         }
     }
@@ -187,11 +187,14 @@ internal sealed class EventSystem(Runtime runtime)
             return;
         }
 
-        if (!data.IsDragging && Vector2.Distance(position, data.PressPosition) > DragThreshold)
+        // A widget that follows drags (a slider) follows from the first pixel.
+        var threshold = IsDragWidget(drag) ? 0 : DragThreshold;
+        if (!data.IsDragging && Vector2.Distance(position, data.PressPosition) > threshold)
         {
             data.IsDragging = true;
             state.EligibleForClick = false;
             Execute<IBeginDragHandler>(drag, data, static (h, d) => h.OnBeginDrag(d));
+            Execute<Selectable>(drag, data, static (s, d) => s.BeginDrag(d));
             if (Live(data.PointerPress) is { } press && press != drag)
             {
                 // The press became a drag of something else: it ends here for the receiver of the press.
@@ -203,6 +206,7 @@ internal sealed class EventSystem(Runtime runtime)
         if (data.IsDragging)
         {
             Execute<IDragHandler>(drag, data, static (h, d) => h.OnDrag(d));
+            Execute<Selectable>(drag, data, static (s, d) => s.Drag(d));
         }
     }
 
@@ -224,6 +228,7 @@ internal sealed class EventSystem(Runtime runtime)
         if (data.IsDragging && Live(data.PointerDrag) is { } drag)
         {
             Execute<IEndDragHandler>(drag, data, static (h, d) => h.OnEndDrag(d));
+            Execute<Selectable>(drag, data, static (s, d) => s.EndDrag(d));
         }
 
         state.IsDown = false;
@@ -255,7 +260,7 @@ internal sealed class EventSystem(Runtime runtime)
         {
             foreach (var component in t.GameObject.Components)
             {
-                if (component is IBeginDragHandler or IDragHandler or IEndDragHandler && Receives(component))
+                if (component is IBeginDragHandler or IDragHandler or IEndDragHandler or Selectable { ReceivesDrags: true } && Receives(component))
                 {
                     return t.GameObject;
                 }
@@ -263,6 +268,20 @@ internal sealed class EventSystem(Runtime runtime)
         }
 
         return null;
+    }
+
+    private static bool IsDragWidget(GameObject gameObject)
+    {
+        var components = gameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Selectable { ReceivesDrags: true })
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static void Execute<T>(GameObject target, PointerEventData data, Action<T, PointerEventData> call)

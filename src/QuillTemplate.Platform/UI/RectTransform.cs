@@ -134,12 +134,12 @@ public sealed class RectTransform : Core.Transform
         return new ScreenQuad(new Vector2(center.X, center.Y), new Vector2(width, height), rotation);
     }
 
-    /// <summary>Lets a top-level canvas place this rectangle over the whole screen, in pixels; its own anchors, size and anchored position wait unused.</summary>
-    internal void DriveAsCanvas(Vector2 screenSize, float scaleFactor)
+    /// <summary>Lets a top-level canvas place this rectangle over <paramref name="area"/>, in screen pixels; its own anchors, size and anchored position wait unused.</summary>
+    internal void DriveAsCanvas(Rect area, float scaleFactor)
     {
         IsDrivenByCanvas = true;
-        drivenSize = screenSize / scaleFactor;
-        var position = new Vector3(screenSize * pivot, 0);
+        drivenSize = area.Size / scaleFactor;
+        var position = new Vector3(area.Min + (area.Size * pivot), 0);
         if (Position != position)
         {
             Position = position;

@@ -8,6 +8,10 @@ namespace QuillTemplate.Platform.UI;
 /// is held on it, disabled while not interactable) by tinting its target graphic, which is the
 /// graphic on its own object unless the designer names another. While not interactable it ignores
 /// every pointer event; it still catches the pointer, so nothing below it gets the press either.
+/// A widget adds to a press and a release by overriding <see cref="OnPress"/> and
+/// <see cref="OnRelease"/> (calling the base), and follows the pointer of a drag that starts on it
+/// by overriding <see cref="TakesDrags"/> and the drag steps; other widgets let a drag that starts
+/// on them go to what lies behind them.
 /// </summary>
 public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler
 {
@@ -95,21 +99,86 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     /// <summary>True while the pointer that went down on the widget is held.</summary>
     public bool IsPressed => isPressed;
 
+    /// <summary>Whether the event system sends this widget the drags that start on it; internal view of <see cref="TakesDrags"/>.</summary>
+    internal bool ReceivesDrags => TakesDrags;
+
+    /// <summary>
+    /// True for a widget that follows a drag that starts on it (such as a slider's handle): the event
+    /// system then sends it the drag steps instead of the drag receiver behind it. False by default,
+    /// so a drag across a button reaches what lies behind the button.
+    /// </summary>
+    protected virtual bool TakesDrags => false;
+
     void IPointerDownHandler.OnPointerDown(PointerEventData eventData)
     {
-        if (!interactable)
+        if (interactable)
         {
-            return;
+            OnPress(eventData);
         }
+    }
 
+    void IPointerUpHandler.OnPointerUp(PointerEventData eventData) => OnRelease(eventData);
+
+    /// <summary>The event system's start of a drag on this widget (see <see cref="TakesDrags"/>).</summary>
+    internal void BeginDrag(PointerEventData eventData)
+    {
+        if (TakesDrags && interactable)
+        {
+            OnDragStart(eventData);
+        }
+    }
+
+    /// <summary>The event system's move of a drag on this widget (see <see cref="TakesDrags"/>).</summary>
+    internal void Drag(PointerEventData eventData)
+    {
+        if (TakesDrags && interactable)
+        {
+            OnDragMove(eventData);
+        }
+    }
+
+    /// <summary>The event system's end of a drag on this widget (see <see cref="TakesDrags"/>).</summary>
+    internal void EndDrag(PointerEventData eventData)
+    {
+        if (TakesDrags && interactable)
+        {
+            OnDragEnd(eventData);
+        }
+    }
+
+    /// <summary>
+    /// The pointer went down on the widget while it is interactable. The base shows the pressed state;
+    /// an override adds to it and calls the base.
+    /// </summary>
+    protected virtual void OnPress(PointerEventData eventData)
+    {
         isPressed = true;
         ShowState();
     }
 
-    void IPointerUpHandler.OnPointerUp(PointerEventData eventData)
+    /// <summary>
+    /// The pointer that went down on the widget was lifted, or its press became a drag of something
+    /// behind the widget. The base shows the normal state again; an override adds to it and calls the base.
+    /// </summary>
+    protected virtual void OnRelease(PointerEventData eventData)
     {
         isPressed = false;
         ShowState();
+    }
+
+    /// <summary>A press on the widget moved far enough to be a drag; called only while <see cref="TakesDrags"/> and interactable.</summary>
+    protected virtual void OnDragStart(PointerEventData eventData)
+    {
+    }
+
+    /// <summary>The pointer of a drag on the widget moved; called only while <see cref="TakesDrags"/> and interactable.</summary>
+    protected virtual void OnDragMove(PointerEventData eventData)
+    {
+    }
+
+    /// <summary>The pointer of a drag on the widget was lifted; called only while <see cref="TakesDrags"/> and interactable.</summary>
+    protected virtual void OnDragEnd(PointerEventData eventData)
+    {
     }
 
     protected override void Awake()

@@ -20,6 +20,7 @@ SCENES = os.path.join(ASSETS, "Scenes")
 FLOOR = "#F1EAD6"
 PANEL = "#1FA89C"
 ARROW = "#FF9F1C"
+SIGN_POST = "#5A4632"
 WALL = "#3D6B8C"
 GATE = "#2B2B2B"
 # The goal's checks: a mid grey rather than white, which would sit too close to the cream floor.
@@ -116,7 +117,10 @@ def goal(width):
 
 
 def arrow():
-    """A chevron flat on the floor pointing along +z, laid at turns by the stages."""
+    """A turn sign, pointing along +z: a chevron board standing on a post, seen face on from the
+    leg that leads to the turn, over the same chevron flat on the floor around the post's foot. The
+    stages stand one at the far edge of each crossing, where going straight on would walk off: the
+    post and its shadow show where it stands, so perspective cannot make it look nearer."""
     arm = 1.5
     parts = []
     for side in (-1, 1):
@@ -124,6 +128,11 @@ def arrow():
         centre = (arm / 2 * math.sin(math.radians(angle)), arm / 2 * math.cos(math.radians(angle)))
         parts.append(node("ArmR" if side < 0 else "ArmL", (centre[0], 0.03, centre[1] + 0.5),
                           [mesh("Box", ARROW, (0.45, 0.04, arm))], rotation=(0, angle, 0)))
+    board = 2.2
+    parts.append(node("Post", (0, board / 2, 0), [mesh("Box", SIGN_POST, (0.2, board, 0.2), True)]))
+    tilt = math.degrees(math.atan2(0.7, 1.4))
+    for name, lift, turn in (("BoardUp", 0.34, tilt), ("BoardDown", -0.34, -tilt)):
+        parts.append(node(name, (0, board + lift, 0.08), [mesh("Box", ARROW, (0.2, 0.5, 1.7), True)], rotation=(turn, 0, 0)))
     return [{"name": "Arrow", "children": parts}]
 
 
@@ -169,6 +178,11 @@ def enemy(index, x, z, speed, line):
             "overrides": {"EnemyController": {"moveSpeed": speed, **flags}}}
 
 
+def charger(index, x, z, line):
+    return {"name": f"Charger{index:03}", "prefab": "Prefabs/Gameplay/Charger", "position": [r(x), 0, r(z)], "rotation": [0, 180, 0],
+            "overrides": {"ChargerController": {f"isLine{line}": True}}}
+
+
 def row(z, xs, speed, line):
     return [(x, z, speed, line) for x in xs]
 
@@ -183,7 +197,7 @@ def block(x0, x1, z0, z1, nx, nz, speed, line):
     return out
 
 
-def stage(number, title, path, widths, lines, enemies=(), panels=(), finish=10):
+def stage(number, title, path, widths, lines, enemies=(), panels=(), finish=10, chargers=()):
     assert len(widths) == len(path) - 1
     assert path[-1][0] == path[-2][0] and path[-1][1] > path[-2][1], "the last leg runs along +z into the goal"
     goal_x, goal_z = path[-1]
@@ -205,11 +219,14 @@ def stage(number, title, path, widths, lines, enemies=(), panels=(), finish=10):
     arrows = []
     for k in range(1, len(path) - 1):
         before, corner, after = path[k - 1], path[k], path[k + 1]
-        incoming = heading_of(before, corner)
-        back = 3.5
-        ax = corner[0] - back * math.sin(math.radians(incoming))
-        az = corner[1] - back * math.cos(math.radians(incoming))
-        arrows.append({"name": f"Arrow{k}", "prefab": "Prefabs/Gameplay/Arrow", "position": [r(ax), 0, r(az)], "rotation": [0, r(heading_of(corner, after)), 0]})
+        incoming, outgoing = heading_of(before, corner), heading_of(corner, after)
+        if abs(incoming - outgoing) < 1e-6:
+            continue
+        # At the crossing's far edge: straight on from there is the drop.
+        ahead = widths[k] / 2 - 0.8
+        ax = corner[0] + ahead * math.sin(math.radians(incoming))
+        az = corner[1] + ahead * math.cos(math.radians(incoming))
+        arrows.append({"name": f"Arrow{k}", "prefab": "Prefabs/Gameplay/Arrow", "position": [r(ax), 0, r(az)], "rotation": [0, r(outgoing), 0]})
     xs = [p[0] for p in path]
     zs = [p[1] for p in path] + [pen[3]]
     centre = ((min(xs) + max(xs)) / 2, (min(zs) + max(zs)) / 2)
@@ -232,7 +249,8 @@ def stage(number, title, path, widths, lines, enemies=(), panels=(), finish=10):
     for i, (x, z) in enumerate(panels, 1):
         scene.append({"name": f"RotatePanel{i}", "prefab": "Prefabs/Gameplay/RotatePanel", "position": [r(x), 0, r(z)]})
     scene.append({"name": "Goal", "prefab": "Prefabs/Gameplay/Goal" if finish == 10 else "Prefabs/Gameplay/GoalWide", "position": [r(goal_x), 0, r(goal_z)]})
-    scene.append({"name": "Enemies", "children": [enemy(i, *e) for i, e in enumerate(enemies, 1)]} if enemies else {"name": "Enemies"})
+    crowd = [enemy(i, *e) for i, e in enumerate(enemies, 1)] + [charger(i, *c) for i, c in enumerate(chargers, 1)]
+    scene.append({"name": "Enemies", "children": crowd} if crowd else {"name": "Enemies"})
     return number, title, scene
 
 
@@ -259,7 +277,7 @@ def main():
     write_json(os.path.join(PREFABS, "RotatePanel.json"), ["A rotate panel: a disc over a flat trigger, its marking two arrows turning clockwise as a spin does.", "Made by CourseMaker/make_course.py."], rotate_panel())
     write_json(os.path.join(PREFABS, "Goal.json"), ["The goal of a 10-unit course: a gate with a checkered banner and line over a trigger between the pen walls.", "Made by CourseMaker/make_course.py."], goal(10))
     write_json(os.path.join(PREFABS, "GoalWide.json"), ["The goal of a 14-unit course: a gate with a checkered banner and line over a trigger between the pen walls.", "Made by CourseMaker/make_course.py."], goal(14))
-    write_json(os.path.join(PREFABS, "Arrow.json"), ["A chevron on the floor pointing along +z; the stages lay one before each turn.", "Made by CourseMaker/make_course.py."], arrow())
+    write_json(os.path.join(PREFABS, "Arrow.json"), ["A turn sign pointing along +z: a chevron board on a post over the same chevron on the floor; the stages stand one at the far edge of each crossing.", "Made by CourseMaker/make_course.py."], arrow())
     write_json(os.path.join(PREFABS, "Wall.json"), ["A solid wall standing on the floor; set the same size on both components. Made by CourseMaker/make_course.py."], wall())
     build = ["Scenes/Start.json"]
     for number, title, scene in STAGES:

@@ -124,7 +124,7 @@ def main():
     if missing:
         print(f"no script for stage(s) {', '.join(map(str, missing))}: the README and the playthrough are left as they were")
         return 1
-    prefs_text = open(os.path.join(SCRIPTS, "Stages", "Stage01.json")).readlines()[2].split("at that time: ", 1)[1].strip()
+    prefs_text = open(os.path.join(SCRIPTS, "Stages", "Stage01.json")).readlines()[2].split(": ", 1)[1].strip()
     titles = [open(os.path.join(ROOT, "src", "QuillTemplate", "Assets", b)).readline().split(": ", 1)[1].strip() for b in build[1:]]
     with tempfile.TemporaryDirectory() as folder:
         with open(os.path.join(folder, "held.json"), "w") as f:

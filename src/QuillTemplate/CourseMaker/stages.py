@@ -1,6 +1,7 @@
 """The stage table that make_course.py turns into scenes: per stage its title, the path of waypoints
 with a width per leg, the z of its three activation lines, its enemies as (x, z, speed per physics
-step, line) and its rotate panels. The stages rise in length, narrowness, crowds and speed."""
+step, line), its rotate panels and its chargers as (x, z, line). The stages rise in length,
+narrowness, crowds and speed."""
 
 from make_course import block, row, stage
 
@@ -21,9 +22,9 @@ STAGES = [
     stage(5, "a zigzag: right, up, left, up",
           [(0, -4), (0, 20), (12, 20), (12, 44), (0, 44), (0, 72)], [9, 9, 9, 9, 9], [6, 30, 50],
           row(12, [-2, 2], WALK, 1) + row(32, [10, 14], WALK, 2) + row(56, [-2, 2], WALK, 3)),
-    stage(6, "a long crossing to the right with quick enemies",
+    stage(6, "a long crossing to the right with quick enemies, and a charger at the end",
           [(0, -4), (0, 20), (30, 20), (30, 60)], [10, 8, 10], [6, 18, 34],
-          row(14, [-3, 3], BRISK, 1) + row(20, [14, 22], BRISK, 2) + row(44, [28, 32], BRISK, 3)),
+          row(14, [-3, 3], BRISK, 1) + row(20, [14, 22], BRISK, 2) + row(44, [28, 32], BRISK, 3), chargers=[(30, 54, 3)]),
     stage(7, "a narrow bridge set off to the right between two wide fields",
           [(0, -4), (0, 20), (5, 20), (5, 50), (0, 50), (0, 78)], [10, 10, 6, 10, 10], [6, 30, 52],
           row(14, [-3, 3], WALK, 1) + row(60, [-3, 0, 3], WALK, 3)),

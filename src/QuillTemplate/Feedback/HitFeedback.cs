@@ -65,7 +65,7 @@ public sealed class HitFeedback : Behaviour
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (!collision.GameObject.CompareTag(Tags.Enemy) || collision.GameObject.GetComponent<EnemyController>() is not { IsWiperHit: false })
+        if (!collision.GameObject.CompareTag(Tags.Enemy) || collision.GameObject.GetComponent<IKnockable>() is not { IsWiperHit: false })
         {
             return;
         }

@@ -1,3 +1,4 @@
+using QuillTemplate.Platform.Hosting;
 using QuillTemplate.Platform.Physics;
 using QuillTemplate.Platform.Rendering;
 
@@ -6,8 +7,10 @@ namespace QuillTemplate;
 /// <summary>
 /// Paints the course it sits on, so a designer lays only the floor pieces beneath it: bands across
 /// each piece every <see cref="stripeSpacing"/> units, so speed shows as they pass under the
-/// character, and a raised rim along every edge where the floor ends, so the brink shows from far
-/// off. The marks are drawn only: they have no colliders and change nothing in play.
+/// character, and along every edge where the floor ends a band flush with the floor and, below
+/// the edge, a dark cliff face dropping away, so the brink reads as the edge of a drop, not as a
+/// wall that would stop the character. The marks are drawn only: they have no colliders and change
+/// nothing in play.
 /// </summary>
 public sealed class CourseMarkings : Behaviour
 {
@@ -30,7 +33,14 @@ public sealed class CourseMarkings : Behaviour
     private float rimWidth = 0.35f;
 
     [Designer]
-    private float rimHeight = 0.22f;
+    private Color dropColor = new(0.2f, 0.29f, 0.37f);
+
+    /// <summary>How far the cliff face under each edge reaches down.</summary>
+    [Designer]
+    private float dropDepth = 2.5f;
+
+    /// <summary>How far the cliff face stands out from the floor's side, so it shows in front of it.</summary>
+    private const float DropOffset = 0.05f;
 
     protected override void Start()
     {
@@ -51,10 +61,13 @@ public sealed class CourseMarkings : Behaviour
 
         foreach (var edge in CourseOutline.Of(floors))
         {
-            var middle = (edge.A + edge.B) / 2 - (edge.Outward * (rimWidth / 2));
             var alongX = edge.Outward.Y != 0;
-            var size = alongX ? new Vector3(edge.Length, rimHeight, rimWidth) : new Vector3(rimWidth, rimHeight, edge.Length);
-            Mark("Rim", new Vector3(middle.X, rimHeight / 2, middle.Y), size, PrimitiveShape.Box, rimColor);
+            var band = (edge.A + edge.B) / 2 - (edge.Outward * (rimWidth / 2));
+            var bandSize = alongX ? new Vector3(edge.Length, 1, rimWidth) : new Vector3(rimWidth, 1, edge.Length);
+            Mark("Rim", new Vector3(band.X, 2 * StripeLift, band.Y), bandSize, PrimitiveShape.Plane, rimColor);
+            var face = (edge.A + edge.B) / 2 + (edge.Outward * DropOffset);
+            var faceSize = alongX ? new Vector3(edge.Length, dropDepth, DropOffset) : new Vector3(DropOffset, dropDepth, edge.Length);
+            Mark("Drop", new Vector3(face.X, -dropDepth / 2, face.Y), faceSize, PrimitiveShape.Box, dropColor);
         }
     }
 

@@ -10,7 +10,7 @@ namespace QuillTemplate;
 /// played. The arm and the end of a spin knock it away, a flying enemy knocks the enemies it runs
 /// into, and a knocked enemy falls, stands up and walks again.
 /// </summary>
-public sealed class EnemyController : Behaviour
+public sealed class EnemyController : Behaviour, IKnockable
 {
     private const float FlyingKnockFactor = 1;
     private const float ArmKnockFactor = 2;
@@ -97,24 +97,21 @@ public sealed class EnemyController : Behaviour
         }
         else if (other.GameObject.CompareTag(Tags.OutStage))
         {
-            StopAllCoroutines();
-            animator.Play(AnimatorStates.Fall);
-            Tween.DelayedCall(FallOutSeconds, () => GameObject.SetActive(false), ignoreTimeScale: true);
+            EnemyRules.FallOut(this, animator, FallOutSeconds);
         }
     }
 
     protected override void OnCollisionEnter(Collision collision)
     {
         // Only a flying enemy knocks, and only enemies that are not being knocked themselves.
-        if (isMove && collision.GameObject.CompareTag(Tags.Enemy) && collision.GameObject.GetComponent<EnemyController>() is { IsWiperHit: true })
+        if (isMove && EnemyRules.IsFlyingEnemy(collision.GameObject))
         {
             StopAllCoroutines();
             StartCoroutine(HitCoroutine(collision.GameObject, false));
         }
     }
 
-    private bool MoveJudge() =>
-        (isLine1 && EnemyManager.i.IsLine1) || (isLine2 && EnemyManager.i.IsLine2) || (isLine3 && EnemyManager.i.IsLine3);
+    private bool MoveJudge() => EnemyRules.LinesPassed(isLine1, isLine2, isLine3);
 
     private IEnumerator HitCoroutine(GameObject other, bool isWiper)
     {

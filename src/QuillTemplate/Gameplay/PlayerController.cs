@@ -41,7 +41,7 @@ public sealed class PlayerController : Behaviour
     private float gap;
     private readonly float maxAcceleration = 2.5f;
     private PlayerState playerState;
-    private readonly List<EnemyController> hitEnemyControllers = [];
+    private readonly List<IKnockable> hitEnemyControllers = [];
 
     /// <summary>What the physics step does with the character.</summary>
     public enum PlayerState
@@ -65,7 +65,7 @@ public sealed class PlayerController : Behaviour
     public float Gap => gap;
 
     /// <summary>The enemies to knock at the end of the running spin.</summary>
-    public IReadOnlyList<EnemyController> HitEnemyControllers => hitEnemyControllers;
+    public IReadOnlyList<IKnockable> HitEnemyControllers => hitEnemyControllers;
 
     /// <summary>A drag has begun at <paramref name="startPosition"/> (screen pixels): play on, walk.</summary>
     public void MoveStart(Vector2 startPosition)
@@ -96,7 +96,7 @@ public sealed class PlayerController : Behaviour
     }
 
     /// <summary>Adds an enemy to be knocked when the running spin ends.</summary>
-    public void HitSwing(EnemyController hitEnemyController) => hitEnemyControllers.Add(hitEnemyController);
+    public void HitSwing(IKnockable hitEnemyController) => hitEnemyControllers.Add(hitEnemyController);
 
     protected override void Awake() => playerState = PlayerState.Idle;
 
@@ -136,7 +136,7 @@ public sealed class PlayerController : Behaviour
     protected override void OnCollisionEnter(Collision collision)
     {
         // A flying enemy does nothing to the character.
-        if (collision.GameObject.CompareTag(Tags.Enemy) && collision.GameObject.GetComponent<EnemyController>() is { IsWiperHit: false })
+        if (collision.GameObject.CompareTag(Tags.Enemy) && collision.GameObject.GetComponent<IKnockable>() is { IsWiperHit: false })
         {
             Hit(collision.GameObject);
         }

@@ -6,7 +6,8 @@ namespace QuillTemplate;
 /// The pause overlay: shown whenever the application is paused, whatever paused it (a key, the
 /// gamepad, a lost focus, a script), and hidden when it resumes. Its buttons resume or quit. It
 /// sits on an object that stays active, since only active behaviours hear the pause notification;
-/// the overlay itself is a canvas below it, drawn over every screen and taking every press.
+/// the overlay itself is a canvas below it, drawn over every screen and taking every press. The
+/// heads-up display's pause button opens it.
 /// </summary>
 public sealed class PauseMenu : Behaviour
 {
@@ -19,10 +20,15 @@ public sealed class PauseMenu : Behaviour
     [Designer]
     private Button quitButton = null!;
 
+    /// <summary>The heads-up display's pause button, if the scene has one: it pauses as the pause key does.</summary>
+    [Designer]
+    private Button? pauseButton = null;
+
     protected override void Awake()
     {
         resumeButton.OnClick.AddListener(Application.Resume);
         quitButton.OnClick.AddListener(Application.Quit);
+        pauseButton?.OnClick.AddListener(Application.Pause);
         pauseCanvas.SetActive(Application.IsPaused);
     }
 

@@ -82,7 +82,7 @@ public sealed class ConsoleAndFilesTests
     [Fact]
     public void The_window_icon_is_a_square_picture_of_the_game()
     {
-        var (width, height, pixels) = PngPixels.Read(Path.Combine(DesktopProcess.ProgramFolder, "Assets", "Resources", WindowIcon.ResourcePath));
+        var (width, height, pixels) = PngPixels.Read(Path.Combine(DesktopProcess.ProgramFolder, "Assets", "Resources", ThisGame.Game.IconResource!));
 
         Assert.Equal(width, height);
         Assert.InRange(width, 64, 512);

@@ -158,7 +158,7 @@ public sealed class ContentErrorScreenTests : IDisposable
     {
         var options = new LaunchOptions { Headless = true, Frames = 100_000, PreferencesFolder = folder.File("prefs"), Now = new DateTime(2000, 1, 1, 9, 0, 0) };
         File.WriteAllText(Path.Combine(assets, "Resources", "Data", "DefaultSaveData.json"), defaultRecord);
-        var session = new GameSession(options, null, assets);
+        var session = new GameSession(ThisGame.Game, options, null, assets);
         session.Launch();
         for (var frame = 0; frame < 600 && !session.IsDone && SceneManager.GetActiveScene().BuildIndex != 1; frame++)
         {

@@ -30,7 +30,7 @@ public sealed class HeadlessRunTests
 
         Assert.True(run.ExitCode == 0, run.ToString());
         var report = JsonNode.Parse(File.ReadAllText(reportPath))!.AsObject();
-        Assert.Equal(RunReport.Keys, report.Select(p => p.Key));
+        Assert.Equal(ThisGame.ReportKeys, report.Select(p => p.Key));
         Assert.Equal(60, (int)report["frames"]!);
         Assert.Equal(1.0, (double)report["time"]!, 3);
         var events = report["events"]!.AsArray().Select(e => e!.AsObject()).ToList();
@@ -108,7 +108,7 @@ public sealed class HeadlessRunTests
     public void A_stage_played_twice_here_and_once_in_a_new_process_gives_the_same_report_to_the_byte()
     {
         using var folder = new TempFolder();
-        using var preferences = new ScratchPreferences(Now);
+        using var preferences = new ScratchPreferences(ThisGame.Game.PreferencesToPlayAt(Now));
         var script = Path.Combine(DesktopProcess.ProgramFolder, "Scripts", "Stages", $"Stage{CrowdStage:00}.json");
         string[] args = ["--headless", "--stage", $"{CrowdStage}", "--seconds", "50", "--input", script, "--report", folder.File("report.json"), "--prefs", preferences.Folder, "--now", "2026-01-31T09:00:00", "--seed", "1"];
 
@@ -188,7 +188,7 @@ public sealed class HeadlessRunTests
     {
         preferences.Reset();
         var script = InputScriptReader.ReadFile(args[Array.IndexOf(args, "--input") + 1]);
-        using var session = new GameSession(CommandLineParser.Parse(args), script.Events);
+        using var session = new GameSession(ThisGame.Game, CommandLineParser.Parse(args), script.Events);
         HeadlessRunner.Run(session);
         return RunReport.ToText(session.BuildReport());
     }

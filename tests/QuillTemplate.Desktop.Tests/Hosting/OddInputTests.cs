@@ -93,7 +93,7 @@ public sealed class OddInputTests
     public void A_build_list_with_a_stage_first_exits_3_naming_it()
     {
         // The build list is broken on purpose: the content failure naming it is under test.
-        LogGuard.ExpectError("is a stage (it holds a GameManager) with no screens");
+        LogGuard.ExpectError("is a stage (its character is there at launch)");
         using var folder = new TempFolder();
         var program = ProgramWithScene.CopyAsBuilt(folder);
         File.WriteAllText(Path.Combine(program, "Assets", "Scenes", "build.json"), """["Scenes/Stage01.json", "Scenes/Start.json", "Scenes/Stage02.json"]""");
@@ -102,7 +102,7 @@ public sealed class OddInputTests
 
         Assert.True(run.ExitCode == 3, run.ToString());
         Assert.Equal(
-            "QuillTemplate: Scenes/build.json: the first scene, Scenes/Stage01.json, is a stage (it holds a GameManager) with no screens (no UIManager); the start scene, which holds the screens, must come first",
+            "QuillTemplate: Scenes/build.json: the first scene, Scenes/Stage01.json, is a stage (its character is there at launch); the start scene, which opens the game, must come first",
             Assert.Single(run.StandardError.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
     }
 }

@@ -29,7 +29,7 @@ public sealed class ProgramVersionTests
     [InlineData(false, false)]
     public void Only_a_development_build_names_its_version_in_the_window_title(bool development, bool named)
     {
-        var title = ProgramVersion.WindowTitle(development);
+        var title = ProgramVersion.WindowTitle(ThisGame.Game, development);
 
         Assert.StartsWith("QuillTemplate", title, StringComparison.Ordinal);
         Assert.Equal(named, title.Contains(BuildSettingsVersion(), StringComparison.Ordinal));

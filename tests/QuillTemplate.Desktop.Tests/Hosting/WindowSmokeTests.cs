@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using QuillTemplate.Desktop.Reporting;
 
 namespace QuillTemplate.Desktop.Tests.Hosting;
 
@@ -36,7 +35,7 @@ public sealed class WindowSmokeTests
 
         Assert.True(run.ExitCode == 0, run.ToString());
         var report = JsonNode.Parse(File.ReadAllText(folder.File("report.json")))!.AsObject();
-        Assert.Equal(RunReport.Keys, report.Select(p => p.Key));
+        Assert.Equal(ThisGame.ReportKeys, report.Select(p => p.Key));
         Assert.Equal(120, (int)report["frames"]!);
         var (width, height, pixels) = PngPixels.Read(folder.File("shot.png"));
         Assert.Equal((540, 960), (width, height));

@@ -1,4 +1,6 @@
 using QuillTemplate.Desktop.Input;
+using QuillTemplate.Platform.Core;
+using QuillTemplate.Platform.UI;
 using static QuillTemplate.Desktop.Tests.ShippedGame;
 
 namespace QuillTemplate.Desktop.Tests.Input;
@@ -232,6 +234,19 @@ public sealed class KeyboardSteeringTests
     [InlineData(true, ScreenState.Clear, "PauseCanvas/Panel/ResumeButton")]
     public void The_primary_button_is_the_one_a_player_presses_next(bool paused, ScreenState screen, string? expected)
     {
-        Assert.Equal(expected, PrimaryButton.PathFor(paused, screen));
+        using var folder = new TempFolder();
+        using var session = AtStageOne(folder);
+        Variables.screenState = screen;
+        RunFrames(session, 150);
+        session.Runtime.SetPaused(paused);
+        RunFrames(session, 2);
+
+        var button = ThisGame.Game.PrimaryButton(session.Runtime);
+
+        Assert.Equal(expected, button is null ? null : PathOf(button.Transform));
     }
+
+    /// <summary>The names from the top-level canvas down, as click targets name an element.</summary>
+    private static string PathOf(Transform transform) =>
+        transform.Parent is { } parent && transform.GameObject.GetComponent<Canvas>() is null ? $"{PathOf(parent)}/{transform.GameObject.Name}" : transform.GameObject.Name;
 }

@@ -2,7 +2,6 @@ using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
 using QuillTemplate.Desktop.CommandLine;
 using QuillTemplate.Desktop.Hosting;
-using QuillTemplate.Desktop.Reporting;
 
 namespace QuillTemplate.Desktop.Tests.Packaging;
 
@@ -40,7 +39,7 @@ public sealed class PlayerBuildTests : IDisposable
         Assert.True(help.ExitCode == 0, help.ToString());
         Assert.Equal(OptionTable.HelpText("QuillTemplate"), help.StandardOutput);
         Assert.True(version.ExitCode == 0, version.ToString());
-        Assert.Equal(ProgramVersion.Line, version.StandardOutput.TrimEnd('\n'));
+        Assert.Equal(ProgramVersion.Line(ThisGame.Game), version.StandardOutput.TrimEnd('\n'));
     }
 
     [PlayerBuildFact]
@@ -50,7 +49,7 @@ public sealed class PlayerBuildTests : IDisposable
         var played = Play("--headless", "--frames", "300", "--report", "-");
 
         var early = Report(splash.StandardOutput, splash);
-        Assert.Equal(RunReport.Keys, early.Select(p => p.Key));
+        Assert.Equal(ThisGame.ReportKeys, early.Select(p => p.Key));
         Assert.Equal(120, (int)early["frames"]!);
         var stages = JsonNode.Parse(File.ReadAllText(Path.Combine(RepositoryFolder.Path, "src", "QuillTemplate", "Assets", "Scenes", "build.json")))!.AsArray().Count - 1;
         Assert.Equal(stages, (int)early["lastStage"]!);

@@ -47,7 +47,7 @@ public sealed class LiveReloadTests : IDisposable
         folder.Write("Assets/Resources/ScriptableObjects/VibrateSettingSO.json", Vibrations);
         folder.Write("Assets/Resources/Sprites/Coin.png", "not read by a headless run");
         var options = new LaunchOptions { Headless = true, Development = true, Frames = 100_000, ReportPath = "-", PreferencesFolder = folder.File("prefs") };
-        session = new GameSession(options, null, folder.File("Assets"));
+        session = new GameSession(ThisGame.Game, options, null, folder.File("Assets"));
         session.Launch();
         reload = new LiveReload(session, new AssetWatcher(folder.File("Assets"), () => clock), spritesChanged.Add);
         SceneManager.LoadScene(1);

@@ -17,6 +17,7 @@ public sealed class BatchedDrawingTests
     /// Every primitive, rotated and unevenly scaled (one mirrored), near and far so that all levels
     /// of detail show, some half out of the picture at its edges or reaching in from behind the
     /// camera, a crowd of one kind of figure, a body on a rigid body whose parts are no ground, a
+    /// figure whose body stands far out of sight while a turned, scaled arm holds a part in it, a
     /// translucent box, and shadows on two static surfaces of different heights.
     /// </summary>
     private const string Scene = """
@@ -40,6 +41,11 @@ public sealed class BatchedDrawingTests
             "children": [
               { "name": "Seat", "position": [0, 0.3, 0], "components": [ { "type": "MeshRenderer", "primitive": "Box", "color": "#8D99AE", "size": [1.4, 0.6, 1.4], "castShadow": false } ] },
               { "name": "Head", "position": [0, 2.2, 0], "components": [ { "type": "MeshRenderer", "primitive": "Sphere", "color": "#EF476F", "size": [0.6, 0.6, 0.6] } ] }
+            ] },
+          { "name": "Reacher", "position": [-30, 0, 12], "components": [ { "type": "Rigidbody", "useGravity": false, "constraints": "FreezeRotation" } ],
+            "children": [
+              { "name": "Arm", "position": [0, 1, 0], "rotation": [0, 90, 0], "scale": [0.5, 0.5, 0.5],
+                "children": [ { "name": "Hand", "position": [0, 0, 54], "components": [ { "type": "MeshRenderer", "primitive": "Box", "color": "#118AB2", "size": [4, 4, 8] } ] } ] }
             ] },
           { "name": "Crowd", "children": [
               { "name": "A", "position": [-2, 0, 14], "prefab": "Figure" },

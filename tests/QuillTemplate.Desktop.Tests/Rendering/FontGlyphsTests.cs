@@ -9,7 +9,7 @@ public sealed class FontGlyphsTests
     [DisplayFact]
     public unsafe void Glyphs_rasterised_without_a_window_make_the_same_font_as_LoadFontEx()
     {
-        var path = Path.Combine(DesktopProcess.ProgramFolder, "Assets", "Resources", FontAtlas.ResourcePath);
+        var path = Path.Combine(DesktopProcess.ProgramFolder, "Assets", "Resources", ThisGame.Game.FontResource);
         int[] codepoints = [.. Enumerable.Range(32, 95), 'é', 'ß', '★', '←', '…'];
         using var ahead = FontGlyphs.Rasterise(path, 96, codepoints);
         Assert.NotNull(ahead);

@@ -67,7 +67,7 @@ public sealed class ScreenBackdropTests
         using (HiddenWindow.Open(Width, Height, nameof(ScreenBackdropTests)))
         {
             using var scene = new SceneRenderer();
-            using var canvases = new CanvasRenderer(new FontAtlas(GameAssets.Resources));
+            using var canvases = new CanvasRenderer(new FontAtlas(GameAssets.Resources, ThisGame.Game.FontResource));
             cleared = Picture(scene, canvases, session, unshifted: true, folder.File("cleared.png"));
             filled = Picture(scene, canvases, session, unshifted: false, folder.File("filled.png"));
         }

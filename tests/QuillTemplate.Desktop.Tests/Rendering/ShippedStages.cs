@@ -30,7 +30,7 @@ internal static class ShippedStages
     /// <summary>A mesh colour under the window's light: the ambient term plus <paramref name="sun"/> (0 to 1) of the sunlight, darkened by <paramref name="shadow"/> (0 to 1) of a blob shadow.</summary>
     public static Color Lit(Color c, float sun, float shadow = 0)
     {
-        var light = (LitShader.AmbientColor + (LitShader.LightColor * sun)) * (1 - (SceneRenderer.ShadowAlpha * shadow));
+        var light = (LitShader.AmbientColor + (LitShader.LightColor * sun)) * (1 - (ShadowCaster.ShadowAlpha * shadow));
         return new Color(Math.Min(1, c.R * light.X), Math.Min(1, c.G * light.Y), Math.Min(1, c.B * light.Z));
     }
 

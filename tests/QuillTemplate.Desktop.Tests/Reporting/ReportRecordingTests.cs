@@ -60,7 +60,7 @@ public sealed class ReportRecordingTests
             PreferencesFolder = folder.File("prefs"),
             ReportPath = report ? folder.File("report.json") : null,
         };
-        using var session = new GameSession(options, inputScript: null);
+        using var session = new GameSession(ThisGame.Game, options, inputScript: null);
         using var window = inWindow ? WindowRunner.Open(session, options) : null;
         session.Launch();
         Action frame = window is null ? () => session.Frame(HeadlessHost.DefaultFrameTime) : () => window.RunFrames(1);

@@ -1,4 +1,3 @@
-using QuillTemplate.Desktop.Reporting;
 using QuillTemplate.Platform.Core;
 using QuillTemplate.Platform.Storage;
 
@@ -34,7 +33,7 @@ public sealed class RunReportTests
 
         var report = session.BuildReport();
 
-        Assert.Equal(RunReport.Keys, report.Select(p => p.Key));
+        Assert.Equal(ThisGame.ReportKeys, report.Select(p => p.Key));
         Assert.Null(report["playing"]);
         Assert.Null(report["player"]);
         Assert.Equal("Game", (string?)report["screen"]);

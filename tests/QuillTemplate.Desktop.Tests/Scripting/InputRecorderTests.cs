@@ -129,7 +129,7 @@ public sealed class InputRecorderTests
         folder.Write("Assets/Scenes/build.json", """["Scenes/Start.json"]""");
         folder.Write("Assets/Scenes/Start.json", ButtonScene);
         var options = new LaunchOptions { Headless = true, Frames = 10_000, Now = Now, PreferencesFolder = folder.File("prefs-" + name), RecordPath = folder.File(name + ".json") };
-        var session = new GameSession(options, script, folder.File("Assets"));
+        var session = new GameSession(ThisGame.Game, options, script, folder.File("Assets"));
         session.Launch();
         return session;
     }

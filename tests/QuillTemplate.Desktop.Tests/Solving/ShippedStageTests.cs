@@ -24,7 +24,7 @@ public sealed class ShippedStageTests
     [MemberData(nameof(Stages))]
     public void The_kept_script_of_the_stage_clears_it_from_a_stage_launch_and_nothing_fails_after(int stage)
     {
-        using var preferences = new ScratchPreferences(SolveCommand.DefaultNow);
+        using var preferences = new ScratchPreferences(ThisGame.Game.PreferencesToPlayAt(SolveCommand.DefaultNow));
         preferences.Reset();
         var script = Path.Combine(DesktopProcess.ProgramFolder, "Scripts", "Stages", $"Stage{stage:00}.json");
         var seconds = InputScriptReader.ReadFile(script).Events[^1].Time + Trial.StaysClearedSeconds;
@@ -43,7 +43,7 @@ public sealed class ShippedStageTests
     public void The_first_stage_is_cleared_by_the_up_key_held_from_the_start()
     {
         using var folder = new TempFolder();
-        using var preferences = new ScratchPreferences(SolveCommand.DefaultNow);
+        using var preferences = new ScratchPreferences(ThisGame.Game.PreferencesToPlayAt(SolveCommand.DefaultNow));
         preferences.Reset();
         var script = folder.Write("up.json", """[ { "t": 3.4, "type": "keydown", "key": "Up" }, { "t": 30, "type": "keyup", "key": "Up" } ]""");
 

@@ -26,14 +26,14 @@ internal sealed class SolverFixture : IDisposable
         folder.Write("Assets/Scenes/build.json", """["Scenes/Start.json", "Scenes/Fixture.json"]""");
         folder.Write("Assets/Scenes/Fixture.json", Scene(goalZ, floors));
         AssetsFolder = assets;
-        Preferences = new ScratchPreferences(SolveCommand.DefaultNow);
+        Preferences = new ScratchPreferences(ThisGame.Game.PreferencesToPlayAt(SolveCommand.DefaultNow));
     }
 
     public string AssetsFolder { get; }
 
     public ScratchPreferences Preferences { get; }
 
-    public SolveSetup Setup => new(1, new LaunchOptions { Headless = true, Stage = 1, PreferencesFolder = Preferences.Folder, Now = SolveCommand.DefaultNow }, Preferences, AssetsFolder);
+    public SolveSetup Setup => new(ThisGame.Game, 1, new LaunchOptions { Headless = true, Stage = 1, PreferencesFolder = Preferences.Folder, Now = SolveCommand.DefaultNow }, Preferences, AssetsFolder);
 
     public string File(string name) => folder.File(name);
 

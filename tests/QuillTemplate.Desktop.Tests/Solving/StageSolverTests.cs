@@ -36,7 +36,7 @@ public sealed class StageSolverTests
         int exitCode;
         try
         {
-            exitCode = SolveCommand.Run(new LaunchOptions { Solve = 1, OutFile = outFile }, fixture.AssetsFolder);
+            exitCode = SolveCommand.Run(ThisGame.Game, new LaunchOptions { Solve = 1, OutFile = outFile }, fixture.AssetsFolder);
         }
         finally
         {

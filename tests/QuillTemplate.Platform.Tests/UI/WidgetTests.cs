@@ -38,6 +38,22 @@ public sealed class WidgetTests
     }
 
     [Fact]
+    public void A_widget_of_its_own_adds_to_the_press_and_release_and_keeps_the_pressed_look()
+    {
+        using var engine = Load(Scene(Canvas(
+            "Ui",
+            0,
+            """{ "name": "Pad", "rect": { "sizeDelta": [200, 200] }, "components": [{ "type": "Image" }, { "type": "PressCounter" }] }""")));
+        var pad = engine.Runtime.FindByPath("Pad")[0].GetComponent<PressCounter>()!;
+
+        engine.Host.Tap(Centre);
+        pad.Interactable = false;
+        engine.Host.Tap(Centre);
+
+        Assert.Equal(["Press Pressed", "Release Normal", "Release Disabled"], pad.Steps);
+    }
+
+    [Fact]
     public void A_dropdown_keeps_its_value_within_its_options_and_shows_the_chosen_one()
     {
         using var engine = Load(Scene(Canvas("Ui", 0, DropdownObject())));

@@ -28,6 +28,10 @@ public static class FixtureScenes
     public static string Enemy(string name, string position, float moveSpeed = 0.03f, bool line1 = true) =>
         $$"""{ "name": "{{name}}", "prefab": "Prefabs/Gameplay/Enemy", "position": {{position}}, "overrides": { {{Floating}}, "EnemyController": { "moveSpeed": {{moveSpeed}}, "isLine1": {{(line1 ? "true" : "false")}} } } },""";
 
+    /// <summary>A charger of line 1 at <paramref name="position"/>, floating, with its shipped paces and weight.</summary>
+    public static string Charger(string name, string position, bool line1 = true) =>
+        $$"""{ "name": "{{name}}", "prefab": "Prefabs/Gameplay/Charger", "position": {{position}}, "overrides": { "Rigidbody": { "useGravity": false, "linearDamping": 0 }, "ChargerController": { "isLine1": {{(line1 ? "true" : "false")}} } } },""";
+
     /// <summary>A trigger volume of the course with <paramref name="tag"/>, a box of <paramref name="size"/> centred at <paramref name="position"/>.</summary>
     public static string Volume(string name, string tag, string position, string size = "[2, 2, 2]") =>
         $$"""{ "name": "{{name}}", "tag": "{{tag}}", "position": {{position}}, "components": [ { "type": "BoxCollider", "isTrigger": true, "size": {{size}} } ] },""";

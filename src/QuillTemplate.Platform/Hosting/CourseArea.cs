@@ -1,6 +1,7 @@
+using System.Numerics;
 using QuillTemplate.Platform.Physics;
 
-namespace QuillTemplate;
+namespace QuillTemplate.Platform.Hosting;
 
 /// <summary>
 /// A rectangle of the ground plane, x across the course and z along it, in world units. Course
@@ -9,10 +10,13 @@ namespace QuillTemplate;
 /// </summary>
 public readonly record struct CourseArea(float MinX, float MinZ, float MaxX, float MaxZ)
 {
+    /// <summary>The middle of the rectangle, as (x, z).</summary>
     public Vector2 Centre => new((MinX + MaxX) / 2, (MinZ + MaxZ) / 2);
 
+    /// <summary>The extent across the course, along x.</summary>
     public float Width => MaxX - MinX;
 
+    /// <summary>The extent along the course, along z.</summary>
     public float Length => MaxZ - MinZ;
 
     /// <summary>The footprint of <paramref name="box"/> with the heights of its bottom and top.</summary>
@@ -24,6 +28,7 @@ public readonly record struct CourseArea(float MinX, float MinZ, float MaxX, flo
         return (new CourseArea(centre.X - half.X, centre.Z - half.Z, centre.X + half.X, centre.Z + half.Z), centre.Y - half.Y, centre.Y + half.Y);
     }
 
+    /// <summary>True when the ground point <paramref name="p"/> (x, z) lies in the rectangle or on its border.</summary>
     public bool Contains(Vector2 p) => p.X >= MinX && p.X <= MaxX && p.Y >= MinZ && p.Y <= MaxZ;
 
     /// <summary>The distance from <paramref name="p"/> to the nearest point of the rectangle; 0 inside.</summary>

@@ -1,12 +1,15 @@
-namespace QuillTemplate;
+using System.Numerics;
+
+namespace QuillTemplate.Platform.Hosting;
 
 /// <summary>
 /// The outline of a course laid from rectangles: each side of each piece, less the parts where
-/// another piece continues the floor beyond it. The rims are drawn along it, and the stage bot
-/// measures its margin to it.
+/// another piece continues the floor beyond it: where a game draws the brink, and where the stage bot
+/// measures its margin to.
 /// </summary>
 public static class CourseOutline
 {
+    /// <summary>The edges of the floor that <paramref name="floors"/> lay, each with the side it faces away from the floor.</summary>
     public static List<CourseEdge> Of(IReadOnlyList<CourseArea> floors)
     {
         var edges = new List<CourseEdge>();

@@ -1,48 +1,46 @@
 using System.Numerics;
 using QuillTemplate.Desktop.Input;
 using QuillTemplate.Desktop.Scripting;
-using QuillTemplate.Platform.UI;
 using static QuillTemplate.Desktop.Tests.ShippedGame;
 
 namespace QuillTemplate.Desktop.Tests.Input;
 
 /// <summary>
-/// Presses that start on the backdrop of a wide window, whose play area spans x 370 to 910: they
-/// are taken to the area's edge, which the retry button is moved to straddle for these tests.
+/// Presses in a wide window, whose play area spans x 370 to 910: the screens and the drag surface
+/// cover the whole window, so a press beside the play area reaches what lies there.
 /// </summary>
-public sealed class BackdropPressTests
+public sealed class PressBesideTheCourseTests
 {
     private static PlayerController Player => ServiceLocator.i._playerController;
 
-    [Theory]
-    // where the press and release fall, in window pixels; whether it retries the stage
-    [InlineData(1270f, false)]
-    [InlineData(920f, false)]
-    [InlineData(905f, true)]
-    public void A_click_beside_the_play_area_presses_no_button_at_its_edge(float x, bool retries)
+    [Fact]
+    public void The_retry_button_in_the_window_corner_takes_a_click()
     {
         using var folder = new TempFolder();
         using var session = AtStageOne(folder, width: 1280, height: 720);
         // The mouse's samples in window pixels, handed on as the window's pointer reader and a script do.
         var mouse = new WindowPointers(session.Runtime);
-        void Press(Vector2 window, bool pressed) => mouse.Add(session.Window.Area, window, pressed);
         var retry = session.Runtime.FindByPath("GameCanvas/RetryButton").Single();
-        ((RectTransform)retry.Transform).AnchoredPosition = new Vector2(30, -95);
         RunFrames(session, 1);
-        var y = session.Window.Area.ToWindow(ClickTargets.ScreenCentre(retry)!.Value).Y;
+        var at = session.Window.Area.ToWindow(ClickTargets.ScreenCentre(retry)!.Value);
         var loads = new List<int>();
         session.Runtime.SceneLoaded += (scene, _) => loads.Add(scene.BuildIndex);
 
-        Press(new Vector2(x, y), true);
+        Assert.True(at.X > session.Window.Area.X + session.Window.Area.Width, $"the retry button is at {at}, over the play area");
+        mouse.Add(session.Window.Area, at, true);
         RunFrames(session, 1);
-        Press(new Vector2(x, y), false);
+        mouse.Add(session.Window.Area, at, false);
         RunFrames(session, 3);
 
-        Assert.Equal(retries ? [1] : [], loads);
+        Assert.Equal([1], loads);
     }
 
-    [Fact]
-    public void A_drag_that_starts_on_the_backdrop_beside_the_course_steers()
+    [Theory]
+    // where the drag starts and where it goes, in window pixels; the heading it sets
+    [InlineData(200f, 500f, 200f, 350f, 0f)]
+    [InlineData(1100f, 600f, 1250f, 450f, 45f)]
+    [InlineData(1000f, 400f, 1000f, -300f, 0f)]
+    public void A_drag_that_starts_beside_the_course_steers(float fromX, float fromY, float toX, float toY, float heading)
     {
         using var folder = new TempFolder();
         using var session = AtStageOne(folder, width: 1280, height: 720);
@@ -50,13 +48,18 @@ public sealed class BackdropPressTests
         var mouse = new WindowPointers(session.Runtime);
         void Press(Vector2 window, bool pressed) => mouse.Add(session.Window.Area, window, pressed);
 
-        Press(new Vector2(200, 500), true);
+        var (from, to) = (new Vector2(fromX, fromY), new Vector2(toX, toY));
+        Press(from, true);
         RunFrames(session, 1);
-        Press(new Vector2(200, 350), true);
+
+        // The drag begins with the first move; its heading comes from the moves after it.
+        Press(Vector2.Lerp(from, to, 0.1f), true);
+        RunFrames(session, 1);
+        Press(to, true);
         RunFrames(session, 2);
 
         Assert.True(GameManager.i.IsGamePlay);
         Assert.Equal(PlayerController.PlayerState.Move, Player._playerState);
-        Assert.Equal(0f, Player.Heading, 3);
+        Assert.Equal(heading, Player.Heading, 3);
     }
 }

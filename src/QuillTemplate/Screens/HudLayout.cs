@@ -1,0 +1,63 @@
+using QuillTemplate.Platform.UI;
+
+namespace QuillTemplate;
+
+/// <summary>
+/// Keeps the heads-up display off the course ahead. Where the screen is wide enough (a desktop
+/// window, or a portrait one as wide as 3:4) everything sits in one row along the top, as the
+/// scene lays it out: coins at the left, the level label in the middle, the switches, pause and
+/// retry at the right. On a narrower screen that row would run into the level label, so the coin
+/// counter and the switches drop to the bottom corners, over the course the character has passed.
+/// </summary>
+public sealed class HudLayout : Behaviour
+{
+    private static readonly Vector2 BottomLeft = new(0, 0);
+    private static readonly Vector2 BottomRight = new(1, 0);
+
+    [Designer]
+    private RectTransform coins = null!;
+
+    [Designer]
+    private RectTransform switches = null!;
+
+    /// <summary>The narrowest screen, in canvas units, whose top row holds everything.</summary>
+    [Designer]
+    private float rowWidth = 1600;
+
+    /// <summary>How far the dropped elements keep from the bottom corners, in canvas units.</summary>
+    [Designer]
+    private Vector2 cornerMargin = new(24, 24);
+
+    private (Vector2 Anchor, Vector2 Position) coinsInRow;
+    private (Vector2 Anchor, Vector2 Position) switchesInRow;
+
+    protected override void Awake()
+    {
+        coinsInRow = (coins.Pivot, coins.AnchoredPosition);
+        switchesInRow = (switches.Pivot, switches.AnchoredPosition);
+    }
+
+    protected override void Start() => Place();
+
+    // Every frame, before the screens are drawn, so a resized window is laid out in the frame it shows.
+    protected override void Update() => Place();
+
+    private void Place()
+    {
+        var inRow = Transform is RectTransform canvas && canvas.Rect.Width >= rowWidth;
+        Put(coins, inRow ? coinsInRow : (BottomLeft, cornerMargin));
+        Put(switches, inRow ? switchesInRow : (BottomRight, new Vector2(-cornerMargin.X, cornerMargin.Y)));
+    }
+
+    /// <summary>Sets an element's corner (its anchors and pivot) and offset, only on a change: each change lays it out anew.</summary>
+    private static void Put(RectTransform element, (Vector2 Corner, Vector2 Position) place)
+    {
+        if (element.Pivot != place.Corner || element.AnchoredPosition != place.Position)
+        {
+            element.AnchorMin = place.Corner;
+            element.AnchorMax = place.Corner;
+            element.Pivot = place.Corner;
+            element.AnchoredPosition = place.Position;
+        }
+    }
+}
