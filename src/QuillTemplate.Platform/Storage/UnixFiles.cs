@@ -32,6 +32,9 @@ internal static partial class UnixFiles
     private const int ReadWrite = 2;
     private const int BadDescriptor = 9;
 
+    // The runtime's start-up pipe is among the first descriptors it opens.
+    private const int MaxDescriptorsAsked = 1024;
+
     private static readonly bool IsLinux = OperatingSystem.IsLinux();
 
     // Both systems agree on O_RDONLY and O_RDWR; these differ.
@@ -155,14 +158,16 @@ internal static partial class UnixFiles
         return true;
     }
 
+    /// <summary>The descriptors open in this process, asked one by one: cheaper at start than listing a folder of them.</summary>
     private static IEnumerable<int> OpenDescriptors()
     {
-        if (Directory.Exists("/proc/self/fd"))
+        for (var fd = 0; fd < MaxDescriptorsAsked; fd++)
         {
-            return Directory.EnumerateFileSystemEntries("/proc/self/fd").Select(f => int.Parse(Path.GetFileName(f), System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+            if (Fcntl(fd, GetDescriptorFlags) != -1)
+            {
+                yield return fd;
+            }
         }
-
-        return Enumerable.Range(0, 1024).Where(fd => Fcntl(fd, GetDescriptorFlags) != -1).ToArray();
     }
 
     private static FileStatus Read(ReadOnlySpan<byte> record)
