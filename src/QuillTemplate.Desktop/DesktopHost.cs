@@ -1,5 +1,6 @@
 using System.Text;
 using QuillTemplate.Desktop.Audio;
+using QuillTemplate.Desktop.Checking;
 using QuillTemplate.Desktop.CommandLine;
 using QuillTemplate.Desktop.Hosting;
 using QuillTemplate.Desktop.Reporting;
@@ -83,6 +84,18 @@ public static class DesktopHost
         if (options.Solve is not null)
         {
             return SolveCommand.Run(game, options);
+        }
+
+        if (options.Check is not null)
+        {
+            try
+            {
+                return CheckCommand.Run(game, options, Console.Out);
+            }
+            catch (UsageException e)
+            {
+                return Fail(game, e.Message);
+            }
         }
 
         if (!options.Headless && DisplayCheck.Problem() is { } noWindow)

@@ -37,7 +37,7 @@ internal static class CommandLineParser
             }
 
             var option = OptionTable.Find(name) ?? throw new UsageException($"{name}: unknown option ({OptionTable.HelpOption} lists them all)");
-            var value = option.TakesValue ? Value(args, ref i) : "";
+            var value = option.TakesValue ? Value(args, ref i, option.Default) : "";
             options = option.Apply(options, name, value);
         }
 
@@ -59,6 +59,11 @@ internal static class CommandLineParser
             throw new UsageException(options.Solve is null ? "--out: goes with --solve N" : "--solve: needs --out FILE for the script it finds");
         }
 
+        if (options.Check is not null && (options.Solve is not null || options.InputFile is not null || options.RecordPath is not null))
+        {
+            throw new UsageException("--check: checks without playing, so it cannot be used with --solve, --input or --record");
+        }
+
         if (options.Headless && options.Frames is null && options.Seconds is null)
         {
             throw new UsageException("--headless: needs --frames N or --seconds S, or it would never stop");
@@ -67,12 +72,12 @@ internal static class CommandLineParser
         return options;
     }
 
-    private static string Value(IReadOnlyList<string> args, ref int i)
+    private static string Value(IReadOnlyList<string> args, ref int i, string? optional)
     {
         var option = args[i];
         if (i + 1 >= args.Count || (args[i + 1].StartsWith("--", StringComparison.Ordinal) && args[i + 1] != "-"))
         {
-            throw new UsageException($"{option}: needs a value");
+            return optional ?? throw new UsageException($"{option}: needs a value");
         }
 
         return args[++i];

@@ -67,6 +67,9 @@ internal sealed record LaunchOptions
     /// <summary>The stage the bot searches a script for; null for a normal run.</summary>
     public int? Solve { get; init; }
 
+    /// <summary>The stage <c>--check</c> checks, 0 for every scene and asset; null for a normal run.</summary>
+    public int? Check { get; init; }
+
     /// <summary>Where the bot writes the script it found.</summary>
     public string? OutFile { get; init; }
 

@@ -31,6 +31,7 @@ internal static class OptionTable
         new("--stage", "N", "start the run at stage N, after the splash as a launch does; the number is not saved", (o, name, v) => o with { Stage = PositiveInt(name, v) }),
         new("--record", "FILE", "write the session's input to FILE as an input script whose header replays it with --input", (o, name, v) => o with { RecordPath = FileValue(name, v) }),
         new("--solve", "N", "search headless for an input script that clears stage N, write it to --out, print its figures; exit 1 when none is found", (o, name, v) => o with { Solve = PositiveInt(name, v) }),
+        new("--check", "N|all", "check stage N, or every scene and asset (the default), without playing: one line per finding, exit 3 when there is any", (o, name, v) => o with { Check = StageOrAll(name, v) }) { Default = "all" },
         new("--out", "FILE", "where --solve writes the script it found (timed from the launch of a --stage N run)", (o, name, v) => o with { OutFile = FileValue(name, v) }),
     ];
 

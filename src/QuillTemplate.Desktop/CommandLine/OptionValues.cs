@@ -13,6 +13,12 @@ internal static partial class OptionValues
             ? value
             : throw new UsageException($"{option}: '{text}' is not a whole number above 0");
 
+    /// <summary>A stage number, or 0 for "all".</summary>
+    public static int StageOrAll(string option, string text) =>
+        text == "all" ? 0
+        : int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) && value > 0 ? value
+        : throw new UsageException($"{option}: '{text}' is neither a stage number above 0 nor all");
+
     public static int IntValue(string option, string text) =>
         int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)
             ? value

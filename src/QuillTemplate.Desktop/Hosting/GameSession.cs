@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using QuillTemplate.Desktop.Audio;
+using QuillTemplate.Desktop.Checking;
 using QuillTemplate.Desktop.CommandLine;
 using QuillTemplate.Desktop.Input;
 using QuillTemplate.Desktop.Reporting;
@@ -60,6 +61,7 @@ internal sealed class GameSession : IDisposable
             VibrationPlugin = Vibration,
             SocialSdk = social,
             LogToConsole = options.Headless,
+            SceneChecks = [new CourseCheck(game)],
         });
         playerLog = options.Headless ? null : new PlayerLog(options.PreferencesFolderOrDefault);
         if (recording)

@@ -18,6 +18,8 @@ internal static class RunReport
     private static readonly JsonSerializerOptions WriteOptions = new()
     {
         WriteIndented = true,
+        // The system's own line end would make a Windows report differ from the same run's elsewhere.
+        NewLine = "\n",
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 

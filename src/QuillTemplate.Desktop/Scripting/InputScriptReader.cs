@@ -82,11 +82,11 @@ internal static class InputScriptReader
 
     private static InputScript ReadWithHeader(DataNode file)
     {
-        foreach (var (key, line, _) in file.Members)
+        foreach (var (key, place, _) in file.Members)
         {
             if (key is not ("options" or "events"))
             {
-                throw new UsageException($"{file.File}:{line}: field '{key}' does not belong to an input script (its fields: options, events)");
+                throw new UsageException($"{place}: field '{key}' does not belong to an input script (its fields: options, events)");
             }
         }
 
@@ -126,11 +126,11 @@ internal static class InputScriptReader
             InputEventKind.KeyDown or InputEventKind.KeyUp => KeyKeys,
             _ => PlainKeys,
         };
-        foreach (var (key, line, _) in node.Members)
+        foreach (var (key, place, _) in node.Members)
         {
             if (!known.Contains(key))
             {
-                throw new UsageException($"{node.File}:{line}: field '{key}' does not belong to a \"{typeNode.Text}\" event (its fields: {string.Join(", ", known)})");
+                throw new UsageException($"{place}: field '{key}' does not belong to a \"{typeNode.Text}\" event (its fields: {string.Join(", ", known)})");
             }
         }
 

@@ -32,9 +32,9 @@ internal static class ScriptHeader
         }
 
         var options = new List<ScriptOption>();
-        foreach (var (key, line, value) in header.Members)
+        foreach (var (key, place, value) in header.Members)
         {
-            var where = $"{header.File}:{line}: field 'options.{key}'";
+            var where = $"{place}: field 'options.{key}'";
             if (!Kinds.TryGetValue(key, out var kind))
             {
                 throw new UsageException($"{where} is not a launch option a script can set (those are: {string.Join(", ", Kinds.Keys)})");

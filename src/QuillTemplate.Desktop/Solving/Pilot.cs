@@ -67,7 +67,7 @@ internal sealed class Pilot(IHostedGame game, RouteStyle style)
                     route = Map is null ? [] : RoutePlanner.Plan(Map, style) ?? [];
                     if (route.Count == 0)
                     {
-                        Problem = Map is null ? problem : "no way on the floor leads from the start to the goal with that much room";
+                        Problem = Map is null ? problem : RoutePlanner.NoWay(Map);
                         phase = Phase.Released;
                         return;
                     }

@@ -1,51 +1,34 @@
+using System.Globalization;
 using System.Numerics;
 
 namespace QuillTemplate.Desktop.Solving;
 
 /// <summary>
-/// Finds a way from the character's start to beyond the goal on a grid over the floor: the
-/// cheapest chain of cells where each step costs its length times a penalty that grows as the
+/// Finds a way from the character's start to beyond the goal on a <see cref="PassageGrid"/>: the
+/// cheapest chain of points where each step costs its length times a penalty that grows as the
 /// room to the nearest edge or wall shrinks, so the route keeps to the middle of the course and
-/// takes its turns wide. Cells with less room than <see cref="RouteStyle.MinRoom"/> are not used.
+/// takes its turns wide. Points with less room than the style keeps are not used; a narrow style
+/// keeps only the room the character needs (<see cref="CourseMap.NeededRoom"/>), on a grid fitted
+/// to the floor pieces' middles.
 /// </summary>
 internal static class RoutePlanner
 {
     private const float Cell = 0.5f;
-    private const float StartRoom = 2f;
 
     /// <summary>The route as points a few units apart, or null when no way reaches the goal.</summary>
     public static List<Vector2>? Plan(CourseMap map, RouteStyle style)
     {
-        var bounds = map.Bounds;
-        var columns = (int)MathF.Ceiling((bounds.MaxX - bounds.MinX) / Cell);
-        var rows = (int)MathF.Ceiling((bounds.MaxZ - bounds.MinZ) / Cell);
-        var room = new float[columns * rows];
-        for (var r = 0; r < rows; r++)
-        {
-            for (var c = 0; c < columns; c++)
-            {
-                room[(r * columns) + c] = map.Clearance(CentreOf(c, r));
-            }
-        }
-
-        var start = IndexOf(map.Start);
+        var grid = style.Narrow ? PassageGrid.Fitted(map) : PassageGrid.Even(map, Cell);
+        var minRoom = style.Narrow ? map.NeededRoom : style.MinRoom;
+        var start = grid.Start;
         if (start < 0)
         {
             return null;
         }
 
-        // The start may stand close to an edge or a wall: the way out of there is always usable.
-        for (var i = 0; i < room.Length; i++)
-        {
-            if (room[i] > 0 && Vector2.Distance(CentreOf(i % columns, i / columns), map.Start) < StartRoom)
-            {
-                room[i] = MathF.Max(room[i], style.MinRoom);
-            }
-        }
-
-        var cost = new float[room.Length];
+        var cost = new float[grid.Count];
         Array.Fill(cost, float.PositiveInfinity);
-        var from = new int[room.Length];
+        var from = new int[grid.Count];
         cost[start] = 0;
         var queue = new PriorityQueue<int, float>();
         queue.Enqueue(start, 0);
@@ -57,39 +40,29 @@ internal static class RoutePlanner
                 continue;
             }
 
-            var p = CentreOf(cell % columns, cell / columns);
-            if (map.Goal.Contains(p) || OnGoalLine(p))
+            if (grid.AtGoal(cell))
             {
                 reached = cell;
                 break;
             }
 
-            for (var dr = -1; dr <= 1; dr++)
+            foreach (var (next, step) in grid.Neighbours(cell))
             {
-                for (var dc = -1; dc <= 1; dc++)
+                // The start may stand close to an edge or a wall: the way out of there is always usable.
+                var room = grid.NearStart(next) ? MathF.Max(grid.Room(next), minRoom) : grid.Room(next);
+                // Room is measured, not given: a bridge exactly as wide as the need measures a hair under it.
+                if (room < minRoom - PassageGrid.Slack)
                 {
-                    var c = (cell % columns) + dc;
-                    var r = (cell / columns) + dr;
-                    if ((dr == 0 && dc == 0) || c < 0 || r < 0 || c >= columns || r >= rows)
-                    {
-                        continue;
-                    }
+                    continue;
+                }
 
-                    var next = (r * columns) + c;
-                    if (room[next] < style.MinRoom)
-                    {
-                        continue;
-                    }
-
-                    var step = (dr != 0 && dc != 0 ? 1.4142f : 1f) * Cell;
-                    var penalty = 1 + (style.EdgeWeight / MathF.Max(room[next] - (style.MinRoom * 0.5f), 0.1f));
-                    var total = at + (step * penalty);
-                    if (total < cost[next])
-                    {
-                        cost[next] = total;
-                        from[next] = cell;
-                        queue.Enqueue(next, total);
-                    }
+                var penalty = 1 + (style.EdgeWeight / MathF.Max(room - (minRoom * 0.5f), 0.1f));
+                var total = at + (step * penalty);
+                if (total < cost[next])
+                {
+                    cost[next] = total;
+                    from[next] = cell;
+                    queue.Enqueue(next, total);
                 }
             }
         }
@@ -102,7 +75,7 @@ internal static class RoutePlanner
         var cells = new List<Vector2>();
         for (var cell = reached; ; cell = from[cell])
         {
-            cells.Add(CentreOf(cell % columns, cell / columns));
+            cells.Add(grid.CentreOf(cell));
             if (cell == start)
             {
                 break;
@@ -111,27 +84,32 @@ internal static class RoutePlanner
 
         cells.Reverse();
         cells[0] = map.Start;
-        return Thin(cells);
+        return Thin(cells, style.Narrow ? 2 : 4);
+    }
 
-        Vector2 CentreOf(int c, int r) => new(bounds.MinX + ((c + 0.5f) * Cell), bounds.MinZ + ((r + 0.5f) * Cell));
-
-        int IndexOf(Vector2 p)
+    /// <summary>
+    /// Why no way leads to the goal, in a designer's terms: the narrowest passage of the widest way
+    /// and where it is, against the width the character needs; or that no floor leads there at all.
+    /// </summary>
+    public static string NoWay(CourseMap map)
+    {
+        var needed = map.NeededRoom * 2;
+        var character = string.Create(CultureInfo.InvariantCulture, $"the character needs {needed:0.00} (its width {map.CharacterRadius * 2:0.00} plus {CourseMap.Tolerance:0.00})");
+        if (PassageGrid.Fitted(map).Narrowest() is not { } narrowest)
         {
-            var c = (int)((p.X - bounds.MinX) / Cell);
-            var r = (int)((p.Y - bounds.MinZ) / Cell);
-            return c < 0 || r < 0 || c >= columns || r >= rows ? -1 : (r * columns) + c;
+            return $"no floor leads from the start to the goal: the goal stands on floor the start is not joined to; {character}";
         }
 
-        // A goal thinner than a cell still ends the search once the route is on it.
-        bool OnGoalLine(Vector2 p) => p.X >= map.Goal.MinX && p.X <= map.Goal.MaxX && MathF.Abs(p.Y - map.Goal.Centre.Y) <= Cell;
+        return string.Create(
+            CultureInfo.InvariantCulture,
+            $"no way on the floor leads from the start to the goal with room for the character: the narrowest passage on the widest way is {narrowest.Room * 2:0.00} wide, at x {narrowest.At.X:0.0}, z {narrowest.At.Y:0.0}, and {character}");
     }
 
     /// <summary>Every few cells a point, and the last one: what the pilot steers by.</summary>
-    private static List<Vector2> Thin(List<Vector2> cells)
+    private static List<Vector2> Thin(List<Vector2> cells, int every)
     {
-        const int Every = 4;
         var points = new List<Vector2>();
-        for (var i = 0; i < cells.Count; i += Every)
+        for (var i = 0; i < cells.Count; i += every)
         {
             points.Add(cells[i]);
         }

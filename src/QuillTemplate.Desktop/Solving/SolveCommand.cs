@@ -1,5 +1,6 @@
 using System.Text;
 using QuillTemplate.Desktop.CommandLine;
+using QuillTemplate.Desktop.Hosting;
 using QuillTemplate.Desktop.Scripting;
 using QuillTemplate.Platform.Hosting;
 
@@ -8,7 +9,8 @@ namespace QuillTemplate.Desktop.Solving;
 /// <summary>
 /// <c>--solve N --out FILE</c>: searches for a script that clears stage N, writes it to FILE as a
 /// script timed from the launch of a <c>--stage N</c> run, prints one line and exits with 0, or
-/// prints why it found none and exits with 1.
+/// prints why it found none and exits with 1. A stage the build list does not have is refused at
+/// once, with exit code 2.
 /// </summary>
 internal static class SolveCommand
 {
@@ -33,6 +35,12 @@ internal static class SolveCommand
             Height = options.Height,
             Development = options.Development,
         };
+        if (StageRange.Problem(game, launch, assetsFolder, stage) is { } problem)
+        {
+            Console.Error.WriteLine($"{game.Name}: --solve {stage}: {problem}");
+            return UsageException.ExitCode;
+        }
+
         var result = StageSolver.Solve(new SolveSetup(game, stage, launch, preferences, assetsFolder));
         if (!result.Solved)
         {

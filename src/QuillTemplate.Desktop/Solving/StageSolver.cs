@@ -56,6 +56,12 @@ internal static class StageSolver
         new(MinRoom: 1.6f, EdgeWeight: 5, Lookahead: 1.5f, DragPixels: 130, TurnDegrees: 4),
         new(MinRoom: 2.4f, EdgeWeight: 6, Lookahead: 5.5f, DragPixels: 80, TurnDegrees: 6),
         new(MinRoom: 2f, EdgeWeight: 9, Lookahead: 3, DragPixels: 115, TurnDegrees: 7),
+
+        // Last, the narrow ways: no more room kept than the character needs, steered closely and slowly.
+        new(MinRoom: 0, EdgeWeight: 6, Lookahead: 1.5f, DragPixels: 80, TurnDegrees: 3, Narrow: true),
+        new(MinRoom: 0, EdgeWeight: 10, Lookahead: 1f, DragPixels: 60, TurnDegrees: 2, Narrow: true),
+        new(MinRoom: 0, EdgeWeight: 4, Lookahead: 2f, DragPixels: 100, TurnDegrees: 4, Narrow: true),
+        new(MinRoom: 0, EdgeWeight: 8, Lookahead: 1.2f, DragPixels: 70, TurnDegrees: 2.5f, Narrow: true),
     ];
 
     public static SolveResult Solve(SolveSetup setup, IReadOnlyList<RouteStyle>? styles = null)

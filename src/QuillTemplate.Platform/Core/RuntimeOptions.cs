@@ -52,6 +52,9 @@ public sealed record RuntimeOptions
     /// <summary>The device's vibration plugin; with none, <see cref="Services.VibrationPlugin.Vibrate"/> fails as on a device without it.</summary>
     public IVibrationPlugin? VibrationPlugin { get; init; }
 
+    /// <summary>Checks of every scene load beside those the assemblies hold (see <see cref="Scenes.ISceneCheck"/>): the host's own.</summary>
+    public IReadOnlyList<Scenes.ISceneCheck> SceneChecks { get; init; } = [];
+
     /// <summary>The social SDK; with none, each runtime gets its own <see cref="LocalSocialSdk"/>.</summary>
     public ISocialSdk? SocialSdk { get; init; }
 }

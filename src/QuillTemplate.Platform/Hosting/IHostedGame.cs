@@ -36,6 +36,20 @@ public interface IHostedGame
     /// <summary>The object tag of the goal's trigger volume, by which a host reading the course from its colliders finds the goal.</summary>
     string GoalTag { get; }
 
+    /// <summary>
+    /// The object tag of the trigger volumes under and beside a course that fail the stage when the
+    /// character falls into them, by which the host's checks of a stage find them; null for a game
+    /// without such volumes, whose stages are then not checked for falls without end.
+    /// </summary>
+    string? OutOfStageTag => null;
+
+    /// <summary>
+    /// The player's character among the objects of a stage read but not started (the roots of its
+    /// scene file, before any of them runs), for the host's checks of a stage; null when there is
+    /// none, or for a game whose stages the host does not check.
+    /// </summary>
+    Transform? CharacterAmong(IReadOnlyList<GameObject> roots) => null;
+
     /// <summary>The current screen's name, as the report and its timeline give it; asked for after every frame of a run that writes a report, so it should not allocate.</summary>
     string Screen(Runtime runtime);
 

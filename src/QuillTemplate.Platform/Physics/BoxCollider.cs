@@ -8,6 +8,7 @@ namespace QuillTemplate.Platform.Physics;
 public sealed class BoxCollider : Collider
 {
     [Designer]
+    [ValueRange(0, MaxSize, AboveMin = true)]
     private Vector3 size = Vector3.One;
 
     /// <summary>Full sizes (not half sizes) in the object's local space, before its scale.</summary>

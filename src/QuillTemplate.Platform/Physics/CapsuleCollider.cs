@@ -12,9 +12,11 @@ namespace QuillTemplate.Platform.Physics;
 public sealed class CapsuleCollider : Collider
 {
     [Designer]
+    [ValueRange(0, MaxSize, AboveMin = true)]
     private float radius = 0.5f;
 
     [Designer]
+    [ValueRange(0, MaxSize)]
     private float height = 2;
 
     [Designer]

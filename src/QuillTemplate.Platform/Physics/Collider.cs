@@ -14,16 +14,22 @@ namespace QuillTemplate.Platform.Physics;
 /// </summary>
 public abstract class Collider : Behaviour
 {
+    /// <summary>The largest size or offset a data file may give a collider along an axis, in world units; the physics world cannot sort larger shapes.</summary>
+    public const double MaxSize = 10_000;
+
     [Designer]
     private bool isTrigger;
 
     [Designer]
+    [ValueRange(-MaxSize, MaxSize)]
     private Vector3 center;
 
     [Designer]
+    [ValueRange(0, 100)]
     private float friction = 0.2f;
 
     [Designer]
+    [ValueRange(0, 1)]
     private float bounciness;
 
     /// <summary>A trigger reports overlaps and never pushes or is pushed.</summary>

@@ -18,6 +18,7 @@ namespace QuillTemplate.Platform.Physics;
 public sealed class Rigidbody : Behaviour
 {
     [Designer]
+    [ValueRange(0, 1_000_000, AboveMin = true)]
     private float mass = 1;
 
     [Designer]
@@ -30,6 +31,7 @@ public sealed class Rigidbody : Behaviour
     private RigidbodyConstraints constraints;
 
     [Designer]
+    [ValueRange(0, 1000)]
     private float linearDamping;
 
     private Vector3 pendingVelocity;

@@ -8,6 +8,7 @@ namespace QuillTemplate.Platform.Physics;
 public sealed class SphereCollider : Collider
 {
     [Designer]
+    [ValueRange(0, MaxSize, AboveMin = true)]
     private float radius = 0.5f;
 
     /// <summary>Radius before the object's scale; a new value counts from the next physics step.</summary>

@@ -15,6 +15,7 @@ internal sealed class AssetStore
     private readonly Runtime runtime;
     private readonly Dictionary<(Type, string), object> cache = [];
     private readonly HashSet<(Type, string)> loading = [];
+    private readonly Dictionary<GameObject, DataNode> prefabSources = new(ReferenceEqualityComparer.Instance);
 
     public AssetStore(Runtime runtime)
     {
@@ -61,7 +62,29 @@ internal sealed class AssetStore
     }
 
     /// <summary>Drops every cached asset, so the next load of each reads its file again; objects already made keep what they have.</summary>
-    public void ForgetLoaded() => cache.Clear();
+    public void ForgetLoaded()
+    {
+        cache.Clear();
+        prefabSources.Clear();
+    }
+
+    /// <summary>The node in its prefab's file that a prefab template's object was made from, or null.</summary>
+    public DataNode? SourceOf(object templateObject) => templateObject is GameObject o ? prefabSources.GetValueOrDefault(o) : null;
+
+    /// <summary>The resource paths of the files an asset of <paramref name="type"/> could be read from, for suggesting the one a misspelt path meant.</summary>
+    public IEnumerable<string> ResourcePaths(Type type)
+    {
+        var extensions = type.GetCustomAttribute<AssetFileAttribute>()?.Extensions
+            ?? (type == typeof(TextAsset) ? TextExtensions : [".json"]);
+        if (!Directory.Exists(ResourcesFolder))
+        {
+            return [];
+        }
+
+        return Directory.EnumerateFiles(ResourcesFolder, "*", SearchOption.AllDirectories)
+            .Where(f => extensions.Contains(Path.GetExtension(f), StringComparer.OrdinalIgnoreCase))
+            .Select(f => Path.ChangeExtension(Path.GetRelativePath(ResourcesFolder, f), null).Replace(Path.DirectorySeparatorChar, '/'));
+    }
 
     /// <summary>The full path of a file under the assets folder, refusing paths that climb out of it.</summary>
     public string? ResolveInside(string folder, string relativePath)
@@ -80,7 +103,7 @@ internal sealed class AssetStore
     {
         if (type == typeof(GameObject))
         {
-            return FindFile(resourcePath, ".json") is { } prefab ? Loader.LoadPrefab(prefab, Display(resourcePath, ".json")) : null;
+            return FindFile(resourcePath, ".json") is { } prefab ? Loader.LoadPrefab(prefab, Display(resourcePath, ".json"), prefabSources) : null;
         }
 
         if (typeof(Component).IsAssignableFrom(type))

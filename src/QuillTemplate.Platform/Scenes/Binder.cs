@@ -8,10 +8,12 @@ namespace QuillTemplate.Platform.Scenes;
 
 /// <summary>
 /// Sets the <see cref="DesignerAttribute"/> fields of components, settings assets and nested
-/// records from data files. Values: booleans, numbers, strings, enums (by name), vectors and
-/// colours as arrays (a colour also as "#RRGGBB[AA]"), rotations as Euler arrays, arrays and lists,
-/// nested records as objects, "#id" or "#id/child/path" for objects, transforms and components of
-/// the same file, and resource paths for assets and prefabs.
+/// records from data files. Values: booleans, numbers (finite, and within the field's
+/// <see cref="ValueRangeAttribute"/>), strings, enums (by name), vectors and colours as arrays (a
+/// colour also as "#RRGGBB[AA]"), rotations as Euler arrays, arrays and lists, nested records as
+/// objects, "#id" or "#id/child/path" for objects, transforms and components of the same file, and
+/// resource paths for assets and prefabs. Every field of a target is tried, and all that fail are
+/// refused together, each at its own place.
 /// </summary>
 internal sealed class Binder(AssetStore assets)
 {
@@ -23,27 +25,27 @@ internal sealed class Binder(AssetStore assets)
     /// </summary>
     private static readonly Converter[] Converters =
     [
-        new(t => t == typeof(string), (_, n, _, _, name) => n.Kind == DataKind.String ? n.Text : throw Expected(n, name, "a string")),
-        new(t => t == typeof(bool), (_, n, _, _, name) => n.Kind == DataKind.Bool ? n.Bool : throw Expected(n, name, "true or false")),
-        new(t => t == typeof(float), (_, n, _, _, name) => Single(n, name)),
-        new(t => t == typeof(double), (_, n, _, _, name) => Number(n, name)),
-        new(t => t == typeof(int), (_, n, _, _, name) => WholeNumber(n, name)),
-        new(t => t.IsEnum, (_, n, t, _, name) => EnumValue(n, t, name)),
-        new(t => t == typeof(Vector2), (_, n, _, _, name) => Vector2Of(n, name)),
-        new(t => t == typeof(Vector3), (_, n, _, _, name) => Vector3Of(n, name)),
-        new(t => t == typeof(Vector4), (_, n, _, _, name) => Vector4Of(n, name)),
-        new(t => t == typeof(Quaternion), (_, n, _, _, name) => RotationOf(n, name)),
-        new(t => t == typeof(Color), (_, n, _, _, name) => Colour(n, name)),
+        new(t => t == typeof(string), (_, n, _, _, f) => n.Kind == DataKind.String ? n.Text : throw Expected(n, f.Name, "a string")),
+        new(t => t == typeof(bool), (_, n, _, _, f) => n.Kind == DataKind.Bool ? n.Bool : throw Expected(n, f.Name, "true or false")),
+        new(t => t == typeof(float), (_, n, _, _, f) => DataNumbers.Single(n, f.Name, f.Range)),
+        new(t => t == typeof(double), (_, n, _, _, f) => DataNumbers.Finite(n, f.Name, f.Range)),
+        new(t => t == typeof(int), (_, n, _, _, f) => DataNumbers.Whole(n, f.Name, f.Range)),
+        new(t => t.IsEnum, (_, n, t, _, f) => EnumValue(n, t, f.Name)),
+        new(t => t == typeof(Vector2), (_, n, _, _, f) => Vector2Of(n, f)),
+        new(t => t == typeof(Vector3), (_, n, _, _, f) => Vector3Of(n, f)),
+        new(t => t == typeof(Vector4), (_, n, _, _, f) => Vector4Of(n, f)),
+        new(t => t == typeof(Quaternion), (_, n, _, _, f) => RotationOf(n, f)),
+        new(t => t == typeof(Color), (_, n, _, _, f) => Colour(n, f)),
 
         // The fallbacks.
-        new(t => t.IsArray, (b, n, t, scope, name) => b.ArrayOf(n, t, scope, name)),
-        new(t => t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>), (b, n, t, scope, name) => b.ListOf(n, t, scope, name)),
-        new(IsSceneObject, (b, n, t, scope, name) => b.Reference(n, t, scope, name)),
-        new(IsAsset, (b, n, t, _, name) => b.Asset(n, t, name)),
-        new(t => DesignerFields(t).Count > 0, (b, n, t, scope, name) => b.Record(n, t, scope, name)),
+        new(t => t.IsArray, (b, n, t, scope, f) => b.ArrayOf(n, t, scope, f)),
+        new(t => t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>), (b, n, t, scope, f) => b.ListOf(n, t, scope, f)),
+        new(IsSceneObject, (b, n, t, scope, f) => b.Reference(n, t, scope, f.Name)),
+        new(IsAsset, (b, n, t, _, f) => b.Asset(n, t, f.Name)),
+        new(t => DesignerFields(t).Count > 0, (b, n, t, scope, f) => b.Record(n, t, scope, f.Name)),
     ];
 
-    private delegate object? Conversion(Binder binder, DataNode node, Type type, IReferenceScope? scope, string name);
+    private delegate object? Conversion(Binder binder, DataNode node, Type type, IReferenceScope? scope, FieldName field);
 
     /// <summary>The designer fields of a type and its bases, by name.</summary>
     public static Dictionary<string, FieldInfo> DesignerFields(Type type) => FieldsByType.GetOrAdd(type, static t =>
@@ -63,33 +65,51 @@ internal sealed class Binder(AssetStore assets)
         return fields;
     });
 
-    /// <summary>Sets the fields named in <paramref name="data"/> on <paramref name="target"/>; <paramref name="reservedKeys"/> are left to the caller.</summary>
+    /// <summary>
+    /// Sets the fields named in <paramref name="data"/> on <paramref name="target"/>;
+    /// <paramref name="reservedKeys"/> are left to the caller. A field that cannot be set keeps its
+    /// value; once every field has been tried, all that failed are thrown as one <see cref="DataFileException"/>.
+    /// </summary>
     public void Bind(object target, DataNode data, IReferenceScope? scope, IReadOnlyCollection<string> reservedKeys)
     {
         var fields = DesignerFields(target.GetType());
-        foreach (var (key, line, value) in data.Members)
+        var failed = new List<ContentFinding>();
+        foreach (var (key, place, value) in data.Members)
         {
             if (reservedKeys.Contains(key))
             {
                 continue;
             }
 
-            if (!fields.TryGetValue(key, out var field))
+            try
             {
-                throw new DataFileException($"{data.File}:{line}: {target.GetType().Name} has no designer field '{key}'");
-            }
+                if (!fields.TryGetValue(key, out var field))
+                {
+                    throw new DataFileException($"{place}: {target.GetType().Name} has no designer field '{key}'{NearestName.Suggestion(key, fields.Keys)}");
+                }
 
-            field.SetValue(target, Convert(value, field.FieldType, scope, $"{target.GetType().Name}.{key}"));
+                var name = new FieldName($"'{target.GetType().Name}.{key}'", field.GetCustomAttribute<ValueRangeAttribute>());
+                field.SetValue(target, Convert(value, field.FieldType, scope, name));
+            }
+            catch (DataFileException e)
+            {
+                failed.AddRange(e.Findings);
+            }
+        }
+
+        if (failed.Count > 0)
+        {
+            throw new DataFileException(failed);
         }
     }
 
-    private object? Convert(DataNode node, Type type, IReferenceScope? scope, string name)
+    private object? Convert(DataNode node, Type type, IReferenceScope? scope, FieldName field)
     {
         if (node.Kind == DataKind.Null)
         {
             return !type.IsValueType || Nullable.GetUnderlyingType(type) is not null
                 ? null
-                : throw DataFileException.At(node, $"'{name}' cannot be null");
+                : throw DataFileException.At(node, $"{field.Name} cannot be null");
         }
 
         type = Nullable.GetUnderlyingType(type) ?? type;
@@ -97,11 +117,11 @@ internal sealed class Binder(AssetStore assets)
         {
             if (converter.Accepts(type))
             {
-                return converter.Convert(this, node, type, scope, name);
+                return converter.Convert(this, node, type, scope, field);
             }
         }
 
-        throw DataFileException.At(node, $"'{name}' has the type {type.Name}, which a data file cannot set");
+        throw DataFileException.At(node, $"{field.Name} has the type {type.Name}, which a data file cannot set");
     }
 
     private static bool IsSceneObject(Type type) =>
@@ -110,64 +130,57 @@ internal sealed class Binder(AssetStore assets)
     private static bool IsAsset(Type type) =>
         typeof(ScriptableObject).IsAssignableFrom(type) || type == typeof(TextAsset) || type.IsDefined(typeof(AssetFileAttribute), inherit: false);
 
-    private static float Single(DataNode node, string name)
+    private static object EnumValue(DataNode node, Type type, string name)
     {
-        var single = (float)Number(node, name);
-        return float.IsFinite(single) ? single : throw Expected(node, name, "a number within single precision");
+        if (node.Kind == DataKind.String && Enum.TryParse(type, node.Text, ignoreCase: false, out var parsed) && Enum.IsDefined(type, parsed))
+        {
+            return parsed;
+        }
+
+        var names = Enum.GetNames(type);
+        var hint = node.Kind == DataKind.String ? NearestName.Suggestion(node.Text!, names) : "";
+        throw DataFileException.At(node, $"{name} is {node.Describe()}, want one of {string.Join(", ", names)}{hint}");
     }
 
-    private static int WholeNumber(DataNode node, string name)
+    private static Vector2 Vector2Of(DataNode node, FieldName field)
     {
-        var number = Number(node, name);
-        return number == Math.Floor(number) && number is >= int.MinValue and <= int.MaxValue
-            ? (int)number
-            : throw Expected(node, name, "a whole number");
-    }
-
-    private static object EnumValue(DataNode node, Type type, string name) =>
-        node.Kind == DataKind.String && Enum.TryParse(type, node.Text, ignoreCase: false, out var parsed) && Enum.IsDefined(type, parsed)
-            ? parsed
-            : throw Expected(node, name, $"one of {string.Join(", ", Enum.GetNames(type))}");
-
-    private static Vector2 Vector2Of(DataNode node, string name)
-    {
-        var v = Numbers(node, name, 2, 2);
+        var v = DataNumbers.Singles(node, field.Name, 2, 2, field.Range);
         return new Vector2(v[0], v[1]);
     }
 
-    private static Vector3 Vector3Of(DataNode node, string name)
+    private static Vector3 Vector3Of(DataNode node, FieldName field)
     {
-        var v = Numbers(node, name, 3, 3);
+        var v = DataNumbers.Singles(node, field.Name, 3, 3, field.Range);
         return new Vector3(v[0], v[1], v[2]);
     }
 
-    private static Vector4 Vector4Of(DataNode node, string name)
+    private static Vector4 Vector4Of(DataNode node, FieldName field)
     {
-        var v = Numbers(node, name, 4, 4);
+        var v = DataNumbers.Singles(node, field.Name, 4, 4, field.Range);
         return new Vector4(v[0], v[1], v[2], v[3]);
     }
 
     /// <summary>A rotation is written as Euler angles in degrees.</summary>
-    private static Quaternion RotationOf(DataNode node, string name)
+    private static Quaternion RotationOf(DataNode node, FieldName field)
     {
-        var v = Numbers(node, name, 3, 3);
+        var v = DataNumbers.Singles(node, field.Name, 3, 3, field.Range);
         return Rotations.FromEuler(v[0], v[1], v[2]);
     }
 
-    private static Color Colour(DataNode node, string name)
+    private static Color Colour(DataNode node, FieldName field)
     {
         if (node.Kind == DataKind.String)
         {
-            return Color.TryParseHex(node.Text!, out var hex) ? hex : throw Expected(node, name, "a colour \"#RRGGBB\" or \"#RRGGBBAA\"");
+            return Color.TryParseHex(node.Text!, out var hex) ? hex : throw Expected(node, field.Name, "a colour \"#RRGGBB\" or \"#RRGGBBAA\"");
         }
 
-        var c = Numbers(node, name, 3, 4);
+        var c = DataNumbers.Singles(node, field.Name, 3, 4, field.Range);
         return new Color(c[0], c[1], c[2], c.Length == 4 ? c[3] : 1f);
     }
 
-    private Array ArrayOf(DataNode node, Type type, IReferenceScope? scope, string name)
+    private Array ArrayOf(DataNode node, Type type, IReferenceScope? scope, FieldName field)
     {
-        var items = Items(node, type.GetElementType()!, scope, name);
+        var items = Items(node, type.GetElementType()!, scope, field);
         var array = Array.CreateInstance(type.GetElementType()!, items.Count);
         for (var i = 0; i < items.Count; i++)
         {
@@ -177,10 +190,10 @@ internal sealed class Binder(AssetStore assets)
         return array;
     }
 
-    private IList ListOf(DataNode node, Type type, IReferenceScope? scope, string name)
+    private IList ListOf(DataNode node, Type type, IReferenceScope? scope, FieldName field)
     {
         var list = (IList)Activator.CreateInstance(type)!;
-        foreach (var item in Items(node, type.GetGenericArguments()[0], scope, name))
+        foreach (var item in Items(node, type.GetGenericArguments()[0], scope, field))
         {
             list.Add(item);
         }
@@ -211,11 +224,11 @@ internal sealed class Binder(AssetStore assets)
         GameObject target;
         if (text.StartsWith('#'))
         {
-            target = scope?.Resolve(text) ?? throw DataFileException.At(node, $"'{name}': no object '{text}' in this file");
+            target = scope?.Resolve(text) ?? throw DataFileException.At(node, $"{name}: no object '{text}' in this file{Suggest(scope, text)}");
         }
         else
         {
-            target = Asset(node, typeof(GameObject), name) as GameObject ?? throw DataFileException.At(node, $"'{name}': no prefab '{text}'");
+            target = Asset(node, typeof(GameObject), name) as GameObject ?? throw DataFileException.At(node, $"{name}: no prefab '{text}'");
         }
 
         if (type == typeof(GameObject))
@@ -227,10 +240,13 @@ internal sealed class Binder(AssetStore assets)
         {
             return type.IsInstanceOfType(target.Transform)
                 ? target.Transform
-                : throw DataFileException.At(node, $"'{name}': '{text}' has no {type.Name}");
+                : throw DataFileException.At(node, $"{name}: '{text}' has no {type.Name}");
         }
 
-        return target.GetComponent(type) ?? throw DataFileException.At(node, $"'{name}': '{text}' has no {type.Name}");
+        return target.GetComponent(type) ?? throw DataFileException.At(node, $"{name}: '{text}' has no {type.Name}");
+
+        static string Suggest(IReferenceScope? scope, string text) =>
+            scope is null ? "" : NearestName.Suggestion(text, scope.Ids.Select(id => "#" + id));
     }
 
     private object Asset(DataNode node, Type type, string name)
@@ -240,41 +256,31 @@ internal sealed class Binder(AssetStore assets)
             throw Expected(node, name, "a resource path");
         }
 
-        return assets.Load(type, node.Text!) ?? throw DataFileException.At(node, $"'{name}': no {type.Name} asset at '{node.Text}'");
+        return assets.Load(type, node.Text!)
+            ?? throw DataFileException.At(node, $"{name}: no {(type == typeof(GameObject) ? "prefab" : type.Name + " asset")} at '{node.Text}'{NearestName.Suggestion(node.Text!, assets.ResourcePaths(type))}");
     }
 
-    private List<object?> Items(DataNode node, Type elementType, IReferenceScope? scope, string name)
+    private List<object?> Items(DataNode node, Type elementType, IReferenceScope? scope, FieldName field)
     {
         if (node.Kind != DataKind.Array)
         {
-            throw Expected(node, name, "an array");
+            throw Expected(node, field.Name, "an array");
         }
 
         var items = new List<object?>(node.Items.Count);
         for (var i = 0; i < node.Items.Count; i++)
         {
-            items.Add(Convert(node.Items[i], elementType, scope, $"{name}[{i}]"));
+            items.Add(Convert(node.Items[i], elementType, scope, field with { Name = $"{field.Name}[{i}]" }));
         }
 
         return items;
     }
 
-    private static double Number(DataNode node, string name) =>
-        node.Kind == DataKind.Number && double.IsFinite(node.Number) ? node.Number : throw Expected(node, name, "a finite number");
-
-    private static float[] Numbers(DataNode node, string name, int min, int max)
-    {
-        if (node.Kind != DataKind.Array || node.Items.Count < min || node.Items.Count > max
-            || node.Items.Any(i => i.Kind != DataKind.Number || !float.IsFinite((float)i.Number)))
-        {
-            throw Expected(node, name, min == max ? $"an array of {min} numbers" : $"an array of {min} to {max} numbers");
-        }
-
-        return node.Items.Select(i => (float)i.Number).ToArray();
-    }
-
     private static DataFileException Expected(DataNode node, string name, string what) =>
-        DataFileException.At(node, $"'{name}' must be {what}, not {node.Describe()}");
+        DataFileException.At(node, $"{name} is {node.Describe()}, want {what}");
+
+    /// <summary>A field as messages name it (<c>'Enemy.moveSpeed'[2]</c>), with the range its numbers must keep.</summary>
+    private sealed record FieldName(string Name, ValueRangeAttribute? Range);
 
     /// <summary>One row of the table: the field types it accepts and how it reads them.</summary>
     private sealed record Converter(Func<Type, bool> Accepts, Conversion Convert);

@@ -27,7 +27,7 @@ internal sealed class ComponentTypeNames(AssetStore assets)
 
         if (!shortNames.TryGetValue(name, out var type))
         {
-            throw DataFileException.At(typeNode, $"unknown component type '{name}'");
+            throw DataFileException.At(typeNode, $"unknown component type '{name}'{NearestName.Suggestion(name, shortNames.Keys)}");
         }
 
         return type ?? throw DataFileException.At(typeNode, $"component type '{name}' is ambiguous: write its full name");

@@ -1,7 +1,25 @@
 namespace QuillTemplate.Platform.Scenes;
 
-/// <summary>A data file (scene, prefab, settings asset, build list) that cannot be used; the message names the file, the line and what is wrong.</summary>
-public sealed class DataFileException(string message) : Exception(message)
+/// <summary>
+/// A data file (scene, prefab, settings asset, build list) that cannot be used. Each of its
+/// <see cref="Findings"/> names the file, the line and column, the field and what is wrong; the
+/// message holds them one a line.
+/// </summary>
+public sealed class DataFileException : Exception
 {
-    internal static DataFileException At(DataNode node, string problem) => new($"{node.Where}: {problem}");
+    public DataFileException(string message)
+        : this([ContentFinding.Parse(message)])
+    {
+    }
+
+    public DataFileException(IReadOnlyList<ContentFinding> findings)
+        : base(string.Join('\n', findings))
+    {
+        Findings = findings;
+    }
+
+    /// <summary>What is wrong, in file order; at least one.</summary>
+    public IReadOnlyList<ContentFinding> Findings { get; }
+
+    internal static DataFileException At(DataNode node, string problem) => new([new ContentFinding(node.Where, problem)]);
 }

@@ -1,6 +1,8 @@
+using System.Globalization;
+
 namespace QuillTemplate.Platform.Scenes;
 
-/// <summary>A value of a data file, with the file and line it came from, so errors can point at it.</summary>
+/// <summary>A value of a data file, with the file, line and column it came from, so errors can point at it.</summary>
 internal sealed class DataNode
 {
     public required DataKind Kind { get; init; }
@@ -9,18 +11,26 @@ internal sealed class DataNode
 
     public required int Line { get; init; }
 
+    /// <summary>The column of the value's first character, counted in characters from 1.</summary>
+    public int Column { get; init; } = 1;
+
     public bool Bool { get; init; }
 
+    /// <summary>A number's value; a number too large for a double reads as an infinity, which every reader of numbers refuses.</summary>
     public double Number { get; init; }
 
+    /// <summary>A string's text, or a number as the file writes it (<c>1e400</c>), for messages.</summary>
     public string? Text { get; init; }
 
     public List<DataNode> Items { get; } = [];
 
-    /// <summary>Members of an object in file order; the key's own node carries the key's line.</summary>
-    public List<(string Key, int Line, DataNode Value)> Members { get; } = [];
+    /// <summary>Members of an object in file order, each with the place of its key.</summary>
+    public List<(string Key, DataPlace Place, DataNode Value)> Members { get; } = [];
 
-    public string Where => $"{File}:{Line}";
+    public DataPlace Place => new(File, Line, Column);
+
+    /// <summary>"file:line:column", the start of every message about this value.</summary>
+    public string Where => Place.ToString();
 
     public DataNode? Get(string key)
     {
@@ -35,13 +45,19 @@ internal sealed class DataNode
         return null;
     }
 
+    /// <summary>The value as a message quotes it: a number as written, a string in quotes, "an array of 2" and so on.</summary>
     public string Describe() => Kind switch
     {
         DataKind.Null => "null",
         DataKind.Bool => Bool ? "true" : "false",
-        DataKind.Number => Number.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        DataKind.Number => Text ?? Number.ToString(CultureInfo.InvariantCulture),
         DataKind.String => $"\"{Text}\"",
-        DataKind.Array => "an array",
+        DataKind.Array => Items.Count switch
+        {
+            0 => "an empty array",
+            1 => "an array of 1 value",
+            _ => $"an array of {Items.Count} values",
+        },
         _ => "an object",
     };
 }

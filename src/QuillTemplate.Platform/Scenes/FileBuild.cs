@@ -2,7 +2,11 @@ using QuillTemplate.Platform.Core;
 
 namespace QuillTemplate.Platform.Scenes;
 
-/// <summary>The objects of one file by id, and the bindings that wait until every object exists.</summary>
+/// <summary>
+/// What the building of one file keeps: its objects by id and each object's place in the file, the
+/// bindings that wait until every object exists, and what was wrong on the way, so one reading
+/// reports every mistake it can rather than the first.
+/// </summary>
 internal sealed class FileBuild : IReferenceScope
 {
     private readonly Dictionary<string, GameObject> ids = new(StringComparer.Ordinal);
@@ -10,6 +14,16 @@ internal sealed class FileBuild : IReferenceScope
     public List<(Component Component, DataNode Node)> Components { get; } = [];
 
     public List<(GameObject Instance, DataNode Overrides)> Overrides { get; } = [];
+
+    /// <summary>The node each object of the file was made from.</summary>
+    public Dictionary<GameObject, DataNode> Sources { get; } = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>The node in its prefab's file that each part of a prefab copy was made from.</summary>
+    public Dictionary<GameObject, DataNode> PrefabSources { get; } = new(ReferenceEqualityComparer.Instance);
+
+    public List<ContentFinding> Errors { get; } = [];
+
+    public IEnumerable<string> Ids => ids.Keys;
 
     public void Register(string id, GameObject gameObject, DataNode node)
     {
@@ -30,5 +44,18 @@ internal sealed class FileBuild : IReferenceScope
         }
 
         return slash < 0 ? gameObject : gameObject.Transform.Find(text[(slash + 1)..])?.GameObject;
+    }
+
+    /// <summary>Runs one step of the building; a mistake it finds is kept and the building goes on.</summary>
+    public void Try(Action step)
+    {
+        try
+        {
+            step();
+        }
+        catch (DataFileException e)
+        {
+            Errors.AddRange(e.Findings);
+        }
     }
 }

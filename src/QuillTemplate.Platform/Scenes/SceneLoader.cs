@@ -11,12 +11,21 @@ namespace QuillTemplate.Platform.Scenes;
 /// object a user-interface element), <c>children</c> and <c>components</c> (each a <c>type</c>, an
 /// optional <c>enabled</c> and its designer fields), or a <c>prefab</c> to copy, with
 /// <c>overrides</c> keyed by component type, optionally behind a child path ("Arm/WiperController").
-/// Everything is built and bound before anything runs, so a bad file creates nothing.
+/// Everything is built and bound before anything runs, so a bad file creates nothing; every mistake
+/// the building finds is reported together, each at its place.
 /// </summary>
 internal sealed class SceneLoader
 {
+    /// <summary>The farthest a position may lie from its parent: beyond it the physics world loses its footing.</summary>
+    public const double MaxCoordinate = 100_000;
+
+    /// <summary>The largest scale along an axis, for the same reason.</summary>
+    public const double MaxScale = 10_000;
+
     private static readonly HashSet<string> ObjectKeys = ["id", "name", "tag", "active", "position", "rotation", "scale", "rect", "children", "components", "prefab", "overrides"];
     private static readonly HashSet<string> ComponentKeys = ["type", "enabled"];
+    private static readonly ValueRangeAttribute PositionRange = new(-MaxCoordinate, MaxCoordinate);
+    private static readonly ValueRangeAttribute ScaleRange = new(-MaxScale, MaxScale);
 
     private readonly AssetStore assets;
     private readonly ComponentTypeNames typeNames;
@@ -30,29 +39,49 @@ internal sealed class SceneLoader
 
     public Binder Binder { get; }
 
-    /// <summary>The root objects of a scene file, detached and fully bound.</summary>
-    public List<GameObject> LoadScene(string fullPath, string displayName) => Build(DataReader.ReadFile(fullPath, displayName));
-
-    /// <summary>The one root object of a prefab file, detached and fully bound.</summary>
-    public GameObject LoadPrefab(string fullPath, string displayName)
+    /// <summary>The root objects of a scene file, detached and fully bound, with the place in the file of each object.</summary>
+    public LoadedScene LoadScene(string fullPath, string displayName)
     {
-        var node = DataReader.ReadFile(fullPath, displayName);
-        var roots = Build(node);
-        return roots.Count == 1 ? roots[0] : throw DataFileException.At(node, $"a prefab holds exactly one root object, not {roots.Count}");
+        var build = new FileBuild();
+        var roots = Build(DataReader.ReadFile(fullPath, displayName), build);
+        return new LoadedScene(displayName, roots, build.Sources, build.PrefabSources);
     }
 
-    private List<GameObject> Build(DataNode file)
+    /// <summary>The one root object of a prefab file, detached and fully bound; <paramref name="sources"/> gets the node each of its objects was made from.</summary>
+    public GameObject LoadPrefab(string fullPath, string displayName, IDictionary<GameObject, DataNode> sources)
+    {
+        var node = DataReader.ReadFile(fullPath, displayName);
+        var build = new FileBuild();
+        var roots = Build(node, build);
+        if (roots.Count != 1)
+        {
+            throw DataFileException.At(node, $"a prefab holds exactly one root object, not {roots.Count}");
+        }
+
+        foreach (var (gameObject, source) in build.PrefabSources.Concat(build.Sources))
+        {
+            sources[gameObject] = source;
+        }
+
+        return roots[0];
+    }
+
+    private List<GameObject> Build(DataNode file, FileBuild build)
     {
         if (file.Kind != DataKind.Array)
         {
-            throw DataFileException.At(file, $"the file must be a list of objects, not {file.Describe()}");
+            throw DataFileException.At(file, $"the file must be a list of objects [ {{ ... }}, ... ], not {file.Describe()}");
         }
 
-        var build = new FileBuild();
-        var roots = file.Items.Select(node => Create(node, null, build)).ToList();
+        var roots = new List<GameObject>();
+        foreach (var node in file.Items)
+        {
+            build.Try(() => roots.Add(Create(node, null, build)));
+        }
+
         foreach (var (component, node) in build.Components)
         {
-            Binder.Bind(component, node, build, ComponentKeys);
+            build.Try(() => Binder.Bind(component, node, build, ComponentKeys));
         }
 
         foreach (var (instance, overrides) in build.Overrides)
@@ -60,61 +89,85 @@ internal sealed class SceneLoader
             ApplyOverrides(instance, overrides, build);
         }
 
-        return roots;
+        return build.Errors.Count == 0 ? roots : throw new DataFileException(build.Errors);
     }
 
-    /// <summary>One object of a file and its subtree: each step reads its own keys, in this order.</summary>
+    /// <summary>One object of a file and its subtree: each step reads its own keys, in this order, and a step that fails leaves the others to find what else is wrong.</summary>
     private GameObject Create(DataNode node, Transform? parent, FileBuild build)
     {
-        CheckKeys(node);
-        var gameObject = Make(node);
-        Label(gameObject, node);
+        CheckKeys(node, build);
+        var gameObject = Make(node, build);
+        build.Sources[gameObject] = node;
+        build.Try(() => Label(gameObject, node));
         gameObject.Transform.SetParent(parent, worldPositionStays: false);
-        Activate(gameObject, node);
-        Place(gameObject.Transform, node, build);
-        RegisterId(gameObject, node, build);
-        AddComponents(gameObject, node, build);
-        AddChildren(gameObject, node, build);
-        KeepOverrides(gameObject, node, build);
+        build.Try(() => Activate(gameObject, node));
+        build.Try(() => Place(gameObject.Transform, node, build));
+        build.Try(() => RegisterId(gameObject, node, build));
+        build.Try(() => AddComponents(gameObject, node, build));
+        build.Try(() => AddChildren(gameObject, node, build));
+        build.Try(() => KeepOverrides(gameObject, node, build));
         return gameObject;
     }
 
     /// <summary>A misspelt key would otherwise be ignored and its value silently lost.</summary>
-    private static void CheckKeys(DataNode node)
+    private static void CheckKeys(DataNode node, FileBuild build)
     {
         if (node.Kind != DataKind.Object)
         {
             throw DataFileException.At(node, $"an object must be {{ ... }}, not {node.Describe()}");
         }
 
-        foreach (var (key, line, _) in node.Members)
+        foreach (var (key, place, _) in node.Members)
         {
             if (!ObjectKeys.Contains(key))
             {
-                throw new DataFileException($"{node.File}:{line}: unknown object key '{key}' (known: {string.Join(", ", ObjectKeys)})");
+                build.Errors.Add(new ContentFinding(place.ToString(), $"unknown object key '{key}'{NearestName.Suggestion(key, ObjectKeys)} (known: {string.Join(", ", ObjectKeys)})"));
             }
         }
     }
 
-    /// <summary>A copy of the prefab the node names, or a new object, a user-interface element when it has a rect.</summary>
-    private GameObject Make(DataNode node)
+    /// <summary>A copy of the prefab the node names, or a new object, a user-interface element when it has a rect; a prefab that cannot be had leaves a plain object in its place, so the rest of the file is still checked.</summary>
+    private GameObject Make(DataNode node, FileBuild build)
     {
+        var name = node.Get("name") is { Kind: DataKind.String } nameNode ? nameNode.Text! : "GameObject";
         if (node.Get("prefab") is not { } prefab)
         {
-            var name = node.Get("name") is { } nameNode ? Text(nameNode, "name") : "GameObject";
             return GameObject.CreateDetached(name, node.Get("rect") is null ? null : new RectTransform());
         }
 
-        var template = prefab.Kind == DataKind.String ? assets.Load(typeof(GameObject), prefab.Text!) as GameObject : null;
-        var gameObject = template is null
-            ? throw DataFileException.At(prefab, $"no prefab '{prefab.Text ?? prefab.Describe()}'")
-            : ObjectCloner.Clone(template, out _);
+        GameObject? template = null;
+        build.Try(() => template = Prefab(prefab));
+        if (template is null)
+        {
+            return GameObject.CreateDetached(name, node.Get("rect") is null ? null : new RectTransform());
+        }
+
+        var gameObject = ObjectCloner.Clone(template, out var copies);
+        foreach (var (original, copy) in copies)
+        {
+            if (copy is GameObject part && assets.SourceOf(original) is { } source)
+            {
+                build.PrefabSources[part] = source;
+            }
+        }
+
         if (node.Get("rect") is { } rectData && gameObject.Transform is not RectTransform)
         {
-            throw DataFileException.At(rectData, $"prefab '{prefab.Text}' is not a user-interface element, so it has no 'rect'");
+            build.Errors.Add(new ContentFinding(rectData.Where, $"prefab '{prefab.Text}' is not a user-interface element, so it has no 'rect'"));
         }
 
         return gameObject;
+    }
+
+    private GameObject Prefab(DataNode prefab)
+    {
+        if (prefab.Kind != DataKind.String)
+        {
+            throw DataFileException.At(prefab, $"'prefab' is {prefab.Describe()}, want a resource path such as \"Prefabs/Gameplay/Enemy\"");
+        }
+
+        return assets.Load(typeof(GameObject), prefab.Text!) as GameObject
+            ?? throw DataFileException.At(prefab, $"no prefab '{prefab.Text}'{NearestName.Suggestion(prefab.Text!, assets.ResourcePaths(typeof(GameObject)))}");
     }
 
     /// <summary>The name (which renames a prefab copy) and the tag.</summary>
@@ -135,7 +188,7 @@ internal sealed class SceneLoader
     {
         if (node.Get("active") is { } active)
         {
-            gameObject.SetActive(active.Kind == DataKind.Bool ? active.Bool : throw DataFileException.At(active, $"'active' must be true or false, not {active.Describe()}"));
+            gameObject.SetActive(active.Kind == DataKind.Bool ? active.Bool : throw DataFileException.At(active, $"'active' is {active.Describe()}, want true or false"));
         }
     }
 
@@ -144,17 +197,17 @@ internal sealed class SceneLoader
     {
         if (node.Get("position") is { } position)
         {
-            transform.LocalPosition = Vector(position, "position");
+            build.Try(() => transform.LocalPosition = Vector(position, "'position'", PositionRange));
         }
 
         if (node.Get("rotation") is { } rotation)
         {
-            transform.LocalEulerAngles = Vector(rotation, "rotation");
+            build.Try(() => transform.LocalEulerAngles = Vector(rotation, "'rotation'", null));
         }
 
         if (node.Get("scale") is { } scale)
         {
-            transform.LocalScale = Vector(scale, "scale");
+            build.Try(() => transform.LocalScale = Vector(scale, "'scale'", ScaleRange));
         }
 
         if (node.Get("rect") is { } rect)
@@ -184,7 +237,7 @@ internal sealed class SceneLoader
         {
             foreach (var entry in ArrayOf(components, "components"))
             {
-                build.Components.Add((CreateComponent(gameObject, entry), entry));
+                build.Try(() => build.Components.Add((CreateComponent(gameObject, entry), entry)));
             }
         }
     }
@@ -195,7 +248,7 @@ internal sealed class SceneLoader
         {
             foreach (var child in ArrayOf(children, "children"))
             {
-                Create(child, gameObject.Transform, build);
+                build.Try(() => Create(child, gameObject.Transform, build));
             }
         }
     }
@@ -253,54 +306,74 @@ internal sealed class SceneLoader
             throw DataFileException.At(enabled, $"a {component.GetType().Name} cannot be disabled");
         }
 
-        behaviour.Enabled = enabled.Kind == DataKind.Bool ? enabled.Bool : throw DataFileException.At(enabled, $"'enabled' must be true or false, not {enabled.Describe()}");
+        behaviour.Enabled = enabled.Kind == DataKind.Bool ? enabled.Bool : throw DataFileException.At(enabled, $"'enabled' is {enabled.Describe()}, want true or false");
     }
 
     private void ApplyOverrides(GameObject instance, DataNode overrides, FileBuild build)
     {
         if (overrides.Kind != DataKind.Object)
         {
-            throw DataFileException.At(overrides, "'overrides' must be an object keyed by component type");
+            build.Errors.Add(new ContentFinding(overrides.Where, "'overrides' must be an object keyed by component type"));
+            return;
         }
 
-        foreach (var (key, line, fields) in overrides.Members)
+        foreach (var (key, place, fields) in overrides.Members)
         {
-            var slash = key.LastIndexOf('/');
-            var path = slash < 0 ? "" : key[..slash];
-            var typeName = slash < 0 ? key : key[(slash + 1)..];
-            var target = path.Length == 0 ? instance.Transform : instance.Transform.Find(path);
-            if (target is null)
-            {
-                throw new DataFileException($"{overrides.File}:{line}: the prefab has no child '{path}'");
-            }
+            build.Try(() => ApplyOverride(instance, key, place, fields, build));
+        }
+    }
 
-            var type = typeNames.Resolve(new DataNode { Kind = DataKind.String, File = overrides.File, Line = line, Text = typeName });
-            object component = typeof(Transform).IsAssignableFrom(type)
-                ? target
-                : target.GameObject.GetComponent(type) ?? throw new DataFileException($"{overrides.File}:{line}: '{target.GameObject.Name}' has no {typeName}");
-            if (fields.Kind != DataKind.Object)
-            {
-                throw DataFileException.At(fields, $"the overrides of {typeName} must be an object of fields");
-            }
+    private void ApplyOverride(GameObject instance, string key, DataPlace place, DataNode fields, FileBuild build)
+    {
+        var slash = key.LastIndexOf('/');
+        var path = slash < 0 ? "" : key[..slash];
+        var typeName = slash < 0 ? key : key[(slash + 1)..];
+        var target = path.Length == 0 ? instance.Transform : instance.Transform.Find(path);
+        if (target is null)
+        {
+            throw new DataFileException($"{place}: the prefab has no child '{path}'{NearestName.Suggestion(path, ChildPaths(instance.Transform, ""))}");
+        }
 
-            if (fields.Get("type") is { } typeKey)
-            {
-                throw DataFileException.At(typeKey, "an override names its component in its key, not with 'type'");
-            }
+        var type = typeNames.Resolve(new DataNode { Kind = DataKind.String, File = place.File, Line = place.Line, Column = place.Column, Text = typeName });
+        object component = typeof(Transform).IsAssignableFrom(type)
+            ? target
+            : target.GameObject.GetComponent(type) ?? throw new DataFileException($"{place}: '{target.GameObject.Name}' has no {typeName}{NearestName.Suggestion(typeName, target.GameObject.Components.Select(c => c.GetType().Name))}");
+        if (fields.Kind != DataKind.Object)
+        {
+            throw DataFileException.At(fields, $"the overrides of {typeName} must be an object of fields");
+        }
 
-            ApplyEnabled(component, fields);
-            Binder.Bind(component, fields, build, ComponentKeys);
+        if (fields.Get("type") is { } typeKey)
+        {
+            throw DataFileException.At(typeKey, "an override names its component in its key, not with 'type'");
+        }
+
+        ApplyEnabled(component, fields);
+        Binder.Bind(component, fields, build, ComponentKeys);
+    }
+
+    private static IEnumerable<string> ChildPaths(Transform parent, string prefix)
+    {
+        foreach (var child in parent.Children)
+        {
+            var path = prefix + child.GameObject.Name;
+            yield return path;
+            foreach (var deeper in ChildPaths(child, path + "/"))
+            {
+                yield return deeper;
+            }
         }
     }
 
     private static string Text(DataNode node, string key) =>
-        node.Kind == DataKind.String ? node.Text! : throw DataFileException.At(node, $"'{key}' must be a string, not {node.Describe()}");
+        node.Kind == DataKind.String ? node.Text! : throw DataFileException.At(node, $"'{key}' is {node.Describe()}, want a string");
 
-    private static Vector3 Vector(DataNode node, string key) =>
-        node is { Kind: DataKind.Array, Items.Count: 3 } && node.Items.All(i => i.Kind == DataKind.Number)
-            ? new Vector3((float)node.Items[0].Number, (float)node.Items[1].Number, (float)node.Items[2].Number)
-            : throw DataFileException.At(node, $"'{key}' must be an array of 3 numbers, not {node.Describe()}");
+    private static Vector3 Vector(DataNode node, string name, ValueRangeAttribute? range)
+    {
+        var v = DataNumbers.Singles(node, name, 3, 3, range);
+        return new Vector3(v[0], v[1], v[2]);
+    }
 
     private static List<DataNode> ArrayOf(DataNode node, string key) =>
-        node.Kind == DataKind.Array ? node.Items : throw DataFileException.At(node, $"'{key}' must be an array, not {node.Describe()}");
+        node.Kind == DataKind.Array ? node.Items : throw DataFileException.At(node, $"'{key}' is {node.Describe()}, want an array");
 }

@@ -12,7 +12,8 @@ internal sealed class SceneRunner(Runtime runtime)
 {
     private List<string>? build;
     private int? pending;
-    private (int Index, List<GameObject>? Created, DataFileException? Error)? prepared;
+    private (int Index, Checked? Scene, DataFileException? Error)? prepared;
+    private List<ISceneCheck>? checks;
 
     public event Action<Scene, LoadSceneMode>? Loaded;
 
@@ -52,7 +53,7 @@ internal sealed class SceneRunner(Runtime runtime)
         {
             try
             {
-                prepared = (index, Read(Build[index]), null);
+                prepared = (index, Read(index), null);
             }
             catch (DataFileException e)
             {
@@ -73,10 +74,10 @@ internal sealed class SceneRunner(Runtime runtime)
         var relative = Build[index];
         var ahead = prepared is { } p && p.Index == index ? p : default;
         prepared = null;
-        List<GameObject> created;
+        Checked scene;
         try
         {
-            created = ahead.Error is { } error ? throw error : ahead.Created ?? Read(relative);
+            scene = ahead.Error is { } error ? throw error : ahead.Scene ?? Read(index);
         }
         catch (DataFileException e)
         {
@@ -97,13 +98,13 @@ internal sealed class SceneRunner(Runtime runtime)
             }
         }
 
-        foreach (var root in created)
+        foreach (var root in scene.Roots)
         {
             root.Attach(runtime);
             runtime.AddRoot(root);
         }
 
-        foreach (var root in created)
+        foreach (var root in scene.Roots)
         {
             root.Activate();
         }
@@ -111,14 +112,58 @@ internal sealed class SceneRunner(Runtime runtime)
         runtime.RestartFixedSteps();
         Active = new Scene(index, PathOf(index), Path.GetFileNameWithoutExtension(relative));
         Loaded?.Invoke(Active, LoadSceneMode.Single);
+        ContentErrors.Warn(new ContentWarning(index, scene.Warnings));
         return true;
     }
 
-    private List<GameObject> Read(string relative)
+    /// <summary>
+    /// Everything the scene at <paramref name="index"/> would be refused or warned for if it were
+    /// loaded now, read from disk as it is, without loading it: what its file says and what the checks find.
+    /// </summary>
+    public IReadOnlyList<ContentFinding> Review(int index)
     {
+        try
+        {
+            return Read(index).Warnings;
+        }
+        catch (DataFileException e)
+        {
+            return e.Findings;
+        }
+    }
+
+    /// <summary>The scene read, bound and checked; an error of the file or of a check throws, with the warnings among its findings.</summary>
+    private Checked Read(int index)
+    {
+        var relative = Build[index];
         var file = runtime.Assets.ResolveInside(runtime.Assets.AssetsFolder, relative)
             ?? throw new DataFileException($"Scenes/build.json: the scene path '{relative}' leaves the assets folder");
-        return runtime.Assets.Loader.LoadScene(file, relative);
+        var scene = runtime.Assets.Loader.LoadScene(file, relative);
+        var review = new SceneReview(scene, index);
+        foreach (var check in checks ??= FindChecks())
+        {
+            try
+            {
+                check.Check(review);
+            }
+            catch (Exception e) when (e is not DataFileException)
+            {
+                // A fault of a check is the check's, not the scene's: say so and let the scene run.
+                Log.Error($"{relative}: the check {check.GetType().Name} failed: {e}");
+            }
+        }
+
+        return review.HasErrors ? throw new DataFileException(review.Findings) : new Checked(scene.Roots, review.Findings);
+    }
+
+    private List<ISceneCheck> FindChecks()
+    {
+        var found = runtime.Assemblies
+            .SelectMany(a => a.GetTypes())
+            .Where(t => typeof(ISceneCheck).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false } && t.GetConstructor(Type.EmptyTypes) is not null)
+            .OrderBy(t => t.FullName, StringComparer.Ordinal)
+            .Select(t => (ISceneCheck)Activator.CreateInstance(t)!);
+        return [.. found, .. runtime.Options.SceneChecks];
     }
 
     private List<string> ReadBuildList()
@@ -147,4 +192,7 @@ internal sealed class SceneRunner(Runtime runtime)
             return [];
         }
     }
+
+    /// <summary>A scene ready to load: its root objects and what the checks warned of.</summary>
+    private sealed record Checked(List<GameObject> Roots, IReadOnlyList<ContentFinding> Warnings);
 }

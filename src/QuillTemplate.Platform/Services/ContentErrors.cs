@@ -12,8 +12,13 @@ namespace QuillTemplate.Platform.Services;
 public static class ContentErrors
 {
     private static readonly List<Action<ContentError>> Listeners = [];
+    private static readonly List<Action<ContentWarning>> WarningListeners = [];
 
-    static ContentErrors() => StaticState.Register(Listeners.Clear);
+    static ContentErrors() => StaticState.Register(() =>
+    {
+        Listeners.Clear();
+        WarningListeners.Clear();
+    });
 
     /// <summary>Logs <paramref name="error"/> and passes it to every listener of the running game.</summary>
     public static void Report(ContentError error)
@@ -23,6 +28,21 @@ public static class ContentErrors
         foreach (var listener in Listeners.ToArray())
         {
             listener(error);
+        }
+    }
+
+    /// <summary>Logs each of the warning's findings and passes it to every warning listener of the running game.</summary>
+    public static void Warn(ContentWarning warning)
+    {
+        ArgumentNullException.ThrowIfNull(warning);
+        foreach (var finding in warning.Findings)
+        {
+            Log.Warning(finding.ToString());
+        }
+
+        foreach (var listener in WarningListeners.ToArray())
+        {
+            listener(warning);
         }
     }
 
@@ -38,11 +58,18 @@ public static class ContentErrors
     public static IDisposable Listen(Action<ContentError> listener)
     {
         Listeners.Add(listener);
-        return new Listening(listener);
+        return new Listening(() => Listeners.Remove(listener));
     }
 
-    private sealed class Listening(Action<ContentError> listener) : IDisposable
+    /// <summary>Receives the warnings of every later scene load until the returned handle is disposed.</summary>
+    public static IDisposable ListenWarnings(Action<ContentWarning> listener)
     {
-        public void Dispose() => Listeners.Remove(listener);
+        WarningListeners.Add(listener);
+        return new Listening(() => WarningListeners.Remove(listener));
+    }
+
+    private sealed class Listening(Action remove) : IDisposable
+    {
+        public void Dispose() => remove();
     }
 }

@@ -29,6 +29,7 @@ public sealed class EnemyController : Behaviour, IKnockable
 
     /// <summary>Distance walked per physics step, in world units.</summary>
     [Designer]
+    [ValueRange(0, 1)]
     private float moveSpeed = 0.03f;
 
     [Designer]

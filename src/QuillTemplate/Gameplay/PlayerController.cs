@@ -34,6 +34,7 @@ public sealed class PlayerController : Behaviour
     private CapsuleCollider wiperCapsuleCollider = null!;
 
     [Designer]
+    [ValueRange(0, 50)]
     private float moveSpeed = 4;
 
     private Vector2 newAngle;

@@ -23,6 +23,8 @@ public sealed class QuillGame : IHostedGame
 
     public string GoalTag => Tags.Goal;
 
+    public string? OutOfStageTag => Tags.OutStage;
+
     public string Screen(Runtime runtime) => ScreenNames[Variables.screenState];
 
     public GameObject? PrimaryButton(Runtime runtime) => PrimaryButtonMark.Showing(runtime);
@@ -68,6 +70,9 @@ public sealed class QuillGame : IHostedGame
         };
 
     public Transform? Character(Runtime runtime) => ServiceLocator.i?._playerController?.Transform;
+
+    public Transform? CharacterAmong(IReadOnlyList<GameObject> roots) =>
+        roots.SelectMany(r => r.GetComponentsInChildren<PlayerController>()).FirstOrDefault()?.Transform;
 
     // The character's own feedback counts knock-backs by the controller's rule.
     public int KnockBacks(Runtime runtime) => ServiceLocator.i?._playerController?.GetComponent<HitFeedback>()?.KnockBacks ?? 0;

@@ -153,7 +153,7 @@ public sealed class HeadlessRunTests
         var run = DesktopProcess.Run(["--headless", "--frames", "10", "--input", script, "--prefs", folder.File("prefs")]);
 
         Assert.Equal(2, run.ExitCode);
-        Assert.Equal($"QuillTemplate: {script}:2: field 'y' is missing\n", run.StandardError);
+        Assert.Equal($"QuillTemplate: {script}:2:3: field 'y' is missing\n", run.StandardError);
         Assert.False(Directory.Exists(folder.File("prefs")));
     }
 

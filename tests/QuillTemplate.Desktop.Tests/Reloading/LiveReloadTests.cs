@@ -70,8 +70,8 @@ public sealed class LiveReloadTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Scenes/Stage01.json", "\"Marker\", \"postion\"", "Scenes/Stage01.json:2: unknown object key 'postion'")]
-    [InlineData("Resources/Prefabs/Thing.json", "\"scael\": [1, 1, 1]", "Resources/Prefabs/Thing.json:2: unknown object key 'scael'")]
+    [InlineData("Scenes/Stage01.json", "\"Marker\", \"postion\"", "Scenes/Stage01.json:2:23: unknown object key 'postion'")]
+    [InlineData("Resources/Prefabs/Thing.json", "\"scael\": [1, 1, 1]", "Resources/Prefabs/Thing.json:2:22: unknown object key 'scael'")]
     public void A_broken_edit_keeps_the_stage_and_its_error_until_the_file_is_fixed(string file, string breakage, string error)
     {
         // The edit is broken on purpose: the reload's error naming it is under test.
@@ -181,7 +181,7 @@ public sealed class LiveReloadTests : IDisposable
     public void Reloading_by_hand_over_a_broken_prefab_keeps_the_stage_until_the_prefab_is_saved_fixed()
     {
         // The prefab is broken on purpose: the stage's error naming it is under test.
-        LogGuard.ExpectError("Resources/Prefabs/Thing.json:2: unknown object key 'scael'");
+        LogGuard.ExpectError("Resources/Prefabs/Thing.json:2:22: unknown object key 'scael'");
         var before = Find("Marker");
         File.WriteAllText(folder.File("Assets/Resources/Prefabs/Thing.json"), Thing.Replace("scale", "scael", StringComparison.Ordinal));
 

@@ -44,8 +44,18 @@ public sealed class StageSolverTests
         }
 
         Assert.Equal(SolveCommand.NotFoundExitCode, exitCode);
-        Assert.StartsWith($"stage 1: no script found in {StageSolver.Styles.Count} of {StageSolver.Styles.Count} tries: no way on the floor leads from the start to the goal", output.ToString(), StringComparison.Ordinal);
+        Assert.StartsWith($"stage 1: no script found in {StageSolver.Styles.Count} of {StageSolver.Styles.Count} tries: no floor leads from the start to the goal", output.ToString(), StringComparison.Ordinal);
         Assert.False(File.Exists(outFile));
+    }
+
+    [Fact]
+    public void A_stage_past_the_last_is_refused_at_once_with_exit_code_2()
+    {
+        var run = DesktopProcess.Run(["--solve", "21", "--out", Path.Combine(Path.GetTempPath(), "never-written.json")]);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Equal("QuillTemplate: --solve 21: there is no stage 21: Scenes/build.json has stages 1 to 20\n", run.StandardError);
+        Assert.Equal("", run.StandardOutput);
     }
 
     [Fact]
@@ -76,6 +86,35 @@ public sealed class StageSolverTests
         Assert.NotNull(problem);
         Assert.Contains("the first half 0.05 s later and the second half 0.05 s earlier", problem, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_bridge_as_wide_as_the_character_plus_the_tolerance_is_crossed()
+    {
+        using var fixture = Bridge(Width(CourseMap.Tolerance));
+
+        var result = StageSolver.Solve(fixture.Setup);
+
+        Assert.True(result.Solved, result.Summary);
+    }
+
+    [Fact]
+    public void A_bridge_just_narrower_is_refused_naming_its_width_and_place()
+    {
+        using var fixture = Bridge(Width(CourseMap.Tolerance - 0.1f));
+
+        var result = StageSolver.Solve(fixture.Setup);
+
+        Assert.False(result.Solved);
+        Assert.Equal(
+            "no way on the floor leads from the start to the goal with room for the character: the narrowest passage on the widest way is 1.10 wide, at x 3.0, z 16.0, and the character needs 1.20 (its width 0.80 plus 0.40)",
+            result.Problem);
+    }
+
+    /// <summary>The character's width (its capsule's, as the player prefab gives it) plus <paramref name="spare"/>.</summary>
+    private static float Width(float spare) => (2 * 0.4f) + spare;
+
+    /// <summary>A wide field, a bridge of <paramref name="width"/> set off to the right, and a wide field with the goal.</summary>
+    private static SolverFixture Bridge(float width) => new(goalZ: 30, (0, 2, 10, 12), (3, 16, width, 16), (0, 34, 10, 20));
 
     private static List<InputEvent> ReleasedBy(List<InputEvent> script, double shift) =>
         [.. script.Select(e => e.Kind == InputEventKind.Up ? e with { Time = e.Time + shift } : e)];

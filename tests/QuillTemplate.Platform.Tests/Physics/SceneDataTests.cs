@@ -47,12 +47,14 @@ public sealed class SceneDataTests
     }
 
     [Fact]
-    public void A_mass_of_zero_from_data_is_reported_and_the_body_still_moves()
+    public void A_mass_of_zero_from_data_is_refused_at_its_place()
     {
+        // The mass is wrong on purpose: its refusal, before any body exists, is under test.
+        LogGuard.ExpectError("'Rigidbody.mass' is 0");
         using var engine = new EngineFixture(new TestAssets().WithScenes(Course.Replace("MASS", "0", StringComparison.Ordinal)), frameTime: 0.02f);
         engine.Host.RunFrames(2);
 
-        Assert.Contains(engine.Host.LogEntries, e => e.Text.Contains("Runner (Rigidbody): mass 0 is not positive", StringComparison.Ordinal));
-        Assert.Equal(0, engine.Runtime.FindByPath("Runner")[0].Transform.Position.Y, 0.02f);
+        Assert.Contains(engine.Host.LogEntries, e => e.Text.Contains("Scenes/Scene0.json:7:38: 'Rigidbody.mass' is 0, want a number above 0", StringComparison.Ordinal));
+        Assert.Empty(engine.Runtime.Roots);
     }
 }

@@ -80,7 +80,7 @@ public sealed class BinderTests
     }
 
     [Theory]
-    [InlineData("""[ { "name": "X", ]""", "Scenes/Scene0.json:1", "JSON error")]
+    [InlineData("""[ { "name": "X", ]""", "Scenes/Scene0.json:1:18", "a key must be a string")]
     [InlineData("""[ { "components": [ { "type": "NoSuchThing" } ] } ]""", "Scenes/Scene0.json:1", "NoSuchThing")]
     [InlineData("[\n { \"components\": [ { \"type\": \"Mover\",\n \"sped\": 1 } ] } ]", "Scenes/Scene0.json:3", "sped")]
     [InlineData("[\n { \"components\": [ { \"type\": \"Mover\", \"laps\": \"three\" } ] } ]", "Scenes/Scene0.json:2", "laps")]
