@@ -7,8 +7,11 @@ namespace QuillTemplate.Bench.Crowds;
 /// <c>crowd --enemies N[,N…] [--window] [--frames F] [--bare velocity|naive] [--multi-threaded]</c>:
 /// our frame against the bare library doing the same work, both in this process, one frame each in
 /// turn, and prints a row per enemy count, <c>enemies=N engine_ms=… bare_ms=… ratio=…</c> (mean
-/// milliseconds per frame after a warm-up), then <c>engine alloc_bytes_per_frame=…</c> and
-/// <c>bare alloc_bytes_per_frame=…</c>, what each side's timed frames allocated on every thread.
+/// milliseconds per frame after a warm-up), then <c>engine alloc_bytes_per_frame=… solver_bytes_per_frame=…</c>
+/// and <c>bare alloc_bytes_per_frame=…</c>: what each side's timed frames allocated on every
+/// thread, and of ours what Jitter's steps allocated on the stepping thread (the rest is the
+/// engine's and the game's); headless, <c>engine step_ms=… frame_to_step=…</c> follows: the time of
+/// Jitter's own steps inside our frames, and our whole frame as a multiple of it.
 /// Headless the baseline is Jitter2 moving the same bodies by the enemies' rule (or, with
 /// <c>--bare velocity</c>, by velocity), both sides stepping the solver on one thread, or with
 /// <c>--multi-threaded</c> both on Jitter's worker threads as the window does for a crowd. In a
@@ -89,8 +92,12 @@ internal static class CrowdCommand
             }
 
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"enemies={enemies} engine_ms={result.Engine.Ms:0.000} bare_ms={result.Bare.Ms:0.000} ratio={result.Engine.Ms / result.Bare.Ms:0.00}"));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"engine alloc_bytes_per_frame={result.Engine.Bytes:0}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"engine alloc_bytes_per_frame={result.Engine.Bytes:0} solver_bytes_per_frame={result.EngineSolverBytes:0}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare alloc_bytes_per_frame={result.Bare.Bytes:0}"));
+            if (!inWindow)
+            {
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"engine step_ms={result.EngineStepMs:0.000} frame_to_step={result.Engine.Ms / result.EngineStepMs:0.00}"));
+            }
         }
 
         return 0;
@@ -125,18 +132,27 @@ internal static class CrowdCommand
     {
         using var engine = new EngineCrowd(enemies, size: null, multiThreaded);
         using var bare = new BareJitterCrowd(enemies, byVelocity, multiThreaded);
-        return new Comparison(Alternate(frames, engine.Frame, bare.Frame, between: null), !engine.IsPlaying);
+        var (bytesBefore, ticksBefore) = (0L, 0L);
+        var sides = Alternate(frames, engine.Frame, bare.Frame, between: null, measuring: () => (bytesBefore, ticksBefore) = (engine.SolverAllocatedBytes, engine.SolverTicks));
+        var stepMs = (engine.SolverTicks - ticksBefore) * 1000.0 / Stopwatch.Frequency / frames;
+        return new Comparison(sides, (engine.SolverAllocatedBytes - bytesBefore) / (double)frames, stepMs, !engine.IsPlaying);
     }
 
     private static Comparison Window(int enemies, int frames, bool naive)
     {
         using var engine = new EngineCrowd(enemies, (WindowWidth, WindowHeight), multiThreaded: false);
         using IBareDrawing bare = naive ? new BareRaylibDrawing() : new InstancedRaylibDrawing();
-        return new Comparison(Alternate(frames, engine.Frame, bare.Frame, between: bare.Capture), !engine.IsPlaying);
+        var (bytesBefore, ticksBefore) = (0L, 0L);
+        var sides = Alternate(frames, engine.Frame, bare.Frame, between: bare.Capture, measuring: () => (bytesBefore, ticksBefore) = (engine.SolverAllocatedBytes, engine.SolverTicks));
+        var stepMs = (engine.SolverTicks - ticksBefore) * 1000.0 / Stopwatch.Frequency / frames;
+        return new Comparison(sides, (engine.SolverAllocatedBytes - bytesBefore) / (double)frames, stepMs, !engine.IsPlaying);
     }
 
-    /// <summary>Runs the two sides in turn, a frame each; <paramref name="between"/> runs untimed after each of our frames.</summary>
-    private static (Side Engine, Side Bare) Alternate(int frames, Action ours, Action theirs, Action? between)
+    /// <summary>
+    /// Runs the two sides in turn, a frame each; <paramref name="between"/> runs untimed after each
+    /// of our frames, <paramref name="measuring"/> once, when the timed frames begin.
+    /// </summary>
+    private static (Side Engine, Side Bare) Alternate(int frames, Action ours, Action theirs, Action? between, Action measuring)
     {
         var clock = new Stopwatch();
         double engineTicks = 0;
@@ -145,6 +161,11 @@ internal static class CrowdCommand
         long bareBytes = 0;
         for (var frame = 0; frame < WarmUpFrames + frames; frame++)
         {
+            if (frame == WarmUpFrames)
+            {
+                measuring();
+            }
+
             var before = GC.GetTotalAllocatedBytes(precise: true);
             clock.Restart();
             ours();
@@ -172,10 +193,10 @@ internal static class CrowdCommand
     /// <summary>One side's mean time and allocation per timed frame.</summary>
     private readonly record struct Side(double Ms, double Bytes);
 
-    private readonly record struct Comparison(Side Engine, Side Bare, bool Caught)
+    private readonly record struct Comparison(Side Engine, Side Bare, double EngineSolverBytes, double EngineStepMs, bool Caught)
     {
-        public Comparison((Side Engine, Side Bare) sides, bool caught)
-            : this(sides.Engine, sides.Bare, caught)
+        public Comparison((Side Engine, Side Bare) sides, double engineSolverBytes, double engineStepMs, bool caught)
+            : this(sides.Engine, sides.Bare, engineSolverBytes, engineStepMs, caught)
         {
         }
     }

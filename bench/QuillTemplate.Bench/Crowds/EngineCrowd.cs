@@ -67,6 +67,12 @@ internal sealed class EngineCrowd : IDisposable
         }
     }
 
+    /// <summary>What Jitter's steps have allocated so far on the thread that stepped them.</summary>
+    public long SolverAllocatedBytes => session.Runtime.Physics.SolverAllocatedBytes;
+
+    /// <summary>The time Jitter's own steps have taken so far, in stopwatch ticks.</summary>
+    public long SolverTicks => session.Runtime.Physics.SolverTicks;
+
     /// <summary>False once the crowd caught the character and play stopped.</summary>
     public bool IsPlaying => GameManager.i.IsGamePlay;
 

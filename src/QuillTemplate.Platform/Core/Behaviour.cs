@@ -72,6 +72,9 @@ public abstract class Behaviour : Component
 
     internal List<Coroutine> Coroutines { get; } = [];
 
+    /// <summary>The coroutine that ended last, which a restart of its own routine object runs again under.</summary>
+    internal Coroutine? LastEndedCoroutine { get; set; }
+
     /// <summary>Runs <paramref name="routine"/> up to its first <c>yield</c> now, then resumes it inside the frame loop (see <see cref="Coroutine"/>).</summary>
     public Coroutine StartCoroutine(IEnumerator routine)
     {

@@ -10,11 +10,19 @@ namespace QuillTemplate.Platform.Core;
 /// <see cref="Coroutine"/> or an <see cref="IEnumerator"/> (run it and wait for its end). It stops
 /// when it ends, when stopped, or when its behaviour's object is deactivated or destroyed; disabling
 /// the behaviour alone does not stop it.
+/// <para>
+/// A routine object that its behaviour starts again after its last run ended (one that restarts
+/// itself rather than being made anew by an iterator method) runs under the same
+/// <see cref="Coroutine"/>, which is then no longer done: a routine started on every hit costs
+/// nothing once it has run once.
+/// </para>
 /// </summary>
 public sealed class Coroutine
 {
-    // Most routines never run another inside them: room for one to start with.
-    private readonly Stack<IEnumerator> stack = new(1);
+    private IEnumerator routine;
+
+    /// <summary>The routines it runs inside it, innermost last; made when it first runs one.</summary>
+    private Stack<IEnumerator>? nested;
     private int resumeFrame;
     private double resumeTime;
     private double resumeUnscaledTime;
@@ -23,13 +31,16 @@ public sealed class Coroutine
     internal Coroutine(Behaviour owner, IEnumerator routine)
     {
         Owner = owner;
-        stack.Push(routine);
+        this.routine = routine;
     }
 
     /// <summary>True once the routine has ended or been stopped.</summary>
     public bool IsDone { get; private set; }
 
     internal Behaviour Owner { get; }
+
+    /// <summary>Where the scheduler keeps it in its list of running routines; -1 while out of the list.</summary>
+    internal int Slot { get; set; } = -1;
 
     public void Stop()
     {
@@ -39,8 +50,27 @@ public sealed class Coroutine
         }
 
         IsDone = true;
-        stack.Clear();
+        nested?.Clear();
         Owner.Coroutines.Remove(this);
+        Owner.LastEndedCoroutine = this;
+    }
+
+    /// <summary>Whether <paramref name="next"/> is this ended run's own routine, which may run again under it.</summary>
+    internal bool CanRerun(IEnumerator next) => IsDone && ReferenceEquals(routine, next);
+
+    /// <summary>Makes an ended coroutine a fresh run of <paramref name="next"/>.</summary>
+    internal void Restart(IEnumerator next)
+    {
+        routine = next;
+        IsDone = false;
+        resumeFrame = 0;
+        resumeTime = 0;
+        resumeUnscaledTime = 0;
+        awaited = null;
+        if (ReferenceEquals(Owner.LastEndedCoroutine, this))
+        {
+            Owner.LastEndedCoroutine = null;
+        }
     }
 
     /// <summary>Advances the routine if what it waits for is over.</summary>
@@ -72,8 +102,9 @@ public sealed class Coroutine
         awaited = null;
         resumeTime = 0;
         resumeUnscaledTime = 0;
-        while (!IsDone && stack.TryPeek(out var top))
+        while (!IsDone)
         {
+            var top = nested is { Count: > 0 } ? nested.Peek() : routine;
             bool moved;
             try
             {
@@ -93,8 +124,13 @@ public sealed class Coroutine
 
             if (!moved)
             {
-                stack.Pop();
-                continue;
+                if (nested is { Count: > 0 })
+                {
+                    nested.Pop();
+                    continue;
+                }
+
+                break;
             }
 
             switch (top.Current)
@@ -114,8 +150,8 @@ public sealed class Coroutine
                     awaited = other;
                     resumeFrame = clock.FrameCount + 1;
                     return;
-                case IEnumerator nested:
-                    stack.Push(nested);
+                case IEnumerator inner:
+                    (nested ??= new Stack<IEnumerator>(1)).Push(inner);
                     continue;
                 default:
                     resumeFrame = clock.FrameCount + 1;

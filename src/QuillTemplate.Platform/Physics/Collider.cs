@@ -109,6 +109,9 @@ public abstract class Collider : Behaviour
     /// <summary>Registration number in the world, 0 while not registered: contacts are dispatched in this order.</summary>
     internal int Id => Attachment?.Id ?? 0;
 
+    /// <summary>What the collision hooks on this collider's object were last handed, filled anew for its next contact.</summary>
+    internal Collision Received { get; } = new();
+
     /// <summary>The rotation from the object's axes to the shape's (a capsule lies along its direction).</summary>
     internal virtual Quaternion AxisRotation => Quaternion.Identity;
 

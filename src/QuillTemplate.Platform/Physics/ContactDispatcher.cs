@@ -46,8 +46,8 @@ internal sealed class ContactDispatcher
                 continue;
             }
 
-            DeliverCollision(first.GameObject, second, point);
-            DeliverCollision(second.GameObject, first, point);
+            DeliverCollision(first, second, point);
+            DeliverCollision(second, first, point);
         }
 
         contactsBegan.Clear();
@@ -66,15 +66,16 @@ internal sealed class ContactDispatcher
         }
     }
 
-    private static void DeliverCollision(GameObject target, Collider other, Vector3 point)
+    private static void DeliverCollision(Collider receiver, Collider other, Vector3 point)
     {
-        Collision? collision = null;
-        var components = target.Components;
+        var collision = receiver.Received;
+        collision.Set(other, point);
+        var components = receiver.GameObject.Components;
         for (int i = 0, n = components.Count; i < n && i < components.Count; i++)
         {
             if (components[i] is Behaviour behaviour && ContactHooks.ReceivesCollisions(behaviour))
             {
-                behaviour.InvokeCollisionEnter(collision ??= new Collision(other, point));
+                behaviour.InvokeCollisionEnter(collision);
             }
         }
     }

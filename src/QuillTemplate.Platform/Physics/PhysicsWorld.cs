@@ -57,6 +57,16 @@ internal sealed class PhysicsWorld : IDisposable
     /// <summary>The bodies in the world, static ones included.</summary>
     internal int BodyCount => world?.RigidBodies.Count ?? 0;
 
+    /// <summary>
+    /// What Jitter's steps have allocated on the thread that stepped them, with the contact
+    /// notifications they raise there: what the crowd benchmark sets apart from
+    /// the engine's and the game's garbage. Worker threads' allocations are not in it.
+    /// </summary>
+    internal long SolverAllocatedBytes { get; private set; }
+
+    /// <summary>The time Jitter's steps have taken, in <see cref="System.Diagnostics.Stopwatch"/> ticks: the crowd benchmark's measure of the engine's share of a frame.</summary>
+    internal long SolverTicks { get; private set; }
+
     /// <summary>One fixed step: moved transforms into bodies, the solver, bodies back into transforms, then the contact hooks.</summary>
     public void Step(float deltaTime)
     {
@@ -67,7 +77,11 @@ internal sealed class PhysicsWorld : IDisposable
 
         AttachPending();
         sync.PushMoved(deltaTime, world.DynamicTree);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         world.Step(deltaTime, PhysicsSettings.MultiThreaded);
+        SolverTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
+        SolverAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         sync.WriteBack();
         dispatcher.Dispatch(Triggers, Contacts);
     }

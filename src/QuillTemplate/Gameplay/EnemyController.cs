@@ -38,6 +38,7 @@ public sealed class EnemyController : Behaviour, IKnockable
     private bool isWiperHit;
     private bool isMove;
     private readonly float accel = 0.05f;
+    private HitRoutine hitRoutine = null!;
 
     [Designer]
     private bool isLine1 = false;
@@ -72,6 +73,10 @@ public sealed class EnemyController : Behaviour, IKnockable
 
     protected override void Awake()
     {
+        // Started once now, ended at once: the coroutine every knock runs under is made with the
+        // stage, not at the enemy's first knock in play.
+        hitRoutine = new HitRoutine(this);
+        StartCoroutine(hitRoutine);
         animator.Play(AnimatorStates.Walk);
         animator.Speed = AnimatorSpeed;
         isMove = true;
@@ -114,9 +119,15 @@ public sealed class EnemyController : Behaviour, IKnockable
 
     private bool MoveJudge() => EnemyRules.LinesPassed(isLine1, isLine2, isLine3);
 
-    private IEnumerator HitCoroutine(GameObject other, bool isWiper)
+    /// <summary>
+    /// The hit routine: a frame's wait, the knock, 1 s down, <see cref="HitOff"/>, 1.5 s standing,
+    /// <see cref="Walk"/>. Each enemy keeps one and starts it again on every hit (see <see cref="HitRoutine"/>).
+    /// </summary>
+    private IEnumerator HitCoroutine(GameObject other, bool isWiper) => hitRoutine.Restart(other, isWiper);
+
+    /// <summary>Knocks the enemy away from <paramref name="other"/>, twice as hard from the arm, and lets it fall.</summary>
+    private void Knock(GameObject other, bool isWiper)
     {
-        yield return null;
         isWiperHit = true;
         isMove = false;
 
@@ -128,10 +139,6 @@ public sealed class EnemyController : Behaviour, IKnockable
         var power = GameManager.i.WiperPower * (isWiper ? ArmKnockFactor : FlyingKnockFactor);
         _rigidbody.AddImpulse(direction * power);
         animator.Play(AnimatorStates.Fall);
-        yield return new WaitForSeconds(KnockedSeconds);
-        HitOff();
-        yield return new WaitForSeconds(StandingSeconds);
-        Walk();
     }
 
     private void HitOff()
@@ -156,6 +163,64 @@ public sealed class EnemyController : Behaviour, IKnockable
             await Wait.Seconds(interval, DestroyCancellationToken);
             Transform.TweenPosition(Transform.Position - step, interval);
             await Wait.Seconds(interval, DestroyCancellationToken);
+        }
+    }
+
+    /// <summary>
+    /// <see cref="HitCoroutine"/>'s steps as one object per enemy, started again on every hit: an
+    /// iterator method would make a new routine and new waits each time, and a crowd is knocked
+    /// all the time. The engine runs a routine object started again under its last coroutine.
+    /// </summary>
+    private sealed class HitRoutine(EnemyController enemy) : IEnumerator
+    {
+        private static readonly WaitForSeconds Knocked = new(KnockedSeconds);
+        private static readonly WaitForSeconds Standing = new(StandingSeconds);
+
+        private const int Ended = 4;
+
+        private GameObject other = null!;
+        private bool isWiper;
+        private int step = Ended;
+
+        public object? Current { get; private set; }
+
+        public HitRoutine Restart(GameObject source, bool fromWiper)
+        {
+            other = source;
+            isWiper = fromWiper;
+            Reset();
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            switch (step++)
+            {
+                case 0:
+                    // Wait one frame; until then the enemy's flags are unchanged.
+                    Current = null;
+                    return true;
+                case 1:
+                    enemy.Knock(other, isWiper);
+                    Current = Knocked;
+                    return true;
+                case 2:
+                    enemy.HitOff();
+                    Current = Standing;
+                    return true;
+                case 3:
+                    enemy.Walk();
+                    Current = null;
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset()
+        {
+            step = 0;
+            Current = null;
         }
     }
 }

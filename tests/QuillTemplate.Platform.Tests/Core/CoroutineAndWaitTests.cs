@@ -116,6 +116,35 @@ public sealed class CoroutineAndWaitTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_routine_object_started_again_runs_under_its_last_coroutine_in_start_order_and_allocates_nothing()
+    {
+        var probe = new GameObject("P").AddComponent<Probe>();
+        var order = new List<string>();
+        var again = new Countdown("again", order);
+        var other = new Countdown("other", order);
+        var first = probe.StartCoroutine(again.Restart(1));
+        probe.StartCoroutine(other.Restart(3));
+        engine.Host.RunFrames(2);
+        Assert.True(first.IsDone);
+
+        // Stopped, started again in the same frame, and started once it ended: each run resumes after
+        // the routines started before it, as a new coroutine would.
+        order.Clear();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var second = probe.StartCoroutine(again.Restart(2));
+        probe.StopCoroutine(second);
+        var third = probe.StartCoroutine(again.Restart(2));
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        engine.Host.RunFrames(1);
+
+        Assert.Same(first, second);
+        Assert.Same(first, third);
+        Assert.False(third.IsDone);
+        Assert.Equal(["again", "again", "other", "again"], order);
+        Assert.Equal(0, allocated);
+    }
+
     public void Dispose() => engine.Dispose();
 
     private static IEnumerator Steps(List<int> frames)
@@ -147,6 +176,28 @@ public sealed class CoroutineAndWaitTests : IDisposable
     });
 
     private static Task Run(Func<Task> body) => body();
+
+    /// <summary>A routine object that restarts itself: it notes its name each time it runs, for the given number of frames.</summary>
+    private sealed class Countdown(string name, List<string> order) : IEnumerator
+    {
+        private int left;
+
+        public object? Current => null;
+
+        public Countdown Restart(int frames)
+        {
+            left = frames;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            order.Add(name);
+            return left-- > 0;
+        }
+
+        public void Reset() => left = 0;
+    }
 
     private sealed class Probe : Behaviour
     {
