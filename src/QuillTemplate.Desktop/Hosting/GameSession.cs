@@ -131,7 +131,6 @@ internal sealed class GameSession : IDisposable
         Keys.Apply();
         Window.Fullscreen = Keys.WantsFullscreen;
         Runtime.Tick(deltaTime, startStage is null ? draw : startStage.Before(Runtime, draw));
-        Recorder?.AfterFrame();
         if (recording)
         {
             screenEvents.Observe(Runtime, Timeline);

@@ -4,8 +4,10 @@ using Raylib_cs;
 namespace QuillTemplate.Desktop.Hosting;
 
 /// <summary>
-/// Losing focus or being minimised pauses; coming back does not resume, so a player who looked away
-/// finds the game waiting on its overlay. The pause keys go through <see cref="Input.KeyboardInput"/>.
+/// Losing focus or being minimised sends the game to the background, which pauses it; coming back
+/// brings it back at once (the game hears both through <c>OnApplicationPause</c>) but does not
+/// resume play, so a player who looked away finds the game waiting on its overlay. The pause keys
+/// go through <see cref="Input.KeyboardInput"/> and pause the game alone.
 /// </summary>
 internal sealed class WindowPause(bool focused)
 {
@@ -17,9 +19,9 @@ internal sealed class WindowPause(bool focused)
     internal void Apply(Runtime runtime, bool nowFocused)
     {
         // A window that never had focus (a virtual screen without a window manager) has not lost it.
-        if (focused && !nowFocused)
+        if (focused != nowFocused)
         {
-            runtime.SetPaused(true);
+            runtime.SetInBackground(!nowFocused);
         }
 
         focused = nowFocused;

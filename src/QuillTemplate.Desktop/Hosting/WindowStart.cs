@@ -50,7 +50,10 @@ internal sealed class WindowStart : IDisposable
         Raylib.InitWindow(options.Width, options.Height, ProgramVersion.WindowTitle(game, options.Development));
         try
         {
-            return preparing.GetAwaiter().GetResult();
+            // The session's runtime was made on the other thread; from here on this one runs it.
+            var start = preparing.GetAwaiter().GetResult();
+            start.Session.Runtime.MakeCurrent();
+            return start;
         }
         catch
         {

@@ -14,10 +14,11 @@ namespace QuillTemplate.Desktop.Scripting;
 /// Writes down a session's input as an input script that replays it. Before each frame it takes
 /// the pointer samples the frame is about to take from the mouse and fingers (or from a script,
 /// whose clicks become the press and release they were), the keys pressed and released since the
-/// last frame in the order they came, and a pause or resume made between frames. What is recorded
-/// is what the game saw, so a press and release that fell into one drawn frame are both there.
-/// What the game does of its own accord inside a frame (a key's pause, the steering drag the keys
-/// make) is left out: the replayed input makes it again. Each event is timed at the middle of its
+/// last frame in the order they came, and the window going to the background or coming back (a
+/// lost or regained focus) as a <c>pause</c> or <c>resume</c>. What is recorded is what the game
+/// saw, so a press and release that fell into one drawn frame are both there. What the game does
+/// of its own accord (a key's pause, the steering drag the keys make) is left out: the replayed
+/// input makes it again. Each event is timed at the middle of its
 /// frame, which a replay with the same fixed frame time applies before that same frame.
 /// </summary>
 internal sealed class InputRecorder
@@ -30,7 +31,7 @@ internal sealed class InputRecorder
     private readonly List<(int PendingSamples, GameKey Key, bool Down)> keysSinceFrame = [];
     private (int Width, int Height)? launchSize;
     private bool pressed;
-    private bool paused;
+    private bool inBackground;
     private bool resizeReported;
     private bool stickReported;
 
@@ -78,16 +79,12 @@ internal sealed class InputRecorder
 
         keysSinceFrame.Clear();
 
-        // After the keys: Escape's own pause has happened by now, and a replay's pause then changes nothing.
-        if (runtime.IsPaused != paused)
+        if (runtime.IsInBackground != inBackground)
         {
-            paused = runtime.IsPaused;
-            events.Add(new InputEvent(time, paused ? InputEventKind.Pause : InputEventKind.Resume, Vector2.Zero, null, 0));
+            inBackground = runtime.IsInBackground;
+            events.Add(new InputEvent(time, inBackground ? InputEventKind.Pause : InputEventKind.Resume, Vector2.Zero, null, 0));
         }
     }
-
-    /// <summary>Notes the pause state the frame left, so only changes made between frames are recorded.</summary>
-    public void AfterFrame() => paused = runtime.IsPaused;
 
     /// <summary>The script: the header that replays the session, then one event a line.</summary>
     public string ToText()

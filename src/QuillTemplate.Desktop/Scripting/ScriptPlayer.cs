@@ -8,7 +8,8 @@ namespace QuillTemplate.Desktop.Scripting;
 /// <summary>
 /// Plays an input script into a runtime: before each frame, the events whose time falls inside
 /// that frame become pointer samples (from window pixels, by <see cref="WindowPointers"/>), clicks on targets,
-/// pause and resume notifications, or keys pressed and released.
+/// the window going to the background and coming back (<c>pause</c> and <c>resume</c>, as a lost
+/// and a regained focus: the game pauses and waits under its overlay), or keys pressed and released.
 /// </summary>
 internal sealed class ScriptPlayer(Runtime runtime, IReadOnlyList<InputEvent> events, KeyboardInput keys, WindowShape window)
 {
@@ -49,10 +50,10 @@ internal sealed class ScriptPlayer(Runtime runtime, IReadOnlyList<InputEvent> ev
                 Click(e);
                 break;
             case InputEventKind.Pause:
-                runtime.SetPaused(true);
+                runtime.SetInBackground(true);
                 break;
             case InputEventKind.Resume:
-                runtime.SetPaused(false);
+                runtime.SetInBackground(false);
                 break;
             case InputEventKind.KeyDown:
                 keys.KeyDown(e.Key!.Value);

@@ -15,7 +15,7 @@ namespace QuillTemplate.Platform.Animation;
 /// </summary>
 public sealed class ParticleSystem : Behaviour
 {
-    private static readonly List<ParticleSystem> Active = [];
+    private static readonly ClassWide<List<ParticleSystem>> Active = new(() => []);
 
     [Designer]
     private int burstCount = 80;
@@ -62,10 +62,8 @@ public sealed class ParticleSystem : Behaviour
     private ParticleRandom random;
     private bool seeded;
 
-    static ParticleSystem() => StaticState.Register(Active.Clear);
-
     /// <summary>The particle systems that are active and enabled, for a host to draw.</summary>
-    public static IReadOnlyList<ParticleSystem> ActiveSystems => Active;
+    public static IReadOnlyList<ParticleSystem> ActiveSystems => Active.Value;
 
     /// <summary>The live particles, in the system's own space, oldest first.</summary>
     public IReadOnlyList<Particle> Particles => particles;
@@ -136,7 +134,7 @@ public sealed class ParticleSystem : Behaviour
         }
     }
 
-    protected override void OnEnable() => Active.Add(this);
+    protected override void OnEnable() => Active.In(GameObject.Runtime!).Add(this);
 
     protected override void Update()
     {
@@ -174,7 +172,7 @@ public sealed class ParticleSystem : Behaviour
     protected override void OnDisable()
     {
         particles.Clear();
-        Active.Remove(this);
+        Active.In(GameObject.Runtime!).Remove(this);
     }
 
     private float Range(float min, float max) => min + ((max - min) * random.NextSingle());

@@ -16,7 +16,8 @@ namespace QuillTemplate.Platform.Core;
 /// <item><term><see cref="FixedUpdate"/></term><description>every physics step (0.02 s of scaled time by default); zero or more per frame</description></item>
 /// <item><term><see cref="OnTriggerEnter"/> / <see cref="OnCollisionEnter"/></term><description>after the physics step in which a contact with a collider on this object began</description></item>
 /// <item><term><see cref="Update"/> / <see cref="LateUpdate"/></term><description>every frame; late after every update, the watches, coroutines and tweens</description></item>
-/// <item><term><see cref="OnApplicationPause"/></term><description>when the host pauses (focus lost, minimised) or resumes</description></item>
+/// <item><term><see cref="OnApplicationPause"/></term><description>when the application goes to the background (the window lost focus or was minimised) and when it comes back</description></item>
+/// <item><term><see cref="OnGamePause"/></term><description>when the game pauses or plays on (a pause key, a pause button, going to the background)</description></item>
 /// <item><term><see cref="OnDestroy"/></term><description>when the object is destroyed or its scene unloaded; only if <see cref="Awake"/> ran</description></item>
 /// </list>
 /// One frame runs: time advances; pending <c>Start</c>s; the fixed steps (each: <c>FixedUpdate</c> on
@@ -127,7 +128,20 @@ public abstract class Behaviour : Component
     {
     }
 
+    /// <summary>
+    /// The application went to the background (<paramref name="pause"/> true: the window lost focus
+    /// or was minimised) or came back from it (false). Only the host's own changes count: the game's
+    /// own pause is <see cref="OnGamePause"/>. Coming back does not end the game's pause.
+    /// </summary>
     protected virtual void OnApplicationPause(bool pause)
+    {
+    }
+
+    /// <summary>
+    /// The game paused (<paramref name="paused"/> true: scaled time stands still) or plays on, whatever
+    /// asked for it: a pause key, a pause or resume button, the application going to the background.
+    /// </summary>
+    protected virtual void OnGamePause(bool paused)
     {
     }
 
@@ -239,6 +253,18 @@ public abstract class Behaviour : Component
         try
         {
             OnApplicationPause(pause);
+        }
+        catch (Exception e)
+        {
+            Report(e);
+        }
+    }
+
+    internal void InvokeGamePause(bool paused)
+    {
+        try
+        {
+            OnGamePause(paused);
         }
         catch (Exception e)
         {

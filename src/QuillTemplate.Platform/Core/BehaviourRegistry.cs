@@ -15,6 +15,7 @@ internal sealed class BehaviourRegistry
     private readonly List<Behaviour> fixedUpdates = [];
     private readonly List<Behaviour> updates = [];
     private readonly List<Behaviour> lateUpdates = [];
+    private readonly List<Behaviour> backgroundListeners = [];
     private readonly List<Behaviour> pauseListeners = [];
     private readonly List<Behaviour> pendingStarts = [];
     private readonly List<Behaviour> startBatch = [];
@@ -28,6 +29,7 @@ internal sealed class BehaviourRegistry
         Update = 2,
         LateUpdate = 4,
         ApplicationPause = 8,
+        GamePause = 16,
     }
 
     public int Count { get; private set; }
@@ -52,6 +54,11 @@ internal sealed class BehaviourRegistry
         }
 
         if (hooks.HasFlag(Hooks.ApplicationPause))
+        {
+            backgroundListeners.Add(behaviour);
+        }
+
+        if (hooks.HasFlag(Hooks.GamePause))
         {
             pauseListeners.Add(behaviour);
         }
@@ -132,14 +139,26 @@ internal sealed class BehaviourRegistry
         }
     }
 
-    public void RaisePause(bool pause)
+    public void RaiseApplicationPause(bool pause)
+    {
+        for (int i = 0, n = backgroundListeners.Count; i < n; i++)
+        {
+            var b = backgroundListeners[i];
+            if (b.IsActiveAndEnabled)
+            {
+                b.InvokeApplicationPause(pause);
+            }
+        }
+    }
+
+    public void RaiseGamePause(bool paused)
     {
         for (int i = 0, n = pauseListeners.Count; i < n; i++)
         {
             var b = pauseListeners[i];
             if (b.IsActiveAndEnabled)
             {
-                b.InvokeApplicationPause(pause);
+                b.InvokeGamePause(paused);
             }
         }
     }
@@ -155,6 +174,7 @@ internal sealed class BehaviourRegistry
         fixedUpdates.RemoveAll(IsGone);
         updates.RemoveAll(IsGone);
         lateUpdates.RemoveAll(IsGone);
+        backgroundListeners.RemoveAll(IsGone);
         pauseListeners.RemoveAll(IsGone);
     }
 
@@ -179,6 +199,11 @@ internal sealed class BehaviourRegistry
         if (Overrides(type, "OnApplicationPause", typeof(bool)))
         {
             hooks |= Hooks.ApplicationPause;
+        }
+
+        if (Overrides(type, "OnGamePause", typeof(bool)))
+        {
+            hooks |= Hooks.GamePause;
         }
 
         return hooks;

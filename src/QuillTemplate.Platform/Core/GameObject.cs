@@ -279,6 +279,7 @@ public sealed class GameObject
     internal void Attach(Runtime runtime)
     {
         Runtime = runtime;
+        Transform.JoinClock(runtime);
         foreach (var component in components)
         {
             if (component is Behaviour behaviour)

@@ -12,14 +12,23 @@ namespace QuillTemplate.Platform.Core;
 /// <summary>
 /// The engine: the objects of the loaded scene and of the survivors, the frame loop, and the
 /// subsystems it drives. A host creates one, calls <see cref="Launch"/> and then <see cref="Tick"/>
-/// once per frame. Only one runtime runs at a time; creating one resets all class-wide state (see
-/// <see cref="StaticState"/>), so it starts like a fresh process. Everything runs on the thread
-/// that calls <see cref="Tick"/>.
+/// once per frame. Every runtime has its own class-wide state (see <see cref="ClassWide{T}"/>), so
+/// it starts like a fresh process, and several runtimes may run at once, each on its own thread.
+/// The static entry points the game uses (<see cref="Time"/>, <c>GameManager.i</c>, ...) reach the
+/// calling thread's current runtime: the one it made, or last launched, ticked or made current
+/// with <see cref="MakeCurrent"/>. Everything of a runtime runs on the thread that calls
+/// <see cref="Tick"/>, one thread at a time.
 /// </summary>
 public sealed class Runtime : IDisposable
 {
     /// <summary>More fixed steps than this in one frame are dropped, so a long stall cannot snowball.</summary>
     public const int MaxFixedStepsPerFrame = 10;
+
+    /// <summary>The slots handed out to <see cref="ClassWide{T}"/> fields so far, across the process.</summary>
+    private static int classWideSlots;
+
+    [ThreadStatic]
+    private static Runtime? current;
 
     private readonly List<GameObject> roots = [];
     private readonly List<GameObject> pendingDestroys = [];
@@ -29,12 +38,12 @@ public sealed class Runtime : IDisposable
     private bool launched;
     private List<MethodInfo>? launchHooks;
     private bool disposed;
+    private bool ended;
 
     public Runtime(RuntimeOptions options)
     {
-        StaticState.ResetAll();
-        Log.SetConsoleOutput(options.LogToConsole);
         Options = options;
+        LogToConsole = options.LogToConsole;
         Assemblies = [typeof(Runtime).Assembly, .. options.Assemblies.Where(a => a != typeof(Runtime).Assembly)];
         ScreenWidth = options.ScreenWidth;
         ScreenHeight = options.ScreenHeight;
@@ -42,7 +51,7 @@ public sealed class Runtime : IDisposable
         Random = new Random(options.Seed);
         context = new MainThreadContext();
         flushDestroys = FlushDestroys;
-        CurrentOrNull = this;
+        current = this;
         Assets = new AssetStore(this);
         Scenes = new SceneRunner(this);
         Physics = new PhysicsWorld(this);
@@ -51,8 +60,9 @@ public sealed class Runtime : IDisposable
         Tweens = new TweenRunner(this);
     }
 
-    /// <summary>The running runtime.</summary>
-    public static Runtime Current => CurrentOrNull ?? throw new InvalidOperationException("No runtime is running: a host must create one first.");
+    /// <summary>The calling thread's current runtime.</summary>
+    /// <exception cref="InvalidOperationException">No runtime is current on this thread.</exception>
+    public static Runtime Current => CurrentOrNull ?? throw new InvalidOperationException("No runtime is running on this thread: a host must create one first, or make its runtime current here.");
 
     public RuntimeOptions Options { get; }
 
@@ -78,8 +88,11 @@ public sealed class Runtime : IDisposable
 
     public int VSyncCount { get; set; } = 1;
 
-    /// <summary>True while the host or the game holds the application paused: scaled time stands still and no physics step runs.</summary>
+    /// <summary>True while the game is paused: scaled time stands still and no physics step runs.</summary>
     public bool IsPaused { get; private set; }
+
+    /// <summary>True while the application is in the background: its window lost focus or was minimised.</summary>
+    public bool IsInBackground { get; private set; }
 
     /// <summary>True once the game asked to quit; the host ends the run after the current frame.</summary>
     public bool IsQuitRequested { get; private set; }
@@ -87,7 +100,20 @@ public sealed class Runtime : IDisposable
     /// <summary>The live root objects, the loaded scene's in scene order followed by those made later.</summary>
     public IReadOnlyList<GameObject> Roots => roots;
 
-    internal static Runtime? CurrentOrNull { get; private set; }
+    /// <summary>
+    /// The calling thread's current runtime, or null. A runtime that has ended is no longer anyone's
+    /// current one, even on a thread that ran it and was not the one that disposed it.
+    /// </summary>
+    internal static Runtime? CurrentOrNull => current is { ended: false } runtime ? runtime : null;
+
+    /// <summary>This runtime's class-wide values by slot; see <see cref="ClassWide{T}"/>.</summary>
+    internal object?[] ClassWideCells { get; private set; } = new object?[Math.Max(16, Volatile.Read(ref classWideSlots))];
+
+    /// <summary>Whether log entries written while this runtime is current reach the console; see <see cref="RuntimeOptions.LogToConsole"/>.</summary>
+    internal bool LogToConsole { get; set; }
+
+    /// <summary>The moments of <see cref="Transform.HasChanged"/> for this runtime's transforms.</summary>
+    internal long TransformClock { get; set; } = 1;
 
     internal FrameClock Clock { get; } = new();
 
@@ -132,6 +158,7 @@ public sealed class Runtime : IDisposable
         }
 
         launched = true;
+        current = this;
         using var scope = context.Enter();
         Scenes.LoadNow(0);
         RunLaunchHooks(launchHooks ?? FindLaunchHooks());
@@ -146,8 +173,28 @@ public sealed class Runtime : IDisposable
     /// </summary>
     public void PrepareLaunch()
     {
-        Scenes.Prepare(0);
-        launchHooks = FindLaunchHooks();
+        var previous = current;
+        current = this;
+        try
+        {
+            Scenes.Prepare(0);
+            launchHooks = FindLaunchHooks();
+        }
+        finally
+        {
+            current = previous;
+        }
+    }
+
+    /// <summary>
+    /// Makes this runtime the calling thread's current one, which the static entry points reach.
+    /// Creating, launching and ticking a runtime do it themselves; a host calls it on a thread that
+    /// reaches the game between those, such as the main thread of a runtime made on another.
+    /// </summary>
+    public void MakeCurrent()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        current = this;
     }
 
     /// <summary>
@@ -157,6 +204,7 @@ public sealed class Runtime : IDisposable
     public void Tick(float deltaTime, Action? draw = null)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
+        current = this;
         using var scope = context.Enter();
 
         // One bad reading from a host (NaN, infinite, negative) must not poison the clocks for good.
@@ -196,10 +244,11 @@ public sealed class Runtime : IDisposable
     private Rect WholeScreen() => new(Vector2.Zero, new Vector2(ScreenWidth, ScreenHeight));
 
     /// <summary>
-    /// Pauses or resumes the game, every source alike (a lost focus, a key, a script, a button):
-    /// while paused, scaled time stands still, so physics, scaled waits and tweens stop where they
-    /// are and go on from there; unscaled time runs on. Raises <c>OnApplicationPause</c> on every
-    /// active behaviour when the state changes.
+    /// Pauses the game or lets it play on (a pause key, a pause or resume button): while paused,
+    /// scaled time stands still, so physics, scaled waits and tweens stop where they are and go on
+    /// from there; unscaled time runs on. Raises <c>OnGamePause</c> on every active behaviour when
+    /// the state changes; the application's background state, and <c>OnApplicationPause</c>, are
+    /// the host's (see <see cref="SetInBackground"/>).
     /// </summary>
     public void SetPaused(bool paused)
     {
@@ -210,8 +259,34 @@ public sealed class Runtime : IDisposable
 
         IsPaused = paused;
         Clock.Paused = paused;
+        current = this;
         using var scope = context.Enter();
-        Behaviours.RaisePause(paused);
+        Behaviours.RaiseGamePause(paused);
+    }
+
+    /// <summary>
+    /// The host says the application went to the background (its window lost focus or was
+    /// minimised) or came back. Going there pauses the game first; coming back raises
+    /// <c>OnApplicationPause(false)</c> at once and leaves the game paused, so a player finds it
+    /// waiting until the game itself plays on. Raises <c>OnApplicationPause</c> on every active
+    /// behaviour when the state changes.
+    /// </summary>
+    public void SetInBackground(bool inBackground)
+    {
+        if (IsInBackground == inBackground)
+        {
+            return;
+        }
+
+        IsInBackground = inBackground;
+        if (inBackground)
+        {
+            SetPaused(true);
+        }
+
+        current = this;
+        using var scope = context.Enter();
+        Behaviours.RaiseApplicationPause(inBackground);
     }
 
     /// <summary>Asks the host to end the run after the current frame.</summary>
@@ -252,6 +327,8 @@ public sealed class Runtime : IDisposable
         }
 
         disposed = true;
+        var previous = current;
+        current = this;
         using (context.Enter())
         {
             foreach (var root in roots.ToArray())
@@ -261,10 +338,24 @@ public sealed class Runtime : IDisposable
         }
 
         Physics.Dispose();
-        if (CurrentOrNull == this)
+        ended = true;
+        current = previous == this ? null : previous;
+    }
+
+    /// <summary>Hands out the next slot of every runtime's class-wide values.</summary>
+    internal static int ReserveClassWideSlot() => Interlocked.Increment(ref classWideSlots) - 1;
+
+    /// <summary>Keeps <paramref name="cell"/> in <paramref name="slot"/>, growing the slots for a field declared after this runtime was made.</summary>
+    internal object KeepClassWide(int slot, object cell)
+    {
+        if (slot >= ClassWideCells.Length)
         {
-            CurrentOrNull = null;
+            var cells = ClassWideCells;
+            Array.Resize(ref cells, Math.Max(slot + 1, cells.Length * 2));
+            ClassWideCells = cells;
         }
+
+        return ClassWideCells[slot] = cell;
     }
 
     /// <summary>Makes a detached object (and its subtree) part of the running scene and activates it.</summary>

@@ -9,11 +9,13 @@ namespace QuillTemplate.Platform.Core;
 public class Transform
 {
     /// <summary>
-    /// The moments of <see cref="HasChanged"/>, shared by all transforms. Transforms are moved by one
-    /// thread at a time (the main thread, or the thread a host prepares the start scene on while the
-    /// main thread opens the window), so a plain increment is enough.
+    /// The moments of <see cref="HasChanged"/> for transforms of no runtime yet (a scene being read,
+    /// a template), one clock per thread that builds them. A transform that joins a runtime moves to
+    /// that runtime's clock (<see cref="Runtime.TransformClock"/>), which only the thread running it
+    /// advances, so a plain increment is enough.
     /// </summary>
-    private static long changeClock = 1;
+    [ThreadStatic]
+    private static long detachedClock;
 
     private readonly List<Transform> children = [];
     private long movedAt = 1;
@@ -74,11 +76,11 @@ public class Transform
         {
             if (value)
             {
-                movedAt = ++changeClock;
+                movedAt = NextMoment();
             }
             else
             {
-                clearedAt = ++changeClock;
+                clearedAt = NextMoment();
             }
         }
     }
@@ -316,7 +318,14 @@ public class Transform
         ParentTransform = null;
     }
 
-    internal void MarkChanged() => movedAt = ++changeClock;
+    internal void MarkChanged() => movedAt = NextMoment();
+
+    /// <summary>Puts this transform on <paramref name="runtime"/>'s clock, as changed: it is new to that runtime's scene.</summary>
+    internal void JoinClock(Runtime runtime)
+    {
+        clearedAt = 0;
+        movedAt = ++runtime.TransformClock;
+    }
 
     internal void CopyLocalValuesFrom(Transform source)
     {
@@ -324,6 +333,8 @@ public class Transform
         localRotation = source.localRotation;
         localScale = source.localScale;
     }
+
+    private long NextMoment() => GameObject?.Runtime is { } runtime ? ++runtime.TransformClock : ++detachedClock;
 
     private static Vector3 SafeScale(Vector3 s) =>
         new(s.X == 0 ? 1 : s.X, s.Y == 0 ? 1 : s.Y, s.Z == 0 ? 1 : s.Z);

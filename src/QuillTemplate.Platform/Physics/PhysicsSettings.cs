@@ -2,14 +2,17 @@ using QuillTemplate.Platform.Core;
 
 namespace QuillTemplate.Platform.Physics;
 
-/// <summary>Class-wide physics switches; a new runtime starts from the defaults.</summary>
+/// <summary>The current runtime's physics switches; every runtime starts from the defaults.</summary>
 public static class PhysicsSettings
 {
-    static PhysicsSettings() => StaticState.Register(() => MultiThreaded = false);
-
     /// <summary>
     /// Steps the solver on worker threads. Results stay bit-identical either way (the world solves
-    /// deterministically); it pays off with hundreds of bodies. Off by default.
+    /// deterministically); it pays off with hundreds of bodies. Off by default. Jitter2's worker
+    /// threads serve the whole process, so runtimes that step this way at once take turns.
     /// </summary>
-    public static bool MultiThreaded { get; set; }
+    public static bool MultiThreaded
+    {
+        get => Runtime.Current.Physics.MultiThreaded;
+        set => Runtime.Current.Physics.MultiThreaded = value;
+    }
 }

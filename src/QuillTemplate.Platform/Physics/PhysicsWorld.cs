@@ -57,6 +57,9 @@ internal sealed class PhysicsWorld : IDisposable
     /// <summary>The bodies in the world, static ones included.</summary>
     internal int BodyCount => world?.RigidBodies.Count ?? 0;
 
+    /// <summary>Whether the solver steps on Jitter2's worker threads; see <see cref="PhysicsSettings.MultiThreaded"/>.</summary>
+    internal bool MultiThreaded { get; set; }
+
     /// <summary>
     /// What Jitter's steps have allocated on the thread that stepped them, with the contact
     /// notifications they raise there: what the crowd benchmark sets apart from
@@ -79,7 +82,7 @@ internal sealed class PhysicsWorld : IDisposable
         sync.PushMoved(deltaTime, world.DynamicTree);
         var before = GC.GetAllocatedBytesForCurrentThread();
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
-        world.Step(deltaTime, PhysicsSettings.MultiThreaded);
+        world.Step(deltaTime, MultiThreaded);
         SolverTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
         SolverAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         sync.WriteBack();

@@ -6,20 +6,16 @@ namespace QuillTemplate.Platform.Reactive;
 /// <summary>
 /// The R3 frame provider of the update phase: it runs every registered work item once per frame,
 /// after <c>Update</c>, and drops an item when it reports that it is done. The frame count goes up
-/// before the items run, and items registered during a run start at the next frame. A runtime
-/// makes it R3's default frame provider, so R3's frame-based operators run in this frame loop too,
-/// and routes errors that R3 cannot hand to an observer to the engine's log.
+/// before the items run, and items registered during a run start at the next frame. R3's frame-based
+/// operators reach the current runtime's provider through <see cref="CurrentFrameProvider"/>, so
+/// they run in this frame loop too.
 /// </summary>
 internal sealed class FrameLoopProvider : FrameProvider
 {
     private readonly List<IFrameRunnerWorkItem> items = [];
     private long frameCount;
 
-    public FrameLoopProvider()
-    {
-        ObservableSystem.DefaultFrameProvider = this;
-        ObservableSystem.RegisterUnhandledExceptionHandler(static e => Log.Error($"Unhandled exception in a subscription: {e}"));
-    }
+    public FrameLoopProvider() => CurrentFrameProvider.Install();
 
     /// <summary>The work items registered and not yet done.</summary>
     internal int Count => items.Count;

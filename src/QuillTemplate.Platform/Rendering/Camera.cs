@@ -9,7 +9,7 @@ namespace QuillTemplate.Platform.Rendering;
 /// </summary>
 public sealed class Camera : Behaviour
 {
-    private static readonly List<Camera> EnabledCameras = [];
+    private static readonly ClassWide<List<Camera>> EnabledCameras = new(() => []);
 
     [Designer]
     private float fieldOfView = 60;
@@ -23,13 +23,11 @@ public sealed class Camera : Behaviour
     [Designer]
     private Color backgroundColor = DefaultBackgroundColor;
 
-    static Camera() => StaticState.Register(EnabledCameras.Clear);
-
     /// <summary>A soft sky: the background of a new camera, and of the screen while no camera is enabled.</summary>
     public static Color DefaultBackgroundColor => new(0.62f, 0.82f, 0.96f);
 
     /// <summary>The camera the scene is drawn through: the first enabled one, or null when there is none.</summary>
-    public static Camera? Main => EnabledCameras.Count > 0 ? EnabledCameras[0] : null;
+    public static Camera? Main => EnabledCameras.Value is { Count: > 0 } cameras ? cameras[0] : null;
 
     /// <summary>The vertical field of view in degrees; the horizontal one follows from the screen's aspect.</summary>
     public float FieldOfView { get => fieldOfView; set => fieldOfView = Math.Clamp(value, 1, 179); }
@@ -40,7 +38,7 @@ public sealed class Camera : Behaviour
 
     public Color BackgroundColor { get => backgroundColor; set => backgroundColor = value; }
 
-    protected override void OnEnable() => EnabledCameras.Add(this);
+    protected override void OnEnable() => EnabledCameras.In(GameObject.Runtime!).Add(this);
 
-    protected override void OnDisable() => EnabledCameras.Remove(this);
+    protected override void OnDisable() => EnabledCameras.In(GameObject.Runtime!).Remove(this);
 }

@@ -10,7 +10,7 @@ namespace QuillTemplate.Platform.Rendering;
 /// </summary>
 public sealed class MeshRenderer : Behaviour
 {
-    private static readonly List<MeshRenderer> EnabledRenderers = [];
+    private static readonly ClassWide<List<MeshRenderer>> EnabledRenderers = new(() => []);
 
     [Designer]
     private PrimitiveShape primitive = PrimitiveShape.Box;
@@ -29,8 +29,6 @@ public sealed class MeshRenderer : Behaviour
 
     [Designer]
     private bool receiveShadows = true;
-
-    static MeshRenderer() => StaticState.Register(EnabledRenderers.Clear);
 
     public PrimitiveShape Primitive { get => primitive; set => primitive = value; }
 
@@ -60,12 +58,12 @@ public sealed class MeshRenderer : Behaviour
     internal object? HostState { get; set; }
 
     /// <summary>The renderers to draw this frame, in the order they were enabled.</summary>
-    internal static IReadOnlyList<MeshRenderer> Drawn => EnabledRenderers;
+    internal static IReadOnlyList<MeshRenderer> Drawn => EnabledRenderers.Value;
 
     /// <summary>The matrix from the unit shape to world space (row vectors).</summary>
     public Matrix4x4 ShapeToWorldMatrix => Matrix4x4.CreateScale(size) * Transform.LocalToWorldMatrix;
 
-    protected override void OnEnable() => EnabledRenderers.Add(this);
+    protected override void OnEnable() => EnabledRenderers.In(GameObject.Runtime!).Add(this);
 
-    protected override void OnDisable() => EnabledRenderers.Remove(this);
+    protected override void OnDisable() => EnabledRenderers.In(GameObject.Runtime!).Remove(this);
 }

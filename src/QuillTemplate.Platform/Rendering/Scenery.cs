@@ -12,7 +12,7 @@ namespace QuillTemplate.Platform.Rendering;
 /// </summary>
 public sealed class Scenery : Behaviour
 {
-    private static readonly List<Scenery> EnabledSceneries = [];
+    private static readonly ClassWide<List<Scenery>> EnabledSceneries = new(() => []);
 
     [Designer]
     private float seaLevel = -55;
@@ -38,10 +38,8 @@ public sealed class Scenery : Behaviour
     [Designer]
     private float hazeDistance = 200;
 
-    static Scenery() => StaticState.Register(EnabledSceneries.Clear);
-
     /// <summary>The scenery drawn around the scene, or null for none (the camera's background alone).</summary>
-    public static Scenery? Current => EnabledSceneries.Count > 0 ? EnabledSceneries[0] : null;
+    public static Scenery? Current => EnabledSceneries.Value is { Count: > 0 } sceneries ? sceneries[0] : null;
 
     /// <summary>The height of the sea's surface.</summary>
     public float SeaLevel => seaLevel;
@@ -64,7 +62,7 @@ public sealed class Scenery : Behaviour
     /// <summary>The distance from the camera at which the world has faded two thirds of the way into the background colour.</summary>
     public float HazeDistance => hazeDistance;
 
-    protected override void OnEnable() => EnabledSceneries.Add(this);
+    protected override void OnEnable() => EnabledSceneries.In(GameObject.Runtime!).Add(this);
 
-    protected override void OnDisable() => EnabledSceneries.Remove(this);
+    protected override void OnDisable() => EnabledSceneries.In(GameObject.Runtime!).Remove(this);
 }

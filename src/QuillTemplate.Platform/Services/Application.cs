@@ -25,13 +25,13 @@ public static class Application
         set => Runtime.Current.VSyncCount = Math.Max(0, value);
     }
 
-    /// <summary>Whether the application is paused (the window lost focus or was minimised, a pause key or the game asked for it).</summary>
+    /// <summary>Whether the game is paused (a pause key or button, or the application went to the background).</summary>
     public static bool IsPaused => Runtime.Current.IsPaused;
 
-    /// <summary>Pauses the application as the host does: scaled time stops and <c>OnApplicationPause(true)</c> is raised.</summary>
+    /// <summary>Pauses the game, as a pause key does: scaled time stops and <c>OnGamePause(true)</c> is raised.</summary>
     public static void Pause() => Runtime.Current.SetPaused(true);
 
-    /// <summary>Resumes a paused application: scaled time goes on from where it stopped and <c>OnApplicationPause(false)</c> is raised.</summary>
+    /// <summary>Lets a paused game play on: scaled time goes on from where it stopped and <c>OnGamePause(false)</c> is raised.</summary>
     public static void Resume() => Runtime.Current.SetPaused(false);
 
     /// <summary>Ends the run after the current frame (closes the window).</summary>

@@ -11,21 +11,15 @@ namespace QuillTemplate.Platform.Services;
 /// </summary>
 public static class ContentErrors
 {
-    private static readonly List<Action<ContentError>> Listeners = [];
-    private static readonly List<Action<ContentWarning>> WarningListeners = [];
-
-    static ContentErrors() => StaticState.Register(() =>
-    {
-        Listeners.Clear();
-        WarningListeners.Clear();
-    });
+    private static readonly ClassWide<List<Action<ContentError>>> Listeners = new(() => []);
+    private static readonly ClassWide<List<Action<ContentWarning>>> WarningListeners = new(() => []);
 
     /// <summary>Logs <paramref name="error"/> and passes it to every listener of the running game.</summary>
     public static void Report(ContentError error)
     {
         ArgumentNullException.ThrowIfNull(error);
         Log.ContentError(error.Message);
-        foreach (var listener in Listeners.ToArray())
+        foreach (var listener in Listeners.Value.ToArray())
         {
             listener(error);
         }
@@ -40,7 +34,7 @@ public static class ContentErrors
             Log.Warning(finding.ToString());
         }
 
-        foreach (var listener in WarningListeners.ToArray())
+        foreach (var listener in WarningListeners.Value.ToArray())
         {
             listener(warning);
         }
@@ -54,18 +48,20 @@ public static class ContentErrors
         error.Retry();
     }
 
-    /// <summary>Receives every later report until the returned handle is disposed; a new runtime drops all listeners.</summary>
+    /// <summary>Receives every later report of the current runtime until the returned handle is disposed or the runtime ends.</summary>
     public static IDisposable Listen(Action<ContentError> listener)
     {
-        Listeners.Add(listener);
-        return new Listening(() => Listeners.Remove(listener));
+        var listeners = Listeners.Value;
+        listeners.Add(listener);
+        return new Listening(() => listeners.Remove(listener));
     }
 
-    /// <summary>Receives the warnings of every later scene load until the returned handle is disposed.</summary>
+    /// <summary>Receives the warnings of every later scene load of the current runtime until the returned handle is disposed or the runtime ends.</summary>
     public static IDisposable ListenWarnings(Action<ContentWarning> listener)
     {
-        WarningListeners.Add(listener);
-        return new Listening(() => WarningListeners.Remove(listener));
+        var listeners = WarningListeners.Value;
+        listeners.Add(listener);
+        return new Listening(() => listeners.Remove(listener));
     }
 
     private sealed class Listening(Action remove) : IDisposable

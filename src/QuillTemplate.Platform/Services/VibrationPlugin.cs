@@ -15,8 +15,16 @@ public static class VibrationPlugin
     public static void Vibrate(int milliseconds)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(milliseconds);
-        var plugin = Runtime.Current.Options.VibrationPlugin
-            ?? throw new InvalidOperationException("No vibration plugin is available on this device.");
-        plugin.Vibrate(milliseconds);
+        Plugin.Vibrate(milliseconds);
     }
+
+    /// <summary>
+    /// Reaches the plugin without using it, as a caller's set-up does before it decides whether to
+    /// vibrate: it fails as <see cref="Vibrate"/> does on a device without a plugin, every time.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">No vibration plugin is available.</exception>
+    public static void Reach() => _ = Plugin;
+
+    private static IVibrationPlugin Plugin => Runtime.Current.Options.VibrationPlugin
+        ?? throw new InvalidOperationException("No vibration plugin is available on this device.");
 }

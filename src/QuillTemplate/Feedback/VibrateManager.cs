@@ -11,14 +11,13 @@ public static class VibrateManager
 {
     private static readonly float soundsSec = 0.045f;
     private static readonly float limitSec = 0.095f;
-    private static bool isLimitVibration;
-
-    static VibrateManager() => StaticState.Register(() => isLimitVibration = false);
+    private static readonly ClassWide<bool> isLimitVibration = new(() => false);
 
     /// <summary>
     /// Vibrates for 45 ms. <paramref name="index"/> must address an entry of
     /// <see cref="VibrateSettingSO.systemSounds"/>; otherwise an <see cref="ArgumentOutOfRangeException"/>
-    /// is thrown before any window opens.
+    /// is thrown before any window opens. On a device without a vibration plugin every request that
+    /// gets past those checks fails with an <see cref="InvalidOperationException"/>, and none opens a window.
     /// </summary>
     public static void Play(int index)
     {
@@ -34,15 +33,19 @@ public static class VibrateManager
 
         ArgumentOutOfRangeException.ThrowIfNegative(index);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, settings.systemSounds.Length);
-        if (isLimitVibration)
+
+        // The plugin is reached before the window is looked at, so on a device without one every
+        // request that gets this far fails and none opens a window.
+        VibrationPlugin.Reach();
+        if (isLimitVibration.Value)
         {
             return;
         }
 
         // The window is open and its end scheduled before the plugin runs, so a failing plugin
         // still leaves a window that closes on time; the game's time scale has no say in it.
-        isLimitVibration = true;
-        Tween.DelayedCall(limitSec, () => isLimitVibration = false, ignoreTimeScale: true);
+        isLimitVibration.Value = true;
+        Tween.DelayedCall(limitSec, () => isLimitVibration.Value = false, ignoreTimeScale: true);
         VibrationPlugin.Vibrate((int)(soundsSec * 1000f));
     }
 }

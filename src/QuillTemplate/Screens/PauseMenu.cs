@@ -3,11 +3,11 @@ using QuillTemplate.Platform.UI;
 namespace QuillTemplate;
 
 /// <summary>
-/// The pause overlay: shown whenever the application is paused, whatever paused it (a key, the
-/// gamepad, a lost focus, a script), and hidden when it resumes. Its buttons resume or quit. It
-/// sits on an object that stays active, since only active behaviours hear the pause notification;
-/// the overlay itself is a canvas below it, drawn over every screen and taking every press. The
-/// heads-up display's pause button opens it.
+/// The pause overlay: shown whenever the game is paused, whatever paused it (a key, the gamepad,
+/// a lost focus, a script), and hidden when it plays on; coming back from the background leaves it
+/// waiting. Its buttons resume or quit. It sits on an object that stays active, since only active
+/// behaviours hear the pause notification; the overlay itself is a canvas below it, drawn over
+/// every screen and taking every press. The heads-up display's pause button opens it.
 /// </summary>
 public sealed class PauseMenu : Behaviour
 {
@@ -32,5 +32,5 @@ public sealed class PauseMenu : Behaviour
         pauseCanvas.SetActive(Application.IsPaused);
     }
 
-    protected override void OnApplicationPause(bool pause) => pauseCanvas.SetActive(pause);
+    protected override void OnGamePause(bool paused) => pauseCanvas.SetActive(paused);
 }

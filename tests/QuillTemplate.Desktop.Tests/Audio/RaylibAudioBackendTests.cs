@@ -10,6 +10,7 @@ namespace QuillTemplate.Desktop.Tests.Audio;
 /// The sound backend on raylib's device. With a device (CI points ALSA at a null device) one-shots
 /// overlap through aliases; without one, everything is silent. Either way nothing crashes.
 /// </summary>
+[Collection(RealWindowCollection.Name)]
 public sealed class RaylibAudioBackendTests
 {
     [Fact]

@@ -3,6 +3,7 @@ using QuillTemplate.Desktop.Hosting;
 namespace QuillTemplate.Desktop.Tests.Hosting;
 
 /// <summary>What a window run leaves on the terminal and beside the preferences.</summary>
+[Collection(RealWindowCollection.Name)]
 public sealed class ConsoleAndFilesTests
 {
     [DisplayFact]

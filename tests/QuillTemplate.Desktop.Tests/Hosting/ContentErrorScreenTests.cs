@@ -113,7 +113,7 @@ public sealed class ContentErrorScreenTests : IDisposable
         Assert.False(session.ErrorScreen.IsShown);
         Assert.Equal(50, SaveData.i.coinCount);
         var stored = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(folder.File("prefs"), "prefs.json")))!["save"]!.GetValue<string>();
-        Assert.Contains("\"coinCount\":50", stored, StringComparison.Ordinal);
+        SaveRecordAssert.Has(stored, "coinCount", 50);
     }
 
     [Theory]

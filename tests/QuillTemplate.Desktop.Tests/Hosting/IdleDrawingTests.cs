@@ -6,6 +6,7 @@ using QuillTemplate.Platform.Core;
 namespace QuillTemplate.Desktop.Tests.Hosting;
 
 /// <summary>A paused window draws the frame that paused it, then only after input or when a slow redraw is due; its frames run on all the same.</summary>
+[Collection(RealWindowCollection.Name)]
 public sealed class IdleDrawingTests
 {
     [Theory]

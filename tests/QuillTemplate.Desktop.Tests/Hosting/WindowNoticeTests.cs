@@ -1,6 +1,7 @@
 namespace QuillTemplate.Desktop.Tests.Hosting;
 
 /// <summary>What the window shows a player or designer when something is wrong that the log alone would hide.</summary>
+[Collection(RealWindowCollection.Name)]
 public sealed class WindowNoticeTests
 {
     [DisplayFact]

@@ -1,5 +1,7 @@
 using QuillTemplate.Desktop.Hosting;
 using QuillTemplate.Desktop.Input;
+using QuillTemplate.Platform.Services;
+using QuillTemplate.Platform.UI;
 
 namespace QuillTemplate.Desktop.Tests.Hosting;
 
@@ -34,5 +36,53 @@ public sealed class WindowPauseTests
         }
 
         Assert.Equal(expected, seen);
+    }
+
+    [Fact]
+    public void An_escape_pause_and_resume_under_the_overlay_report_no_activation()
+    {
+        using var folder = new TempFolder();
+        using var session = ShippedGame.AtStageOne(folder);
+        var before = Activations(folder);
+
+        session.Keys.KeyDown(GameKey.Escape);
+        ShippedGame.RunFrames(session, 30);
+        Assert.True(session.Runtime.IsPaused);
+        session.Keys.KeyDown(GameKey.Escape);
+        ShippedGame.RunFrames(session, 30);
+
+        Assert.False(session.Runtime.IsPaused);
+        Assert.Equal(before, Activations(folder));
+    }
+
+    [Fact]
+    public void Coming_back_from_the_background_reports_an_activation_at_once_while_the_overlay_still_waits()
+    {
+        using var folder = new TempFolder();
+        using var session = ShippedGame.AtStageOne(folder);
+        var pause = new WindowPause(focused: true);
+        var before = Activations(folder);
+
+        pause.Apply(session.Runtime, nowFocused: false);
+        ShippedGame.RunFrames(session, 30);
+        Assert.Equal(before, Activations(folder));
+        pause.Apply(session.Runtime, nowFocused: true);
+
+        Assert.Equal(before + 1, Activations(folder));
+        Assert.True(session.Runtime.IsPaused);
+
+        // Quitting from the overlay takes nothing back.
+        ShippedGame.RunFrames(session, 1);
+        var quit = session.Runtime.FindByPath("PauseCanvas/Panel/QuitButton").Single().GetComponent<Button>()!;
+        quit.OnClick.Invoke();
+        ShippedGame.RunFrames(session, 1);
+        Assert.True(session.Runtime.IsQuitRequested);
+        Assert.Equal(before + 1, Activations(folder));
+    }
+
+    private static int Activations(TempFolder folder)
+    {
+        var file = folder.File(Path.Combine("prefs", LocalSocialSdk.ActivationsFileName));
+        return File.Exists(file) ? File.ReadAllLines(file).Length : 0;
     }
 }

@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 namespace QuillTemplate.Desktop.Tests.Hosting;
 
 /// <summary>The real executable in a real window, on a (virtual) display.</summary>
+[Collection(RealWindowCollection.Name)]
 public sealed class WindowSmokeTests
 {
     private const string FixtureScene = """

@@ -9,6 +9,7 @@ namespace QuillTemplate.Desktop.Tests.Hosting;
 /// window opens: the first frame, the window's size and the handling of broken content must be what
 /// a start that read them one after the other gave.
 /// </summary>
+[Collection(RealWindowCollection.Name)]
 public sealed class WindowStartTests
 {
     [DisplayFact]

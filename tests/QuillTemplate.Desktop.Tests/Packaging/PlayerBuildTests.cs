@@ -9,6 +9,7 @@ namespace QuillTemplate.Desktop.Tests.Packaging;
 /// The unpacked Linux package as a player starts it: its own executable, from a folder that has
 /// nothing to do with it, with no .NET on the path, and the preferences in a fresh home.
 /// </summary>
+[Collection(RealWindowCollection.Name)]
 public sealed class PlayerBuildTests : IDisposable
 {
     private readonly TempFolder elsewhere = new();

@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 namespace QuillTemplate.Desktop.Tests.Reloading;
 
 /// <summary>Live reload in the real window of a development build.</summary>
+[Collection(RealWindowCollection.Name)]
 public sealed class LiveReloadWindowTests
 {
     [DisplayFact]

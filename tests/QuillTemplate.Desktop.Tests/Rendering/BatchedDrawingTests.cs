@@ -8,6 +8,7 @@ namespace QuillTemplate.Desktop.Tests.Rendering;
 /// The scene drawn in instanced batches with what the camera cannot see left out looks like the
 /// scene drawn one call per mesh with nothing left out, in a real (virtual) window.
 /// </summary>
+[Collection(RealWindowCollection.Name)]
 public sealed class BatchedDrawingTests
 {
     private const int Width = 270;

@@ -4,6 +4,7 @@ using Raylib_cs;
 namespace QuillTemplate.Desktop.Tests.Rendering;
 
 /// <summary>The font's glyphs rasterised before the window exists, as the window's start does, make the font raylib's own loading makes.</summary>
+[Collection(RealWindowCollection.Name)]
 public sealed class FontGlyphsTests
 {
     [DisplayFact]

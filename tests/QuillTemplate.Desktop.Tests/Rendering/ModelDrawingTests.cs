@@ -1,6 +1,7 @@
 namespace QuillTemplate.Desktop.Tests.Rendering;
 
 /// <summary>A renderer with a model file, drawn by the real executable in a (virtual) window.</summary>
+[Collection(RealWindowCollection.Name)]
 public sealed class ModelDrawingTests
 {
     private const int Width = 540;

@@ -10,6 +10,7 @@ namespace QuillTemplate.Desktop.Tests.Rendering;
 /// rather than filling it: the picture is the same, pixel for pixel, as drawing every element, in
 /// a real (virtual) window, whether the backdrop hides the 3D view and another screen or not.
 /// </summary>
+[Collection(RealWindowCollection.Name)]
 public sealed class ScreenBackdropTests
 {
     private const int Width = 270;

@@ -9,6 +9,7 @@ namespace QuillTemplate.Desktop.Tests.Rendering;
 /// shadow is ground for the shadows of what passes over it unless it receives none, as a hit's
 /// flash does, which would otherwise hang the shadow of an enemy flying over it in the air.
 /// </summary>
+[Collection(RealWindowCollection.Name)]
 public sealed class ShadowGroundTests
 {
     private const int Width = 270;

@@ -6,6 +6,7 @@ using Raylib_cs;
 namespace QuillTemplate.Desktop.Tests.Rendering;
 
 /// <summary>A slider dragged by the pointer of a script shows its value in the report's <c>ui</c> and in the window's picture.</summary>
+[Collection(RealWindowCollection.Name)]
 public sealed class SliderDrawingTests
 {
     /// <summary>In a 540 x 960 window the track spans x 70..470 at y 480.</summary>

@@ -7,6 +7,7 @@ using QuillTemplate.Platform.Services;
 namespace QuillTemplate.Desktop.Tests.Reporting;
 
 /// <summary>The report's timeline and observer run only in a run that writes a report, and cost a steady frame nothing either way.</summary>
+[Collection(RealWindowCollection.Name)]
 public sealed class ReportRecordingTests
 {
     /// <summary>The crowded last stage, where the run starts.</summary>

@@ -21,7 +21,7 @@ public sealed class RunReportTests
 
         var report = session.BuildReport();
 
-        Assert.Equal(expected, report["save"]?.ToJsonString() ?? "null");
+        SaveRecordAssert.Same(expected, report["save"]?.ToJsonString() ?? "null");
     }
 
     [Fact]

@@ -33,10 +33,10 @@ public sealed class InputRecorderTests
         session.Runtime.Pointer.Add(new Vector2(120, 840), true);
         Frames(session, 1);
         session.Runtime.Pointer.Add(new Vector2(120, 840), false);
-        session.Runtime.SetPaused(true);
+        session.Runtime.SetInBackground(true);
         session.Keys.KeyUp(GameKey.Up);
         Frames(session, 3);
-        session.Runtime.SetPaused(false);
+        session.Runtime.SetInBackground(false);
         session.Runtime.Pointer.Add(new Vector2(50, 60), true);
         session.Runtime.Pointer.Add(new Vector2(50, 60), false);
         Frames(session, 1);
@@ -81,7 +81,7 @@ public sealed class InputRecorderTests
 
             if (rng.Next(40) == 0)
             {
-                live.Runtime.SetPaused(!live.Runtime.IsPaused);
+                live.Runtime.SetInBackground(!live.Runtime.IsInBackground);
             }
 
             if (rng.Next(10) == 0)

@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 namespace QuillTemplate.Desktop.Tests.Scripting;
 
 /// <summary>A whole session recorded with --record and replayed headless with --input.</summary>
+[Collection(RealWindowCollection.Name)]
 public sealed class RecordedSessionTests
 {
     [Fact]

@@ -27,7 +27,7 @@ public sealed class ScriptPlayerTests
     }
 
     [Fact]
-    public void Scripted_pause_and_resume_reach_every_active_behaviour()
+    public void Scripted_pause_and_resume_reach_every_active_behaviour_as_the_background_and_back()
     {
         using var folder = new TempFolder();
         using var session = FixtureGame.Start(folder, script: """[ { "t": 0.2, "type": "pause" }, { "t": 0.4, "type": "resume" }, { "t": 0.5, "type": "resume" } ]""", frames: 1000);
@@ -36,7 +36,10 @@ public sealed class ScriptPlayerTests
         RunUntil(session, 1);
 
         Assert.Equal([(true, 12), (false, 24)], recorder.Seen);
-        Assert.False(session.Runtime.IsPaused);
+        Assert.False(session.Runtime.IsInBackground);
+
+        // Back from the background, the game waits paused until something plays on.
+        Assert.True(session.Runtime.IsPaused);
     }
 
     private static void RunUntil(GameSession session, double seconds)

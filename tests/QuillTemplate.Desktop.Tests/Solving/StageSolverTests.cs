@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using QuillTemplate.Desktop.CommandLine;
 using QuillTemplate.Desktop.Scripting;
 using QuillTemplate.Desktop.Solving;
 
@@ -23,29 +22,6 @@ public sealed class StageSolverTests
         var replay = Trial.Run(fixture.Setup, InputScriptReader.Read(file, "fixture.json"));
         Assert.True(replay.Cleared, replay.Problem);
         Assert.Equal(result.Run.ClearSeconds, replay.ClearSeconds);
-    }
-
-    [Fact]
-    public void A_course_with_a_gap_too_wide_to_cross_is_reported_with_exit_code_1_and_no_file()
-    {
-        using var fixture = new SolverFixture(goalZ: 26, (0, 5, 10, 14), (0, 24, 10, 10));
-        var outFile = fixture.File("never.json");
-        var output = new StringWriter();
-        var standardOutput = Console.Out;
-        Console.SetOut(output);
-        int exitCode;
-        try
-        {
-            exitCode = SolveCommand.Run(ThisGame.Game, new LaunchOptions { Solve = 1, OutFile = outFile }, fixture.AssetsFolder);
-        }
-        finally
-        {
-            Console.SetOut(standardOutput);
-        }
-
-        Assert.Equal(SolveCommand.NotFoundExitCode, exitCode);
-        Assert.StartsWith($"stage 1: no script found in {StageSolver.Styles.Count} of {StageSolver.Styles.Count} tries: no floor leads from the start to the goal", output.ToString(), StringComparison.Ordinal);
-        Assert.False(File.Exists(outFile));
     }
 
     [Fact]

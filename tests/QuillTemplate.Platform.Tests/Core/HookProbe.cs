@@ -5,7 +5,10 @@ namespace QuillTemplate.Platform.Tests.Core;
 /// <summary>A behaviour that records its hooks into <see cref="Calls"/> and runs a test-given action in the hooks that have one.</summary>
 public sealed class HookProbe : Behaviour
 {
-    public static List<string> Calls { get; } = [];
+    private static readonly ClassWide<List<string>> calls = new(() => []);
+
+    /// <summary>The current runtime's calls, so tests running at once never see each other's.</summary>
+    public static List<string> Calls => calls.Value;
 
     public Action<HookProbe>? OnAwake { get; set; }
 

@@ -14,6 +14,44 @@ public sealed class PauseTests : IDisposable
     public void Dispose() => engine.Dispose();
 
     [Fact]
+    public void The_games_own_pause_is_not_the_background_and_coming_back_leaves_the_game_paused()
+    {
+        new GameObject("A").AddComponent<Recorder>();
+        engine.Host.RunFrames(1);
+        Recorder.Calls.Clear();
+        var seen = new List<string>();
+
+        void Step(Action change)
+        {
+            change();
+            seen.Add(string.Join(" ", Recorder.Calls) + (engine.Runtime.IsPaused ? " | paused" : ""));
+            Recorder.Calls.Clear();
+        }
+
+        Step(() => engine.Runtime.SetPaused(true));
+        Step(() => engine.Runtime.SetPaused(false));
+        Step(() => engine.Runtime.SetInBackground(true));
+        Step(() => engine.Runtime.SetInBackground(true));
+        Step(() => engine.Runtime.SetInBackground(false));
+        Step(() => engine.Runtime.SetPaused(false));
+        Step(() => engine.Runtime.SetPaused(true));
+        Step(() => engine.Runtime.SetInBackground(true));
+
+        Assert.Equal(
+            [
+                "A.GamePause(True) | paused",
+                "A.GamePause(False)",
+                "A.GamePause(True) A.Pause(True) | paused",
+                " | paused",
+                "A.Pause(False) | paused",
+                "A.GamePause(False)",
+                "A.GamePause(True) | paused",
+                "A.Pause(True) | paused",
+            ],
+            seen);
+    }
+
+    [Fact]
     public void While_paused_no_physics_step_runs_and_a_moving_body_stays_where_it_was()
     {
         var body = Build.Ball("Ball", new Vector3(0, 5, 0));

@@ -1,3 +1,4 @@
+using QuillTemplate.Platform.Core;
 using QuillTemplate.Platform.Services;
 using QuillTemplate.Platform.Tests.Core;
 
@@ -22,12 +23,14 @@ public sealed class LaunchPreparationTests
     [InlineData(true)]
     public async Task A_start_scene_read_ahead_on_another_thread_runs_no_game_code_until_the_launch_runs_it_as_before(bool prepared)
     {
-        Recorder.Calls.Clear();
         using var engine = new EngineFixture(new TestAssets().WithScenes(StartScene, "[]"), launch: false);
 
         if (prepared)
         {
             await Task.Run(engine.Runtime.PrepareLaunch);
+
+            // The test may go on on another thread, which has to be told which runtime it runs.
+            engine.Runtime.MakeCurrent();
         }
 
         var beforeLaunch = Recorder.Calls.ToList();
@@ -41,12 +44,34 @@ public sealed class LaunchPreparationTests
         Assert.Equal(["Root", "Old"], engine.Runtime.Roots.Select(r => r.Name));
     }
 
+    [Fact]
+    public void Reading_ahead_on_a_thread_that_runs_another_runtime_reads_into_its_own_and_leaves_that_one_current()
+    {
+        using var engine = new EngineFixture(new TestAssets().WithScenes(StartScene, "[]"), launch: false);
+        var stillCurrent = false;
+        Exception? fault = null;
+        var reader = new Thread(() => fault = Record.Exception(() =>
+        {
+            using var other = new EngineFixture();
+            engine.Runtime.PrepareLaunch();
+            stillCurrent = Runtime.Current == other.Runtime;
+        }));
+        reader.Start();
+        reader.Join();
+
+        engine.Runtime.Launch();
+
+        Assert.Null(fault);
+        Assert.True(stillCurrent);
+        Assert.Equal(["Root", "Old"], engine.Runtime.Roots.Select(r => r.Name));
+        Assert.Equal(["Root.Awake", "Root.OnEnable", "Child.Awake", "Child.OnEnable", "launch hook"], Recorder.Calls);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public async Task A_broken_start_scene_read_ahead_is_reported_by_the_launch_and_creates_nothing_but_the_hooks_still_run(bool prepared)
     {
-        Recorder.Calls.Clear();
         using var engine = new EngineFixture(new TestAssets().WithScenes("""[ { "name": "Root", "components": [ { "type": "NoSuchBehaviour" } ] } ]""", "[]"), launch: false);
         var reported = new List<string>();
         using var listening = ContentErrors.Listen(e => reported.Add(e.Message));
@@ -54,6 +79,9 @@ public sealed class LaunchPreparationTests
         if (prepared)
         {
             await Task.Run(engine.Runtime.PrepareLaunch);
+
+            // The test may go on on another thread, which has to be told which runtime it runs.
+            engine.Runtime.MakeCurrent();
         }
 
         var beforeLaunch = reported.Count;

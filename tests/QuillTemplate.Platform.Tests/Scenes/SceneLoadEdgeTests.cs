@@ -10,7 +10,6 @@ public sealed class SceneLoadEdgeTests : IDisposable
 
     public SceneLoadEdgeTests()
     {
-        HookProbe.Calls.Clear();
         engine = new EngineFixture(
             new TestAssets().WithScenes(
                 """[ { "name": "Old", "components": [ { "type": "HookProbe" } ] } ]""",

@@ -11,7 +11,6 @@ public sealed class SceneLoadingTests : IDisposable
 
     public SceneLoadingTests()
     {
-        Recorder.Calls.Clear();
         engine = new EngineFixture(new TestAssets().WithScenes(
             """[ { "name": "Root", "components": [ { "type": "Recorder" } ] }, { "name": "Old", "components": [ { "type": "Recorder" } ] } ]""",
             """[ { "name": "New", "components": [ { "type": "Recorder" } ] } ]"""));

@@ -81,9 +81,9 @@ public sealed class SocialSdkTests : IDisposable
         new GameObject("Facebook").AddComponent<ActivationReporter>();
         run.RunFrames(5);
 
-        run.Runtime.SetPaused(true);
+        run.Runtime.SetInBackground(true);
         Assert.Equal(3, sdk.Events.Count);
-        run.Runtime.SetPaused(false);
+        run.Runtime.SetInBackground(false);
 
         Assert.Equal((Activated, 5), Timeline().Last());
         Assert.Equal(4, sdk.Events.Count);
@@ -96,8 +96,8 @@ public sealed class SocialSdkTests : IDisposable
         new GameObject("Facebook").AddComponent<ActivationReporter>();
         run.RunFrames(1);
 
-        run.Runtime.SetPaused(true);
-        run.Runtime.SetPaused(false);
+        run.Runtime.SetInBackground(true);
+        run.Runtime.SetInBackground(false);
         run.RunFrames(5);
 
         Assert.Equal(
@@ -112,8 +112,8 @@ public sealed class SocialSdkTests : IDisposable
         new GameObject("Facebook").AddComponent<ActivationReporter>();
         run.RunFrames(3);
         run.RunSeconds(60);
-        run.Runtime.SetPaused(true);
-        run.Runtime.SetPaused(false);
+        run.Runtime.SetInBackground(true);
+        run.Runtime.SetInBackground(false);
 
         Assert.Equal(
             [

@@ -25,6 +25,19 @@ public sealed class VibrationPluginTests : IDisposable
         var error = Assert.Throws<InvalidOperationException>(() => VibrationPlugin.Vibrate(45));
 
         Assert.Contains("vibration plugin", error.Message, StringComparison.Ordinal);
+        Assert.Throws<InvalidOperationException>(VibrationPlugin.Reach);
+        Assert.Throws<InvalidOperationException>(VibrationPlugin.Reach);
+    }
+
+    [Fact]
+    public void ReachingAPluginThatIsThereVibratesNothing()
+    {
+        var plugin = new RecordingVibrationPlugin();
+        Launch(plugin);
+
+        VibrationPlugin.Reach();
+
+        Assert.Empty(plugin.Calls);
     }
 
     [Fact]

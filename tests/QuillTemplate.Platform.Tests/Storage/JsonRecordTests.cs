@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using QuillTemplate.Platform.Storage;
 
 namespace QuillTemplate.Platform.Tests.Storage;
@@ -42,7 +43,11 @@ public sealed class JsonRecordTests
     [Fact]
     public void MissingNestedRecordIsWrittenAsNull()
     {
-        Assert.Equal("""{"isOffSE":false,"isOffVibration":false,"coinCount":0,"receivedLoginBonusUserDateTime":null}""", JsonRecord.ToJson(new SampleSave()));
+        var json = JsonNode.Parse(JsonRecord.ToJson(new SampleSave()))!.AsObject();
+
+        Assert.True(json.ContainsKey("receivedLoginBonusUserDateTime"));
+        Assert.Null(json["receivedLoginBonusUserDateTime"]);
+        Assert.Equal(["isOffSE", "isOffVibration", "coinCount", "receivedLoginBonusUserDateTime"], json.Select(p => p.Key));
     }
 
     [Fact]

@@ -26,9 +26,11 @@ public sealed class LogGuardTests
     [InlineData("OnDestroy")]
     public void An_exception_in_any_hook_fails_the_test_that_ran_it_and_names_the_log_line(string hook)
     {
-        ThrowingHook.FailIn = hook;
-        using (var engine = new EngineFixture(new TestAssets().WithScenes("""[ { "name": "Faulty", "components": [ { "type": "ThrowingHook" } ] } ]"""), frameTime: 0.02f))
+        using (var engine = new EngineFixture(new TestAssets().WithScenes("""[ { "name": "Faulty", "components": [ { "type": "ThrowingHook" } ] } ]"""), frameTime: 0.02f, launch: false))
         {
+            ThrowingHook.FailIn = hook;
+            engine.Runtime.Launch();
+
             // A ball falling through a trigger onto the ground, so the contact hooks run too.
             Build.Ground();
             Build.Trigger<BoxCollider>("Zone", new Vector3(0, 1, 0)).Size = new Vector3(4, 2, 4);
@@ -96,6 +98,37 @@ public sealed class LogGuardTests
         Assert.IsType<XunitException>(failure);
         Assert.Contains("from a disposal", failure.Message, StringComparison.Ordinal);
         Assert.Contains("while the test class was disposed", failure.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task An_error_logged_by_work_the_test_started_on_another_thread_fails_that_test()
+    {
+        await Task.Run(() => Log.Error("from the thread pool"));
+
+        var failure = EndOfTest();
+
+        Assert.NotNull(failure);
+        Assert.Contains("from the thread pool", failure.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void An_error_of_another_test_running_at_the_same_time_fails_that_one_and_not_this_one()
+    {
+        Exception? otherFailure = null;
+        var other = new Thread(() =>
+        {
+            LogGuard.BeginTest();
+            Log.Error("from the other test");
+            otherFailure = Record.Exception(LogGuard.EndTest);
+        });
+        other.Start();
+        other.Join();
+
+        var failure = EndOfTest();
+
+        Assert.Null(failure);
+        Assert.NotNull(otherFailure);
+        Assert.Contains("from the other test", otherFailure.Message, StringComparison.Ordinal);
     }
 
     private static Exception? EndOfTest()

@@ -6,7 +6,14 @@ namespace QuillTemplate.Platform.Tests.TestSupport;
 /// <summary>A behaviour that throws in the one hook a test names, the fault a passing test must not hide.</summary>
 public sealed class ThrowingHook : Behaviour
 {
-    public static string FailIn { get; set; } = "";
+    private static readonly ClassWide<string> failIn = new(() => "");
+
+    /// <summary>The hook that throws in the current runtime.</summary>
+    public static string FailIn
+    {
+        get => failIn.Value;
+        set => failIn.Value = value;
+    }
 
     protected override void Awake() => Fail(nameof(Awake));
 

@@ -70,7 +70,7 @@ public sealed class DebugCanvasManagerTests : IDisposable
         Assert.Equal(3, StageTransManager.i.CurrentStageNum);
         Assert.Equal(1, loads);
         Assert.Equal(3, SceneManager.GetActiveScene().BuildIndex);
-        Assert.Contains("\"coinCount\":77,", UiFixture.StoredRecord);
+        SaveRecordAssert.Has(UiFixture.StoredRecord, "coinCount", 77);
         Assert.False(fixture.Find(Panel).ActiveSelf);
     }
 

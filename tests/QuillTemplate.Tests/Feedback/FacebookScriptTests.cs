@@ -37,20 +37,34 @@ public sealed class FacebookScriptTests : IDisposable
         host.RunFrames(5);
         var before = sdk.Events.Count;
 
-        host.Runtime.SetPaused(true);
+        host.Runtime.SetInBackground(true);
         host.RunFrames(3);
         Assert.Equal(before, sdk.Events.Count);
-        host.Runtime.SetPaused(false);
+        host.Runtime.SetInBackground(false);
 
         Assert.Equal(SocialSdkEventKind.Activated, Events.Last());
         Assert.Equal(before + 1, sdk.Events.Count);
     }
 
     [Fact]
+    public void The_games_own_pause_and_resume_report_nothing()
+    {
+        host.RunFrames(5);
+        var before = sdk.Events.Count;
+
+        host.Runtime.SetPaused(true);
+        host.RunFrames(3);
+        host.Runtime.SetPaused(false);
+        host.RunFrames(3);
+
+        Assert.Equal(before, sdk.Events.Count);
+    }
+
+    [Fact]
     public void A_resume_before_the_first_initialisation_has_finished_asks_again_with_its_own_report()
     {
-        host.Runtime.SetPaused(true);
-        host.Runtime.SetPaused(false);
+        host.Runtime.SetInBackground(true);
+        host.Runtime.SetInBackground(false);
         host.RunFrames(5);
 
         Assert.Equal(2, Events.Count(k => k == SocialSdkEventKind.InitRequested));

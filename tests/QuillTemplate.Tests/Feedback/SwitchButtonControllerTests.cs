@@ -49,13 +49,13 @@ public sealed class SwitchButtonControllerTests : IDisposable
 
         fixture.Click(button);
         Assert.True(Flag(button));
-        Assert.Contains($"\"{key}\":true", UiFixture.StoredRecord);
+        SaveRecordAssert.Has(UiFixture.StoredRecord, key, true);
         fixture.Host.RunFrames(1);
         Assert.Equal(off, Picture(button));
 
         fixture.Click(button);
         Assert.False(Flag(button));
-        Assert.Contains($"\"{key}\":false", UiFixture.StoredRecord);
+        SaveRecordAssert.Has(UiFixture.StoredRecord, key, false);
         fixture.Host.RunFrames(1);
         Assert.Equal(on, Picture(button));
     }

@@ -82,6 +82,23 @@ public sealed class VibrateManagerTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_plugin_every_request_that_passes_the_checks_fails_and_none_opens_a_window()
+    {
+        using var device = GameHost.OfGame();
+        var run = device.LaunchWith(o => o with { VibrationPlugin = null }, launch: false);
+
+        Assert.Throws<InvalidOperationException>(() => VibrateManager.Play(0));
+        Assert.Throws<InvalidOperationException>(() => VibrateManager.Play(1));
+        run.RunSeconds(0.05f);
+        Assert.Throws<InvalidOperationException>(() => VibrateManager.Play(0));
+
+        // The checks before it still come first: a bad index is the caller's error, and switched off nothing is asked of the device.
+        Assert.Throws<ArgumentOutOfRangeException>(() => VibrateManager.Play(2));
+        SaveData.i.isOffVibration = true;
+        VibrateManager.Play(0);
+    }
+
+    [Fact]
     public void A_missing_settings_asset_is_logged_and_nothing_vibrates()
     {
         // The asset is removed on purpose: the error naming it is under test.

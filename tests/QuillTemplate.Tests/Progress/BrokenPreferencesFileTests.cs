@@ -43,7 +43,7 @@ public sealed class BrokenPreferencesFileTests : IDisposable
         var backup = Assert.Single(Directory.GetFiles(game.PreferencesFolder, "prefs.broken-*"));
         Assert.Equal(bytes, File.ReadAllBytes(backup));
         Assert.Equal(ScreenState.Game, Variables.screenState);
-        Assert.Contains("\"coinCount\":0", Preferences.GetString(Strings.KEY_SAVE_DATA, ""), StringComparison.Ordinal);
+        SaveRecordAssert.Has(Preferences.GetString(Strings.KEY_SAVE_DATA, ""), "coinCount", 0);
         Assert.Contains("coinCount", File.ReadAllText(PrefsFile), StringComparison.Ordinal);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Nodes;
 using QuillTemplate.Platform.Core;
 using QuillTemplate.Platform.Scenes;
 using QuillTemplate.Platform.Services;
@@ -78,7 +79,7 @@ public sealed class LoginCanvasManagerTests : IDisposable
 
         fixture.Host.RunSeconds(0.1f);
         Assert.Equal(expected, SaveData.i.coinCount);
-        Assert.Contains($"\"coinCount\":{expected},", UiFixture.StoredRecord);
+        SaveRecordAssert.Has(UiFixture.StoredRecord, "coinCount", expected);
         Assert.All(Buttons, b => Assert.False(fixture.Get<Button>(b).Interactable));
     }
 
@@ -94,7 +95,15 @@ public sealed class LoginCanvasManagerTests : IDisposable
         var stamp = SaveData.i.receivedLoginBonusUserDateTime!;
         var recorded = Utils.UserDateTimeToDateTime(stamp);
         Assert.True(arrival - recorded >= TimeSpan.Zero && arrival - recorded < TimeSpan.FromSeconds(1), $"recorded {recorded:O}, coin arrived {arrival:O}");
-        Assert.Contains($"\"receivedLoginBonusUserDateTime\":{{\"year\":{stamp.year},\"month\":{stamp.month},\"day\":{stamp.day},\"hour\":{stamp.hour},\"minute\":{stamp.minute},\"second\":{stamp.second}}}", UiFixture.StoredRecord);
+        SaveRecordAssert.Has(UiFixture.StoredRecord, "receivedLoginBonusUserDateTime", new JsonObject
+        {
+            ["year"] = stamp.year,
+            ["month"] = stamp.month,
+            ["day"] = stamp.day,
+            ["hour"] = stamp.hour,
+            ["minute"] = stamp.minute,
+            ["second"] = stamp.second,
+        });
     }
 
     [Fact]

@@ -20,7 +20,7 @@ public sealed class SaveDataManagerTests : IDisposable
         var host = game.Launch();
         host.RunFrames(1);
 
-        Assert.Equal(DefaultRecord, Preferences.GetString(Strings.KEY_SAVE_DATA, ""));
+        SaveRecordAssert.Same(DefaultRecord, Preferences.GetString(Strings.KEY_SAVE_DATA, ""));
         Assert.False(SaveData.i.isOffSE);
         Assert.False(SaveData.i.isOffVibration);
         Assert.Equal(0, SaveData.i.coinCount);
@@ -38,7 +38,7 @@ public sealed class SaveDataManagerTests : IDisposable
 
         Assert.True(SaveData.i.isOffSE);
         Assert.Equal(50, SaveData.i.coinCount);
-        Assert.Equal(
+        SaveRecordAssert.Same(
             """{"isOffSE":true,"isOffVibration":false,"coinCount":50,"receivedLoginBonusUserDateTime":{"year":2021,"month":3,"day":14,"hour":9,"minute":5,"second":0}}""",
             Preferences.GetString(Strings.KEY_SAVE_DATA, ""));
     }
@@ -78,7 +78,7 @@ public sealed class SaveDataManagerTests : IDisposable
         Assert.Single(host.LogEntries, e => e.Level == LogLevel.Error);
         Assert.Equal(stored, Preferences.GetString(SaveDataManager.KEY_BROKEN_SAVE_DATA, "(no backup)"));
         Assert.Equal(0, SaveData.i.coinCount);
-        Assert.Equal(DefaultRecord, Preferences.GetString(Strings.KEY_SAVE_DATA, ""));
+        SaveRecordAssert.Same(DefaultRecord, Preferences.GetString(Strings.KEY_SAVE_DATA, ""));
     }
 
     [Fact]
@@ -121,7 +121,7 @@ public sealed class SaveDataManagerTests : IDisposable
 
         game.Launch(launch: false);
 
-        Assert.Contains("\"isOffSE\":true", Preferences.GetString(Strings.KEY_SAVE_DATA, ""), StringComparison.Ordinal);
+        SaveRecordAssert.Has(Preferences.GetString(Strings.KEY_SAVE_DATA, ""), "isOffSE", true);
     }
 
     /// <summary>Writes the stored entry as a previous run would have left it.</summary>

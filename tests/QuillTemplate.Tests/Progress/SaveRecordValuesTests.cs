@@ -34,7 +34,7 @@ public sealed class SaveRecordValuesTests : IDisposable
         Assert.Equal(0, SaveData.i.coinCount);
         Assert.True(SaveData.i.isOffSE);
         Assert.Equal(stored, Preferences.GetString(SaveDataManager.KEY_BROKEN_SAVE_DATA, ""));
-        Assert.Contains("\"coinCount\":0,", Preferences.GetString(Strings.KEY_SAVE_DATA, ""), StringComparison.Ordinal);
+        SaveRecordAssert.Has(Preferences.GetString(Strings.KEY_SAVE_DATA, ""), "coinCount", 0);
     }
 
     [Theory]

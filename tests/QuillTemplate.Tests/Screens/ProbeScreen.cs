@@ -1,3 +1,4 @@
+using QuillTemplate.Platform.Core;
 using QuillTemplate.Platform.Scenes;
 
 namespace QuillTemplate.Tests.Screens;
@@ -12,7 +13,10 @@ public sealed class ProbeScreen : BaseCanvasManager
     [Designer]
     public bool subscribes = true;
 
-    public static List<string> Calls { get; } = [];
+    private static readonly ClassWide<List<string>> calls = new(() => []);
+
+    /// <summary>The current runtime's calls, so tests running at once never see each other's.</summary>
+    public static List<string> Calls => calls.Value;
 
     public bool IsCurrent => IsThisScreen;
 

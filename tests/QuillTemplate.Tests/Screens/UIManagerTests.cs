@@ -8,8 +8,6 @@ public sealed class UIManagerTests : IDisposable
 {
     private readonly GameHost game = GameHost.OfGame().WithEmptyStages(2, keepStart: true).WithLoginBonusNotDue();
 
-    public UIManagerTests() => ProbeScreen.Calls.Clear();
-
     public void Dispose() => game.Dispose();
 
     [Fact]

@@ -1,5 +1,4 @@
 using System.Text;
-using QuillTemplate.Platform.Core;
 using QuillTemplate.Platform.Services;
 using Xunit.Sdk;
 
@@ -12,18 +11,24 @@ namespace QuillTemplate.TestSupport;
 /// purpose declares it with <see cref="ExpectError"/> and says why.
 /// </summary>
 /// <remarks>
-/// The check runs after each test method (see <see cref="FailOnUnexpectedErrorsAttribute"/>), so an
-/// error in a test class's constructor counts for that test; fixtures call <see cref="CheckDisposal"/>
-/// so that one logged while a test class is disposed, after that check, still fails its own test.
+/// Tests run in parallel, so each error is charged to the test whose work logged it: the test's
+/// scope flows with its execution context into the threads and tasks it starts. An error logged
+/// before any test began on a thread (in a test class's constructor) is charged to the next test
+/// that begins there. The check runs after each test method (see
+/// <see cref="FailOnUnexpectedErrorsAttribute"/>); fixtures call <see cref="CheckDisposal"/> so that
+/// an error logged while a test class is disposed, after that check, still fails its own test.
 /// </remarks>
 public static class LogGuard
 {
-    private static readonly object Gate = new();
-    private static readonly List<Seen> Pending = [];
-    private static readonly List<Expected> Expectations = [];
-    private static IDisposable? subscription;
-    private static bool testEnded = true;
+    private static readonly Lock Gate = new();
+    private static readonly AsyncLocal<TestScope?> FlowingScope = new();
     private static bool started;
+
+    [ThreadStatic]
+    private static TestScope? threadScope;
+
+    [ThreadStatic]
+    private static List<Seen>? unscoped;
 
     /// <summary>Starts listening to the log, once for the process; the test hook and the fixtures call it, so errors of a test class's constructor are seen too.</summary>
     public static void Start()
@@ -36,11 +41,7 @@ public static class LogGuard
             }
 
             started = true;
-            Listen();
-
-            // A new runtime clears the log's subscribers. This reset is registered after the log's
-            // own (the log was touched first, just above), so it puts the guard back each time.
-            StaticState.Register(Listen);
+            Log.SubscribeEverywhere(OnEntry);
         }
     }
 
@@ -48,63 +49,62 @@ public static class LogGuard
     /// Declares that the running test logs at least one error containing <paramref name="fragment"/>;
     /// the test fails when none does. Say in the test why the error is expected.
     /// </summary>
-    public static void ExpectError(string fragment)
-    {
-        lock (Gate)
-        {
-            Expectations.Add(new Expected(fragment));
-        }
-    }
+    public static void ExpectError(string fragment) => Scope().Expect(fragment);
 
     /// <summary>Counts an error reported outside this process (a child program's error line) as logged by the running test.</summary>
-    public static void Record(string text, string where)
-    {
-        lock (Gate)
-        {
-            Pending.Add(new Seen($"{where}: {text}", text));
-        }
-    }
+    public static void Record(string text, string where) => Scope().Add(new Seen($"{where}: {text}", text));
 
     /// <summary>Fails when an undeclared error was logged after the running test's check, while its class was being disposed.</summary>
     public static void CheckDisposal()
     {
-        lock (Gate)
+        var late = TakeUnscoped();
+        if (FlowingScope.Value is { Ended: true } scope)
         {
-            if (testEnded)
-            {
-                ThrowIfFailed(Unexpected(), [], "while the test class was disposed");
-            }
+            late.AddRange(scope.Take());
+            ThrowIfFailed(scope.Unexpected(late), [], "while the test class was disposed");
+        }
+        else if (late.Count > 0)
+        {
+            ThrowIfFailed([.. late.Select(s => s.Line)], [], "while the test class was disposed");
         }
     }
 
     internal static void BeginTest()
     {
         Start();
-        lock (Gate)
-        {
-            Expectations.Clear();
-            testEnded = false;
-        }
+
+        // What the test class's constructor declared on this thread is the test's own.
+        var scope = threadScope is { Ended: false } early ? early : new TestScope();
+        scope.AddRange(TakeUnscoped());
+        FlowingScope.Value = scope;
+        threadScope = scope;
     }
 
     internal static void EndTest()
     {
-        lock (Gate)
+        var scope = FlowingScope.Value ?? threadScope;
+        threadScope = null;
+        if (scope is null)
         {
-            testEnded = true;
-            var unexpected = Unexpected();
-            var missing = Expectations.Where(e => !e.Met).Select(e => e.Fragment).ToList();
-            ThrowIfFailed(unexpected, missing, "");
+            return;
         }
+
+        scope.Ended = true;
+        var seen = scope.Take();
+        seen.AddRange(TakeUnscoped());
+        ThrowIfFailed(scope.Unexpected(seen), scope.TakeMissing(), "");
     }
 
-    private static void Listen()
+    /// <summary>The running test's scope; a test that has not begun (a constructor) gets one that its beginning takes over.</summary>
+    private static TestScope Scope()
     {
-        lock (Gate)
+        if ((FlowingScope.Value ?? threadScope) is { } scope)
         {
-            subscription?.Dispose();
-            subscription = Log.Subscribe(OnEntry);
+            return scope;
         }
+
+        threadScope = new TestScope();
+        return threadScope;
     }
 
     private static void OnEntry(LogEntry entry)
@@ -114,28 +114,22 @@ public static class LogGuard
             return;
         }
 
-        lock (Gate)
+        var seen = new Seen($"frame {entry.Frame}, {entry.Time:0.###} s: {entry.Text}", entry.Text);
+        if ((FlowingScope.Value ?? threadScope) is { } scope)
         {
-            Pending.Add(new Seen($"frame {entry.Frame}, {entry.Time:0.###} s: {entry.Text}", entry.Text));
+            scope.Add(seen);
+        }
+        else
+        {
+            (unscoped ??= []).Add(seen);
         }
     }
 
-    /// <summary>Takes the pending errors, marking the expectations they meet, and returns those none declared.</summary>
-    private static List<string> Unexpected()
+    private static List<Seen> TakeUnscoped()
     {
-        var unexpected = new List<string>();
-        foreach (var seen in Pending)
-        {
-            var met = Expectations.Where(e => seen.Text.Contains(e.Fragment, StringComparison.Ordinal)).ToList();
-            met.ForEach(e => e.Met = true);
-            if (met.Count == 0)
-            {
-                unexpected.Add(seen.Line);
-            }
-        }
-
-        Pending.Clear();
-        return unexpected;
+        var taken = unscoped ?? [];
+        unscoped = null;
+        return taken;
     }
 
     private static void ThrowIfFailed(List<string> unexpected, List<string> missing, string when)
@@ -167,5 +161,80 @@ public static class LogGuard
         public string Fragment { get; } = fragment;
 
         public bool Met { get; set; }
+    }
+
+    /// <summary>One test's errors and expectations; its work may log from several threads at once.</summary>
+    private sealed class TestScope
+    {
+        private readonly Lock gate = new();
+        private readonly List<Seen> pending = [];
+        private readonly List<Expected> expectations = [];
+
+        public bool Ended { get; set; }
+
+        public void Add(Seen seen)
+        {
+            lock (gate)
+            {
+                pending.Add(seen);
+            }
+        }
+
+        public void AddRange(List<Seen> seen)
+        {
+            lock (gate)
+            {
+                pending.AddRange(seen);
+            }
+        }
+
+        public void Expect(string fragment)
+        {
+            lock (gate)
+            {
+                expectations.Add(new Expected(fragment));
+            }
+        }
+
+        public List<Seen> Take()
+        {
+            lock (gate)
+            {
+                var taken = pending.ToList();
+                pending.Clear();
+                return taken;
+            }
+        }
+
+        /// <summary>Marks the expectations <paramref name="seen"/> meets and returns the lines of the errors none declared.</summary>
+        public List<string> Unexpected(List<Seen> seen)
+        {
+            lock (gate)
+            {
+                var unexpected = new List<string>();
+                foreach (var s in seen)
+                {
+                    var met = expectations.Where(e => s.Text.Contains(e.Fragment, StringComparison.Ordinal)).ToList();
+                    met.ForEach(e => e.Met = true);
+                    if (met.Count == 0)
+                    {
+                        unexpected.Add(s.Line);
+                    }
+                }
+
+                return unexpected;
+            }
+        }
+
+        /// <summary>The fragments no error met; the expectations are judged, so they are dropped.</summary>
+        public List<string> TakeMissing()
+        {
+            lock (gate)
+            {
+                List<string> missing = [.. expectations.Where(e => !e.Met).Select(e => e.Fragment)];
+                expectations.Clear();
+                return missing;
+            }
+        }
     }
 }
