@@ -7,6 +7,7 @@ namespace QuillTemplate.Desktop.Tests.Hosting;
 /// A display that cannot be used, a terminal that takes no text and a window grown past what the
 /// graphics can hold end in one line and an exit code, or in a game that runs on: never in a crash.
 /// </summary>
+[Collection(RealWindowCollection.Name)]
 public sealed class DisplayAndTerminalTests
 {
     private const string NoAnswer = "a display that accepts and never answers";

@@ -7,6 +7,7 @@ namespace QuillTemplate.Desktop.Tests.Hosting;
 /// never written through: the file it leads to keeps what it held, and the game's own file takes
 /// the name.
 /// </summary>
+[Collection(RealWindowCollection.Name)]
 public sealed class PlantedLinkTests
 {
     private const string NotYours = "not the game's file\n";

@@ -4,6 +4,7 @@ namespace QuillTemplate.Desktop.Tests.Hosting;
 /// A save the disk refuses, and saved progress set aside as broken, show on the window, not only in
 /// the log: the player is not left looking at coins the disk does not keep.
 /// </summary>
+[Collection(RealWindowCollection.Name)]
 public sealed class SaveNoticeTests
 {
     /// <summary>An older record without the switches: loading it writes the whole record back at once.</summary>

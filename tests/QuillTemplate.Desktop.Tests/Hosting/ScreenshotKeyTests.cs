@@ -3,6 +3,7 @@ using QuillTemplate.Desktop.Hosting;
 namespace QuillTemplate.Desktop.Tests.Hosting;
 
 /// <summary>F12's pictures go on numbering after those already in the working folder: none is ever written over, and nothing a link there leads to.</summary>
+[Collection(RealWindowCollection.Name)]
 public sealed class ScreenshotKeyTests
 {
     [WindowInputFact]

@@ -7,6 +7,7 @@ namespace QuillTemplate.Desktop.Tests.Hosting;
 /// the input script) never hangs the game or fills its memory: the file is not read, what it
 /// holds is left alone, and the run ends as it would without it.
 /// </summary>
+[Collection(RealWindowCollection.Name)]
 public sealed class UnusualFileTests
 {
     private const int Seconds = 60;
