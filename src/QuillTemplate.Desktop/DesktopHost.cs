@@ -98,6 +98,15 @@ public static class DesktopHost
             }
         }
 
+        // A script that carries the records it started from replays onto a copy of them, unless the
+        // command line names the preferences to play with.
+        using var replayRecords = options.PreferencesFolder is null && script?.Records is { } records ? new ScratchPreferences(records) : null;
+        if (replayRecords is not null)
+        {
+            replayRecords.Reset();
+            options = options with { PreferencesFolder = replayRecords.Folder };
+        }
+
         if (!options.Headless && DisplayCheck.Problem() is { } noWindow)
         {
             return Fail(game, noWindow);

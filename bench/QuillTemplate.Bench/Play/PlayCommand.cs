@@ -100,7 +100,7 @@ internal static class PlayCommand
 
     private static int PlayStage(int stage, string input, int? frames)
     {
-        using var preferences = new ScratchPreferences(new QuillGame().PreferencesToPlayAt(SolveCommand.DefaultNow));
+        using var preferences = ScratchPreferences.Holding(new QuillGame().PreferencesToPlayAt(SolveCommand.DefaultNow));
         preferences.Reset();
         var script = InputScriptReader.ReadFile(input);
         var options = CommandLineParser.Parse(

@@ -29,6 +29,7 @@ internal sealed class InputRecorder
     private readonly KeyboardInput keys;
     private readonly List<InputEvent> events = [];
     private readonly List<(int PendingSamples, GameKey Key, bool Down)> keysSinceFrame = [];
+    private readonly Dictionary<string, string?> records;
     private (int Width, int Height)? launchSize;
     private bool pressed;
     private bool inBackground;
@@ -41,6 +42,9 @@ internal sealed class InputRecorder
         this.window = window;
         this.options = options;
         this.keys = keys;
+
+        // Taken before the game starts and saves anything: the records the run starts from.
+        records = ScriptRecords.Take(options.PreferencesFolderOrDefault);
         keys.KeyChanged += (key, down) => keysSinceFrame.Add((runtime.Pointer.Pending.Count, key, down));
     }
 
@@ -86,13 +90,15 @@ internal sealed class InputRecorder
         }
     }
 
-    /// <summary>The script: the header that replays the session, then one event a line.</summary>
+    /// <summary>The script: the header that replays the session (its options and the records it started from), then one event a line.</summary>
     public string ToText()
     {
         var (width, height) = launchSize ?? (window.Width, window.Height);
         var header = ScriptHeader.Write(runtime.Options.Seed, options.Now!.Value, width, height, options.Stage ?? 1, runtime.Clock.FrameCount, options.Development);
         var text = new StringBuilder();
-        text.Append("{\n  \"options\": ").Append(OneLine(header)).Append(",\n  \"events\": [");
+        text.Append("{\n  \"options\": ").Append(OneLine(header))
+            .Append(",\n  \"records\": ").Append(ScriptRecords.Text(records))
+            .Append(",\n  \"events\": [");
         for (var i = 0; i < events.Count; i++)
         {
             text.Append(i == 0 ? "\n    " : ",\n    ").Append(OneLine(ToJson(events[i])));

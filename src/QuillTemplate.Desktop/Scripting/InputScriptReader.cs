@@ -11,9 +11,10 @@ namespace QuillTemplate.Desktop.Scripting;
 /// <c>{ "t": 1.5, "type": "down", "x": 270, "y": 800 }</c> pointer events (<c>down</c>, <c>move</c>,
 /// <c>up</c>), <c>{ "t": 5, "type": "click", "target": "Menu/PlayButton" }</c> and
 /// <c>{ "t": 9, "type": "pause" }</c> / <c>"resume"</c> and <c>{ "t": 2, "type": "keydown", "key": "Up" }</c> /
-/// <c>"keyup"</c>; or, as a recording writes it, an object <c>{ "options": { ... }, "events": [ ... ] }</c>
+/// <c>"keyup"</c>; or, as a recording writes it, an object <c>{ "options": { ... }, "records": { ... }, "events": [ ... ] }</c>
 /// whose options (see <see cref="ScriptHeader"/>) the launch takes unless its command line gives
-/// them. Events come back ordered by time, those at
+/// them, and whose records (see <see cref="ScriptRecords"/>) a replay starts from unless the command
+/// line names a preferences folder. Events come back ordered by time, those at
 /// the same time in file order. Any fault is a <see cref="UsageException"/> naming the file, the
 /// line and the field.
 /// </summary>
@@ -84,9 +85,9 @@ internal static class InputScriptReader
     {
         foreach (var (key, place, _) in file.Members)
         {
-            if (key is not ("options" or "events"))
+            if (key is not ("options" or "records" or "events"))
             {
-                throw new UsageException($"{place}: field '{key}' does not belong to an input script (its fields: options, events)");
+                throw new UsageException($"{place}: field '{key}' does not belong to an input script (its fields: options, records, events)");
             }
         }
 
@@ -97,7 +98,8 @@ internal static class InputScriptReader
         }
 
         var options = file.Get("options");
-        return new InputScript(ReadEvents(events), options is null ? [] : ScriptHeader.Read(options));
+        var records = file.Get("records");
+        return new InputScript(ReadEvents(events), options is null ? [] : ScriptHeader.Read(options), records is null ? null : ScriptRecords.Read(records));
     }
 
     private static List<InputEvent> ReadEvents(DataNode list) => list.Items.Select(ReadEvent).OrderBy(e => e.Time).ToList();

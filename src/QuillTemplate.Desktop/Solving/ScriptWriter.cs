@@ -7,11 +7,12 @@ namespace QuillTemplate.Desktop.Solving;
 
 /// <summary>
 /// Writes pointer events as an input script that <see cref="InputScriptReader"/> reads back exactly:
-/// comment lines, the launch options the script was made with as its header, then one event a line.
+/// comment lines, the launch options the script was made with and the records beside the
+/// preferences its runs started from as its header, then one event a line.
 /// </summary>
 internal static class ScriptWriter
 {
-    public static string ToText(IEnumerable<string> comments, JsonObject options, IReadOnlyList<InputEvent> script)
+    public static string ToText(IEnumerable<string> comments, JsonObject options, IReadOnlyDictionary<string, string?> records, IReadOnlyList<InputEvent> script)
     {
         var text = new StringBuilder();
         foreach (var comment in comments)
@@ -19,7 +20,9 @@ internal static class ScriptWriter
             text.Append("// ").Append(comment).Append('\n');
         }
 
-        text.Append("{\n  \"options\": ").Append(options.ToJsonString()).Append(",\n  \"events\": [\n");
+        text.Append("{\n  \"options\": ").Append(options.ToJsonString())
+            .Append(",\n  \"records\": ").Append(ScriptRecords.Text(records))
+            .Append(",\n  \"events\": [\n");
         for (var i = 0; i < script.Count; i++)
         {
             var e = script[i];

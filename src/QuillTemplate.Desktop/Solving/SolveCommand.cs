@@ -23,7 +23,7 @@ internal static class SolveCommand
     {
         var stage = options.Solve!.Value;
         var now = options.Now ?? DefaultNow;
-        using var preferences = new ScratchPreferences(game.PreferencesToPlayAt(now));
+        using var preferences = ScratchPreferences.Holding(game.PreferencesToPlayAt(now));
         var launch = new LaunchOptions
         {
             Headless = true,
@@ -53,12 +53,13 @@ internal static class SolveCommand
             $"Stage {stage}, found by --solve {stage}: {result.Figures}, knock-backs {result.Run!.KnockBacks}, try {result.Tries} of {result.Budget} ({result.Style}).",
             "Times are seconds from the launch of a run with the options below, which --input applies unless the command line gives them,",
             $"with these preferences, under which the stage plays straight after the splash: {preferences.FileText}",
+            "--input replays it from the records below, in a folder of its own, unless the command line names one with --prefs.",
         };
         var frames = (int)Math.Ceiling((result.Script![^1].Time + Trial.StaysClearedSeconds) * 60);
         var header = ScriptHeader.Write(launch.Seed.Value, now, launch.Width, launch.Height, stage, frames, launch.Development);
         try
         {
-            OutputFile.Write(options.OutFile!, Encoding.UTF8.GetBytes(ScriptWriter.ToText(comments, header, result.Script!)));
+            OutputFile.Write(options.OutFile!, Encoding.UTF8.GetBytes(ScriptWriter.ToText(comments, header, preferences.Records, result.Script!)));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

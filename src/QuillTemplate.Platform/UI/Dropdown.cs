@@ -16,6 +16,12 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
     private static readonly Color ChosenItemColor = new(0.82f, 0.9f, 1f);
     private static readonly Color ItemTextColor = new(0.15f, 0.15f, 0.15f);
 
+    /// <summary>The smallest text, in screen pixels, the options of a long list below the drop-down are shrunk to before the list moves over the screen's middle.</summary>
+    private const float MinTextPixels = 14;
+
+    /// <summary>The width of a character as a share of the text's size, on the wide side for a bold face, so a label never runs past its row.</summary>
+    private const float CharWidth = 0.64f;
+
     [Designer]
     private List<string> options = [];
 
@@ -110,30 +116,17 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         blocker.AddComponent<Image>().Color = Color.Clear;
         blocker.AddComponent<Button>().OnClick.AddListener(Hide);
 
-        var itemHeight = quad.Size.Y / scale;
-        var width = quad.Size.X / scale;
-        var bottom = (quad.Center.Y - (quad.Size.Y * 0.5f)) / scale;
-        var above = (runtime.ScreenHeight - (quad.Center.Y + (quad.Size.Y * 0.5f))) / scale;
-        var columns = 1;
-        var rows = options.Count;
-        if (itemHeight * rows > Math.Max(bottom, above) && bottom > 0)
-        {
-            // Too many options for either side: they go below in columns, a little lower if need be,
-            // so each stays on the screen and nothing above the drop-down is covered.
-            columns = (int)Math.Ceiling(itemHeight * options.Count / (bottom * 1.25f));
-            rows = (options.Count + columns - 1) / columns;
-            itemHeight = Math.Min(itemHeight, bottom / rows);
-        }
-
-        var height = itemHeight * rows;
-        var fitsBelow = bottom - height >= 0;
+        var layout = Layout(quad, scale, runtime.ScreenWidth / scale, runtime.ScreenHeight / scale);
+        var itemHeight = layout.ItemHeight;
+        var rows = layout.Rows;
+        var columns = layout.Columns;
         var panel = Element("List", root.Transform);
         var panelRect = (RectTransform)panel.Transform;
         panelRect.AnchorMin = Vector2.Zero;
         panelRect.AnchorMax = Vector2.Zero;
-        panelRect.Pivot = new Vector2(0.5f, fitsBelow ? 1f : 0f);
-        panelRect.SizeDelta = new Vector2(width, height);
-        panelRect.AnchoredPosition = new Vector2(quad.Center.X / scale, fitsBelow ? bottom : (quad.Center.Y + (quad.Size.Y * 0.5f)) / scale);
+        panelRect.Pivot = new Vector2(0.5f, 1f);
+        panelRect.SizeDelta = new Vector2(layout.Width, itemHeight * rows);
+        panelRect.AnchoredPosition = layout.TopCentre;
         panel.AddComponent<Image>().Color = ListColor;
 
         for (var i = 0; i < options.Count; i++)
@@ -154,12 +147,81 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
             Stretch((RectTransform)label.Transform, new Vector2(-itemHeight * 0.4f, 0));
             var text = label.AddComponent<Text>();
             text.Value = options[i];
-            text.FontSize = Math.Min(captionText?.FontSize ?? itemHeight * 0.5f, itemHeight * 0.7f);
+            text.FontSize = layout.FontSize;
             text.Color = ItemTextColor;
             text.RaycastTarget = false;
         }
 
         list = runtime.BringToLife(root);
+    }
+
+    /// <summary>
+    /// Where the list goes and how its rows are sized. A list that fits goes in one column below
+    /// the drop-down, or above it, at the drop-down's own height. A longer one (a stage list of any
+    /// length) goes below in columns, each as wide as its longest label needs, across as much of the
+    /// screen as that takes, in the layout that gives its labels the largest text, so nothing above
+    /// the drop-down is covered; when even that leaves them smaller than the drop-down's own caption
+    /// and under <see cref="MinTextPixels"/> high, the list goes over the middle of the screen instead.
+    /// </summary>
+    private ListLayout Layout(ScreenQuad quad, float scale, float screenWidth, float screenHeight)
+    {
+        var ownHeight = quad.Size.Y / scale;
+        var ownWidth = quad.Size.X / scale;
+        var ownFont = captionText?.FontSize ?? ownHeight * 0.5f;
+        var bottom = (quad.Center.Y - (quad.Size.Y * 0.5f)) / scale;
+        var top = (quad.Center.Y + (quad.Size.Y * 0.5f)) / scale;
+        var above = screenHeight - top;
+        var margin = ownHeight * 0.25f;
+        var count = Math.Max(1, options.Count);
+        var longest = options.Count == 0 ? 1 : options.Max(o => o.Length);
+        if (count * ownHeight <= Math.Max(bottom, above))
+        {
+            return Placed(Sized(1, Math.Max(bottom, above)));
+        }
+
+        var below = Largest(bottom);
+        return Placed(below.FontSize >= Math.Min(ownFont, MinTextPixels / scale) - 0.01f ? below : Largest(screenHeight - (2 * margin)));
+
+        // Of the ways to lay the rows out in room, the fewest columns with the largest text.
+        ListLayout Largest(float room)
+        {
+            var best = Sized(1, room);
+            for (var columns = 2; columns <= count && columns * best.ItemHeight < screenWidth; columns++)
+            {
+                var layout = Sized(columns, room);
+                if (layout.FontSize > best.FontSize + 0.01f)
+                {
+                    best = layout;
+                }
+            }
+
+            return best;
+        }
+
+        // The rows as high as the drop-down or as fit in room, the text as large as they and the screen's width allow.
+        ListLayout Sized(int columns, float room)
+        {
+            var rows = (count + columns - 1) / columns;
+            var itemHeight = Math.Min(ownHeight, room / rows);
+            var font = Math.Min(ownFont, itemHeight * 0.7f);
+            var width = Math.Max(ownWidth, columns * ((longest * CharWidth * font) + (itemHeight * 0.8f)));
+            if (width > screenWidth - (2 * margin))
+            {
+                width = screenWidth - (2 * margin);
+                font = Math.Min(font, ((width / columns) - (itemHeight * 0.8f)) / (longest * CharWidth));
+            }
+
+            return new ListLayout(columns, rows, itemHeight, font, width, Vector2.Zero);
+        }
+
+        // Below the drop-down if it fits there, above it if not, over the middle of the screen if neither.
+        ListLayout Placed(ListLayout layout)
+        {
+            var height = layout.ItemHeight * layout.Rows;
+            var y = height <= bottom + 0.01f ? bottom : height <= above + 0.01f ? top + height : (screenHeight + height) / 2;
+            var x = Math.Clamp(quad.Center.X / scale, margin + (layout.Width / 2), screenWidth - margin - (layout.Width / 2));
+            return layout with { TopCentre = new Vector2(x, y) };
+        }
     }
 
     /// <summary>Closes the list of options, if it is open.</summary>
@@ -226,4 +288,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
             captionText.Value = options.Count == 0 ? "" : options[Clamp(value)];
         }
     }
+
+    /// <summary>The list's columns and rows, the rows' height and text size, its width and the centre of its top edge, in canvas units.</summary>
+    private sealed record ListLayout(int Columns, int Rows, float ItemHeight, float FontSize, float Width, Vector2 TopCentre);
 }

@@ -1,21 +1,39 @@
 #!/usr/bin/env python3
-"""Writes the course prefabs and every stage scene from the tables below, so the repetitive parts
+"""Writes the course prefabs and the stage scenes from the table in stages.py, so the repetitive parts
 (floor pieces of a path, arrows at its turns, the walled finish, rows of enemies) are made the same
-way everywhere: python3 make_course.py. The files it writes under ../Assets stay readable data; edit
-a stage here, run it, then prove the stage with the bot (see the README's stage section).
+way everywhere: python3 make_course.py (--help lists its options). The files it writes under
+../Assets stay readable data; edit a stage's row in stages.py, run this, then prove the stage with
+the bot (see the README's stage section).
+
+It never drops work. The build list (Scenes/build.json) is merged, not rewritten: the stages of the
+table keep their places, one new to the list is added at its end, and every other entry (a stage
+made by hand) stays where it is. made.json beside this script keeps the SHA-256 of every file as this
+script last wrote it; a file that has changed since (edited by hand, or in the game's editor) or
+that it did not write is left alone, and nothing is written, unless --force says to overwrite it.
 
 A course is a path of waypoints on the ground plane, walked from the origin along +z; each leg has
 a width. The last leg runs along +z into the goal line, behind which a walled pen catches the
 character, so nothing can push it off the course once it has crossed."""
 
+import argparse
+import hashlib
 import json
 import math
 import os
+import re
+import sys
+from collections import namedtuple
 
 HERE = os.path.dirname(os.path.abspath(__file__))
 ASSETS = os.path.join(HERE, "..", "Assets")
 PREFABS = os.path.join(ASSETS, "Resources", "Prefabs", "Gameplay")
 SCENES = os.path.join(ASSETS, "Scenes")
+BUILD = os.path.join(SCENES, "build.json")
+MADE = os.path.join(HERE, "made.json")
+
+# A stage of the table: its number (its place in the build list), its title, its scene, and the
+# width of its finish, which decides the goal prefab it uses.
+Stage = namedtuple("Stage", "number title scene finish")
 
 FLOOR = "#F1EAD6"
 PANEL = "#1FA89C"
@@ -248,16 +266,19 @@ def stage(number, title, path, widths, lines, enemies=(), panels=(), finish=10, 
                   "overrides": {"BoxCollider": {"size": [r(size[0]), 10, r(size[1])]}}})
     for i, (x, z) in enumerate(panels, 1):
         scene.append({"name": f"RotatePanel{i}", "prefab": "Prefabs/Gameplay/RotatePanel", "position": [r(x), 0, r(z)]})
-    scene.append({"name": "Goal", "prefab": "Prefabs/Gameplay/Goal" if finish == 10 else "Prefabs/Gameplay/GoalWide", "position": [r(goal_x), 0, r(goal_z)]})
+    scene.append({"name": "Goal", "prefab": "Prefabs/Gameplay/" + goal_name(finish), "position": [r(goal_x), 0, r(goal_z)]})
     crowd = [enemy(i, *e) for i, e in enumerate(enemies, 1)] + [charger(i, *c) for i, c in enumerate(chargers, 1)]
     scene.append({"name": "Enemies", "children": crowd} if crowd else {"name": "Enemies"})
-    return number, title, scene
+    return Stage(number, title, scene, finish)
 
 
-def write_json(path, header, data):
-    with open(path, "w") as f:
-        f.write("".join(f"// {line}\n" for line in header))
-        f.write(pretty(data) + "\n")
+def goal_name(finish):
+    """The goal prefab as wide as a finish: Goal for the usual 10 units, GoalWide for 14, Goal<width> for any other."""
+    return {10: "Goal", 14: "GoalWide"}.get(finish, f"Goal{finish:g}")
+
+
+def json_text(header, data):
+    return "".join(f"// {line}\n" for line in header) + pretty(data) + "\n"
 
 
 def pretty(value, indent=0):
@@ -271,22 +292,124 @@ def pretty(value, indent=0):
     return "{\n" + ",\n".join(f"{pad}{json.dumps(k)}: {pretty(v, indent + 1)}" for k, v in value.items()) + "\n" + "  " * indent + "}"
 
 
-def main():
+def made_files(stages, only):
+    """Every file to write, by path under ../Assets, with its text: the prefabs and every stage, or stage `only` alone."""
+    files = {}
+    if only is None:
+        prefab = lambda name: f"Resources/Prefabs/Gameplay/{name}.json"
+        files[prefab("RotatePanel")] = json_text(["A rotate panel: a disc over a flat trigger, its marking two arrows turning clockwise as a spin does.", "Made by CourseMaker/make_course.py."], rotate_panel())
+        for width in sorted({s.finish for s in stages} | {10, 14}):
+            files[prefab(goal_name(width))] = json_text([f"The goal of a {width:g}-unit course: a gate with a checkered banner and line over a trigger between the pen walls.", "Made by CourseMaker/make_course.py."], goal(width))
+        files[prefab("Arrow")] = json_text(["A turn sign pointing along +z: a chevron board on a post over the same chevron on the floor; the stages stand one at the far edge of each crossing.", "Made by CourseMaker/make_course.py."], arrow())
+        files[prefab("Wall")] = json_text(["A solid wall standing on the floor; set the same size on both components. Made by CourseMaker/make_course.py."], wall())
+    for s in stages:
+        if only is None or s.number == only:
+            files[stage_file(s.number)] = json_text([f"Stage {s.number}: {s.title}", "Made by CourseMaker/make_course.py from its stage table; run it again after an edit."], s.scene)
+    return files
+
+
+def stage_file(number):
+    return f"Scenes/Stage{number:02}.json"
+
+
+def digest(data):
+    """The SHA-256 of a file's bytes, line ends read as a checkout on any system writes them."""
+    return hashlib.sha256(data.replace(b"\r\n", b"\n")).hexdigest()
+
+
+def read_made():
+    if not os.path.exists(MADE):
+        return {}
+    with open(MADE) as f:
+        return json.load(f)
+
+
+def edited(files, made):
+    """The files that exist and differ both from what is to be written and from what this script last wrote there."""
+    found = []
+    for path, text in files.items():
+        full = os.path.join(ASSETS, path)
+        if not os.path.exists(full):
+            continue
+        with open(full, "rb") as f:
+            current = f.read()
+        if digest(current) not in (digest(text.encode()), made.get(path)):
+            found.append(path)
+    return found
+
+
+def listed_scenes(text):
+    """The scene paths a build list's text names, in order, its comments left out."""
+    return re.findall(r'"([^"\\]*)"', re.sub(r"//[^\n]*|/\*.*?\*/", "", text, flags=re.S))
+
+
+def merged_build(text, stages):
+    """The build list's text with every stage of `stages` listed: those listed keep their places, the
+    others are added at the end in stage order; the rest of the text (hand-made stages, comments) is
+    kept as it stands. Returns the text and the entries added."""
+    listed = listed_scenes(text)
+    added = [stage_file(s.number) for s in sorted(stages, key=lambda s: s.number) if stage_file(s.number) not in listed]
+    if not added:
+        return text, []
+    close = text.rindex("]")
+    head = text[:close].rstrip()
+    comma = "" if head.endswith("[") or head.endswith(",") else ","
+    lines = "".join(f"\n  {json.dumps(a)}," for a in added)[:-1]
+    return head + comma + lines + "\n" + text[close:], added
+
+
+def main(argv=None):
+    parser = argparse.ArgumentParser(
+        prog="make_course.py",
+        description="Writes the course prefabs and the stage scenes of the table in stages.py under ../Assets, and lists the stages in Scenes/build.json.",
+        epilog="Stages in build.json that the table does not make stay where they are. A file changed since this script wrote it is not overwritten without --force; made.json keeps what it wrote.")
+    parser.add_argument("--only", type=int, metavar="N", help="write stage N alone (and add it to build.json if it is not there); the prefabs and the other stages are left as they are")
+    parser.add_argument("--force", action="store_true", help="overwrite files that were changed since this script wrote them")
+    args = parser.parse_args(argv)
+
+    sys.path.insert(0, HERE)
     from stages import STAGES  # the stage table, kept apart from the machinery
 
-    write_json(os.path.join(PREFABS, "RotatePanel.json"), ["A rotate panel: a disc over a flat trigger, its marking two arrows turning clockwise as a spin does.", "Made by CourseMaker/make_course.py."], rotate_panel())
-    write_json(os.path.join(PREFABS, "Goal.json"), ["The goal of a 10-unit course: a gate with a checkered banner and line over a trigger between the pen walls.", "Made by CourseMaker/make_course.py."], goal(10))
-    write_json(os.path.join(PREFABS, "GoalWide.json"), ["The goal of a 14-unit course: a gate with a checkered banner and line over a trigger between the pen walls.", "Made by CourseMaker/make_course.py."], goal(14))
-    write_json(os.path.join(PREFABS, "Arrow.json"), ["A turn sign pointing along +z: a chevron board on a post over the same chevron on the floor; the stages stand one at the far edge of each crossing.", "Made by CourseMaker/make_course.py."], arrow())
-    write_json(os.path.join(PREFABS, "Wall.json"), ["A solid wall standing on the floor; set the same size on both components. Made by CourseMaker/make_course.py."], wall())
-    build = ["Scenes/Start.json"]
-    for number, title, scene in STAGES:
-        name = f"Stage{number:02}.json"
-        write_json(os.path.join(SCENES, name), [f"Stage {number}: {title}", "Made by CourseMaker/make_course.py from its stage table; run it again after an edit."], scene)
-        build.append("Scenes/" + name)
-    with open(os.path.join(SCENES, "build.json"), "w") as f:
-        f.write("[\n" + ",\n".join(f"  {json.dumps(b)}" for b in build) + "\n]\n")
+    numbers = [s.number for s in STAGES]
+    if args.only is not None and args.only not in numbers:
+        parser.error(f"--only {args.only}: the table in stages.py has no stage {args.only} (it has {', '.join(map(str, numbers))})")
+    stages = [s for s in STAGES if args.only is None or s.number == args.only]
+    files = made_files(STAGES, args.only)
+    made = read_made()
+    changed = edited(files, made)
+    if changed and not args.force:
+        for path in changed:
+            print(f"{path}: changed since make_course.py wrote it (or not written by it); left alone", file=sys.stderr)
+        print("nothing written: copy those edits to a stage of your own first, or run again with --force to overwrite them", file=sys.stderr)
+        return 1
+
+    build = open(BUILD).read() if os.path.exists(BUILD) else '[\n  "Scenes/Start.json"\n]\n'
+    build, added = merged_build(build, stages)
+    written = 0
+    for path, text in files.items():
+        full = os.path.join(ASSETS, path)
+        data = text.encode()
+        if not os.path.exists(full) or open(full, "rb").read() != data:
+            os.makedirs(os.path.dirname(full), exist_ok=True)
+            with open(full, "wb") as f:
+                f.write(data)
+            written += 1
+        made[path] = digest(data)
+    if added:
+        with open(BUILD, "w") as f:
+            f.write(build)
+    with open(MADE, "w") as f:
+        f.write(json.dumps(dict(sorted(made.items())), indent=2) + "\n")
+    for path in added:
+        print(f"{path}: added to Scenes/build.json as its last stage")
+    listed = listed_scenes(build)
+    for s in stages:
+        place = listed.index(stage_file(s.number))
+        if place != s.number:
+            print(f"{stage_file(s.number)}: stage {s.number} of the table plays as stage {place}, its place in Scenes/build.json")
+    print(f"{len(files)} files made, {written} of them changed")
+    return 0
 
 
 if __name__ == "__main__":
-    main()
+    sys.exit(main())

@@ -95,6 +95,12 @@ def playthrough(count):
         f.write("\n".join(lines) + "\n")
 
 
+def title(scene):
+    """What a stage asks, from its file's first line ("// Stage 7: a narrow bridge ..."); a stage made by hand without one is named by its file."""
+    first = open(os.path.join(ROOT, "src", "QuillTemplate", "Assets", scene)).readline()
+    return first.split(": ", 1)[1].strip() if first.startswith("//") and ": " in first else f"`{os.path.basename(scene)}`, made by hand"
+
+
 def readme_table(rows):
     table = [
         "| stage | what it asks | clear time | margin | knock-backs | tries | one held drag | difficulty |",
@@ -125,7 +131,7 @@ def main():
         print(f"no script for stage(s) {', '.join(map(str, missing))}: the README and the playthrough are left as they were")
         return 1
     prefs_text = open(os.path.join(SCRIPTS, "Stages", "Stage01.json")).readlines()[2].split(": ", 1)[1].strip()
-    titles = [open(os.path.join(ROOT, "src", "QuillTemplate", "Assets", b)).readline().split(": ", 1)[1].strip() for b in build[1:]]
+    titles = [title(b) for b in build[1:]]
     with tempfile.TemporaryDirectory() as folder:
         with open(os.path.join(folder, "held.json"), "w") as f:
             f.write(HELD)

@@ -47,9 +47,10 @@ public sealed class CheckCommandTests : IDisposable
     [Fact]
     public void A_stage_past_the_last_is_refused_before_anything_is_read()
     {
-        var error = Assert.Throws<UsageException>(() => Check(99));
+        var stages = Solving.ShippedStageTests.StageCount();
+        var error = Assert.Throws<UsageException>(() => Check(stages + 1));
 
-        Assert.Equal("--check 99: there is no stage 99: Scenes/build.json has stages 1 to 20", error.Message);
+        Assert.Equal($"--check {stages + 1}: there is no stage {stages + 1}: Scenes/build.json has stages 1 to {stages}", error.Message);
     }
 
     [Fact]

@@ -108,7 +108,7 @@ public sealed class HeadlessRunTests
     public void A_stage_played_twice_here_and_once_in_a_new_process_gives_the_same_report_to_the_byte()
     {
         using var folder = new TempFolder();
-        using var preferences = new ScratchPreferences(ThisGame.Game.PreferencesToPlayAt(Now));
+        using var preferences = ScratchPreferences.Holding(ThisGame.Game.PreferencesToPlayAt(Now));
         var script = Path.Combine(DesktopProcess.ProgramFolder, "Scripts", "Stages", $"Stage{CrowdStage:00}.json");
         string[] args = ["--headless", "--stage", $"{CrowdStage}", "--seconds", "50", "--input", script, "--report", folder.File("report.json"), "--prefs", preferences.Folder, "--now", "2026-01-31T09:00:00", "--seed", "1"];
 

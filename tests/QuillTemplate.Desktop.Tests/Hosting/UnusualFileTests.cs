@@ -35,6 +35,21 @@ public sealed class UnusualFileTests
         Assert.Equal(kind, UnusualFiles.KindOf(path));
     }
 
+    [Fact]
+    public void A_recording_over_preferences_that_are_a_pipe_ends_and_carries_no_record_of_them()
+    {
+        // The preferences are a pipe on purpose: the error saying they were not read is under test.
+        LogGuard.ExpectError("it is a named pipe, not a regular file");
+        using var folder = new TempFolder();
+        UnusualFiles.Make(folder.File("prefs/prefs.json"), "pipe");
+
+        var run = DesktopProcess.Run(["--headless", "--frames", "30", "--prefs", folder.File("prefs"), "--record", folder.File("recording.json")], timeoutSeconds: Seconds);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("\"records\": {\"prefs.json\":null}", File.ReadAllText(folder.File("recording.json")), StringComparison.Ordinal);
+        Assert.Equal("pipe", UnusualFiles.KindOf(folder.File("prefs/prefs.json")));
+    }
+
     [DisplayTheory]
     [InlineData(WindowSettings.FileName, "pipe", "the remembered window could not be read (it is a named pipe, not a regular file)")]
     [InlineData(WindowSettings.FileName, "zero", "the remembered window could not be read (it is a device, not a regular file)")]

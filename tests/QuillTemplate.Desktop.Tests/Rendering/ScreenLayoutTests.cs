@@ -36,10 +36,21 @@ public sealed class ScreenLayoutTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Each_screen_is_whole_readable_and_its_controls_apart(int width, int height, string screen)
+    public void Each_screen_is_whole_readable_and_its_controls_apart(int width, int height, string screen) => CheckLayout(width, height, screen, stages: null);
+
+    [Theory]
+    [MemberData(nameof(WindowSizes))]
+    public void The_debug_stage_list_of_forty_stages_is_whole_readable_and_apart(int width, int height) => CheckLayout(width, height, "DebugStageList", stages: 40);
+
+    private static void CheckLayout(int width, int height, string screen, int? stages)
     {
         var area = PlayArea.Of(width, height);
-        using var tour = new ScreenTour(area.Width, area.Height, screen);
+        using var tour = new ScreenTour(area.Width, area.Height, screen, stages);
+        if (stages is { } count)
+        {
+            Assert.Equal(count, tour.Host.Runtime.FindByPath("Dropdown List/List").Single().Transform.Children.Count);
+        }
+
         foreach (var counter in CoinCounters.SelectMany(tour.Host.Runtime.FindByPath))
         {
             counter.GetComponent<Text>()!.Value = TenDigits;
@@ -64,7 +75,9 @@ public sealed class ScreenLayoutTests
         var levelLabel = ui.Where(e => e.Path == "GameCanvas/StageNumText");
         for (var i = 0; i < controls.Count; i++)
         {
-            foreach (var other in controls.Skip(i + 1).Where(c => SameScreen(controls[i], c)).Concat(levelLabel))
+            // An open drop-down list is drawn over everything while it is open, the level label too.
+            var overLevel = IsOpenList(controls[i]) ? [] : levelLabel;
+            foreach (var other in controls.Skip(i + 1).Where(c => SameScreen(controls[i], c)).Concat(overLevel))
             {
                 if (Overlap(controls[i], other) > 1 && !Related(controls[i], other))
                 {
@@ -73,7 +86,7 @@ public sealed class ScreenLayoutTests
             }
         }
 
-        Assert.True(faults.Count == 0, $"{screen} in a {width}x{height} window:\n" + string.Join("\n", faults));
+        Assert.True(faults.Count == 0, $"{screen}{(stages is null ? "" : $" of {stages} stages")} in a {width}x{height} window:\n" + string.Join("\n", faults));
     }
 
     public static TheoryData<int, int> WindowSizes()
@@ -130,6 +143,8 @@ public sealed class ScreenLayoutTests
 
     /// <summary>A control inside another (a drop-down's list rows, a toggle's box) belongs to it.</summary>
     private static bool Related(UiElement a, UiElement b) => a.Object.Transform.IsChildOf(b.Object.Transform) || b.Object.Transform.IsChildOf(a.Object.Transform);
+
+    private static bool IsOpenList(UiElement element) => element.Object.Transform.Root.GameObject.GetComponent<Canvas>()?.SortOrder == Canvas.MaxSortOrder;
 
     /// <summary>Two controls on the same layer; an open drop-down list is a layer of its own over the panel it opened from.</summary>
     private static bool SameScreen(UiElement a, UiElement b) => a.Object.GetComponentInParent<Canvas>() == b.Object.GetComponentInParent<Canvas>();

@@ -15,10 +15,31 @@ internal sealed class ScreenTour : IDisposable
     public static readonly string[] Screens = ["Splash", "Login", "Game", "ClearBurst", "Clear", "Failed", "Pause", "DebugPanel", "DebugStageList"];
 
     private readonly HeadlessHost host;
+    private readonly TempFolder? assets;
 
-    public ScreenTour(int width, int height, string screen)
+    /// <param name="width">The window's width in pixels.</param>
+    /// <param name="height">The window's height in pixels.</param>
+    /// <param name="screen">One of <see cref="Screens"/>.</param>
+    /// <param name="stages">A build list of this many stages, copies of the first, instead of the shipped one.</param>
+    public ScreenTour(int width, int height, string screen, int? stages = null)
     {
-        host = HeadlessHost.ForGame(typeof(UIManager).Assembly, o => o with { ScreenWidth = width, ScreenHeight = height, IsDevelopmentBuild = true });
+        var folder = GameAssets.Folder;
+        if (stages is { } count)
+        {
+            assets = new TempFolder();
+            folder = assets.CopyIn(GameAssets.Folder, "Assets");
+            var stage = File.ReadAllText(Path.Combine(folder, "Scenes", "Stage01.json"));
+            var names = new List<string> { "\"Scenes/Start.json\"" };
+            for (var n = 1; n <= count; n++)
+            {
+                File.WriteAllText(Path.Combine(folder, "Scenes", $"Stage{n:00}.json"), stage);
+                names.Add($"\"Scenes/Stage{n:00}.json\"");
+            }
+
+            File.WriteAllText(Path.Combine(folder, "Scenes", "build.json"), $"[{string.Join(", ", names)}]");
+        }
+
+        host = HeadlessHost.ForGame(typeof(UIManager).Assembly, o => o with { AssetsFolder = folder, ScreenWidth = width, ScreenHeight = height, IsDevelopmentBuild = true });
         GoTo(screen);
     }
 
@@ -66,7 +87,11 @@ internal sealed class ScreenTour : IDisposable
         return items;
     }
 
-    public void Dispose() => host.Dispose();
+    public void Dispose()
+    {
+        host.Dispose();
+        assets?.Dispose();
+    }
 
     private List<Selectable> Widgets() =>
         [.. host.Runtime.Roots.SelectMany(r => r.GetComponentsInChildren<Selectable>()).Where(s => s.Interactable)];

@@ -26,7 +26,7 @@ internal sealed class SolverFixture : IDisposable
         folder.Write("Assets/Scenes/build.json", """["Scenes/Start.json", "Scenes/Fixture.json"]""");
         folder.Write("Assets/Scenes/Fixture.json", Scene(goalZ, floors));
         AssetsFolder = assets;
-        Preferences = new ScratchPreferences(ThisGame.Game.PreferencesToPlayAt(SolveCommand.DefaultNow));
+        Preferences = ScratchPreferences.Holding(ThisGame.Game.PreferencesToPlayAt(SolveCommand.DefaultNow));
     }
 
     public string AssetsFolder { get; }

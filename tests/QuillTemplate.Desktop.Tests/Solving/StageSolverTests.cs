@@ -18,7 +18,7 @@ public sealed class StageSolverTests
         Assert.Equal(1, result.Tries);
         Assert.InRange(result.Run!.Margin, 4, 5);
         Assert.InRange(result.Run.ClearSeconds!.Value, 2, 6);
-        var file = ScriptWriter.ToText(["fixture"], new JsonObject { ["stage"] = 1 }, result.Script!);
+        var file = ScriptWriter.ToText(["fixture"], new JsonObject { ["stage"] = 1 }, fixture.Preferences.Records, result.Script!);
         var replay = Trial.Run(fixture.Setup, InputScriptReader.Read(file, "fixture.json"));
         Assert.True(replay.Cleared, replay.Problem);
         Assert.Equal(result.Run.ClearSeconds, replay.ClearSeconds);
@@ -27,10 +27,11 @@ public sealed class StageSolverTests
     [Fact]
     public void A_stage_past_the_last_is_refused_at_once_with_exit_code_2()
     {
-        var run = DesktopProcess.Run(["--solve", "21", "--out", Path.Combine(Path.GetTempPath(), "never-written.json")]);
+        var stages = ShippedStageTests.StageCount();
+        var run = DesktopProcess.Run(["--solve", $"{stages + 1}", "--out", Path.Combine(Path.GetTempPath(), "never-written.json")]);
 
         Assert.Equal(2, run.ExitCode);
-        Assert.Equal("QuillTemplate: --solve 21: there is no stage 21: Scenes/build.json has stages 1 to 20\n", run.StandardError);
+        Assert.Equal($"QuillTemplate: --solve {stages + 1}: there is no stage {stages + 1}: Scenes/build.json has stages 1 to {stages}\n", run.StandardError);
         Assert.Equal("", run.StandardOutput);
     }
 

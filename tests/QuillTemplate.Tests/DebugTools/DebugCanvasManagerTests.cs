@@ -35,6 +35,22 @@ public sealed class DebugCanvasManagerTests : IDisposable
     }
 
     [Fact]
+    public void Forty_stages_are_forty_entries_and_the_last_one_jumps_to_the_last_stage()
+    {
+        Start(stages: 40);
+        fixture!.Click("DebugCanvas/DebugButton");
+        var list = fixture.Get<Dropdown>(Panel + "/StageNumDd");
+
+        list.Value = 39;
+        fixture.Click(Panel + "/ApplyButton");
+
+        Assert.Equal(40, list.Options.Count);
+        Assert.StartsWith("40  Stage40", list.Options[39], StringComparison.Ordinal);
+        Assert.Equal(40, StageTransManager.i.CurrentStageNum);
+        Assert.Equal(40, SceneManager.GetActiveScene().BuildIndex);
+    }
+
+    [Fact]
     public void Opening_the_settings_panel_shows_the_current_values_with_the_delete_toggle_off()
     {
         Start();
@@ -173,9 +189,9 @@ public sealed class DebugCanvasManagerTests : IDisposable
 
     private bool Toggle(string name) => fixture!.Get<Toggle>($"{Panel}/{name}").IsOn;
 
-    private void Start(bool development = true)
+    private void Start(bool development = true, int stages = 3)
     {
-        fixture = UiFixture.Launch(["Prefabs/UI/DebugCanvas"], stages: 3, development: development);
+        fixture = UiFixture.Launch(["Prefabs/UI/DebugCanvas"], stages: stages, development: development);
         fixture.Get<DebugCanvasManager>("DebugCanvas").OnStart();
         Runtime.Current.SceneLoaded += (_, _) => loads++;
     }
