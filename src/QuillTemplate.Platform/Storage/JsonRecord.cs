@@ -2,7 +2,8 @@ namespace QuillTemplate.Platform.Storage;
 
 /// <summary>
 /// JSON for plain records: classes (with a parameterless constructor) or structs whose state is in
-/// public instance fields of type bool, int, long, float, double, string or another record.
+/// public instance fields of type bool, int, long, float, double, string, another record, or a
+/// one-dimensional array of one of these.
 /// Class-wide and read-only fields are not part of a record.
 /// </summary>
 public static class JsonRecord
@@ -10,7 +11,7 @@ public static class JsonRecord
     /// <summary>
     /// The record as one line of compact JSON: its fields in declaration order (base class first),
     /// booleans as <c>true</c>/<c>false</c>, integers in decimal, nested records as nested objects
-    /// and a missing nested record or string as <c>null</c>.
+    /// arrays as JSON arrays, and a missing nested record, array or string as <c>null</c>.
     /// </summary>
     /// <exception cref="NotSupportedException">The record has a field of a type JSON records cannot hold.</exception>
     public static string ToJson(object record)
@@ -22,7 +23,8 @@ public static class JsonRecord
     /// <summary>
     /// Overwrites, member by member, the fields of <paramref name="record"/> that <paramref name="json"/>
     /// names; fields the text leaves out keep their values, nested records are read the same way
-    /// (one that is null is created first), and names the record does not have are ignored. A
+    /// (one that is null is created first), an array is replaced whole by a new one whose record
+    /// elements are fresh records read from their objects, and names the record does not have are ignored. A
     /// struct must be passed boxed and read back from the box.
     /// </summary>
     /// <exception cref="JsonRecordException">The text is not a JSON object or a member has the wrong type; nothing was changed.</exception>

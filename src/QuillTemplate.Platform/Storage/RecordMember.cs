@@ -2,13 +2,13 @@ using System.Reflection;
 
 namespace QuillTemplate.Platform.Storage;
 
-/// <summary>One stored field of a record type.</summary>
-internal sealed record RecordMember(FieldInfo Field, RecordMemberKind Kind)
+/// <summary>One stored field of a record type; an array's elements have <see cref="ElementKind"/>.</summary>
+internal sealed record RecordMember(FieldInfo Field, RecordMemberKind Kind, RecordMemberKind? ElementKind = null)
 {
     public string Name => Field.Name;
 
     public Type Type => Field.FieldType;
 
-    /// <summary>Whether JSON <c>null</c> is a valid value (strings and class records).</summary>
-    public bool AcceptsNull => !Type.IsValueType;
+    /// <summary>The type of an array's elements; null for other members.</summary>
+    public Type? ElementType => Kind == RecordMemberKind.Array ? Type.GetElementType() : null;
 }

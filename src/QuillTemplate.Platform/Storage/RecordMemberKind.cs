@@ -10,4 +10,7 @@ internal enum RecordMemberKind
     Double,
     String,
     Record,
+
+    /// <summary>A one-dimensional array of one of the other shapes, written as a JSON array and read as a whole new array.</summary>
+    Array,
 }

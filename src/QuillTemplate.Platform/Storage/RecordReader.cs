@@ -57,13 +57,53 @@ internal static class RecordReader
 
     private static RecordAssignment ReadMember(ref Utf8JsonReader reader, byte[] utf8, RecordSchema schema, RecordMember member)
     {
-        var token = reader.TokenType;
-        if (token == JsonTokenType.Null && member.AcceptsNull)
+        var value = member.Kind == RecordMemberKind.Array && reader.TokenType == JsonTokenType.StartArray
+            ? ReadArray(ref reader, utf8, schema, member)
+            : ReadValue(ref reader, utf8, member.Kind, member.Type, $"'{member.Name}' of {schema.Type.Name}");
+        return value is RecordPlan nested ? new RecordAssignment(member, null, nested) : new RecordAssignment(member, value, null);
+    }
+
+    /// <summary>
+    /// A whole new array: its elements are read as members are, and a record element is a fresh
+    /// record overwritten from its object, so the array the record held is replaced, never touched.
+    /// </summary>
+    private static Array ReadArray(ref Utf8JsonReader reader, byte[] utf8, RecordSchema schema, RecordMember member)
+    {
+        var elementType = member.ElementType!;
+        var elementKind = member.ElementKind!.Value;
+        var elements = new List<object?>();
+        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
         {
-            return new RecordAssignment(member, null, null);
+            var value = ReadValue(ref reader, utf8, elementKind, elementType, $"'{member.Name}'[{elements.Count}] of {schema.Type.Name}");
+            if (value is RecordPlan plan)
+            {
+                var element = Activator.CreateInstance(elementType)!;
+                plan.ApplyTo(element);
+                value = element;
+            }
+
+            elements.Add(value);
         }
 
-        object? value = (member.Kind, token) switch
+        var array = Array.CreateInstance(elementType, elements.Count);
+        for (var i = 0; i < elements.Count; i++)
+        {
+            array.SetValue(elements[i], i);
+        }
+
+        return array;
+    }
+
+    /// <summary>One value of <paramref name="kind"/>: a plain value, or the plan of a nested record; <paramref name="what"/> names it in an error.</summary>
+    private static object? ReadValue(ref Utf8JsonReader reader, byte[] utf8, RecordMemberKind kind, Type type, string what)
+    {
+        var token = reader.TokenType;
+        if (token == JsonTokenType.Null && !type.IsValueType)
+        {
+            return null;
+        }
+
+        return (kind, token) switch
         {
             (RecordMemberKind.Boolean, JsonTokenType.True or JsonTokenType.False) => reader.GetBoolean(),
             (RecordMemberKind.Int32, JsonTokenType.Number) when reader.TryGetInt32(out var i) => i,
@@ -71,20 +111,20 @@ internal static class RecordReader
             (RecordMemberKind.Single, JsonTokenType.Number) when reader.TryGetSingle(out var f) && float.IsFinite(f) => f,
             (RecordMemberKind.Double, JsonTokenType.Number) when reader.TryGetDouble(out var d) && double.IsFinite(d) => d,
             (RecordMemberKind.String, JsonTokenType.String) => reader.GetString(),
-            (RecordMemberKind.Record, JsonTokenType.StartObject) => ReadObject(ref reader, utf8, RecordSchema.For(member.Type)),
-            _ => throw Error(utf8, reader.TokenStartIndex, $"'{member.Name}' of {schema.Type.Name} must be {Expected(member)}, not {Found(ref reader, utf8)}"),
+            (RecordMemberKind.Record, JsonTokenType.StartObject) => ReadObject(ref reader, utf8, RecordSchema.For(type)),
+            _ => throw Error(utf8, reader.TokenStartIndex, $"{what} must be {Expected(kind, type)}, not {Found(ref reader, utf8)}"),
         };
-        return value is RecordPlan nested ? new RecordAssignment(member, null, nested) : new RecordAssignment(member, value, null);
     }
 
-    private static string Expected(RecordMember member) => member.Kind switch
+    private static string Expected(RecordMemberKind kind, Type type) => kind switch
     {
         RecordMemberKind.Boolean => "true or false",
         RecordMemberKind.Int32 => "a 32-bit integer",
         RecordMemberKind.Int64 => "a 64-bit integer",
         RecordMemberKind.Single or RecordMemberKind.Double => "a finite number",
         RecordMemberKind.String => "a string or null",
-        _ => member.AcceptsNull ? $"a {member.Type.Name} object or null" : $"a {member.Type.Name} object",
+        RecordMemberKind.Array => $"an array of {type.GetElementType()!.Name} or null",
+        _ => type.IsValueType ? $"a {type.Name} object" : $"a {type.Name} object or null",
     };
 
     private static string Found(ref Utf8JsonReader reader, byte[] utf8) => reader.TokenType == JsonTokenType.Number

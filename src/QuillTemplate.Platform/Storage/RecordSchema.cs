@@ -54,25 +54,35 @@ internal sealed class RecordSchema
             var fields = declaring.GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly)
                 .Where(f => !f.IsInitOnly)
                 .OrderBy(f => f.MetadataToken);
-            members.AddRange(fields.Select(f => new RecordMember(f, KindOf(type, f))));
+            members.AddRange(fields.Select(f => Member(type, f)));
         }
 
         return new RecordSchema(type, members);
     }
 
-    private static RecordMemberKind KindOf(Type record, FieldInfo field)
+    private static RecordMember Member(Type record, FieldInfo field)
     {
         var type = field.FieldType;
-        return Type.GetTypeCode(type) switch
+        if (type.IsArray && type.GetArrayRank() == 1 && ValueKind(type.GetElementType()!) is { } element)
         {
-            TypeCode.Boolean => RecordMemberKind.Boolean,
-            TypeCode.Int32 when !type.IsEnum => RecordMemberKind.Int32,
-            TypeCode.Int64 when !type.IsEnum => RecordMemberKind.Int64,
-            TypeCode.Single => RecordMemberKind.Single,
-            TypeCode.Double => RecordMemberKind.Double,
-            TypeCode.String => RecordMemberKind.String,
-            TypeCode.Object when IsRecordType(type) => RecordMemberKind.Record,
-            _ => throw new NotSupportedException($"{record.Name}.{field.Name}: a {type.Name} cannot be stored in a JSON record (use bool, int, long, float, double, string or a nested record)."),
-        };
+            return new RecordMember(field, RecordMemberKind.Array, element);
+        }
+
+        return ValueKind(type) is { } kind
+            ? new RecordMember(field, kind)
+            : throw new NotSupportedException($"{record.Name}.{field.Name}: a {type.Name} cannot be stored in a JSON record (use bool, int, long, float, double, string, a nested record or an array of one of them).");
     }
+
+    /// <summary>The shape of a value of <paramref name="type"/> (a member's, or an array element's), or null for a type records do not hold.</summary>
+    private static RecordMemberKind? ValueKind(Type type) => Type.GetTypeCode(type) switch
+    {
+        TypeCode.Boolean => RecordMemberKind.Boolean,
+        TypeCode.Int32 when !type.IsEnum => RecordMemberKind.Int32,
+        TypeCode.Int64 when !type.IsEnum => RecordMemberKind.Int64,
+        TypeCode.Single => RecordMemberKind.Single,
+        TypeCode.Double => RecordMemberKind.Double,
+        TypeCode.String => RecordMemberKind.String,
+        TypeCode.Object when IsRecordType(type) => RecordMemberKind.Record,
+        _ => null,
+    };
 }

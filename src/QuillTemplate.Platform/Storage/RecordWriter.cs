@@ -5,7 +5,7 @@ using System.Text.Json;
 
 namespace QuillTemplate.Platform.Storage;
 
-/// <summary>Writes a record as compact JSON: members in schema order, nested records as nested objects.</summary>
+/// <summary>Writes a record as compact JSON: members in schema order, nested records as nested objects, arrays as arrays.</summary>
 internal static class RecordWriter
 {
     // Only what JSON itself requires is escaped; the text is stored, never embedded in HTML.
@@ -34,38 +34,51 @@ internal static class RecordWriter
         foreach (var member in schema.Members)
         {
             writer.WritePropertyName(member.Name);
-            var value = member.Field.GetValue(record);
-            switch (value)
-            {
-                case null:
-                    writer.WriteNullValue();
-                    break;
-                case bool b:
-                    writer.WriteBooleanValue(b);
-                    break;
-                case int i:
-                    writer.WriteNumberValue(i);
-                    break;
-                case long l:
-                    writer.WriteNumberValue(l);
-                    break;
-                case float f:
-                    writer.WriteNumberValue(Finite(schema, member, f));
-                    break;
-                case double d:
-                    writer.WriteNumberValue(Finite(schema, member, d));
-                    break;
-                case string s:
-                    writer.WriteStringValue(s);
-                    break;
-                default:
-                    WriteRecord(writer, value, open);
-                    break;
-            }
+            WriteValue(writer, member.Field.GetValue(record), schema, member, open);
         }
 
         writer.WriteEndObject();
         open.Remove(record);
+    }
+
+    private static void WriteValue(Utf8JsonWriter writer, object? value, RecordSchema schema, RecordMember member, HashSet<object> open)
+    {
+        switch (value)
+        {
+            case null:
+                writer.WriteNullValue();
+                break;
+            case bool b:
+                writer.WriteBooleanValue(b);
+                break;
+            case int i:
+                writer.WriteNumberValue(i);
+                break;
+            case long l:
+                writer.WriteNumberValue(l);
+                break;
+            case float f:
+                writer.WriteNumberValue(Finite(schema, member, f));
+                break;
+            case double d:
+                writer.WriteNumberValue(Finite(schema, member, d));
+                break;
+            case string s:
+                writer.WriteStringValue(s);
+                break;
+            case Array array:
+                writer.WriteStartArray();
+                foreach (var element in array)
+                {
+                    WriteValue(writer, element, schema, member, open);
+                }
+
+                writer.WriteEndArray();
+                break;
+            default:
+                WriteRecord(writer, value, open);
+                break;
+        }
     }
 
     private static T Finite<T>(RecordSchema schema, RecordMember member, T value)

@@ -4,11 +4,13 @@
 It builds the desktop program, runs `--solve N` for every stage of the build in parallel, keeps each
 script it wrote under tests/QuillTemplate.Desktop.Tests/Scripts/Stages (the tests replay them
 through the program), checks whether one upward drag held from the start clears the stage, joins
-the scripts into the whole-game playthrough the tests play, and rewrites the table of figures in
-the README's stage section. It exits with 1, after listing them, when a stage has no script."""
+the scripts into the whole-game playthrough the tests play, rewrites the table of figures in
+the README's stage section, and writes each stage's star limits from the same figures. It exits
+with 1, after listing them, when a stage has no script."""
 
 import concurrent.futures
 import json
+import math
 import os
 import re
 import subprocess
@@ -20,6 +22,7 @@ DESKTOP = os.path.join(ROOT, "src", "QuillTemplate.Desktop")
 PROGRAM = os.path.join(DESKTOP, "bin", "Release", "net10.0", "QuillTemplate.Desktop.dll")
 SCRIPTS = os.path.join(ROOT, "tests", "QuillTemplate.Desktop.Tests", "Scripts")
 README = os.path.join(ROOT, "README.md")
+STARS = os.path.join(ROOT, "src", "QuillTemplate", "Assets", "Resources", "ScriptableObjects", "StageStarsSO.json")
 FIGURES = re.compile(r"cleared in ([\d.]+) s, margin ([\d.]+), knock-backs (\d+), try (\d+) of (\d+)")
 NOW = "2026-01-31T09:00:00"
 FRAME = 1 / 60
@@ -117,6 +120,30 @@ def readme_table(rows):
         f.write(before + start + "\n" + "\n".join(table) + "\n" + end + after)
 
 
+def star_limits(rows):
+    """Writes each stage's star limits from the bot's figures: three stars within 1.3 times the bot's
+    clear time and its knock-backs, two within twice its time and two knock-backs more; the times
+    are rounded up to half seconds, so a player reads them as the Clear screen shows them."""
+    def up(seconds):
+        return math.ceil(seconds * 2) / 2
+
+    lines = [
+        "// Each stage's star limits, the first entry for stage 1: every clear earns one star, a clear",
+        "// within both limits of a level earns its stars. Written by CourseMaker/prove_stages.py from",
+        "// the stage bot's clear time and knock-backs (see the README's stage table).",
+        "{",
+        '  "stages": [',
+    ]
+    entries = [
+        f'    {{ "threeStarSeconds": {up(time * 1.3):g}, "threeStarKnockBacks": {knocks}, "twoStarSeconds": {up(time * 2):g}, "twoStarKnockBacks": {knocks + 2} }}'
+        for _, _, (time, _, knocks, _, _), _ in rows
+    ]
+    lines.append(",\n".join(entries))
+    lines += ["  ]", "}"]
+    with open(STARS, "w") as f:
+        f.write("\n".join(lines) + "\n")
+
+
 def main():
     subprocess.run(["dotnet", "build", "-c", "Release", DESKTOP], check=True, capture_output=True)
     build = json.load(open(os.path.join(ROOT, "src", "QuillTemplate", "Assets", "Scenes", "build.json")))
@@ -137,7 +164,9 @@ def main():
             f.write(HELD)
         with concurrent.futures.ThreadPoolExecutor(max_workers=os.cpu_count()) as pool:
             held = list(pool.map(lambda s: held_drag_clears(s, prefs_text, folder), range(1, count + 1)))
-    readme_table([(stage, titles[stage - 1], figures, held[stage - 1]) for stage, figures, _ in results])
+    rows = [(stage, titles[stage - 1], figures, held[stage - 1]) for stage, figures, _ in results]
+    readme_table(rows)
+    star_limits(rows)
     playthrough(count)
     return 0
 

@@ -32,6 +32,9 @@ public sealed class HitFeedback : Behaviour
     /// <summary>How many knock-backs this character has taken since the stage loaded.</summary>
     public int KnockBacks { get; private set; }
 
+    /// <summary>The knock-backs of the loaded stage's character, counted by the controller's rule; 0 without one.</summary>
+    public static int PlayerKnockBacks => ServiceLocator.i?._playerController?.GetComponent<HitFeedback>()?.KnockBacks ?? 0;
+
     protected override void Start()
     {
         foreach (var renderer in body.GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true))

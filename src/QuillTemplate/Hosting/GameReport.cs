@@ -6,8 +6,8 @@ namespace QuillTemplate;
 
 /// <summary>
 /// The game's section of the run report: the character, the enemies, the activation lines, the save
-/// record as stored and the screen objects that show. Stage facts are null while no stage scene is
-/// loaded; the screen objects are the objects that carry a screen, named as in the scene.
+/// and progress records as stored, and the screen objects that show. Stage facts are null while no
+/// stage scene is loaded; the screen objects are the objects that carry a screen, named as in the scene.
 /// </summary>
 internal static class GameReport
 {
@@ -19,7 +19,8 @@ internal static class GameReport
         report["player"] = Player(runtime);
         report["enemies"] = Enemies(runtime);
         report["lines"] = Lines();
-        report["save"] = Save();
+        report["save"] = Stored(Strings.KEY_SAVE_DATA);
+        report["progress"] = Stored(ProgressManager.KEY_PROGRESS);
         report["visible"] = Visible(runtime);
     }
 
@@ -63,15 +64,15 @@ internal static class GameReport
         ? new JsonArray(lines.IsLine1, lines.IsLine2, lines.IsLine3)
         : null;
 
-    /// <summary>The save record as the preferences hold it: its JSON, or the stored text itself when that is not JSON; null when nothing is stored.</summary>
-    private static JsonNode? Save()
+    /// <summary>A record as the preferences hold it under <paramref name="key"/>: its JSON, or the stored text itself when that is not JSON; null when nothing is stored.</summary>
+    private static JsonNode? Stored(string key)
     {
-        if (!Preferences.HasKey(Strings.KEY_SAVE_DATA))
+        if (!Preferences.HasKey(key))
         {
             return null;
         }
 
-        var text = Preferences.GetString(Strings.KEY_SAVE_DATA);
+        var text = Preferences.GetString(key);
         try
         {
             return JsonNode.Parse(text);

@@ -35,19 +35,7 @@ public sealed class QuillGame : IHostedGame
 
     public bool? Playing(Runtime runtime) => GameReport.StageLoaded ? GameManager.i.IsGamePlay : null;
 
-    /// <summary>
-    /// The user-interface root fixed the stage range in its start, during the first frame. A splash
-    /// then loads the stage set here when it ends, as it would load stage 1; without a splash the
-    /// stage-1 load already asked for is replaced.
-    /// </summary>
-    public void StartAt(Runtime runtime, int stage)
-    {
-        StageTransManager.i.CurrentStageNum = stage;
-        if (Variables.screenState != ScreenState.Splash)
-        {
-            StageTransManager.i.ReLoadStage();
-        }
-    }
+    public void StartAt(Runtime runtime, int stage) => StageStart.StartAt(stage);
 
     // Stage n is the scene at build index n only in multi-scene mode; the start scene is no stage.
     public int? StageOfScene(Runtime runtime, int buildIndex) =>
@@ -74,8 +62,7 @@ public sealed class QuillGame : IHostedGame
     public Transform? CharacterAmong(IReadOnlyList<GameObject> roots) =>
         roots.SelectMany(r => r.GetComponentsInChildren<PlayerController>()).FirstOrDefault()?.Transform;
 
-    // The character's own feedback counts knock-backs by the controller's rule.
-    public int KnockBacks(Runtime runtime) => ServiceLocator.i?._playerController?.GetComponent<HitFeedback>()?.KnockBacks ?? 0;
+    public int KnockBacks(Runtime runtime) => HitFeedback.PlayerKnockBacks;
 
     /// <summary>A save whose login bonus was claimed at <paramref name="now"/>, so no bonus screen opens before the stage.</summary>
     public IReadOnlyDictionary<string, string> PreferencesToPlayAt(DateTime now) => new Dictionary<string, string>

@@ -98,19 +98,8 @@ public sealed class SaveDataManager : Behaviour
         }
     }
 
-    // The record is left as the defaults made it (a failed read changes nothing). An older backup is
-    // not overwritten, so a second bad launch cannot destroy the first copy of the player's data.
-    private static string KeepBrokenRecord(string storedJson)
-    {
-        var backupKey = KEY_BROKEN_SAVE_DATA;
-        for (var n = 2; Preferences.HasKey(backupKey) && Preferences.GetString(backupKey, "") != storedJson; n++)
-        {
-            backupKey = $"{KEY_BROKEN_SAVE_DATA}{n}";
-        }
-
-        Preferences.SetString(backupKey, storedJson);
-        return backupKey;
-    }
+    // The record is left as the defaults made it (a failed read changes nothing).
+    private static string KeepBrokenRecord(string storedJson) => StoredRecords.KeepBroken(Strings.KEY_SAVE_DATA, storedJson);
 
     private void RetryDefault(string path)
     {

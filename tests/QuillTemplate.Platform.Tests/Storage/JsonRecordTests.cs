@@ -145,6 +145,7 @@ public sealed class JsonRecordTests
     [Theory]
     [InlineData(typeof(WithList), "WithList.items")]
     [InlineData(typeof(WithNullable), "WithNullable.maybe")]
+    [InlineData(typeof(WithNestedArray), "WithNestedArray.grid")]
     public void UnsupportedMemberTypesAreRefusedByName(Type recordType, string member)
     {
         var record = Activator.CreateInstance(recordType)!;
@@ -179,5 +180,66 @@ public sealed class JsonRecordTests
     public void NonFiniteNumbersAreRefused()
     {
         Assert.Throws<InvalidOperationException>(() => JsonRecord.ToJson(new MixedRecord { ratio = float.NaN }));
+    }
+
+    [Fact]
+    public void ArraysAreWrittenAsJsonArraysInOrder()
+    {
+        var record = new WithArrays
+        {
+            counts = [3, 1, 2],
+            names = ["a", null],
+            stamps = [new SampleStamp { year = 2021 }],
+            points = [new SamplePoint { x = 1, y = 2 }],
+        };
+
+        Assert.Equal(
+            """{"counts":[3,1,2],"names":["a",null],"stamps":[{"year":2021,"month":0,"day":0,"hour":0,"minute":0,"second":0}],"points":[{"x":1,"y":2}]}""",
+            JsonRecord.ToJson(record));
+        Assert.Equal("""{"counts":[],"names":[],"stamps":null,"points":[]}""", JsonRecord.ToJson(new WithArrays()));
+    }
+
+    [Fact]
+    public void AnArrayInTheTextReplacesTheWholeArrayWithFreshElements()
+    {
+        var kept = new SampleStamp { year = 1999, month = 5 };
+        var record = new WithArrays { counts = [9, 9, 9, 9], stamps = [kept] };
+
+        JsonRecord.FromJsonOverwrite("""{"counts":[4,5],"stamps":[{"month":3},{"day":7}],"points":[{"y":6}]}""", record);
+
+        Assert.Equal([4, 5], record.counts);
+        Assert.Equal([(0, 3, 0), (0, 0, 7)], record.stamps!.Select(s => (s.year, s.month, s.day)));
+        Assert.DoesNotContain(kept, record.stamps!);
+        Assert.Equal((1999, 5), (kept.year, kept.month));
+        Assert.Equal([(0, 6)], record.points.Select(p => (p.x, p.y)));
+    }
+
+    [Fact]
+    public void AnArrayLeftOutOfTheTextKeepsItsElementsAndNullClearsIt()
+    {
+        var record = new WithArrays { counts = [1, 2], stamps = [new SampleStamp()] };
+
+        JsonRecord.FromJsonOverwrite("""{"stamps":null}""", record);
+
+        Assert.Equal([1, 2], record.counts);
+        Assert.Null(record.stamps);
+    }
+
+    [Theory]
+    [InlineData("""{"counts":[1,"2"]}""", 1, 14, "'counts'[1] of WithArrays must be a 32-bit integer, not a string")]
+    [InlineData("""{"counts":{"a":1}}""", 1, 11, "'counts' of WithArrays must be an array of Int32 or null, not an object")]
+    [InlineData("""{"points":[{"x":1},null]}""", 1, 20, "'points'[1] of WithArrays must be a SamplePoint object, not null")]
+    [InlineData("""{"stamps":[{"year":true}]}""", 1, 20, "'year' of SampleStamp must be a 32-bit integer, not true")]
+    [InlineData("""{"counts":[1,2}""", 1, 15, "")]
+    public void ABadArrayIsAnErrorWithItsPositionAndChangesNothing(string json, int line, int column, string problem)
+    {
+        var record = new WithArrays { counts = [7], points = [new SamplePoint { x = 8 }] };
+        var before = JsonRecord.ToJson(record);
+
+        var error = Assert.Throws<JsonRecordException>(() => JsonRecord.FromJsonOverwrite(json, record));
+
+        Assert.Equal((line, column), (error.Line, error.Column));
+        Assert.Contains(problem, error.Message, StringComparison.Ordinal);
+        Assert.Equal(before, JsonRecord.ToJson(record));
     }
 }
