@@ -101,7 +101,10 @@ public sealed class DisplayAndTerminalTests
         var id = Xdotool.GameWindow();
         Thread.Sleep(500);
 
-        Xdotool.Run("windowsize", id, "32767", "32767");
+        // Past the monitor, yet a picture the virtual screen can still take whole: a window
+        // manager keeps a window within the size the game asks of it, and without one (as here) the
+        // frame drawn before the game shrinks it back is drawn at the size it was given.
+        Xdotool.Run("windowsize", id, "1900", "1900");
         var run = window.Result;
 
         Assert.True(run.ExitCode == 0, run.ToString());
