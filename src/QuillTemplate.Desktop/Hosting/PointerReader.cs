@@ -19,6 +19,9 @@ internal sealed class PointerReader(Runtime runtime)
     private Vector2 lastMouse = new(float.NaN);
     private bool mouseDown;
 
+    /// <summary>True while the mouse button or a finger is down, as the game was last told.</summary>
+    public bool IsPressing => mouseDown || touching.Count > 0;
+
     public void Read(PlayArea area)
     {
         var touches = Raylib.GetTouchPointCount();
