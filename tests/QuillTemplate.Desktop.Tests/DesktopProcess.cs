@@ -100,13 +100,16 @@ internal static class DesktopProcess
         }
     }
 
-    /// <summary>Content that failed to load is left off the child's log on its error stream: the program's last line names it, and counts as the error logged.</summary>
+    /// <summary>Content that failed to load is left off the child's log on its error stream: the program's own line names it, and counts as the error logged.</summary>
     private static void ReportContentFailure(string stderr)
     {
         const string prefix = "QuillTemplate: ";
-        if (stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault() is { } last && last.StartsWith(prefix, StringComparison.Ordinal))
+        foreach (var line in stderr.Split('\n'))
         {
-            LogGuard.Record(last[prefix.Length..].TrimEnd('\r'), "the desktop program");
+            if (line.StartsWith(prefix, StringComparison.Ordinal))
+            {
+                LogGuard.Record(line[prefix.Length..].TrimEnd('\r'), "the desktop program");
+            }
         }
     }
 
