@@ -1,5 +1,6 @@
 using QuillTemplate.Desktop.CommandLine;
 using QuillTemplate.Desktop.Hosting;
+using QuillTemplate.Desktop.Tests.TestSupport;
 using QuillTemplate.Platform.Core;
 using QuillTemplate.Platform.Scenes;
 
@@ -30,21 +31,9 @@ public sealed class SteadyFrameAllocationTests
     /// The bytes allocated by <paramref name="frames"/> frames of the crowded stage, once its load,
     /// first contacts and the first frames' compiled code have settled: the stage idles with its
     /// crowd while physics, animators, the camera, the screens and (in a window) the drawing run.
-    /// The run has a thread of its own: Jitter keeps scratch data per thread, and on a test thread
-    /// that earlier tests stepped their own worlds on it may grow at any moment of this one.
+    /// The frames are measured once the JIT has finished with the code the first ones ran.
     /// </summary>
     private static long AllocatedBySteadyFrames(bool report, bool inWindow, int frames)
-    {
-        long allocated = 0;
-        Exception? fault = null;
-        var run = new Thread(() => fault = Record.Exception(() => allocated = AllocatedOnThisThread(report, inWindow, frames)));
-        run.Start();
-        run.Join();
-        Assert.Null(fault);
-        return allocated;
-    }
-
-    private static long AllocatedOnThisThread(bool report, bool inWindow, int frames)
     {
         using var folder = new TempFolder();
         var options = new LaunchOptions
@@ -61,6 +50,7 @@ public sealed class SteadyFrameAllocationTests
         Action frame = window is null ? () => session.Frame(HeadlessHost.DefaultFrameTime) : () => window.RunFrames(1);
         Run(frame, FramesUntilSteady);
         Assert.Equal(CrowdStage, SceneManager.GetActiveScene().BuildIndex);
+        Compiler.WaitUntilQuiet();
         var before = GC.GetAllocatedBytesForCurrentThread();
         Run(frame, frames);
         return GC.GetAllocatedBytesForCurrentThread() - before;

@@ -1,10 +1,10 @@
 namespace QuillTemplate.TestSupport;
 
 /// <summary>
-/// The tests that count what frames allocate, which run alone after the others: the garbage
-/// collector and the runtime's shared pools are the whole process's, and other tests' garbage,
-/// their forced collections and the pools' trims on them show up in a count of frames that
-/// allocate nothing of their own (or move bytes between the game's count and Jitter's).
+/// The tests that count what frames allocate, which run alone after the others. The JIT and the
+/// garbage collector are the whole process's: under other tests' load the JIT's optimised code,
+/// which keeps on the stack what quickly compiled code allocates, comes late, and collections set
+/// off by other tests' garbage show in a count of frames that allocate nothing of their own.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class AllocationCountCollection
