@@ -256,8 +256,21 @@ internal sealed class ErrorScreen
         }
     }
 
+    /// <summary>How tall the strip along the bottom edge is drawn in a window of <paramref name="width"/> by <paramref name="height"/>: 0 while it has no lines.</summary>
+    public int StripHeight(int width, int height) => Strip.Count == 0 ? 0 : StripLayout(Strip, width, height).Height;
+
     /// <summary>The strip's first lines along the bottom edge, and how many more the log holds.</summary>
     private static void DrawStrip(IReadOnlyList<string> lines, int width, int height)
+    {
+        var (shown, size, margin, stripHeight) = StripLayout(lines, width, height);
+        Raylib.DrawRectangle(0, height - stripHeight, width, stripHeight, Backdrop);
+        for (var i = 0; i < shown.Count; i++)
+        {
+            Raylib.DrawText(shown[i], margin, height - stripHeight + margin + (i * (size + (size / 3))), size, StripColour);
+        }
+    }
+
+    private static (List<string> Shown, int Size, int Margin, int Height) StripLayout(IReadOnlyList<string> lines, int width, int height)
     {
         var scale = Scale(width, height);
         var margin = (int)(Margin * scale / 2);
@@ -268,12 +281,7 @@ internal sealed class ErrorScreen
             shown[^1] = $"... and more in the log ({lines.Count} in all)";
         }
 
-        var stripHeight = (shown.Count * (size + (size / 3))) + (2 * margin);
-        Raylib.DrawRectangle(0, height - stripHeight, width, stripHeight, Backdrop);
-        for (var i = 0; i < shown.Count; i++)
-        {
-            Raylib.DrawText(shown[i], margin, height - stripHeight + margin + (i * (size + (size / 3))), size, StripColour);
-        }
+        return (shown, size, margin, (shown.Count * (size + (size / 3))) + (2 * margin));
     }
 
     private static float Scale(int width, int height) => Math.Max(0.5f, Math.Min(width / ReferenceWidth, height / ReferenceHeight));

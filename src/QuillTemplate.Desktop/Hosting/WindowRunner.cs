@@ -1,5 +1,6 @@
 using System.Numerics;
 using QuillTemplate.Desktop.CommandLine;
+using QuillTemplate.Desktop.Editing;
 using QuillTemplate.Desktop.Input;
 using QuillTemplate.Desktop.Reloading;
 using QuillTemplate.Desktop.Rendering;
@@ -85,6 +86,7 @@ internal sealed class WindowRunner : IDisposable
             // The editor reloads what it saves itself; the watcher is not to do it again.
             editor.Saved += file => watcher?.Accept(file);
             editorPicture = new EditorPicture(editor, session.Game, session.Runtime);
+            editor.Bot = new BotRoute(session.Game, session.Runtime.Options.AssetsFolder);
         }
     }
 
@@ -269,7 +271,7 @@ internal sealed class WindowRunner : IDisposable
         {
             scene ??= new SceneRenderer();
             scene.Draw(showDebug, editorPicture!.View, editorPicture.DrawInView);
-            editorPicture.DrawOver(canvases.Font, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            editorPicture.DrawOver(canvases.Font, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), session.ErrorScreen.StripHeight(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
         }
         else if (scene is null)
         {
