@@ -38,6 +38,8 @@ internal sealed class WindowRunner : IDisposable
     private readonly WindowPause pause;
     private readonly WindowMode mode;
     private readonly LoadSettling loadSettling;
+    private readonly EditorPicture? editorPicture;
+    private readonly EditorMouse editorMouse = new();
     private readonly ScreenCaptures captures;
     private readonly WindowNotices notices = new();
     private readonly IdleDrawing idle = new(Raylib.GetTime);
@@ -76,7 +78,14 @@ internal sealed class WindowRunner : IDisposable
         };
 
         // Development builds watch the assets the game reads (the source tree's in a clone) and reload what changed.
-        liveReload = options.Development ? new LiveReload(session, new AssetWatcher(session.Runtime.Options.AssetsFolder, Raylib.GetTime), canvases.SpriteChanged) : null;
+        var watcher = options.Development ? new AssetWatcher(session.Runtime.Options.AssetsFolder, Raylib.GetTime) : null;
+        liveReload = watcher is null ? null : new LiveReload(session, watcher, canvases.SpriteChanged);
+        if (session.Editor is { } editor)
+        {
+            // The editor reloads what it saves itself; the watcher is not to do it again.
+            editor.Saved += file => watcher?.Accept(file);
+            editorPicture = new EditorPicture(editor, session.Game, session.Runtime);
+        }
     }
 
     private Runtime Runtime => session.Runtime;
@@ -145,7 +154,15 @@ internal sealed class WindowRunner : IDisposable
         else if (!session.IsScripted)
         {
             errorScreen.ReadKeys();
-            pointer.Read(session.Window.Area);
+            if (session.Editor is { On: true } editor)
+            {
+                editorMouse.Read(editor);
+            }
+            else
+            {
+                pointer.Read(session.Window.Area);
+            }
+
             WindowKeys.Read(session.Keys);
         }
 
@@ -247,7 +264,14 @@ internal sealed class WindowRunner : IDisposable
             scene = new SceneRenderer();
         }
 
-        if (scene is null)
+        var editing = session.Editor is { On: true } && editorPicture is not null;
+        if (editing)
+        {
+            scene ??= new SceneRenderer();
+            scene.Draw(showDebug, editorPicture!.View, editorPicture.DrawInView);
+            editorPicture.DrawOver(canvases.Font, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
+        else if (scene is null)
         {
             SceneRenderer.ClearWithoutCamera();
         }
@@ -256,7 +280,11 @@ internal sealed class WindowRunner : IDisposable
             scene.Draw(showDebug);
         }
 
-        canvases.Draw(Runtime, offset == Vector2.Zero ? playArea.Picture : null);
+        if (!editing)
+        {
+            canvases.Draw(Runtime, offset == Vector2.Zero ? playArea.Picture : null);
+        }
+
         if (showDebug)
         {
             Raylib.DrawText($"{Raylib.GetFPS()} fps  {Raylib.GetFrameTime() * 1000:0.0} ms", 8, 8, 20, Raylib_cs.Color.DarkGreen);
