@@ -32,6 +32,7 @@ internal sealed class WindowRunner : IDisposable
     private readonly CanvasRenderer canvases;
     private readonly PlayAreaView playArea = new();
     private readonly PointerReader pointer;
+    private readonly WindowKeys keys = new();
     private readonly Action drawFrame;
     private readonly LiveReload? liveReload;
     private readonly WindowPause pause;
@@ -51,8 +52,8 @@ internal sealed class WindowRunner : IDisposable
     {
         session = start.Session;
         this.options = options;
-        pointer = new PointerReader(session.Runtime);
         start.HandOver();
+        pointer = new PointerReader(session.Runtime, X11MouseButtonEvents.Open());
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         mode = WindowMode.Place(options, session.Keys, start.Remembered);
@@ -102,6 +103,7 @@ internal sealed class WindowRunner : IDisposable
     public void Dispose()
     {
         mode.Remember();
+        pointer.Dispose();
         canvases.Dispose();
         scene?.Dispose();
         Raylib.CloseWindow();
@@ -126,12 +128,17 @@ internal sealed class WindowRunner : IDisposable
 
         if (session.ErrorScreen.TakesInput)
         {
+            pointer.Discard();
             session.ErrorScreen.ReadInput(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         }
         else if (!session.IsScripted)
         {
-            pointer.Read(session.Window.Area);
-            WindowKeys.Read(session.Keys);
+            inputSeen |= pointer.Read(session.Window.Area);
+            keys.Read(session.Keys);
+        }
+        else
+        {
+            pointer.Discard();
         }
 
         // raylib itself saves the frame on this key, as screenshotNNN.png in the working folder
