@@ -14,10 +14,14 @@ internal static class ShippedGame
         {"isOffSE":false,"isOffVibration":false,"coinCount":0,"receivedLoginBonusUserDateTime":{"year":2026,"month":1,"day":31,"hour":6,"minute":0,"second":0}}
         """;
 
+    /// <summary>Preferences in <paramref name="folder"/>'s "prefs" whose login bonus was claimed hours before the launch clock's 2026-01-31 09:00.</summary>
+    public static void WithBonusClaimed(TempFolder folder) =>
+        folder.Write("prefs/prefs.json", JsonSerializer.Serialize(new Dictionary<string, string> { ["save"] = ClaimedToday }));
+
     /// <summary>Launches the game and plays until stage 1 has loaded and run a frame.</summary>
     public static GameSession AtStageOne(TempFolder folder, string? script = null, int width = LaunchOptions.DefaultWidth, int height = LaunchOptions.DefaultHeight)
     {
-        folder.Write("prefs/prefs.json", JsonSerializer.Serialize(new Dictionary<string, string> { ["save"] = ClaimedToday }));
+        WithBonusClaimed(folder);
         var options = new LaunchOptions
         {
             Headless = true,

@@ -11,30 +11,28 @@ namespace QuillTemplate.Desktop.Tests.Input;
 /// Presses shorter than a frame: a click whose press and release both come between two frames (a
 /// quick click, a touchpad's tap), and a key tapped as quickly, each counts.
 /// </summary>
+[Collection(RealWindowCollection.Name)]
 public sealed class QuickInputTests
 {
     [WindowInputFact]
     public void A_quick_click_in_the_window_claims_the_login_bonus()
     {
         using var folder = new TempFolder();
-        var args = new[] { "--seconds", "22", "--size", "540x960", "--now", "2026-01-31T09:00:00", "--prefs", folder.File("prefs"), "--report", folder.File("report.json") };
-        var window = Task.Run(() => DesktopProcess.Run(args));
 
         // The bonus opens after the three-second splash and its wheel spins a few seconds before
         // CLAIM takes a press: xdotool's click presses and releases at once, so it is clicked
         // again every half second until the end of the run, and the first after the spin counts.
-        var id = Xdotool.GameWindow();
-        Thread.Sleep(6000);
-        Xdotool.Run("mousemove", "--window", id, "270", "710");
-        for (var i = 0; i < 16; i++)
+        var report = PlayInWindow(folder, 22, id =>
         {
-            Xdotool.Run("click", "1");
-            Thread.Sleep(500);
-        }
+            Thread.Sleep(6000);
+            Xdotool.Run("mousemove", "--window", id, "270", "710");
+            for (var i = 0; i < 16; i++)
+            {
+                Xdotool.Run("click", "1");
+                Thread.Sleep(500);
+            }
+        });
 
-        var run = window.Result;
-        Assert.True(run.ExitCode == 0, run.ToString());
-        var report = JsonNode.Parse(File.ReadAllText(folder.File("report.json")))!;
         Assert.True((int)report["save"]!["coinCount"]! > 0, "no quick click on CLAIM was seen:\n" + report.ToJsonString());
     }
 
@@ -42,22 +40,19 @@ public sealed class QuickInputTests
     public void Quick_escape_taps_in_the_window_each_pause_or_resume()
     {
         using var folder = new TempFolder();
-        using var _ = AtStageOne(folder);
-        var args = new[] { "--seconds", "12", "--size", "540x960", "--now", "2026-01-31T09:00:00", "--prefs", folder.File("prefs"), "--report", folder.File("report.json"), "--record", folder.File("session.json") };
-        var window = Task.Run(() => DesktopProcess.Run(args));
+        WithBonusClaimed(folder);
 
-        var id = Xdotool.GameWindow();
-        Thread.Sleep(5000);
-        Xdotool.Run("mousemove", "--window", id, "270", "480");
-        for (var i = 0; i < 3; i++)
+        var report = PlayInWindow(folder, 12, id =>
         {
-            Xdotool.Run("key", "Escape");
-            Thread.Sleep(700);
-        }
+            Thread.Sleep(5000);
+            Xdotool.Run("mousemove", "--window", id, "270", "480");
+            for (var i = 0; i < 3; i++)
+            {
+                Xdotool.Run("key", "Escape");
+                Thread.Sleep(700);
+            }
+        });
 
-        var run = window.Result;
-        Assert.True(run.ExitCode == 0, run.ToString());
-        var report = JsonNode.Parse(File.ReadAllText(folder.File("report.json")))!;
         var taps = JsonNode.Parse(File.ReadAllText(folder.File("session.json")))!["events"]!.AsArray().Count(e => (string?)e!["key"] == "Escape" && (string?)e["type"] == "keydown");
         Assert.Equal(3, taps);
         Assert.True((bool)report["paused"]!, "three quick taps of Escape did not leave the game paused:\n" + report.ToJsonString());
@@ -123,6 +118,17 @@ public sealed class QuickInputTests
         reader.Read(session.Window.Area, at, true, true);
 
         Assert.True(session.Runtime.Pointer.Latest[0].Pressed);
+    }
+
+    /// <summary>Runs the game in a window of 540 x 960 for <paramref name="seconds"/>, recording it, while <paramref name="play"/> gives it input; the run's report.</summary>
+    private static JsonNode PlayInWindow(TempFolder folder, int seconds, Action<string> play)
+    {
+        var args = new[] { "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--size", "540x960", "--now", "2026-01-31T09:00:00", "--prefs", folder.File("prefs"), "--report", folder.File("report.json"), "--record", folder.File("session.json") };
+        var window = Task.Run(() => DesktopProcess.Run(args));
+        play(Xdotool.GameWindow());
+        var run = window.Result;
+        Assert.True(run.ExitCode == 0, run.ToString());
+        return JsonNode.Parse(File.ReadAllText(folder.File("report.json")))!;
     }
 
     private static Button Button(string path, GameSession session) => Assert.Single(session.Runtime.FindByPath(path)).GetComponent<Button>()!;
