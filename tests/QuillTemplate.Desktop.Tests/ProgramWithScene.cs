@@ -15,6 +15,22 @@ internal static class ProgramWithScene
         return program;
     }
 
+    /// <summary>
+    /// Copies the program as built into <paramref name="folder"/>/program with a start scene that
+    /// shows no splash, so a launch plays its first stage within a few frames instead of after the
+    /// splash's 3 s, and returns that folder.
+    /// </summary>
+    public static string WithoutSplash(TempFolder folder)
+    {
+        const string shown = "\"isShowSplash\": true";
+        var program = CopyAsBuilt(folder);
+        var start = Path.Combine(program, "Assets", "Scenes", "Start.json");
+        var text = File.ReadAllText(start);
+        Assert.Contains(shown, text, StringComparison.Ordinal);
+        File.WriteAllText(start, text.Replace(shown, "\"isShowSplash\": false", StringComparison.Ordinal));
+        return program;
+    }
+
     /// <summary>Copies the program as built into <paramref name="folder"/>/program, leaving out the files under <paramref name="except"/>, and returns that folder.</summary>
     public static string CopyAsBuilt(TempFolder folder, string? except = null) =>
         folder.CopyIn(DesktopProcess.ProgramFolder, "program", skip: relative => except is not null && relative.StartsWith(except, StringComparison.Ordinal));

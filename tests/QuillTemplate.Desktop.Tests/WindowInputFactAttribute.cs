@@ -10,12 +10,9 @@ public sealed class WindowInputFactAttribute : FactAttribute
     public WindowInputFactAttribute()
     {
         Skip = new DisplayFactAttribute().Skip;
-        if (Skip is null && !IsInstalled("xdotool"))
+        if (Skip is null && !SearchPath.Has("xdotool"))
         {
             Skip = "xdotool is not installed, so the window cannot be given real input: apt-get install xdotool (.ci/run does).";
         }
     }
-
-    private static bool IsInstalled(string program) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(folder => File.Exists(Path.Combine(folder, program)));
 }

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime;
-using QuillTemplate.Bench.Crowds;
 using QuillTemplate.Desktop.Audio;
 using QuillTemplate.Desktop.CommandLine;
 using QuillTemplate.Desktop.Hosting;

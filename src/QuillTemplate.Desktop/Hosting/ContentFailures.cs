@@ -7,8 +7,10 @@ namespace QuillTemplate.Desktop.Hosting;
 
 /// <summary>
 /// The content errors of a session. Each is shown on the error screen with the choice to retry
-/// (the content read from disk again) or, for a stage, to go to the previous stage; the first is
-/// kept, since a run without a window ends at it with <see cref="ExitCode"/>.
+/// (the content read from disk again) or, for a stage, to go to the previous stage, over the whole
+/// window, or in a development build over its top half, so the debug buttons and panel stay usable
+/// below; the first is kept, since a run without a window ends at it with <see cref="ExitCode"/>.
+/// The warnings of the loaded scene's checks stand on the screen's strip until the next load.
 /// </summary>
 internal sealed class ContentFailures : IDisposable
 {
@@ -18,10 +20,16 @@ internal sealed class ContentFailures : IDisposable
 
     public const string Hint = "Mend the file, then Retry reads it from disk again.";
 
+    /// <summary>The keys of the warnings on the error screen's strip: the start scene's stand while the game runs, a stage's until the next stage loads.</summary>
+    public const string StartWarnings = "warnings of the start scene";
+
+    public const string StageWarnings = "warnings of the stage";
+
     private readonly ErrorScreen screen;
     private readonly IHostedGame game;
     private readonly Runtime runtime;
     private readonly IDisposable listening;
+    private readonly IDisposable warnings;
     private ContentError? shown;
 
     public ContentFailures(ErrorScreen screen, IHostedGame game, Runtime runtime)
@@ -30,6 +38,7 @@ internal sealed class ContentFailures : IDisposable
         this.game = game;
         this.runtime = runtime;
         listening = ContentErrors.Listen(Show);
+        warnings = ContentErrors.ListenWarnings(w => screen.SetStrip(w.SceneIndex == 0 ? StartWarnings : StageWarnings, [.. w.Findings.Select(f => f.ToString())]));
     }
 
     /// <summary>The first content error of the run, or null.</summary>
@@ -46,7 +55,11 @@ internal sealed class ContentFailures : IDisposable
         _ => null,
     };
 
-    public void Dispose() => listening.Dispose();
+    public void Dispose()
+    {
+        listening.Dispose();
+        warnings.Dispose();
+    }
 
     private void Show(ContentError error)
     {
@@ -58,7 +71,14 @@ internal sealed class ContentFailures : IDisposable
             choices.Add(new ErrorScreenChoice("Previous stage", KeyboardKey.Backspace, () => GoToStage(previous)));
         }
 
-        screen.Show(Title, error.Message, choices, Hint);
+        if (runtime.Options.IsDevelopmentBuild)
+        {
+            screen.ShowDocked(Title, error.Message, choices, Hint);
+        }
+        else
+        {
+            screen.Show(Title, error.Message, choices, Hint);
+        }
     }
 
     private int? PreviousStage(int sceneIndex) => game.StageOfScene(runtime, sceneIndex) is { } stage && stage >= 2 ? stage - 1 : null;

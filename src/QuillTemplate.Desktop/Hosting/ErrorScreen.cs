@@ -11,6 +11,10 @@ namespace QuillTemplate.Desktop.Hosting;
 /// screen before it runs, so a choice that fails again simply shows it anew. <see cref="ShowPanel"/>
 /// shows the same message in a panel across the bottom instead, with the game playing on above and
 /// getting its input, for an error the game can run with (a broken edit while the old content stays).
+/// <see cref="ShowDocked"/> shows it with its choices over the top half only, so a development
+/// build's own buttons and panels below stay in sight and take the pointer. Apart from all three, a
+/// strip along the bottom edge carries lines the game runs with (a stage's warnings, an edit that
+/// takes a restart), drawn over everything and taking no input.
 /// </summary>
 internal sealed class ErrorScreen
 {
@@ -22,16 +26,35 @@ internal sealed class ErrorScreen
     private const float ButtonGap = 16;
     private const int TitleSize = 28;
     private const int TextSize = 18;
+    private const int StripTextSize = 14;
+    private const int StripLines = 3;
+
+    /// <summary>The share of the window's height a docked screen covers, from the top: the development build's buttons and panels sit below it.</summary>
+    private const float DockedShare = 0.5f;
 
     internal static readonly Color Backdrop = new(18, 22, 34, 235);
     internal static readonly Color TitleColour = new(255, 196, 92, 255);
     internal static readonly Color TextColour = new(240, 240, 240, 255);
     internal static readonly Color ButtonColour = new(62, 92, 168, 255);
     internal static readonly Color ButtonPressed = new(40, 62, 120, 255);
+    internal static readonly Color StripColour = new(255, 214, 140, 255);
 
+    private readonly SortedDictionary<string, IReadOnlyList<string>> strip = new(StringComparer.Ordinal);
     private IReadOnlyList<ErrorScreenChoice> choices = [];
     private int? pressed;
-    private bool isPanel;
+    private Layout layout;
+
+    private enum Layout
+    {
+        /// <summary>Over the whole window; the game gets no input.</summary>
+        Full,
+
+        /// <summary>Across the bottom third, without choices; the game keeps its input.</summary>
+        Panel,
+
+        /// <summary>Over the top half, with its choices; the game keeps its input below it.</summary>
+        Docked,
+    }
 
     public string Title { get; private set; } = "";
 
@@ -43,7 +66,13 @@ internal sealed class ErrorScreen
     public bool IsShown => Message is not null;
 
     /// <summary>True while the whole screen is covered and the game gets no input.</summary>
-    public bool TakesInput => IsShown && !isPanel;
+    public bool TakesInput => IsShown && layout == Layout.Full;
+
+    /// <summary>True while choices show over part of the window only: the pointer over them is theirs, elsewhere the game's.</summary>
+    public bool IsDocked => IsShown && layout == Layout.Docked;
+
+    /// <summary>The strip's lines, in the order of their owners' keys; made when they change, as the window draws them every frame.</summary>
+    public IReadOnlyList<string> Strip { get; private set; } = [];
 
     public IReadOnlyList<ErrorScreenChoice> Choices => choices;
 
@@ -54,14 +83,21 @@ internal sealed class ErrorScreen
         Message = message;
         this.choices = choices;
         pressed = null;
-        isPanel = false;
+        layout = Layout.Full;
     }
 
     /// <summary>Shows <paramref name="message"/> in a panel across the bottom, without choices, leaving the game its input.</summary>
     public void ShowPanel(string title, string message, string hint = "")
     {
         Show(title, message, [], hint);
-        isPanel = true;
+        layout = Layout.Panel;
+    }
+
+    /// <summary>Shows <paramref name="message"/> and its choices over the top half of the window, leaving the game the rest of it and its input there.</summary>
+    public void ShowDocked(string title, string message, IReadOnlyList<ErrorScreenChoice> choices, string hint = "")
+    {
+        Show(title, message, choices, hint);
+        layout = Layout.Docked;
     }
 
     public void Hide()
@@ -69,8 +105,26 @@ internal sealed class ErrorScreen
         Message = null;
         choices = [];
         pressed = null;
-        isPanel = false;
+        layout = Layout.Full;
     }
+
+    /// <summary>Puts <paramref name="lines"/> on the strip under <paramref name="owner"/>, in place of what it put there before; no lines take its part away.</summary>
+    public void SetStrip(string owner, IReadOnlyList<string> lines)
+    {
+        if (lines.Count == 0)
+        {
+            strip.Remove(owner);
+        }
+        else
+        {
+            strip[owner] = lines;
+        }
+
+        Strip = [.. strip.Values.SelectMany(l => l)];
+    }
+
+    /// <summary>True when <paramref name="point"/> (window pixels) is on a docked screen, where the pointer is its own.</summary>
+    public bool Covers(Vector2 point, int height) => IsDocked && point.Y < height * DockedShare;
 
     /// <summary>Hides the screen, then runs the choice at <paramref name="index"/>.</summary>
     public void Choose(int index)
@@ -96,7 +150,7 @@ internal sealed class ErrorScreen
     {
         for (var i = 0; i < choices.Count; i++)
         {
-            var rect = ChoiceRect(i, choices.Count, width, height);
+            var rect = ChoiceRect(i, choices.Count, width, Bottom(height));
             if (point.X >= rect.X && point.X < rect.X + rect.Width && point.Y >= rect.Y && point.Y < rect.Y + rect.Height)
             {
                 return i;
@@ -109,15 +163,29 @@ internal sealed class ErrorScreen
     /// <summary>Reads the mouse and the choices' keys: a press and release on the same button, or its key, chooses it.</summary>
     public void ReadInput(int width, int height)
     {
+        if (!ReadKeys())
+        {
+            ReadPointer(width, height);
+        }
+    }
+
+    /// <summary>Reads the choices' keys alone, for a docked screen while the pointer is the game's; true when one chose.</summary>
+    public bool ReadKeys()
+    {
         for (var i = 0; i < choices.Count; i++)
         {
             if (Raylib.IsKeyPressed(choices[i].Key))
             {
                 Choose(i);
-                return;
+                return true;
             }
         }
 
+        return false;
+    }
+
+    private void ReadPointer(int width, int height)
+    {
         var mouse = Raylib.GetMousePosition();
         if (Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
@@ -138,6 +206,7 @@ internal sealed class ErrorScreen
 
     public void Draw(int width, int height)
     {
+        DrawStrip(width, height);
         if (Message is null)
         {
             return;
@@ -147,11 +216,12 @@ internal sealed class ErrorScreen
         var margin = (int)(Margin * scale);
         var titleSize = (int)(TitleSize * scale);
         var textSize = Math.Max(10, (int)(TextSize * scale));
-        var top = isPanel ? height * 2 / 3 : 0;
-        Raylib.DrawRectangle(0, top, width, height - top, Backdrop);
+        var top = layout == Layout.Panel ? height * 2 / 3 : 0;
+        var end = Bottom(height);
+        Raylib.DrawRectangle(0, top, width, end - top, Backdrop);
         Raylib.DrawText(Title, margin, top + margin, titleSize, TitleColour);
         var y = top + margin + titleSize + margin;
-        var bottom = choices.Count == 0 ? height - margin : (int)ChoiceRect(0, choices.Count, width, height).Y - margin;
+        var bottom = choices.Count == 0 ? end - margin : (int)ChoiceRect(0, choices.Count, width, end).Y - margin;
         var text = Hint.Length == 0 ? Message : $"{Message}\n\n{Hint}";
         foreach (var line in Wrap(text, width - (2 * margin), textSize))
         {
@@ -166,11 +236,43 @@ internal sealed class ErrorScreen
 
         for (var i = 0; i < choices.Count; i++)
         {
-            var rect = ChoiceRect(i, choices.Count, width, height);
+            var rect = ChoiceRect(i, choices.Count, width, end);
             Raylib.DrawRectangleRec(rect, pressed == i ? ButtonPressed : ButtonColour);
             var label = $"{choices[i].Label} ({choices[i].Key})";
             var labelWidth = Raylib.MeasureText(label, textSize);
             Raylib.DrawText(label, (int)(rect.X + ((rect.Width - labelWidth) / 2)), (int)(rect.Y + ((rect.Height - textSize) / 2)), textSize, TextColour);
+        }
+    }
+
+    /// <summary>Where the screen ends, from the top: the window's bottom, or halfway down for a docked one.</summary>
+    private int Bottom(int height) => layout == Layout.Docked ? (int)(height * DockedShare) : height;
+
+    private void DrawStrip(int width, int height)
+    {
+        // Apart from the drawing, whose lambda would be made on every frame's call, lines or none.
+        if (Strip.Count > 0)
+        {
+            DrawStrip(Strip, width, height);
+        }
+    }
+
+    /// <summary>The strip's first lines along the bottom edge, and how many more the log holds.</summary>
+    private static void DrawStrip(IReadOnlyList<string> lines, int width, int height)
+    {
+        var scale = Scale(width, height);
+        var margin = (int)(Margin * scale / 2);
+        var size = Math.Max(10, (int)(StripTextSize * scale));
+        var shown = lines.SelectMany(l => Wrap(l, width - (2 * margin), size)).Take(StripLines).ToList();
+        if (lines.Count > 1 && shown.Count == StripLines)
+        {
+            shown[^1] = $"... and more in the log ({lines.Count} in all)";
+        }
+
+        var stripHeight = (shown.Count * (size + (size / 3))) + (2 * margin);
+        Raylib.DrawRectangle(0, height - stripHeight, width, stripHeight, Backdrop);
+        for (var i = 0; i < shown.Count; i++)
+        {
+            Raylib.DrawText(shown[i], margin, height - stripHeight + margin + (i * (size + (size / 3))), size, StripColour);
         }
     }
 

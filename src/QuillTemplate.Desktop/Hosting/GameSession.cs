@@ -27,7 +27,7 @@ internal sealed class GameSession : IDisposable
     private readonly PlayerLog? playerLog;
     private readonly bool recording;
     private readonly LocalSocialSdk social = new();
-    private readonly StartStage? startStage;
+    private StartStage? startStage;
     private int activationsSeen;
 
     /// <param name="game">The game that runs.</param>
@@ -118,6 +118,17 @@ internal sealed class GameSession : IDisposable
 
     /// <summary>Loads the start scene; the host first installs what the game may use at once (audio, the window).</summary>
     public void Launch() => Runtime.Launch();
+
+    /// <summary>
+    /// Starts the game again in place (<see cref="Runtime.Relaunch"/>), every file read anew, and
+    /// brings it back to the stage it was on, as a <c>--stage</c> launch starts at one; called between frames.
+    /// </summary>
+    public void Relaunch()
+    {
+        var stage = Game.Stage(Runtime);
+        Runtime.Relaunch();
+        startStage = stage is { } number ? new StartStage(Game, number) : null;
+    }
 
     /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds, after the script's events that fall into it.</summary>
     public void Frame(float deltaTime, Action? draw = null)

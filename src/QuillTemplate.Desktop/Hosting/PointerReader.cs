@@ -27,6 +27,9 @@ internal sealed class PointerReader : IDisposable
         mouse = new MouseReader(pointers, buttons);
     }
 
+    /// <summary>True while the mouse button or a finger is down, as the game was last told.</summary>
+    public bool IsPressing => mouse.IsDown || touching.Count > 0;
+
     /// <summary>Adds this frame's samples; true when there were any.</summary>
     public bool Read(PlayArea area)
     {

@@ -121,18 +121,22 @@ internal sealed class WindowRunner : IDisposable
         ApplyFrameSettings();
         ReadWindowState();
         liveReload?.Update();
-        if (liveReload is not null && !session.ErrorScreen.TakesInput && Raylib.IsKeyPressed(LiveReload.ReloadKey))
+        var errorScreen = session.ErrorScreen;
+        if (liveReload is not null && !errorScreen.TakesInput && Raylib.IsKeyPressed(LiveReload.ReloadKey))
         {
-            liveReload.ReloadStage();
+            // F5 reloads the stage keeping the character where it is; Shift+F5 starts it afresh.
+            liveReload.ReloadStage(restart: Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift));
         }
 
-        if (session.ErrorScreen.TakesInput)
+        // A docked error screen takes the pointer over itself only, and not from a drag the game already has.
+        if (errorScreen.TakesInput || (errorScreen.Covers(Raylib.GetMousePosition(), Raylib.GetScreenHeight()) && !pointer.IsPressing))
         {
             pointer.Discard();
-            session.ErrorScreen.ReadInput(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            errorScreen.ReadInput(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         }
         else if (!session.IsScripted)
         {
+            errorScreen.ReadKeys();
             inputSeen |= pointer.Read(session.Window.Area);
             keys.Read(session.Keys);
         }

@@ -21,6 +21,9 @@ internal sealed class MouseReader(WindowPointers pointers, IMouseButtonEvents? e
     private bool pressedOffWindow;
     private int disagreeing;
 
+    /// <summary>Whether the button is down, as the game was last told.</summary>
+    public bool IsDown => down;
+
     /// <summary>Adds this frame's samples for the mouse at <paramref name="mouse"/> (window pixels); true when it added any.</summary>
     /// <param name="area">The play area the pointers are measured in.</param>
     /// <param name="mouse">Where the mouse is.</param>

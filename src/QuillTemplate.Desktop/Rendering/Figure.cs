@@ -32,6 +32,9 @@ internal sealed class Figure(Transform root, Rigidbody body, int serial)
 
     public Transform Root { get; } = root;
 
+    /// <summary>This frame's parts, each with its place in the order renderers were enabled.</summary>
+    public List<(MeshRenderer Renderer, int Order)> Parts { get; } = [];
+
     /// <summary>False once the body no longer moves by physics (made kinematic): its parts are then surfaces, drawn one by one.</summary>
     public bool IsValid { get; private set; } = true;
 
@@ -57,12 +60,10 @@ internal sealed class Figure(Transform root, Rigidbody body, int serial)
         gatherer = by;
         frame = now;
         Reach = 0;
+        Parts.Clear();
         IsValid &= !body.IsKinematic;
         return true;
     }
-
-    /// <summary>Whether frame <paramref name="now"/> of <paramref name="by"/> saw the figure and found it valid and in sight.</summary>
-    public bool IsShownIn(object by, int now) => frame == now && gatherer == by && IsValid && Visible;
 
     /// <summary>The largest distance of a part's point from the body's origin measured this frame, in the body's local units.</summary>
     private float Reach { get; set; }

@@ -168,7 +168,7 @@ internal sealed class SceneRenderer : IDisposable
         var drawn = MeshRenderer.Drawn;
         for (var i = 0; i < drawn.Count; i++)
         {
-            if (!Batched || !InFigure(drawn[i]))
+            if (!Batched || !InFigure(drawn[i], i))
             {
                 Place(drawn[i], i);
             }
@@ -177,11 +177,14 @@ internal sealed class SceneRenderer : IDisposable
         if (figures.Count > 0)
         {
             CullFigures();
-            for (var i = 0; i < drawn.Count; i++)
+            foreach (var figure in figures)
             {
-                if (drawn[i].HostState is Figure figure && figure.IsShownIn(this, frameNumber))
+                if (figure.IsValid && figure.Visible)
                 {
-                    Place(drawn[i], i);
+                    foreach (var (renderer, order) in figure.Parts)
+                    {
+                        Place(renderer, order);
+                    }
                 }
             }
 
@@ -199,7 +202,7 @@ internal sealed class SceneRenderer : IDisposable
     /// bounds; a renderer seen for the first time, or moved away from its figure's body, is
     /// classed again.
     /// </summary>
-    private bool InFigure(MeshRenderer renderer)
+    private bool InFigure(MeshRenderer renderer, int order)
     {
         var figure = renderer.HostState is null ? Classify(renderer) : renderer.HostState as Figure;
         if (figure is null)
@@ -214,6 +217,7 @@ internal sealed class SceneRenderer : IDisposable
 
         if (figure.IsValid && (!figure.IsMeasuring || figure.Include(renderer, ShapeCorner(renderer))))
         {
+            figure.Parts.Add((renderer, order));
             return true;
         }
 

@@ -59,6 +59,18 @@ internal sealed unsafe class SceneryDrawer : IDisposable
     /// <summary>How many grid squares around the camera, each way, may hold an island or a cloud.</summary>
     private const int Reach = 5;
 
+    /// <summary>An island's radius as a share of the islands' spacing, and its height as a share of its radius: each drawn between the two.</summary>
+    private static readonly (float Least, float Most) IslandRadius = (0.07f, 0.19f);
+    private static readonly (float Least, float Most) IslandHeight = (0.25f, 0.75f);
+
+    /// <summary>A cloud's width as a share of the islands' spacing, and its height as a share of the sea's depth below the scene: each drawn between the two.</summary>
+    private static readonly (float Least, float Most) CloudWidth = (0.1f, 0.2f);
+    private static readonly (float Least, float Most) CloudDepth = (0.35f, 0.55f);
+
+    /// <summary>A cloud's height and depth as shares of its width.</summary>
+    private const float CloudThickness = 0.22f;
+    private const float CloudDepthShare = 0.6f;
+
     private const int IslandSlices = 14;
     private static readonly (float Radius, float Height, bool Sand)[] IslandRings =
         [(1f, 0f, true), (0.86f, 0.07f, true), (0.74f, 0.2f, false), (0.5f, 0.55f, false), (0.22f, 0.88f, false)];
@@ -107,7 +119,7 @@ internal sealed unsafe class SceneryDrawer : IDisposable
         var seaZ = MathF.Round(eye.Z / WavePeriod) * WavePeriod;
         Raylib.DrawMesh(sea, material, Matrix4x4.Transpose(Matrix4x4.CreateTranslation(seaX, scenery.SeaLevel, -seaZ)));
 
-        var spacing = MathF.Max(scenery.IslandSpacing, 1);
+        var spacing = Spacing(scenery);
         var (cellX, cellZ) = ((int)MathF.Floor(eye.X / spacing), (int)MathF.Floor(eye.Z / spacing));
         for (var i = cellX - Reach; i <= cellX + Reach; i++)
         {
@@ -142,6 +154,16 @@ internal sealed unsafe class SceneryDrawer : IDisposable
         Raylib.UnloadShader(shader);
     }
 
+    /// <summary>The height of the top of the tallest island <paramref name="scenery"/> can have.</summary>
+    internal static float HighestIsland(Scenery scenery) => scenery.SeaLevel + (Spacing(scenery) * IslandRadius.Most * IslandHeight.Most);
+
+    /// <summary>The height of the top of the highest cloud <paramref name="scenery"/> can have.</summary>
+    internal static float HighestCloud(Scenery scenery) => (scenery.SeaLevel * CloudDepth.Least) + (Spacing(scenery) * CloudWidth.Most * CloudThickness);
+
+    private static float Spacing(Scenery scenery) => MathF.Max(scenery.IslandSpacing, 1);
+
+    private static float Between((float Least, float Most) range, float lot) => range.Least + ((range.Most - range.Least) * lot);
+
     /// <summary>A number in [0, 1) drawn from a grid square and a salt, the same every time.</summary>
     private static float Lot(int i, int j, int salt)
     {
@@ -172,8 +194,8 @@ internal sealed unsafe class SceneryDrawer : IDisposable
 
         var x = (i + 0.15f + (0.7f * Lot(i, j, 2))) * spacing;
         var z = (j + 0.15f + (0.7f * Lot(i, j, 3))) * spacing;
-        var radius = spacing * (0.07f + (0.12f * Lot(i, j, 4)));
-        var height = radius * (0.25f + (0.5f * Lot(i, j, 5)));
+        var radius = spacing * Between(IslandRadius, Lot(i, j, 4));
+        var height = radius * Between(IslandHeight, Lot(i, j, 5));
         // Not turned: its light is baked into its colours. Stretched a little one way or the other instead.
         var stretch = 0.8f + (0.4f * Lot(i, j, 6));
         var model = Matrix4x4.CreateScale(radius * stretch, height, radius / stretch) * Matrix4x4.CreateTranslation(x, scenery.SeaLevel, -z);
@@ -189,9 +211,9 @@ internal sealed unsafe class SceneryDrawer : IDisposable
 
         var x = (i + Lot(i, j, 8)) * spacing;
         var z = (j + Lot(i, j, 9)) * spacing;
-        var width = spacing * (0.1f + (0.1f * Lot(i, j, 10)));
-        var y = scenery.SeaLevel * (0.35f + (0.2f * Lot(i, j, 11)));
-        var model = Matrix4x4.CreateScale(width, width * 0.22f, width * 0.6f) * Matrix4x4.CreateTranslation(x, y, -z);
+        var width = spacing * Between(CloudWidth, Lot(i, j, 10));
+        var y = scenery.SeaLevel * Between(CloudDepth, Lot(i, j, 11));
+        var model = Matrix4x4.CreateScale(width, width * CloudThickness, width * CloudDepthShare) * Matrix4x4.CreateTranslation(x, y, -z);
         Raylib.DrawMesh(cloud, material, Matrix4x4.Transpose(model));
     }
 

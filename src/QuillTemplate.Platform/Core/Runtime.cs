@@ -166,6 +166,32 @@ public sealed class Runtime : IDisposable
     }
 
     /// <summary>
+    /// Starts the game again in this runtime, as a launch does, without leaving the process: every
+    /// object goes, those that survive scene loads too, every asset and the build list are read from
+    /// disk again, then the start scene loads and the launch hooks run. For a host that reloads what
+    /// a game reads once per launch (its start scene, its screens, its build list); called between
+    /// frames, on the main thread. Class-wide values stay: the start scene's objects set their own
+    /// as they start, as at the first launch.
+    /// </summary>
+    public void Relaunch()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        current = this;
+        using var scope = context.Enter();
+        foreach (var root in roots.ToArray())
+        {
+            root.DestroyNow();
+        }
+
+        FlushDestroys();
+        Assets.ForgetLoaded();
+        Scenes.ForgetBuildList();
+        Scenes.LoadNow(0);
+        RunLaunchHooks(launchHooks ?? FindLaunchHooks());
+        FlushDestroys();
+    }
+
+    /// <summary>
     /// Does the reading part of <see cref="Launch"/> ahead of it: reads and binds the start scene and
     /// finds the launch hooks, running no game code. A host calls it on another thread while it
     /// prepares the window, and calls nothing else on the runtime until it has returned; what

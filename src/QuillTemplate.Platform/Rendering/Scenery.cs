@@ -18,13 +18,13 @@ public sealed class Scenery : Behaviour
     private float seaLevel = -55;
 
     [Designer]
-    private Color seaColor = new(0.16f, 0.47f, 0.66f);
+    private Color seaColor = new(0.145f, 0.49f, 0.69f);
 
     [Designer]
-    private Color waveColor = new(0.33f, 0.64f, 0.80f);
+    private Color waveColor = new(0.315f, 0.66f, 0.83f);
 
     [Designer]
-    private Color landColor = new(0.42f, 0.68f, 0.36f);
+    private Color landColor = new(0.631f, 0.788f, 0.451f);
 
     [Designer]
     private Color sandColor = new(0.93f, 0.85f, 0.62f);

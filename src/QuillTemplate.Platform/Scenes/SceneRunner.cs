@@ -21,6 +21,9 @@ internal sealed class SceneRunner(Runtime runtime)
 
     public IReadOnlyList<string> Build => build ??= ReadBuildList();
 
+    /// <summary>Forgets the build list read so far, so the next use reads it from disk again.</summary>
+    public void ForgetBuildList() => build = null;
+
     public string PathOf(int index) => index >= 0 && index < Build.Count ? "Assets/" + Build[index] : "";
 
     public void Request(int index)

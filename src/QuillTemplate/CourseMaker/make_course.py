@@ -39,7 +39,7 @@ FLOOR = "#F1EAD6"
 PANEL = "#1FA89C"
 ARROW = "#FF9F1C"
 SIGN_POST = "#5A4632"
-WALL = "#3D6B8C"
+WALL = "#2F6380"
 GATE = "#2B2B2B"
 # The goal's checks: a mid grey rather than white, which would sit too close to the cream floor.
 CHECK_DARK = "#222222"

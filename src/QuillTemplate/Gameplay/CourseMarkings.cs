@@ -27,13 +27,13 @@ public sealed class CourseMarkings : Behaviour
     private float stripeWidth = 1.2f;
 
     [Designer]
-    private Color rimColor = new(0.239f, 0.42f, 0.549f);
+    private Color rimColor = new(0.184f, 0.388f, 0.502f);
 
     [Designer]
     private float rimWidth = 0.35f;
 
     [Designer]
-    private Color dropColor = new(0.2f, 0.29f, 0.37f);
+    private Color dropColor = new(0.471f, 0.412f, 0.353f);
 
     /// <summary>How far the cliff face under each edge reaches down.</summary>
     [Designer]

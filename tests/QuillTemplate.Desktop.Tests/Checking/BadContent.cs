@@ -12,7 +12,7 @@ public sealed record BadContent(string Kind, string File, string From, string To
     private const string Enemies = """{"name": "Enemies"}""";
 
     /// <summary>True for what stops the stage from loading; false for a warning the stage runs with.</summary>
-    public bool IsError => !Finding.Contains(": warning: ", StringComparison.Ordinal);
+    public bool IsError => !Finding.Contains("warning: ", StringComparison.Ordinal);
 
     public static IReadOnlyList<BadContent> All { get; } =
     [

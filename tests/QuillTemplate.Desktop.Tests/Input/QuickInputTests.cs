@@ -40,7 +40,7 @@ public sealed class QuickInputTests
     public void Quick_escape_taps_in_the_window_each_pause_or_resume()
     {
         using var folder = new TempFolder();
-        WithBonusClaimed(folder);
+        Preferences(folder);
 
         var report = PlayInWindow(folder, 12, id =>
         {

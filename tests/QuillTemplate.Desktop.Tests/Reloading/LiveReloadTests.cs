@@ -100,7 +100,6 @@ public sealed class LiveReloadTests : IDisposable
 
     [Theory]
     [InlineData("Scenes/Stage02.json", "[ { \"name\": \"Other\", \"position\": [0, 1, 0] } ]")]
-    [InlineData("Scenes/Start.json", "[ { \"name\": \"Root\" } ]")]
     [InlineData("Resources/Prefabs/Unused.json", "[ { \"name\": \"Unused\" } ]")]
     [InlineData("Resources/Data/DefaultSaveData.json", "{ \"coinCount\": 3 }")]
     [InlineData("Resources/Sounds/Hit.wav", "RIFF")]

@@ -1,13 +1,9 @@
 using System.Numerics;
-using System.Text.Json;
-using QuillTemplate.Desktop.CommandLine;
-using QuillTemplate.Desktop.Hosting;
 using QuillTemplate.Desktop.Reporting;
 using QuillTemplate.Platform.Core;
 using QuillTemplate.Platform.Hosting;
 using QuillTemplate.Platform.Physics;
 using QuillTemplate.Platform.Rendering;
-using QuillTemplate.Platform.Scenes;
 
 namespace QuillTemplate.Desktop.Tests.Rendering;
 
@@ -22,10 +18,6 @@ namespace QuillTemplate.Desktop.Tests.Rendering;
 /// </summary>
 public sealed class CourseAheadTests
 {
-    private const string ClaimedToday = """
-        {"isOffSE":false,"isOffVibration":false,"coinCount":0,"receivedLoginBonusUserDateTime":{"year":2026,"month":1,"day":31,"hour":6,"minute":0,"second":0}}
-        """;
-
     /// <summary>Overlaps smaller than this, in square pixels, are the rounding of a shared edge.</summary>
     private const float Slack = 2;
 
@@ -50,7 +42,7 @@ public sealed class CourseAheadTests
     public void No_element_of_the_game_screen_covers_the_leg_after_the_first(int stage, int width, int height)
     {
         using var folder = new TempFolder();
-        using var session = AtStage(folder, stage, width, height);
+        using var session = ShippedGame.AtStage(folder, stage, width, height);
         var camera = Camera.Main!;
         var start = camera.Transform.Position;
         var (first, next) = FirstLegs(session.Runtime);
@@ -87,25 +79,6 @@ public sealed class CourseAheadTests
         Assert.True(faults.Count == 0, $"stage {stage} in a {width}x{height} window:\n" + string.Join("\n", faults));
     }
 
-    private static GameSession AtStage(TempFolder folder, int stage, int width, int height)
-    {
-        folder.Write("prefs/prefs.json", JsonSerializer.Serialize(new Dictionary<string, string> { ["save"] = ClaimedToday }));
-        var session = new GameSession(ThisGame.Game, new LaunchOptions
-        {
-            Headless = true,
-            PreferencesFolder = folder.File("prefs"),
-            Now = new DateTime(2026, 1, 31, 9, 0, 0),
-            Seed = 1,
-            Width = width,
-            Height = height,
-            Stage = stage,
-        }, null);
-        session.Launch();
-        ShippedGame.RunUntil(session, () => SceneManager.GetActiveScene().BuildIndex == stage, 10, $"stage {stage}");
-        ShippedGame.RunFrames(session, 3);
-        return session;
-    }
-
     /// <summary>The footprints of the course's first two floor pieces, in the order the stage lays them.</summary>
     private static (CourseArea First, CourseArea Next) FirstLegs(Runtime runtime)
     {
@@ -123,12 +96,9 @@ public sealed class CourseAheadTests
     /// <summary>The top of a floor piece in window pixels, seen from <paramref name="eye"/> with the camera's turn and field of view over the whole window; cut at the near plane.</summary>
     private static List<Vector2> Floor(CourseArea area, Camera camera, Vector3 eye, int width, int height)
     {
-        var t = camera.Transform;
-        var (right, up, forward) = (t.Right, t.Up, t.Forward);
-        var tan = MathF.Tan(camera.FieldOfView * MathF.PI / 360);
-        var aspect = width / (float)height;
+        var projection = WindowProjection.Of(camera, eye, width, height);
         Vector3[] corners = [new(area.MinX, 0, area.MinZ), new(area.MaxX, 0, area.MinZ), new(area.MaxX, 0, area.MaxZ), new(area.MinX, 0, area.MaxZ)];
-        var view = corners.Select(c => c - eye).Select(v => new Vector3(Vector3.Dot(v, right), Vector3.Dot(v, up), Vector3.Dot(v, forward))).ToList();
+        var view = corners.Select(projection.ToView).ToList();
         var near = new List<Vector3>();
         for (var i = 0; i < view.Count; i++)
         {
@@ -144,7 +114,7 @@ public sealed class CourseAheadTests
             }
         }
 
-        return [.. near.Select(v => new Vector2(width / 2f * (1 + (v.X / (v.Z * tan * aspect))), height / 2f * (1 - (v.Y / (v.Z * tan)))))];
+        return [.. near.Select(projection.ToWindow)];
     }
 
     /// <summary>The part of a convex polygon inside a rectangle (Sutherland and Hodgman's clipping).</summary>

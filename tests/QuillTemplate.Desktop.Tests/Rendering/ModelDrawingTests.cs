@@ -4,7 +4,14 @@ namespace QuillTemplate.Desktop.Tests.Rendering;
 [Collection(RealWindowCollection.Name)]
 public sealed class ModelDrawingTests
 {
+    /// <summary>
+    /// The window's size, given on the command line: without it the window would open at the default
+    /// size and then take one fitted to the monitor, a resize the window system reports a frame or
+    /// more later, so a busy machine could draw the last frame before the drawing surface followed;
+    /// and the columns compared with the middle would depend on the screen the tests run on.
+    /// </summary>
     private const int Width = 540;
+    private const int Height = 960;
 
     /// <summary>The model sits on the object's right: the primitive drawn in its place would be centred.</summary>
     private const string Scene = """
@@ -111,14 +118,15 @@ public sealed class ModelDrawingTests
         var program = ProgramWithScene.Copy(folder, Scene);
         folder.Write($"program/Assets/Resources/Models/{fileName}", text);
 
-        var run = DesktopProcess.Run(["--frames", "30", "--screenshot", folder.File("shot.png"), "--prefs", folder.File("prefs")], program);
+        var run = DesktopProcess.Run(["--frames", "30", "--size", $"{Width}x{Height}", "--screenshot", folder.File("shot.png"), "--prefs", folder.File("prefs")], program);
 
         if (run.ExitCode != 0 || !File.Exists(folder.File("shot.png")))
         {
             return (run, []);
         }
 
-        var (width, _, pixels) = PngPixels.Read(folder.File("shot.png"));
+        var (width, height, pixels) = PngPixels.Read(folder.File("shot.png"));
+        Assert.Equal((Width, Height), (width, height));
         var columns = pixels.Select((p, i) => (p, i)).Where(x => IsMagenta(x.p)).Select(x => x.i % width).Distinct().ToArray();
         return (run, columns);
     }

@@ -7,7 +7,10 @@ namespace QuillTemplate.Desktop.Tests.Rendering;
 /// The things a player must tell apart keep a clear difference in colour for everyone, read from
 /// the shipped stages as they load: ΔE of at least 20 with normal vision and under simulated
 /// protanopia, deuteranopia and tritanopia. Small details (faces, horns) and the shape cues (a
-/// rotate panel's marking, the goal's line) are left out: they are told apart by shape.
+/// rotate panel's marking, the goal's line) are left out: they are told apart by shape. Against
+/// the world below the course (the sea, islands, clouds) and the cliff faces under its far edges,
+/// the goal counts by its frame: the banner's light checks lie between its dark ones under the bar,
+/// and its line lies on the floor.
 /// </summary>
 public sealed class PaletteTests
 {
@@ -35,6 +38,25 @@ public sealed class PaletteTests
     [InlineData("a course edge", "an enemy")]
     [InlineData("a course edge", "the goal")]
     [InlineData("a course edge", "a rotate panel")]
+    [InlineData("a course edge", "the sea")]
+    [InlineData("a course edge", "an island")]
+    [InlineData("a course edge", "a cloud")]
+    [InlineData("the player", "the sea")]
+    [InlineData("the player", "an island")]
+    [InlineData("the player", "a cloud")]
+    [InlineData("the player", "a cliff face")]
+    [InlineData("the arm", "the sea")]
+    [InlineData("the arm", "an island")]
+    [InlineData("the arm", "a cloud")]
+    [InlineData("the arm", "a cliff face")]
+    [InlineData("an enemy", "the sea")]
+    [InlineData("an enemy", "an island")]
+    [InlineData("an enemy", "a cloud")]
+    [InlineData("an enemy", "a cliff face")]
+    [InlineData("the goal's frame", "the sea")]
+    [InlineData("the goal's frame", "an island")]
+    [InlineData("the goal's frame", "a cloud")]
+    [InlineData("the goal's frame", "a cliff face")]
     public void Two_things_that_must_be_told_apart_differ_clearly_for_every_eye(string first, string second)
     {
         var failures = new List<string>();
@@ -80,10 +102,13 @@ public sealed class PaletteTests
             "the arm" => Meshes(m => m.Tag == "Wiper"),
             "an enemy" => Meshes(m => m.Tag == "Enemy" && !m.Path.Contains("/Face", StringComparison.Ordinal) && !m.Path.Contains("/Horn", StringComparison.Ordinal)),
             "the goal" => Meshes(m => m.Tag == "Goal" && !m.Path.EndsWith("/Line", StringComparison.Ordinal)),
+            "the goal's frame" => Meshes(m => m.Tag == "Goal" && !m.Path.Contains("/Line", StringComparison.Ordinal) && !(m.Path.Contains("/Banner/", StringComparison.Ordinal) && Contrast.Luminance(m.Color) > 0.1f)),
             "a rotate panel" => Meshes(m => m.Tag == "RotatePanel" && m.Path.EndsWith("/Disc", StringComparison.Ordinal)),
             "the floor" => Meshes(m => m.Tag == "Untagged" && m.Path.Contains("/Ground", StringComparison.Ordinal) && m.Path.EndsWith("/Surface", StringComparison.Ordinal)),
             "a course edge" => Meshes(m => m.Tag == "Untagged" && (m.Path.EndsWith("/Rim", StringComparison.Ordinal) || m.Path.Contains("/Wall", StringComparison.Ordinal))),
+            "a cliff face" => Meshes(m => m.Tag == "Untagged" && m.Path.EndsWith("/Drop", StringComparison.Ordinal)),
             "the sky" => [.. ShippedStages.Skies.Distinct().Select(s => ("the sky", s))],
+            "the sea" or "an island" or "a cloud" => [.. ShippedStages.SceneryColours.Where(s => s.Source.StartsWith(role, StringComparison.Ordinal))],
             _ => throw new ArgumentException($"No such thing as {role}", nameof(role)),
         };
         Assert.True(colours.Count > 0, $"No mesh of the shipped stages is {role} by this test's reading of the content: bring the reading up to date.");

@@ -1,4 +1,3 @@
-using QuillTemplate.Desktop.Hosting;
 using QuillTemplate.Desktop.Reporting;
 using QuillTemplate.Platform.UI;
 
@@ -44,8 +43,7 @@ public sealed class ScreenLayoutTests
 
     private static void CheckLayout(int width, int height, string screen, int? stages)
     {
-        var area = PlayArea.Of(width, height);
-        using var tour = new ScreenTour(area.Width, area.Height, screen, stages);
+        using var tour = new ScreenTour(width, height, screen, stages);
         if (stages is { } count)
         {
             Assert.Equal(count, tour.Host.Runtime.FindByPath("Dropdown List/List").Single().Transform.Children.Count);
@@ -56,7 +54,7 @@ public sealed class ScreenLayoutTests
             counter.GetComponent<Text>()!.Value = TenDigits;
         }
 
-        var ui = UiElements.Collect(tour.Host.Runtime, area);
+        var ui = UiElements.Collect(tour.Host.Runtime, tour.Area);
         var faults = new List<string>();
         foreach (var element in ui)
         {
@@ -102,19 +100,48 @@ public sealed class ScreenLayoutTests
 
     [Theory]
     [MemberData(nameof(WindowSizes))]
-    public void The_splash_picture_keeps_its_shape_and_covers_the_play_area(int width, int height)
+    public void The_splash_picture_keeps_its_shape_and_covers_the_window(int width, int height)
     {
-        var area = PlayArea.Of(width, height);
-        using var tour = new ScreenTour(area.Width, area.Height, "Splash");
+        using var tour = new ScreenTour(width, height, "Splash");
         var picture = Assert.Single(tour.Host.Runtime.FindByPath("SplashCanvas/SplashImage"));
         var sprite = picture.GetComponent<Image>()!.Sprite!;
 
         var quad = ((RectTransform)picture.Transform).GetScreenQuad()!.Value;
+        var centre = tour.Area.ToWindow(quad.Center);
 
         Assert.Equal((float)sprite.Width / sprite.Height, quad.Size.X / quad.Size.Y, 2);
-        Assert.True(quad.Size.X >= area.Width - 0.5f && quad.Size.Y >= area.Height - 0.5f, $"the picture is {quad.Size} on a play area of {area.Width}x{area.Height}");
-        Assert.Equal(area.Width / 2f, quad.Center.X, 0);
-        Assert.Equal(area.Height / 2f, quad.Center.Y, 0);
+        Assert.True(quad.Size.X >= width - 0.5f && quad.Size.Y >= height - 0.5f, $"the picture is {quad.Size} in a window of {width}x{height}");
+        Assert.Equal(width / 2f, centre.X, 0);
+        Assert.Equal(height / 2f, centre.Y, 0);
+    }
+
+    public static TheoryData<int, int, string> ModalScreens()
+    {
+        var cases = new TheoryData<int, int, string>();
+        foreach (var (width, height) in Windows)
+        {
+            foreach (var screen in new[] { "Login", "Clear", "Failed", "Pause" })
+            {
+                cases.Add(width, height, screen);
+            }
+        }
+
+        return cases;
+    }
+
+    /// <summary>A screen over the game dims all of it, the world beside the play area too, not a column in the middle.</summary>
+    [Theory]
+    [MemberData(nameof(ModalScreens))]
+    public void A_screen_over_the_game_shades_the_whole_window(int width, int height, string screen)
+    {
+        using var tour = new ScreenTour(width, height, screen);
+
+        var shades = UiElements.Collect(tour.Host.Runtime, tour.Area).Where(e => e.Object.Name == "Shade").ToList();
+
+        Assert.True(shades.Count > 0, $"No shade is drawn on the {screen} screen");
+        Assert.All(shades, shade => Assert.True(
+            MathF.Abs(shade.X) <= 0.5f && MathF.Abs(shade.Y) <= 0.5f && MathF.Abs(shade.Width - width) <= 0.5f && MathF.Abs(shade.Height - height) <= 0.5f,
+            $"{shade.Path} is [{shade.X:0.#}, {shade.Y:0.#}, {shade.Width:0.#}, {shade.Height:0.#}] in a {width}x{height} window"));
     }
 
     private static void CheckText(UiElement element, List<string> faults)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using QuillTemplate.Desktop.Hosting;
 using QuillTemplate.Platform.Core;
 using QuillTemplate.Platform.UI;
 
@@ -6,8 +7,9 @@ namespace QuillTemplate.Desktop.Tests.Rendering;
 
 /// <summary>
 /// The shipped game, headless, in a development build (so the debug bar is there too), walked to
-/// one of its screens at a window size ("ClearBurst" is the Clear screen's confetti before the
-/// screen itself shows); then the user-interface draw list of that screen with its
+/// one of its screens in a window of a given size, laid out as the window lays it out (the engine's
+/// screen is the play area, its view the whole window; "ClearBurst" is the Clear screen's confetti
+/// before the screen itself shows); then the user-interface draw list of that screen with its
 /// buttons, toggles and drop-downs as they stand, each one held pressed in turn, and all disabled.
 /// </summary>
 internal sealed class ScreenTour : IDisposable
@@ -17,11 +19,11 @@ internal sealed class ScreenTour : IDisposable
     private readonly HeadlessHost host;
     private readonly TempFolder? assets;
 
-    /// <param name="width">The window's width in pixels.</param>
-    /// <param name="height">The window's height in pixels.</param>
+    /// <param name="windowWidth">The window's width in pixels.</param>
+    /// <param name="windowHeight">The window's height in pixels.</param>
     /// <param name="screen">One of <see cref="Screens"/>.</param>
     /// <param name="stages">A build list of this many stages, copies of the first, instead of the shipped one.</param>
-    public ScreenTour(int width, int height, string screen, int? stages = null)
+    public ScreenTour(int windowWidth, int windowHeight, string screen, int? stages = null)
     {
         var folder = GameAssets.Folder;
         if (stages is { } count)
@@ -39,11 +41,16 @@ internal sealed class ScreenTour : IDisposable
             File.WriteAllText(Path.Combine(folder, "Scenes", "build.json"), $"[{string.Join(", ", names)}]");
         }
 
-        host = HeadlessHost.ForGame(typeof(UIManager).Assembly, o => o with { AssetsFolder = folder, ScreenWidth = width, ScreenHeight = height, IsDevelopmentBuild = true });
+        Area = PlayArea.Of(windowWidth, windowHeight);
+        var view = Area.ViewOf(windowWidth, windowHeight);
+        host = HeadlessHost.ForGame(typeof(UIManager).Assembly, o => o with { AssetsFolder = folder, ScreenWidth = Area.Width, ScreenHeight = Area.Height, View = view, IsDevelopmentBuild = true });
         GoTo(screen);
     }
 
     public HeadlessHost Host => host;
+
+    /// <summary>The play area in the window, whose size is the engine's screen.</summary>
+    public PlayArea Area { get; }
 
     /// <summary>The draw list in each state, named after it: "normal", "pressed PATH" for each widget, "disabled".</summary>
     public IEnumerable<(string State, List<UIDrawItem> Items)> Views()

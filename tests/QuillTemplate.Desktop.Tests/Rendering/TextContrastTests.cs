@@ -6,7 +6,8 @@ namespace QuillTemplate.Desktop.Tests.Rendering;
 
 /// <summary>
 /// Every label of every screen against what is drawn directly beneath it, in every state of the
-/// screen's buttons, at a small and the default window size: 4.5:1 at least, 3:1 for large text.
+/// screen's buttons, at a small and the default window size and a wide one, whose display stands over
+/// the world beside the course: 4.5:1 at least, 3:1 for large text.
 /// </summary>
 public sealed class TextContrastTests
 {
@@ -17,6 +18,7 @@ public sealed class TextContrastTests
         {
             cases.Add(screen, 360, 640);
             cases.Add(screen, 540, 960);
+            cases.Add(screen, 1920, 1080);
         }
 
         return cases;
@@ -76,6 +78,7 @@ public sealed class TextContrastTests
         [
             ("the title", ErrorScreen.TitleColour, overCourse),
             ("the message", ErrorScreen.TextColour, overCourse),
+            ("the strip", ErrorScreen.StripColour, overCourse),
             ("a choice", ErrorScreen.TextColour, [("its button", Of(ErrorScreen.ButtonColour)), ("its pressed button", Of(ErrorScreen.ButtonPressed))]),
         ];
 

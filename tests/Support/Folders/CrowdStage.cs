@@ -2,15 +2,15 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 
-namespace QuillTemplate.Bench.Crowds;
+namespace QuillTemplate.TestSupport;
 
 /// <summary>
-/// The generated stage both sides of a crowd benchmark play: the real character standing at the
+/// The generated stage that both sides of a crowd benchmark, and the crowd tests, play: the real character standing at the
 /// origin, the real stage camera following it, one long course, the out-of-stage volume under it,
 /// and N real enemies in rows ahead, every one on a line already passed, so all walk at the
 /// character from the first step.
 /// </summary>
-internal static class CrowdStage
+public static class CrowdStage
 {
     public const int Columns = 10;
     public const float ColumnSpacing = 1.3f;
@@ -48,9 +48,10 @@ internal static class CrowdStage
 
     /// <param name="enemies">How many enemies stand in the rows.</param>
     /// <param name="extraObjects">More top-level objects, each ending in a comma, such as the drag surface for a run steered by input.</param>
-    public static string Scene(int enemies, string extraObjects = "")
+    /// <param name="courseWidth">The course's width, wider than the benchmarks' for a crowd that should stay on it when knocked about.</param>
+    public static string Scene(int enemies, string extraObjects = "", float courseWidth = CourseWidth)
     {
-        var size = CourseSize(enemies);
+        var size = CourseSize(enemies) with { X = courseWidth };
         var centre = CourseCentre(enemies);
         var text = new StringBuilder();
         text.Append(CultureInfo.InvariantCulture, $$"""

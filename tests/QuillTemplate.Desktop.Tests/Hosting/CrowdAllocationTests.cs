@@ -1,0 +1,98 @@
+using QuillTemplate.Desktop.CommandLine;
+using QuillTemplate.Desktop.Hosting;
+using QuillTemplate.Platform.Core;
+
+namespace QuillTemplate.Desktop.Tests.Hosting;
+
+/// <summary>
+/// A crowd of 1,000 walking at the character and knocking into each other makes no garbage of its
+/// own: over its frames, the thread that runs them allocates only what Jitter's steps do. Without a
+/// window that thread is the only one the game and the physics use; the test host's own threads
+/// allocate at times of their own, so a count over every thread (as the crowd benchmark prints it,
+/// in a process of its own) would measure them too.
+/// </summary>
+public sealed class CrowdAllocationTests
+{
+    private const int Enemies = 1000;
+
+    /// <summary>Wide enough that no knocked enemy leaves it within the measured frames.</summary>
+    private const float CourseWidth = 120;
+
+    [Fact]
+    public void Frames_of_a_crowd_walking_and_knocking_into_each_other_allocate_nothing_beyond_the_solver()
+    {
+        using var assets = new TestAssets().WithGameResources().WithScenes(CrowdStage.Scene(Enemies, courseWidth: CourseWidth));
+        var options = new LaunchOptions { Headless = true, Seed = 0, PreferencesFolder = Path.Combine(assets.Folder, "prefs") };
+        using var session = new GameSession(ThisGame.Game, options, inputScript: null, assets.Folder);
+        session.Launch();
+        GameManager.i.GameStart();
+        var enemies = session.Runtime.FindByPath("Enemies")[0].GetComponentsInChildren<EnemyController>();
+        Assert.Equal(Enemies, enemies.Count);
+
+        // Rows knocked back into the rows behind them, long before the crowd reaches the arm: flying
+        // enemies knock the ones they run into, and those the next. A larger wave before the
+        // measured one lets the lists that hold the running knocks and contacts reach their size.
+        RunSeconds(session, 1);
+        Knock(enemies.Take(3 * CrowdStage.Columns));
+        RunSeconds(session, 3);
+        Knock(enemies.Skip(3 * CrowdStage.Columns).Take(CrowdStage.Columns));
+        RunSeconds(session, 0.25);
+
+        // Two windows, and the smaller counts: a .NET runtime now and then allocates a few bytes of
+        // its own on the thread it interrupts (once in some runs), which garbage of the game's,
+        // made by every knock, would not spare either window.
+        var first = MeasuredWindow(session, enemies);
+        Knock(enemies.Skip(4 * CrowdStage.Columns).Take(CrowdStage.Columns));
+        RunSeconds(session, 0.25);
+        var second = MeasuredWindow(session, enemies);
+        Assert.True(first.Knocks > 20 && second.Knocks > 20, $"Only {first.Knocks} and {second.Knocks} enemies were knocked in the measured frames.");
+        Assert.Equal(0, Math.Min(first.Allocated, second.Allocated));
+    }
+
+    /// <summary>Two seconds of frames: what the thread running them allocated beyond Jitter's steps, and how many enemies were knocked.</summary>
+    private static (long Allocated, int Knocks) MeasuredWindow(GameSession session, List<EnemyController> enemies)
+    {
+        var physics = session.Runtime.Physics;
+        var walking = Walking(enemies);
+        var knocks = 0;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var solverBefore = physics.SolverAllocatedBytes;
+        for (var frame = 0; frame < 120; frame++)
+        {
+            session.Frame(HeadlessHost.DefaultFrameTime);
+            var now = Walking(enemies);
+            knocks += Math.Max(0, walking - now);
+            walking = now;
+        }
+
+        return (GC.GetAllocatedBytesForCurrentThread() - before - (physics.SolverAllocatedBytes - solverBefore), knocks);
+    }
+
+    /// <summary>How many enemies walk, counted without a delegate, which would be garbage of the test's own.</summary>
+    private static int Walking(List<EnemyController> enemies)
+    {
+        var count = 0;
+        foreach (var enemy in enemies)
+        {
+            count += enemy.IsMove ? 1 : 0;
+        }
+
+        return count;
+    }
+
+    private static void Knock(IEnumerable<EnemyController> enemies)
+    {
+        foreach (var enemy in enemies)
+        {
+            enemy.StartHit(GameManager.i.PlayerTransform.GameObject);
+        }
+    }
+
+    private static void RunSeconds(GameSession session, double seconds)
+    {
+        for (var t = 0.0; t < seconds; t += HeadlessHost.DefaultFrameTime)
+        {
+            session.Frame(HeadlessHost.DefaultFrameTime);
+        }
+    }
+}
