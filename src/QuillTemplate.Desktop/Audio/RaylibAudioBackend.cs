@@ -7,7 +7,8 @@ namespace QuillTemplate.Desktop.Audio;
 /// <summary>
 /// The engine's sounds on raylib's audio device. Each clip becomes a sound on first use; one-shots of
 /// the same clip overlap through sound aliases (voices sharing the clip's samples), up to
-/// <see cref="MaxVoicesPerClip"/>, after which busy voices are restarted in turn. Without an
+/// <see cref="MaxVoicesPerClip"/>, after which busy voices are restarted in turn. A voice (music)
+/// is a stream of its own (<see cref="StreamVoice"/>). The master volume is the device's. Without an
 /// audio device, or for a clip the device cannot take, everything stays silent: raylib crashes on
 /// an alias of an invalid sound, so none is ever made. Opening the device says nothing; the owner
 /// says so once with <see cref="WarnIfSilent"/>, where it costs the start least.
@@ -17,6 +18,8 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     public const int MaxVoicesPerClip = 8;
 
     private readonly Dictionary<AudioClip, Voices> clips = [];
+    private readonly List<StreamVoice> streams = [];
+    private float masterVolume = 1;
     private bool disposed;
 
     public RaylibAudioBackend()
@@ -45,6 +48,37 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         }
     }
 
+    public float MasterVolume
+    {
+        get => masterVolume;
+        set
+        {
+            masterVolume = Math.Clamp(value, 0, 1);
+            if (IsReady && !disposed)
+            {
+                Raylib.SetMasterVolume(masterVolume);
+            }
+        }
+    }
+
+    public IAudioVoice Play(AudioClip clip, float volume, bool loop)
+    {
+        streams.RemoveAll(stream => stream.IsStopped);
+        if (!IsReady || disposed)
+        {
+            return new SilentVoice(volume);
+        }
+
+        if (StreamVoice.Start(clip, volume, loop) is not { } voice)
+        {
+            Log.Warning($"{clip}: the audio device cannot play this sound; it stays silent");
+            return new SilentVoice(volume);
+        }
+
+        streams.Add(voice);
+        return voice;
+    }
+
     public void PlayOneShot(AudioClip clip, float volume)
     {
         if (!IsReady || disposed)
@@ -65,6 +99,9 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         }
     }
 
+    /// <summary>The streams of voices not yet stopped, ended ones included.</summary>
+    internal int StreamCount => streams.Count;
+
     /// <summary>How many voices a clip has so far (the sound itself and its aliases); 0 for a clip that could not be loaded.</summary>
     internal int VoiceCount(AudioClip clip) => clips.TryGetValue(clip, out var voices) ? voices.Count : 0;
 
@@ -76,6 +113,12 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         }
 
         disposed = true;
+        foreach (var stream in streams)
+        {
+            stream.Stop();
+        }
+
+        streams.Clear();
         foreach (var voices in clips.Values)
         {
             voices.Unload();

@@ -1,6 +1,6 @@
 namespace QuillTemplate.Desktop.Input;
 
-/// <summary>The keys the game answers to, by the names input scripts give them.</summary>
+/// <summary>The keys the game answers to, by the names input scripts give them; the letters past W, A, S and D are there to be bound to steering.</summary>
 internal enum GameKey
 {
     Up,
@@ -15,4 +15,26 @@ internal enum GameKey
     Enter,
     Escape,
     F11,
+    B,
+    C,
+    E,
+    F,
+    G,
+    H,
+    I,
+    J,
+    K,
+    L,
+    M,
+    N,
+    O,
+    P,
+    Q,
+    R,
+    T,
+    U,
+    V,
+    X,
+    Y,
+    Z,
 }

@@ -1,20 +1,26 @@
 using System.Numerics;
 using QuillTemplate.Platform.Core;
 using QuillTemplate.Platform.Hosting;
+using QuillTemplate.Platform.Services;
 
 namespace QuillTemplate.Desktop.Input;
 
 /// <summary>
 /// What the game's keys do, the same for the real keyboard, a gamepad and an input script:
-/// directions steer, Enter and Space press the current screen's primary button, Escape pauses and
-/// resumes, F11 toggles fullscreen.
+/// the steering keys steer, Enter and Space press the current screen's primary button, Escape
+/// pauses and resumes, F11 toggles fullscreen; and every key reaches the game's
+/// <see cref="Keyboard"/>.
 /// </summary>
 internal sealed class KeyboardInput(Runtime runtime, IHostedGame game)
 {
-    public KeyboardSteering Steering { get; } = new();
+    public KeyboardSteering Steering { get; } = new(key => SteeringKeys.DirectionOf(runtime, key));
 
-    /// <summary>Whether the player asked for fullscreen; the window follows it.</summary>
-    public bool WantsFullscreen { get; set; }
+    /// <summary>Whether the player (F11) or the game asked for fullscreen; the window follows it.</summary>
+    public bool WantsFullscreen
+    {
+        get => runtime.FullScreen;
+        set => runtime.FullScreen = value;
+    }
 
     /// <summary>Each press (true) and release (false) of a key, before it takes effect.</summary>
     public event Action<GameKey, bool>? KeyChanged;
@@ -22,6 +28,7 @@ internal sealed class KeyboardInput(Runtime runtime, IHostedGame game)
     public void KeyDown(GameKey key)
     {
         KeyChanged?.Invoke(key, true);
+        runtime.Keys.Press(key.ToString());
         switch (key)
         {
             case GameKey.Enter or GameKey.Space:
@@ -42,6 +49,7 @@ internal sealed class KeyboardInput(Runtime runtime, IHostedGame game)
     public void KeyUp(GameKey key)
     {
         KeyChanged?.Invoke(key, false);
+        runtime.Keys.Release(key.ToString());
         Steering.KeyUp(key);
     }
 

@@ -1,10 +1,12 @@
 using System.Numerics;
 using QuillTemplate.Platform.Core;
+using QuillTemplate.Platform.Services;
 
 namespace QuillTemplate.Desktop.Input;
 
 /// <summary>
-/// Arrow keys, WASD and a gamepad's stick as a drag of a pointer of their own, so they reach the
+/// The steering keys (the arrows and WASD unless the game binds others, see <see cref="SteeringKeys"/>)
+/// and a gamepad's stick as a drag of a pointer of their own, so they reach the
 /// drag surface by the same path as the mouse and a finger and start play as a first drag does.
 /// While a direction is held the pointer is down: it goes down at the centre of the screen (once
 /// the drag surface lies there, uncovered by any screen), moves
@@ -27,6 +29,7 @@ internal sealed class KeyboardSteering
     public const float StickDeadZone = 0.25f;
 
     private readonly List<GameKey> held = [];
+    private readonly Func<string, SteeringDirection?> directionOf;
     private Vector2 stick;
     private readonly PointerDrags drags = new();
     private Vector2? lastWanted;
@@ -37,12 +40,13 @@ internal sealed class KeyboardSteering
     private Vector2 lastPosition;
     private GameObject? surface;
 
-    /// <summary>True for the keys that steer.</summary>
-    public static bool Steers(GameKey key) => key is GameKey.Up or GameKey.Down or GameKey.Left or GameKey.Right or GameKey.W or GameKey.A or GameKey.S or GameKey.D;
+    /// <param name="directionOf">The direction a key steers in now, by its name, or null; by default the arrows' and WASD's.</param>
+    public KeyboardSteering(Func<string, SteeringDirection?>? directionOf = null) => this.directionOf = directionOf ?? DefaultDirection;
 
+    /// <summary>A key went down: it steers while held if it is bound to a direction then or later.</summary>
     public void KeyDown(GameKey key)
     {
-        if (Steers(key) && !held.Contains(key))
+        if (!held.Contains(key))
         {
             held.Add(key);
         }
@@ -63,7 +67,7 @@ internal sealed class KeyboardSteering
     /// </summary>
     public Vector2? WantedDrag()
     {
-        var direction = new Vector2(Latest(GameKey.Right, GameKey.D, GameKey.Left, GameKey.A), Latest(GameKey.Up, GameKey.W, GameKey.Down, GameKey.S));
+        var direction = new Vector2(Latest(SteeringDirection.Right, SteeringDirection.Left), Latest(SteeringDirection.Up, SteeringDirection.Down));
         if (direction != Vector2.Zero)
         {
             return Vector2.Normalize(direction) * FullBonusLength;
@@ -172,18 +176,31 @@ internal sealed class KeyboardSteering
         }
     }
 
-    /// <summary>+1 or -1 for the later held key of an axis (the first two keys are its positive side), 0 when none is held.</summary>
-    private float Latest(GameKey positive, GameKey positiveAlias, GameKey negative, GameKey negativeAlias)
+    private static SteeringDirection? DefaultDirection(string key)
+    {
+        foreach (var direction in Enum.GetValues<SteeringDirection>())
+        {
+            if (SteeringKeys.DefaultsOf(direction).Contains(key))
+            {
+                return direction;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>+1 or -1 for the later held key of an axis steering towards <paramref name="positive"/> or <paramref name="negative"/>, 0 when none is held.</summary>
+    private float Latest(SteeringDirection positive, SteeringDirection negative)
     {
         for (var i = held.Count - 1; i >= 0; i--)
         {
-            var key = held[i];
-            if (key == positive || key == positiveAlias)
+            var direction = directionOf(held[i].ToString());
+            if (direction == positive)
             {
                 return 1;
             }
 
-            if (key == negative || key == negativeAlias)
+            if (direction == negative)
             {
                 return -1;
             }

@@ -5,10 +5,11 @@ namespace QuillTemplate.Desktop.Input;
 
 /// <summary>
 /// Reads the real keyboard and the first gamepad into the game's keys once per drawn frame:
-/// presses and releases as they happen, Alt+Enter as fullscreen, the gamepad's A as Enter, Start as
-/// Escape and its left stick as steering. Presses come from raylib's queue of them, which keeps a
-/// key pressed and let go between two frames (a quick tap) that the key's state no longer shows:
-/// such a key goes down and up in the same frame.
+/// presses and releases as they happen (the arrows, every letter, Space, Enter, Escape, F11),
+/// Alt+Enter as fullscreen, the gamepad's A as Enter, Start as Escape and its left stick as
+/// steering. Presses come from raylib's queue of them, which keeps a key pressed and let go between
+/// two frames (a quick tap) that the key's state no longer shows: such a key goes down and up in
+/// the same frame.
 /// </summary>
 internal sealed class WindowKeys
 {
@@ -17,9 +18,9 @@ internal sealed class WindowKeys
     private static readonly (KeyboardKey Key, GameKey Game)[] Keys =
     [
         (KeyboardKey.Up, GameKey.Up), (KeyboardKey.Down, GameKey.Down), (KeyboardKey.Left, GameKey.Left), (KeyboardKey.Right, GameKey.Right),
-        (KeyboardKey.W, GameKey.W), (KeyboardKey.A, GameKey.A), (KeyboardKey.S, GameKey.S), (KeyboardKey.D, GameKey.D),
         (KeyboardKey.Space, GameKey.Space), (KeyboardKey.Enter, GameKey.Enter), (KeyboardKey.KpEnter, GameKey.Enter),
         (KeyboardKey.Escape, GameKey.Escape), (KeyboardKey.F11, GameKey.F11),
+        .. Enumerable.Range((int)KeyboardKey.A, KeyboardKey.Z - KeyboardKey.A + 1).Select(k => ((KeyboardKey)k, Enum.Parse<GameKey>(((KeyboardKey)k).ToString()))),
     ];
 
     private readonly HashSet<KeyboardKey> pressed = [];

@@ -72,6 +72,9 @@ public sealed class Runtime : IDisposable
     /// <summary>Pointer samples from the host, read by the event system each frame.</summary>
     public PointerInput Pointer { get; } = new();
 
+    /// <summary>Keys from the host, read by the game through <see cref="Services.Keyboard"/>.</summary>
+    public KeyInput Keys { get; } = new();
+
     public int ScreenWidth { get; private set; }
 
     public int ScreenHeight { get; private set; }
@@ -87,6 +90,12 @@ public sealed class Runtime : IDisposable
     public int TargetFrameRate { get; set; } = -1;
 
     public int VSyncCount { get; set; } = 1;
+
+    /// <summary>
+    /// Whether the game is to fill the screen: the host switches its window to match, and sets it
+    /// itself when the player switches with the host's own key or the window could not follow.
+    /// </summary>
+    public bool FullScreen { get; set; }
 
     /// <summary>True while the game is paused: scaled time stands still and no physics step runs.</summary>
     public bool IsPaused { get; private set; }
@@ -116,6 +125,9 @@ public sealed class Runtime : IDisposable
     internal long TransformClock { get; set; } = 1;
 
     internal FrameClock Clock { get; } = new();
+
+    /// <summary>The keys the host's keyboard steering reads (see <see cref="Services.SteeringKeys"/>).</summary>
+    internal Services.SteeringKeys.Bindings Steering { get; } = new();
 
     internal BehaviourRegistry Behaviours { get; } = new();
 
@@ -238,6 +250,7 @@ public sealed class Runtime : IDisposable
         FlushDestroys();
         Behaviours.RunStarts(flushDestroys);
         RunFixedSteps();
+        Keys.TakeFrame();
         Events.Process(Pointer.TakeFrame());
         FlushDestroys();
         Behaviours.RunUpdate();

@@ -5,7 +5,8 @@ namespace QuillTemplate;
 /// after the camera's follow on the same object, so its late update comes after the follow's; while
 /// the follow stands still it takes back last frame's offset before adding the next, so a shake
 /// never moves the camera for good; it ends on the exact position it started from. The wobble is a fixed mix of sines, not random numbers, so it
-/// draws nothing from the game's random sequence.
+/// draws nothing from the game's random sequence. A player who switched camera shake off in the
+/// settings gets none.
 /// </summary>
 public sealed class CameraShake : Behaviour
 {
@@ -20,7 +21,13 @@ public sealed class CameraShake : Behaviour
     private Vector3 standing;
     private Vector3 placed;
 
-    public void Shake() => left = seconds;
+    public void Shake()
+    {
+        if (GameSettings.i.cameraShake)
+        {
+            left = seconds;
+        }
+    }
 
     protected override void LateUpdate()
     {

@@ -35,13 +35,19 @@ public sealed class HitFeedback : Behaviour
     /// <summary>The knock-backs of the loaded stage's character, counted by the controller's rule; 0 without one.</summary>
     public static int PlayerKnockBacks => ServiceLocator.i?._playerController?.GetComponent<HitFeedback>()?.KnockBacks ?? 0;
 
-    protected override void Start()
+    /// <summary>Takes the colours the character's meshes have now as the ones a flash returns to, as after a change of skin.</summary>
+    public void KeepColours()
     {
+        flashed.Clear();
         foreach (var renderer in body.GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
         {
             flashed.Add((renderer, renderer.Color));
         }
+    }
 
+    protected override void Start()
+    {
+        KeepColours();
         lastState = playerController._playerState;
     }
 

@@ -67,6 +67,52 @@ public sealed class RaylibAudioBackendTests
         Assert.Equal(0, audio.VoiceCount(clip));
     }
 
+    [Fact]
+    public void A_looping_voice_plays_on_past_its_end_until_stopped_and_the_device_takes_the_master_volume()
+    {
+        using var folder = new TempFolder();
+        using var audio = new RaylibAudioBackend();
+        using var session = Start(folder, audio, ("Sounds/Beep.wav", Wav(frames: 1100)));
+        var clip = Resources.Load<AudioClip>("Sounds/Beep")!;
+
+        var voice = audio.Play(clip, 0.5f, loop: true);
+        audio.MasterVolume = 0;
+
+        // Far past the clip's 0.05 s: a loop goes on from its start.
+        Thread.Sleep(300);
+        Assert.True(voice.IsPlaying);
+        Assert.Equal(0, audio.MasterVolume);
+        if (audio.IsReady)
+        {
+            Assert.Equal(0, Raylib_cs.Raylib.GetMasterVolume());
+            Assert.Equal(1, audio.StreamCount);
+        }
+
+        voice.IsPaused = true;
+        voice.Volume = 0.2f;
+        voice.Stop();
+        Assert.False(voice.IsPlaying);
+        audio.Play(clip, 1, loop: false);
+        Assert.Equal(audio.IsReady ? 1 : 0, audio.StreamCount);
+    }
+
+    [Fact]
+    public void Voices_left_playing_are_let_go_with_the_device_and_stopping_them_later_is_safe()
+    {
+        using var folder = new TempFolder();
+        var audio = new RaylibAudioBackend();
+        using var session = Start(folder, audio, ("Sounds/Beep.wav", Wav(frames: 1100)));
+        var clip = Resources.Load<AudioClip>("Sounds/Beep")!;
+        var voice = audio.Play(clip, 1, loop: true);
+
+        audio.Dispose();
+        voice.Stop();
+
+        Assert.Equal(0, audio.StreamCount);
+        audio.Play(clip, 1, loop: true);
+        Assert.Equal(0, audio.StreamCount);
+    }
+
     private static GameSession Start(TempFolder folder, IAudioBackend audio, (string Path, byte[] Bytes) sound)
     {
         var path = folder.File("Assets/Resources/" + sound.Path);

@@ -1,5 +1,6 @@
 using QuillTemplate.Desktop.Input;
 using QuillTemplate.Platform.Core;
+using QuillTemplate.Platform.Services;
 using QuillTemplate.Platform.UI;
 using static QuillTemplate.Desktop.Tests.ShippedGame;
 
@@ -39,6 +40,27 @@ public sealed class KeyboardSteeringTests
         Assert.Equal(PlayerController.PlayerState.Move, Player._playerState);
         Assert.Equal(heading, Player.Heading, 3);
         Assert.Equal(2.5f, Player.Gap, 3);
+    }
+
+    [Theory]
+    [InlineData("I", 0f)]
+    [InlineData("J", 270f)]
+    public void Keys_the_game_binds_steer_in_their_direction_and_the_keys_they_replace_do_not(string key, float heading)
+    {
+        using var folder = new TempFolder();
+        using var session = AtStageOne(folder);
+        SteeringKeys.Set(SteeringDirection.Up, ["Up", "I"]);
+        SteeringKeys.Set(SteeringDirection.Left, ["J", "A"]);
+
+        session.Keys.KeyDown(GameKey.W);
+        session.Keys.KeyDown(GameKey.Left);
+        RunFrames(session, 2);
+        Assert.False(GameManager.i.IsGamePlay);
+
+        session.Keys.KeyDown(Enum.Parse<GameKey>(key));
+        RunFrames(session, 2);
+        Assert.True(GameManager.i.IsGamePlay);
+        Assert.Equal(heading, Player.Heading, 3);
     }
 
     [Fact]

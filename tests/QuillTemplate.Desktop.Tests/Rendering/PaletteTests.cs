@@ -10,7 +10,9 @@ namespace QuillTemplate.Desktop.Tests.Rendering;
 /// rotate panel's marking, the goal's line) are left out: they are told apart by shape. Against
 /// the world below the course (the sea, islands, clouds) and the cliff faces under its far edges,
 /// the goal counts by its frame: the banner's light checks lie between its dark ones under the bar,
-/// and its line lies on the floor.
+/// and its line lies on the floor. Every skin the shop sells is held to the same rules as the
+/// character's own colours, and every arm skin against every body skin, since a player may wear
+/// any two together.
 /// </summary>
 public sealed class PaletteTests
 {
@@ -57,6 +59,24 @@ public sealed class PaletteTests
     [InlineData("the goal's frame", "an island")]
     [InlineData("the goal's frame", "a cloud")]
     [InlineData("the goal's frame", "a cliff face")]
+    [InlineData("every body skin", "an enemy")]
+    [InlineData("every body skin", "the goal")]
+    [InlineData("every body skin", "a rotate panel")]
+    [InlineData("every body skin", "the floor")]
+    [InlineData("every body skin", "a course edge")]
+    [InlineData("every arm skin", "an enemy")]
+    [InlineData("every arm skin", "every body skin")]
+    [InlineData("every arm skin", "the floor")]
+    [InlineData("every arm skin", "a rotate panel")]
+    [InlineData("every arm skin", "a course edge")]
+    [InlineData("every body skin", "the sea")]
+    [InlineData("every body skin", "an island")]
+    [InlineData("every body skin", "a cloud")]
+    [InlineData("every body skin", "a cliff face")]
+    [InlineData("every arm skin", "the sea")]
+    [InlineData("every arm skin", "an island")]
+    [InlineData("every arm skin", "a cloud")]
+    [InlineData("every arm skin", "a cliff face")]
     public void Two_things_that_must_be_told_apart_differ_clearly_for_every_eye(string first, string second)
     {
         var failures = new List<string>();
@@ -109,6 +129,8 @@ public sealed class PaletteTests
             "a cliff face" => Meshes(m => m.Tag == "Untagged" && m.Path.EndsWith("/Drop", StringComparison.Ordinal)),
             "the sky" => [.. ShippedStages.Skies.Distinct().Select(s => ("the sky", s))],
             "the sea" or "an island" or "a cloud" => [.. ShippedStages.SceneryColours.Where(s => s.Source.StartsWith(role, StringComparison.Ordinal))],
+            "every body skin" => [.. WornSkins.Bodies],
+            "every arm skin" => [.. WornSkins.Arms],
             _ => throw new ArgumentException($"No such thing as {role}", nameof(role)),
         };
         Assert.True(colours.Count > 0, $"No mesh of the shipped stages is {role} by this test's reading of the content: bring the reading up to date.");

@@ -14,7 +14,7 @@ namespace QuillTemplate.Desktop.Tests.Rendering;
 /// </summary>
 internal sealed class ScreenTour : IDisposable
 {
-    public static readonly string[] Screens = ["Splash", "Login", "Game", "ClearBurst", "Clear", "Failed", "Pause", "DebugPanel", "DebugStageList"];
+    public static readonly string[] Screens = ["Splash", "Login", "Game", "ClearBurst", "Clear", "Failed", "Pause", "Settings", "Skins", "DebugPanel", "DebugStageList"];
 
     private readonly HeadlessHost host;
     private readonly TempFolder? assets;
@@ -143,6 +143,11 @@ internal sealed class ScreenTour : IDisposable
             case "Pause":
                 host.Runtime.SetPaused(true);
                 host.RunFrames(1);
+                return;
+            case "Settings" or "Skins":
+                host.Runtime.SetPaused(true);
+                host.RunFrames(1);
+                Tap($"PauseCanvas/Panel/{screen}Button");
                 return;
         }
 

@@ -87,4 +87,55 @@ public sealed class AudioSourceTests : IDisposable
 
         Assert.Empty(silent.LogEntries);
     }
+
+    [Fact]
+    public void A_sources_own_clip_loops_as_one_voice_that_pauses_resumes_follows_the_volume_and_stops()
+    {
+        var source = new GameObject("Music").AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.Loop = true;
+        source.Volume = 0.5f;
+        host.RunFrames(1);
+
+        source.Play();
+        var voice = Assert.Single(recorder.Voices);
+        Assert.True(voice.Loop);
+        Assert.True(source.IsPlaying);
+        Assert.Equal(0.5f, voice.Loudness);
+
+        source.Pause();
+        Assert.False(source.IsPlaying);
+        Assert.Equal(0, voice.Loudness);
+        source.UnPause();
+        source.Volume = 0.25f;
+        Assert.Equal(0.25f, voice.Loudness);
+
+        // Playing again starts the clip over on a new voice; disabling the source stops it.
+        source.Play();
+        Assert.True(voice.IsStopped);
+        source.Enabled = false;
+        Assert.True(recorder.Voices[1].IsStopped);
+        Assert.False(source.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData(0.25f, 0.25f)]
+    [InlineData(0f, 0f)]
+    [InlineData(3f, 1f)]
+    [InlineData(-1f, 0f)]
+    public void The_master_volume_multiplies_every_sound_the_backend_plays_playing_ones_too(float master, float kept)
+    {
+        var source = new GameObject("Speaker").AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.Loop = true;
+        source.Play();
+
+        AudioListener.Volume = master;
+        source.PlayOneShot(clip, 0.8f);
+
+        Assert.Equal(kept, AudioListener.Volume);
+        Assert.Equal(kept, recorder.MasterVolume);
+        Assert.Equal(0.8f * kept, Assert.Single(recorder.Plays).Loudness, 5);
+        Assert.Equal(kept, Assert.Single(recorder.Voices).Loudness, 5);
+    }
 }

@@ -102,6 +102,26 @@ public sealed class GameHost : IDisposable
         return this;
     }
 
+    /// <summary>The entry <paramref name="key"/> of the preferences file on disk, or null when the file or the entry is not there.</summary>
+    public string? StoredEntry(string key)
+    {
+        var file = Path.Combine(PreferencesFolder, "prefs.json");
+        if (!File.Exists(file))
+        {
+            return null;
+        }
+
+        using var entries = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file));
+        return entries.RootElement.TryGetProperty(key, out var entry) ? entry.GetString() : null;
+    }
+
+    /// <summary>Writes a preferences file holding just <paramref name="key"/> with <paramref name="text"/>, as a launch will find it.</summary>
+    public GameHost WithStoredEntry(string key, string text)
+    {
+        File.WriteAllText(Path.Combine(PreferencesFolder, "prefs.json"), System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, string> { [key] = text }));
+        return this;
+    }
+
     /// <summary>Creates the runtime and, unless told otherwise, loads the start scene; scene files may also name types of <paramref name="extraAssemblies"/>.</summary>
     public HeadlessHost Launch(bool launch = true, bool development = false, params Assembly[] extraAssemblies) =>
         LaunchWith(o => o with { Assemblies = [.. o.Assemblies, .. extraAssemblies], IsDevelopmentBuild = development }, launch: launch);

@@ -1,0 +1,234 @@
+using QuillTemplate.Platform.Reactive;
+using QuillTemplate.Platform.UI;
+using R3;
+
+namespace QuillTemplate;
+
+/// <summary>
+/// The settings screen, opened from the pause overlay in its place: the master, effects and music
+/// volumes, fullscreen, camera shake, the steering keys (two a direction) and a reset to the
+/// defaults. Every change applies at once and is stored in the settings record (a slider's when it
+/// is let go, so a drag writes the file once). A steering key is bound by pressing its button and
+/// then the key; a key that would clash is refused and the screen says why. BACK returns to the
+/// pause overlay; resuming the game closes the screen too.
+/// </summary>
+public sealed class SettingsMenu : Behaviour
+{
+    [Designer]
+    private GameObject settingsCanvas = null!;
+
+    /// <summary>The pause overlay's button that opens this screen.</summary>
+    [Designer]
+    private Button openButton = null!;
+
+    /// <summary>The pause overlay, hidden while this screen shows in its place.</summary>
+    [Designer]
+    private GameObject pauseCanvas = null!;
+
+    [Designer]
+    private Slider masterSlider = null!;
+
+    [Designer]
+    private Slider effectsSlider = null!;
+
+    [Designer]
+    private Slider musicSlider = null!;
+
+    [Designer]
+    private Text masterValue = null!;
+
+    [Designer]
+    private Text effectsValue = null!;
+
+    [Designer]
+    private Text musicValue = null!;
+
+    [Designer]
+    private Toggle fullscreenToggle = null!;
+
+    [Designer]
+    private Text fullscreenState = null!;
+
+    [Designer]
+    private Toggle cameraShakeToggle = null!;
+
+    [Designer]
+    private Text cameraShakeState = null!;
+
+    /// <summary>What the screen has to say: the key awaited, or why a key was refused.</summary>
+    [Designer]
+    private Text message = null!;
+
+    [Designer]
+    private Button resetButton = null!;
+
+    [Designer]
+    private Button backButton = null!;
+
+    private KeyBindButton[] keyButtons = [];
+    private KeyBindButton? awaiting;
+    private int awaitingSince;
+    private bool unsaved;
+
+    public bool IsOpen => settingsCanvas.ActiveSelf;
+
+    protected override void Awake()
+    {
+        // The settings hold from the start of a launch, whether or not the screen is ever opened.
+        GameSettings.i.Apply();
+        keyButtons = [.. settingsCanvas.GetComponentsInChildren<KeyBindButton>(includeInactive: true)];
+        openButton.OnClick.AddListener(Open);
+        backButton.OnClick.AddListener(Close);
+        resetButton.OnClick.AddListener(Reset);
+        fullscreenToggle.OnValueChanged.AddListener(on =>
+        {
+            Screen.FullScreen = on;
+            Show();
+        });
+        cameraShakeToggle.OnValueChanged.AddListener(on =>
+        {
+            GameSettings.i.cameraShake = on;
+            GameSettings.i.Save();
+            Show();
+        });
+        foreach (var key in keyButtons)
+        {
+            key.Button.OnClick.AddListener(() => Await(key));
+        }
+
+        Follow(masterSlider, v => GameSettings.i.masterVolume = v);
+        Follow(effectsSlider, v => GameSettings.i.effectsVolume = v);
+        Follow(musicSlider, v => GameSettings.i.musicVolume = v);
+        settingsCanvas.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        if (!IsOpen)
+        {
+            return;
+        }
+
+        // F11 switches fullscreen behind the screen's back.
+        if (fullscreenToggle.IsOn != Screen.FullScreen)
+        {
+            Show();
+        }
+
+        if (unsaved && !masterSlider.IsPressed && !effectsSlider.IsPressed && !musicSlider.IsPressed)
+        {
+            unsaved = false;
+            GameSettings.i.Save();
+        }
+
+        // The press that chose the key button may itself be a key (Enter); keys count from the next frame.
+        if (awaiting is not null && Time.FrameCount > awaitingSince && Keyboard.PressedThisFrame.Count > 0)
+        {
+            Bind(awaiting, Keyboard.PressedThisFrame[0]);
+        }
+    }
+
+    protected override void OnGamePause(bool paused)
+    {
+        if (!paused && IsOpen)
+        {
+            Hide();
+        }
+    }
+
+    private void Open()
+    {
+        pauseCanvas.SetActive(false);
+        settingsCanvas.SetActive(true);
+        awaiting = null;
+        message.Value = "";
+        Show();
+    }
+
+    private void Close()
+    {
+        Hide();
+        pauseCanvas.SetActive(Application.IsPaused);
+    }
+
+    private void Hide()
+    {
+        if (unsaved)
+        {
+            unsaved = false;
+            GameSettings.i.Save();
+        }
+
+        awaiting = null;
+        settingsCanvas.SetActive(false);
+    }
+
+    private void Reset()
+    {
+        GameSettings.i.ResetToDefaults();
+        Screen.FullScreen = false;
+        awaiting = null;
+        message.Value = "Back to the defaults.";
+        Show();
+    }
+
+    private void Follow(Slider slider, Action<float> set) =>
+        slider.OnValueChanged.Subscribe(value =>
+        {
+            set(value);
+            GameSettings.i.Apply();
+            unsaved = true;
+            Show();
+        }).AddTo(this);
+
+    private void Await(KeyBindButton key)
+    {
+        awaiting = awaiting == key ? null : key;
+        awaitingSince = Time.FrameCount;
+        message.Value = awaiting is null ? "" : $"Press the key to steer {SteeringRebind.Name(key.Direction)}.";
+        Show();
+    }
+
+    private void Bind(KeyBindButton key, string name)
+    {
+        var settings = GameSettings.i;
+        if (SteeringRebind.Refusal(settings, key.Direction, key.Slot, name) is { } refusal)
+        {
+            message.Value = refusal;
+            return;
+        }
+
+        SteeringRebind.Bind(settings, key.Direction, key.Slot, name);
+        settings.Save();
+        awaiting = null;
+        message.Value = $"{name.ToUpperInvariant()} steers {SteeringRebind.Name(key.Direction)}.";
+        Show();
+    }
+
+    /// <summary>Sets every widget from the settings, without running their listeners.</summary>
+    private void Show()
+    {
+        var settings = GameSettings.i;
+        ShowVolume(masterSlider, masterValue, settings.masterVolume);
+        ShowVolume(effectsSlider, effectsValue, settings.effectsVolume);
+        ShowVolume(musicSlider, musicValue, settings.musicVolume);
+        ShowSwitch(fullscreenToggle, fullscreenState, Screen.FullScreen);
+        ShowSwitch(cameraShakeToggle, cameraShakeState, settings.cameraShake);
+        foreach (var key in keyButtons)
+        {
+            key.Show(settings, key == awaiting);
+        }
+    }
+
+    private static void ShowVolume(Slider slider, Text value, float volume)
+    {
+        slider.SetValueWithoutNotify(volume);
+        value.Value = $"{MathF.Round(volume * 100)}%";
+    }
+
+    private static void ShowSwitch(Toggle toggle, Text state, bool on)
+    {
+        toggle.SetIsOnWithoutNotify(on);
+        state.Value = on ? "ON" : "OFF";
+    }
+}
