@@ -9,7 +9,7 @@ namespace QuillTemplate.Desktop.Input;
 /// What the game's keys do, the same for the real keyboard, a gamepad and an input script:
 /// the steering keys steer, Enter and Space press the current screen's primary button, Escape
 /// pauses and resumes, F11 toggles fullscreen; and every key reaches the game's
-/// <see cref="Keyboard"/>.
+/// <see cref="Keyboard"/>, which alone has them while the game takes every key for itself.
 /// </summary>
 internal sealed class KeyboardInput(Runtime runtime, IHostedGame game)
 {
@@ -29,6 +29,11 @@ internal sealed class KeyboardInput(Runtime runtime, IHostedGame game)
     {
         KeyChanged?.Invoke(key, true);
         runtime.Keys.Press(key.ToString());
+        if (runtime.Keys.IsTakenByGame)
+        {
+            return;
+        }
+
         switch (key)
         {
             case GameKey.Enter or GameKey.Space:

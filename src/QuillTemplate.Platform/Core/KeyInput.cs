@@ -17,6 +17,13 @@ public sealed class KeyInput
     /// <summary>The keys held now, in the order they went down.</summary>
     public IReadOnlyList<string> Held => held;
 
+    /// <summary>
+    /// Whether the game takes every key for itself (as while it waits for the key to bind to an
+    /// action): the host then gives no key its own meaning, so Enter presses no button, Escape does
+    /// not pause and no key steers; the keys still arrive here.
+    /// </summary>
+    public bool IsTakenByGame { get; set; }
+
     /// <summary>A key went down; the next frame sees it pressed.</summary>
     public void Press(string key)
     {

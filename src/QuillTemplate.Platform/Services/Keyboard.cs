@@ -13,4 +13,15 @@ public static class Keyboard
 
     /// <summary>True while <paramref name="key"/> is held.</summary>
     public static bool GetKey(string key) => Runtime.Current.Keys.IsHeld(key);
+
+    /// <summary>
+    /// While true the game takes every key for itself, such as a settings screen waiting for the key
+    /// to bind: the host gives none its own meaning (no button press on Enter, no pause on Escape, no
+    /// steering). Set it back once the key is taken.
+    /// </summary>
+    public static bool IsTakenByGame
+    {
+        get => Runtime.Current.Keys.IsTakenByGame;
+        set => Runtime.Current.Keys.IsTakenByGame = value;
+    }
 }

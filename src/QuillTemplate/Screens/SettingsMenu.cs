@@ -8,9 +8,10 @@ namespace QuillTemplate;
 /// The settings screen, opened from the pause overlay in its place: the master, effects and music
 /// volumes, fullscreen, camera shake, the steering keys (two a direction) and a reset to the
 /// defaults. Every change applies at once and is stored in the settings record (a slider's when it
-/// is let go, so a drag writes the file once). A steering key is bound by pressing its button and
-/// then the key; a key that would clash is refused and the screen says why. BACK returns to the
-/// pause overlay; resuming the game closes the screen too.
+/// is let go, so a drag writes the record once). A steering key is bound by pressing its button and
+/// then the key, which the game takes for itself meanwhile (Enter presses no button, Escape only
+/// gives up); a key that would clash is refused and the screen says why. BACK returns to the pause
+/// overlay; resuming the game closes the screen too.
 /// </summary>
 public sealed class SettingsMenu : Behaviour
 {
@@ -64,6 +65,9 @@ public sealed class SettingsMenu : Behaviour
 
     [Designer]
     private Button backButton = null!;
+
+    /// <summary>The key that gives up binding, as the host names it.</summary>
+    private const string GiveUpKey = "Escape";
 
     private KeyBindButton[] keyButtons = [];
     private KeyBindButton? awaiting;
@@ -124,7 +128,15 @@ public sealed class SettingsMenu : Behaviour
         // The press that chose the key button may itself be a key (Enter); keys count from the next frame.
         if (awaiting is not null && Time.FrameCount > awaitingSince && Keyboard.PressedThisFrame.Count > 0)
         {
-            Bind(awaiting, Keyboard.PressedThisFrame[0]);
+            var key = Keyboard.PressedThisFrame[0];
+            if (key == GiveUpKey)
+            {
+                Wait(null, "No key was bound.");
+            }
+            else
+            {
+                Bind(awaiting, key);
+            }
         }
     }
 
@@ -140,9 +152,7 @@ public sealed class SettingsMenu : Behaviour
     {
         pauseCanvas.SetActive(false);
         settingsCanvas.SetActive(true);
-        awaiting = null;
-        message.Value = "";
-        Show();
+        Wait(null, "");
     }
 
     private void Close()
@@ -159,7 +169,7 @@ public sealed class SettingsMenu : Behaviour
             GameSettings.i.Save();
         }
 
-        awaiting = null;
+        Wait(null, "");
         settingsCanvas.SetActive(false);
     }
 
@@ -167,9 +177,7 @@ public sealed class SettingsMenu : Behaviour
     {
         GameSettings.i.ResetToDefaults();
         Screen.FullScreen = false;
-        awaiting = null;
-        message.Value = "Back to the defaults.";
-        Show();
+        Wait(null, "Back to the defaults.");
     }
 
     private void Follow(Slider slider, Action<float> set) =>
@@ -183,9 +191,22 @@ public sealed class SettingsMenu : Behaviour
 
     private void Await(KeyBindButton key)
     {
-        awaiting = awaiting == key ? null : key;
+        if (awaiting == key)
+        {
+            Wait(null, "No key was bound.");
+            return;
+        }
+
         awaitingSince = Time.FrameCount;
-        message.Value = awaiting is null ? "" : $"Press the key to steer {SteeringRebind.Name(key.Direction)}.";
+        Wait(key, $"Press the key to steer {SteeringRebind.Name(key.Direction)}.\nEscape gives up.");
+    }
+
+    /// <summary>Waits for the key of <paramref name="key"/>'s button (none: waits for no key), the game taking every key meanwhile, and says <paramref name="text"/>.</summary>
+    private void Wait(KeyBindButton? key, string text)
+    {
+        awaiting = key;
+        Keyboard.IsTakenByGame = key is not null;
+        message.Value = text;
         Show();
     }
 
@@ -200,9 +221,7 @@ public sealed class SettingsMenu : Behaviour
 
         SteeringRebind.Bind(settings, key.Direction, key.Slot, name);
         settings.Save();
-        awaiting = null;
-        message.Value = $"{name.ToUpperInvariant()} steers {SteeringRebind.Name(key.Direction)}.";
-        Show();
+        Wait(null, $"{name.ToUpperInvariant()} steers {SteeringRebind.Name(key.Direction)}.");
     }
 
     /// <summary>Sets every widget from the settings, without running their listeners.</summary>

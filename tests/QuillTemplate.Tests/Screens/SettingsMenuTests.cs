@@ -127,7 +127,7 @@ public sealed class SettingsMenuTests : IDisposable
     [InlineData("UpKey2Button", "S", "S already steers DOWN.")]
     [InlineData("UpKey2Button", "Up", "Up already steers UP.")]
     [InlineData("LeftKey1Button", "Enter", "Enter presses buttons:\nit cannot steer.")]
-    [InlineData("RightKey2Button", "Escape", "Escape pauses the game:\nit cannot steer.")]
+    [InlineData("RightKey2Button", "F11", "F11 switches fullscreen:\nit cannot steer.")]
     public void A_key_that_would_clash_is_refused_with_a_message_and_changes_nothing(string button, string key, string message)
     {
         var host = OpenSettings();
