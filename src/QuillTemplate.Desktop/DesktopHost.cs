@@ -24,11 +24,16 @@ public static class DesktopHost
     /// lists the options) and returns the program's exit code: 0 done, 1 the stage bot found no way,
     /// 2 a bad option or file, 3 content that failed to load, 70 an unexpected fault.
     /// </summary>
-    public static int Run(IHostedGame game, string[] args) => FaultBarrier.Run(game.Name, () => Launch(game, args), () => Console.Error);
+    public static int Run(IHostedGame game, string[] args)
+    {
+        ConsoleStreams.Install();
+        return FaultBarrier.Run(game.Name, () => Launch(game, args), () => Console.Error);
+    }
 
     /// <summary>Runs the game this program was built to host, found at launch (see <see cref="HostedGameLocator"/>).</summary>
     public static int Run(string[] args)
     {
+        ConsoleStreams.Install();
         IHostedGame game;
         try
         {
@@ -102,9 +107,9 @@ public static class DesktopHost
             options = options with { PreferencesFolder = replayRecords.Folder };
         }
 
-        if (!options.Headless && !DisplayCheck.IsAvailable())
+        if (!options.Headless && DisplayCheck.Problem() is { } noWindow)
         {
-            return Fail(game, DisplayCheck.NoDisplayMessage);
+            return Fail(game, noWindow);
         }
 
         using var preferencesLock = PreferencesLock.TryAcquire(options.PreferencesFolderOrDefault);
@@ -113,10 +118,7 @@ public static class DesktopHost
             return Fail(game, $"the preferences folder '{Path.GetFullPath(options.PreferencesFolderOrDefault)}' is in use by another instance of the game");
         }
 
-        if (!options.Headless)
-        {
-            StartupProfile.Start(options.PreferencesFolderOrDefault);
-        }
+        using var profile = options.Headless ? null : StartupProfile.Start(options.PreferencesFolderOrDefault);
 
         // The report owns standard output; the game's log goes to standard error instead. The
         // console is touched only then: its first use costs a start several milliseconds.
@@ -130,6 +132,7 @@ public static class DesktopHost
         string? report;
         string? recording;
         string? brokenContent;
+        string? screenshotFailure = null;
         using (var audio = options.Headless ? null : new RaylibAudioBackend())
         using (var start = options.Headless ? null : WindowStart.Open(game, options, () => NewSession(game, options, script, audio)))
         using (var session = start?.Session ?? new GameSession(game, options, script?.Events, audio: audio))
@@ -145,7 +148,7 @@ public static class DesktopHost
             }
             else
             {
-                WindowRunner.Run(start, options);
+                screenshotFailure = WindowRunner.Run(start, options);
             }
 
             report = options.ReportPath is null ? null : RunReport.ToText(session.BuildReport());
@@ -156,7 +159,8 @@ public static class DesktopHost
         // One file that cannot be written does not cost the other.
         var recorded = recording is null ? 0 : WriteFile(game, "--record", options.RecordPath!, recording);
         var reported = report is null ? 0 : WriteReport(game, options, report, standardOutput);
-        var code = recorded != 0 ? recorded : reported;
+        var pictured = screenshotFailure is null ? 0 : Fail(game, $"--screenshot: cannot write '{options.ScreenshotPath}': {screenshotFailure}");
+        var code = new[] { recorded, reported, pictured }.FirstOrDefault(c => c != 0);
         return code == 0 && brokenContent is not null ? FailContent(game, brokenContent) : code;
     }
 
@@ -173,7 +177,7 @@ public static class DesktopHost
         {
             standardOutput.Write(report);
             standardOutput.Flush();
-            return 0;
+            return ConsoleStreams.OutputFailure is { } failure ? Fail(game, $"--report: standard output could not be written ({failure})") : 0;
         }
 
         return WriteFile(game, "--report", options.ReportPath!, report);
@@ -183,7 +187,7 @@ public static class DesktopHost
     {
         try
         {
-            File.WriteAllText(path, text, new UTF8Encoding(false));
+            OutputFile.Write(path, Encoding.UTF8.GetBytes(text));
             return 0;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

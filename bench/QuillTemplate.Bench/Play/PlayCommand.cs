@@ -61,9 +61,9 @@ internal static class PlayCommand
             return 2;
         }
 
-        if (!DisplayCheck.IsAvailable())
+        if (DisplayCheck.Problem() is { } noWindow)
         {
-            Console.Error.WriteLine($"play: {DisplayCheck.NoDisplayMessage}");
+            Console.Error.WriteLine($"play: {noWindow}");
             return 2;
         }
 

@@ -1,3 +1,4 @@
+using QuillTemplate.Desktop.Hosting;
 using QuillTemplate.Platform.Audio;
 using QuillTemplate.Platform.Services;
 using Raylib_cs;
@@ -25,10 +26,10 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     public RaylibAudioBackend()
     {
         // Without a device raylib would add its own warning to the game's one line about it.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetTraceLogLevel(ConsoleStreams.NativeLevel(TraceLogLevel.Error));
         AlsaMessages.Silence();
         Raylib.InitAudioDevice();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(ConsoleStreams.NativeLevel(TraceLogLevel.Warning));
         IsReady = Raylib.IsAudioDeviceReady();
     }
 

@@ -21,7 +21,7 @@ internal static class OptionTable
         new("--seconds", "S", "stop after S seconds of game time", (o, name, v) => o with { Seconds = PositiveSeconds(name, v) }),
         new("--input", "FILE", "play the input script FILE (a JSON list of timed pointer, click, key, pause and resume events)", (o, name, v) => o with { InputFile = FileValue(name, v) }),
         new("--report", "FILE|-", "on exit, write a JSON report of the run to FILE, or to standard output for -", (o, name, v) => o with { ReportPath = FileValue(name, v, allowStandardOutput: true) }),
-        new("--screenshot", "FILE", "with a window: save the last frame as a PNG in FILE", (o, name, v) => o with { ScreenshotPath = FileValue(name, v) }),
+        new("--screenshot", "FILE", "with a window: save the last frame as a PNG in FILE", (o, name, v) => o with { ScreenshotPath = PictureValue(name, v) }),
         new("--prefs", "DIR", "keep the preferences in DIR instead of the user's application-data folder", (o, name, v) => o with { PreferencesFolder = FolderValue(name, v) }),
         new("--now", "ISO-8601", "the device clock's reading at launch, such as 2026-01-31T09:00:00; it then runs with game time", (o, name, v) => o with { Now = DateValue(name, v) }),
         new("--seed", "N", "the seed of the game's random numbers", (o, name, v) => o with { Seed = IntValue(name, v) }),

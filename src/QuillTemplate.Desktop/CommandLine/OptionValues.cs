@@ -1,9 +1,10 @@
 using System.Globalization;
+using System.Text.RegularExpressions;
 
 namespace QuillTemplate.Desktop.CommandLine;
 
 /// <summary>Reads option values; a value that does not fit is a <see cref="UsageException"/> naming the option.</summary>
-internal static class OptionValues
+internal static partial class OptionValues
 {
     public const int MaxScreenSide = 16384;
 
@@ -33,8 +34,9 @@ internal static class OptionValues
         // The reading is taken as written: an offset or "Z" names the zone it was read in, and the
         // wall-clock part is what the device shows, so a run does not depend on the machine's zone.
         // Without an offset none is assumed, so the calendar's first and last days parse in every zone.
+        // The date is written out whole: the parser would fill a missing year from the host's clock.
         const DateTimeStyles styles = DateTimeStyles.AllowWhiteSpaces | DateTimeStyles.AssumeUniversal;
-        return DateTimeOffset.TryParse(text, CultureInfo.InvariantCulture, styles, out var value) && text.Contains('-', StringComparison.Ordinal)
+        return WholeDate().IsMatch(text) && DateTimeOffset.TryParse(text, CultureInfo.InvariantCulture, styles, out var value)
             ? value.DateTime
             : throw new UsageException($"{option}: '{text}' is not an ISO-8601 date and time such as 2026-01-31T09:00:00");
     }
@@ -51,6 +53,15 @@ internal static class OptionValues
         }
 
         throw new UsageException($"{option}: '{text}' is not a size WxH with sides from 1 to {MaxScreenSide}, such as 540x960");
+    }
+
+    /// <summary>A picture file: the window's pictures are written as PNG, so the name says so.</summary>
+    public static string PictureValue(string option, string text)
+    {
+        var path = FileValue(option, text);
+        return path.EndsWith(".png", StringComparison.OrdinalIgnoreCase)
+            ? path
+            : throw new UsageException($"{option}: '{text}' does not end in .png, and the picture is a PNG");
     }
 
     public static string FileValue(string option, string text, bool allowStandardOutput = false)
@@ -85,6 +96,18 @@ internal static class OptionValues
             throw new UsageException($"{option}: '{text}' is a file, not a folder");
         }
 
+        // The folder is made when the game starts; a file on the way would make that fail later, in many words.
+        for (var above = Path.GetDirectoryName(Path.GetFullPath(text)); above is not null && !Directory.Exists(above); above = Path.GetDirectoryName(above))
+        {
+            if (File.Exists(above))
+            {
+                throw new UsageException($"{option}: '{text}' cannot be a folder: '{above}' is a file");
+            }
+        }
+
         return text;
     }
+
+    [GeneratedRegex(@"^\s*\d{4}-\d{2}-\d{2}(?:[T ]|\s*$)", RegexOptions.CultureInvariant)]
+    private static partial Regex WholeDate();
 }

@@ -1,21 +1,19 @@
 using QuillTemplate.Desktop.Hosting;
-using QuillTemplate.Platform.Services;
 using QuillTemplate.Platform.Storage;
 
 namespace QuillTemplate.Desktop.CommandLine;
 
 /// <summary>
 /// Checks the files the command line asks the program to write before anything runs: a missing
-/// folder would lose a long run at its end, and a path that is one of the game's own files (the
-/// preferences and their temporary, backup and lock files, the activation log, the window's settings
-/// and the log), the input script or
-/// another output would destroy it. Paths are compared after resolving links and relative parts, so no spelling of
-/// the same file gets through.
+/// folder would lose a long run at its end, something other than a regular file (a device, a pipe)
+/// cannot hold the output, and a path that is one of the game's own files beside the preferences
+/// (see <see cref="OwnFiles"/>), the input script or another output would destroy it. Files are
+/// compared by what the system says they are (device and file number), so a hard link, a link or
+/// another spelling of the same file is caught; names not yet written are compared by their folder
+/// the same way.
 /// </summary>
 internal static class OutputPaths
 {
-    private static readonly StringComparison FileNames = OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase;
-
     /// <summary>Throws a <see cref="UsageException"/> naming <paramref name="option"/> when <paramref name="path"/> may not be written.</summary>
     public static void Check(string option, string? path, LaunchOptions options)
     {
@@ -30,34 +28,30 @@ internal static class OutputPaths
             throw new UsageException($"{option}: the folder of '{path}' does not exist");
         }
 
-        var target = Resolve(path);
-        if (options.InputFile is { } input && string.Equals(target, Resolve(input), FileNames))
+        if (RegularFile.WhyNotRegular(path) is { } kind)
+        {
+            throw new UsageException($"{option}: '{path}' cannot hold the output: {kind}");
+        }
+
+        var target = FilePlace.Of(path);
+        if (options.InputFile is { } input && target.IsSameFile(FilePlace.Of(input)))
         {
             throw new UsageException($"{option}: '{path}' is the input script, which it would overwrite");
         }
 
-        if (string.Equals(Path.GetDirectoryName(target), Resolve(options.PreferencesFolderOrDefault), FileNames) && IsGameFile(Path.GetFileName(target)))
+        if (IsOwnFile(target, options.PreferencesFolderOrDefault))
         {
             throw new UsageException($"{option}: '{path}' is one of the game's own files in the preferences folder, which it would overwrite");
         }
 
         foreach (var (other, otherPath) in Outputs(options))
         {
-            if (other != option && otherPath is not null && otherPath != "-" && string.Equals(target, Resolve(otherPath), FileNames))
+            if (other != option && otherPath is not null && otherPath != "-" && target.IsSameFile(FilePlace.Of(otherPath)))
             {
                 throw new UsageException($"{option}: '{path}' is also the file of {other}; one would overwrite the other");
             }
         }
     }
-
-    /// <summary>Every file the command line asks the program to write, by option.</summary>
-    private static IEnumerable<(string Option, string? Path)> Outputs(LaunchOptions options) =>
-    [
-        ("--report", options.ReportPath),
-        ("--screenshot", options.ScreenshotPath),
-        ("--record", options.RecordPath),
-        ("--out", options.OutFile),
-    ];
 
     /// <summary>The full path of <paramref name="path"/> with every link along it followed to its end.</summary>
     public static string Resolve(string path)
@@ -83,10 +77,38 @@ internal static class OutputPaths
         return resolved;
     }
 
-    // The store's files all start with its file's stem: prefs.json, prefs.json.*.tmp, prefs.broken-*, prefs.lock;
-    // the others may have temporary files of their own beside them.
-    private static bool IsGameFile(string name) =>
-        name.StartsWith(Path.GetFileNameWithoutExtension(PreferencesStore.FileName) + ".", FileNames)
-        || new[] { LocalSocialSdk.ActivationsFileName, WindowSettings.FileName, PlayerLog.FileName, PlayerLog.PreviousFileName }
-            .Any(own => name.Equals(own, FileNames) || name.StartsWith(own + ".", FileNames));
+    /// <summary>Every file the command line asks the program to write, by option.</summary>
+    private static IEnumerable<(string Option, string? Path)> Outputs(LaunchOptions options) =>
+    [
+        ("--report", options.ReportPath),
+        ("--screenshot", options.ScreenshotPath),
+        ("--record", options.RecordPath),
+        ("--out", options.OutFile),
+    ];
+
+    /// <summary>A name the game keeps in the preferences folder, or a file that is one of those under another name.</summary>
+    private static bool IsOwnFile(FilePlace target, string preferencesFolder)
+    {
+        var preferences = FilePlace.OfFolder(preferencesFolder);
+        if (target.IsInFolder(preferences) && OwnFiles.Owns(target.Name))
+        {
+            return true;
+        }
+
+        if (target.File is not { } identity || !Directory.Exists(preferences.FolderPath))
+        {
+            return false;
+        }
+
+        try
+        {
+            return Directory.EnumerateFileSystemEntries(preferences.FolderPath)
+                .Any(entry => OwnFiles.Owns(Path.GetFileName(entry)) && FileIdentity.Of(entry) == identity);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A folder that cannot be listed cannot be saved in either.
+            return false;
+        }
+    }
 }

@@ -55,6 +55,16 @@ internal sealed class ContentFailures : IDisposable
         _ => null,
     };
 
+    /// <summary>
+    /// Why the launched start scene cannot be the start scene, or null: a stage listed first, before
+    /// the start scene (its character there before any stage was asked for), would run with no
+    /// screens and no word of why. A build list of one stage alone is a fixture's, played as it is.
+    /// </summary>
+    public static string? StartSceneProblem(IHostedGame game, Runtime runtime) =>
+        runtime.Scenes.Build.Count >= 2 && game.Character(runtime) is not null
+            ? $"Scenes/build.json: the first scene, {runtime.Scenes.Build[0]}, is a stage (its character is there at launch); the start scene, which opens the game, must come first"
+            : null;
+
     public void Dispose()
     {
         listening.Dispose();

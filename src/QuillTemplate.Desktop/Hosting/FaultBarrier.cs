@@ -5,7 +5,8 @@ namespace QuillTemplate.Desktop.Hosting;
 /// <summary>
 /// The top of the program: an exception nothing below could handle becomes one line on standard
 /// error naming what failed, its whole trace in the log, and exit code 70, so a script can tell a
-/// fault of the program from a bad option (2) or broken content (3).
+/// fault of the program from a bad option (2) or broken content (3). The trace is logged before
+/// the stack unwinds, while the window run's log file is still open.
 /// </summary>
 internal static class FaultBarrier
 {
@@ -20,12 +21,18 @@ internal static class FaultBarrier
         {
             return body();
         }
-        catch (Exception e)
+        catch (Exception e) when (Logged(e))
         {
-            Log.Error($"Unexpected fault: {e}");
             error().WriteLine($"{program}: unexpected fault in {Where(e)}: {e.GetType().Name}: {FirstLine(e.Message)} (the trace is in the log)");
             return ExitCode;
         }
+    }
+
+    /// <summary>Runs as the exception's filter, before any <c>using</c> below has closed what it holds.</summary>
+    private static bool Logged(Exception e)
+    {
+        Log.Error($"Unexpected fault: {e}");
+        return true;
     }
 
     private static string Where(Exception e) =>

@@ -117,7 +117,11 @@ internal sealed class GameSession : IDisposable
     public void PrepareLaunch() => Runtime.PrepareLaunch();
 
     /// <summary>Loads the start scene; the host first installs what the game may use at once (audio, the window).</summary>
-    public void Launch() => Runtime.Launch();
+    public void Launch()
+    {
+        Runtime.Launch();
+        CheckStartScene();
+    }
 
     /// <summary>
     /// Starts the game again in place (<see cref="Runtime.Relaunch"/>), every file read anew, and
@@ -153,6 +157,15 @@ internal sealed class GameSession : IDisposable
         ContentFailures.Dispose();
         Runtime.Dispose();
         playerLog?.Dispose();
+    }
+
+    /// <summary>Reports a start scene that is a stage as broken content; retrying asks again, once the build list is mended and the game started anew.</summary>
+    private void CheckStartScene()
+    {
+        if (ContentFailures.StartSceneProblem(Game, Runtime) is { } problem)
+        {
+            ContentErrors.Report(new ContentError(problem, CheckStartScene));
+        }
     }
 
     private void Vibrate(int milliseconds)

@@ -1,5 +1,6 @@
 using QuillTemplate.Desktop.CommandLine;
 using QuillTemplate.Desktop.Input;
+using QuillTemplate.Platform.Services;
 using Raylib_cs;
 
 namespace QuillTemplate.Desktop.Hosting;
@@ -31,6 +32,9 @@ internal sealed class WindowMode
         this.stored = stored;
     }
 
+    /// <summary>The largest window kept on this monitor.</summary>
+    public WindowLimits Limits { get; private init; }
+
     /// <summary>Sizes, centres and shows the window that <c>InitWindow</c> opened hidden, as <paramref name="remembered"/> (read from the preferences folder) and the options say.</summary>
     public static WindowMode Place(LaunchOptions options, KeyboardInput keys, WindowSettings? remembered)
     {
@@ -39,14 +43,22 @@ internal sealed class WindowMode
         var monitorHeight = Raylib.GetMonitorHeight(monitor);
 
         // Without a monitor's size (some virtual screens report none) the asked size stands.
-        var (width, height, fullscreen) = monitorWidth > 0 && monitorHeight > 0
+        var (chosenWidth, chosenHeight, fullscreen) = monitorWidth > 0 && monitorHeight > 0
             ? WindowPlacement.Choose(options, remembered, monitorWidth, monitorHeight)
             : (options.Width, options.Height, options.Fullscreen);
+        var limits = WindowLimits.OfWindow();
+        var (width, height) = limits.Clamp(chosenWidth, chosenHeight);
+        if ((width, height) != (chosenWidth, chosenHeight))
+        {
+            Log.Warning($"A window of {chosenWidth}x{chosenHeight} does not fit the monitor and the graphics ({limits.MaxWidth}x{limits.MaxHeight} at most): it opens at {width}x{height}.");
+        }
+
+        Raylib.SetWindowMaxSize(limits.MaxWidth, limits.MaxHeight);
         Raylib.SetWindowSize(width, height);
         var origin = Raylib.GetMonitorPosition(monitor);
         Raylib.SetWindowPosition((int)origin.X + ((monitorWidth - width) / 2), (int)origin.Y + ((monitorHeight - height) / 2));
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        var mode = new WindowMode(options, keys, remembered?.Width ?? width, remembered?.Height ?? height, remembered);
+        var mode = new WindowMode(options, keys, remembered?.Width ?? width, remembered?.Height ?? height, remembered) { Limits = limits };
         if (!options.IsSizeGiven)
         {
             (mode.windowedWidth, mode.windowedHeight) = (width, height);
@@ -80,7 +92,7 @@ internal sealed class WindowMode
     public void Remember()
     {
         var settings = new WindowSettings(fullscreen, windowedWidth, windowedHeight);
-        if (settings != stored || !File.Exists(Path.Combine(folder, WindowSettings.FileName)))
+        if (settings != stored || !File.Exists(WindowSettings.SettingsFile.PathIn(folder)))
         {
             stored = settings.Save(folder) ? settings : null;
         }

@@ -14,8 +14,9 @@ namespace QuillTemplate.Desktop.Hosting;
 /// <summary>
 /// Plays a session in a resizable window: fixed frames paced to real time (see <see cref="FramePacer"/>),
 /// mouse and touch input (unless a script drives the pointer), focus, minimising and the pause keys
-/// as pause, a paused picture drawn only when it may have changed (see <see cref="IdleDrawing"/>), the screenshot key, the collider overlay key in development builds, and the last frame
-/// as a PNG when asked.
+/// as pause, a paused picture drawn only when it may have changed (see <see cref="IdleDrawing"/>),
+/// the screenshot key (see <see cref="ScreenCaptures"/>), the collider overlay key in development
+/// builds, the notices along the top, and the last frame as a PNG when asked.
 /// </summary>
 internal sealed class WindowRunner : IDisposable
 {
@@ -38,12 +39,15 @@ internal sealed class WindowRunner : IDisposable
     private readonly WindowPause pause;
     private readonly WindowMode mode;
     private readonly LoadSettling loadSettling;
+    private readonly ScreenCaptures captures;
+    private readonly WindowNotices notices = new();
     private readonly IdleDrawing idle = new(Raylib.GetTime);
     private bool inputSeen;
     private bool drawn;
     private bool showDebug;
     private bool screenshotTaken;
-    private int screenshots;
+    private string? screenshotFailure;
+    private int capturesTold;
     private int appliedFrameRate = int.MinValue;
     private bool? appliedVSync;
 
@@ -54,6 +58,7 @@ internal sealed class WindowRunner : IDisposable
         this.options = options;
         start.HandOver();
         pointer = new PointerReader(session.Runtime, X11MouseButtonEvents.Open());
+        captures = new ScreenCaptures();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         mode = WindowMode.Place(options, session.Keys, start.Remembered);
@@ -80,8 +85,12 @@ internal sealed class WindowRunner : IDisposable
     /// <summary>How many frames have been drawn and presented.</summary>
     internal int FramesDrawn { get; private set; }
 
-    /// <summary>Places the window <paramref name="start"/> opened, launches the game in it and plays until the window is closed or the run's limit is reached.</summary>
-    public static void Run(WindowStart start, LaunchOptions options)
+    /// <summary>
+    /// Places the window <paramref name="start"/> opened, launches the game in it and plays until
+    /// the window is closed or the run's limit is reached. Returns why the picture
+    /// <c>--screenshot</c> asked for could not be written, or null.
+    /// </summary>
+    public static string? Run(WindowStart start, LaunchOptions options)
     {
         var session = start.Session;
         using var window = new WindowRunner(start, options);
@@ -95,6 +104,7 @@ internal sealed class WindowRunner : IDisposable
         }
 
         window.Finish();
+        return window.screenshotFailure;
     }
 
     /// <summary>Opens the window for <paramref name="session"/>; the caller launches the session and runs the frames.</summary>
@@ -102,6 +112,7 @@ internal sealed class WindowRunner : IDisposable
 
     public void Dispose()
     {
+        captures.Dispose();
         mode.Remember();
         pointer.Dispose();
         canvases.Dispose();
@@ -145,13 +156,8 @@ internal sealed class WindowRunner : IDisposable
             pointer.Discard();
         }
 
-        // raylib itself saves the frame on this key, as screenshotNNN.png in the working folder
-        // (with Control, a GIF recording instead); a picture of our own would make two files.
-        if (Raylib.IsKeyPressed(ScreenshotKey) && !Raylib.IsKeyDown(KeyboardKey.LeftControl) && !Raylib.IsKeyDown(KeyboardKey.RightControl))
-        {
-            Log.Info($"Screenshot saved to {Path.GetFullPath($"screenshot{screenshots++:000}.png")}");
-        }
-
+        // raylib saves the frame on this key itself, when the frame is drawn (see ScreenCaptures).
+        var capturing = Raylib.IsKeyPressed(ScreenshotKey);
         if (Application.IsDevelopmentBuild && Raylib.IsKeyPressed(CollidersKey))
         {
             showDebug = !showDebug;
@@ -168,6 +174,11 @@ internal sealed class WindowRunner : IDisposable
         if (!drawn)
         {
             Raylib.PollInputEvents();
+        }
+
+        if (capturing)
+        {
+            TellCaptures();
         }
 
         // A run that ends here has no play to keep a collection out of.
@@ -191,7 +202,13 @@ internal sealed class WindowRunner : IDisposable
         mode.Follow();
         if (Raylib.IsWindowResized())
         {
-            session.Window.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var (width, height) = mode.Limits.Clamp(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if ((width, height) != (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
+            {
+                Raylib.SetWindowSize(width, height);
+            }
+
+            session.Window.Resize(width, height);
         }
 
         // A script decides pause and resume itself.
@@ -253,11 +270,11 @@ internal sealed class WindowRunner : IDisposable
         }
 
         playArea.End();
-        NotSavingNotice.Draw(Raylib.GetScreenWidth());
+        notices.Draw(Raylib.GetScreenWidth(), Runtime.Clock.UnscaledElapsed);
         session.ErrorScreen.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (isLast && options.ScreenshotPath is { } last)
         {
-            SaveScreenshot(last);
+            screenshotFailure = ScreenCaptures.SaveFrame(last);
             screenshotTaken = true;
         }
 
@@ -273,19 +290,13 @@ internal sealed class WindowRunner : IDisposable
         }
     }
 
-    private static void SaveScreenshot(string path)
+    private void TellCaptures()
     {
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        var saved = Raylib.ExportImage(image, path);
-        Raylib.UnloadImage(image);
-        if (saved)
+        captures.Collect();
+        if (captures.Count != capturesTold && captures.LastResult is { } result)
         {
-            Log.Info($"Screenshot saved to {Path.GetFullPath(path)}");
-        }
-        else
-        {
-            Log.Error($"Screenshot could not be saved to {path}");
+            capturesTold = captures.Count;
+            notices.Captured(result, Runtime.Clock.UnscaledElapsed);
         }
     }
 }

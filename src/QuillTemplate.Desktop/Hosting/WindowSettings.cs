@@ -1,5 +1,6 @@
 using System.Text.Json;
 using QuillTemplate.Platform.Services;
+using QuillTemplate.Platform.Storage;
 
 namespace QuillTemplate.Desktop.Hosting;
 
@@ -11,24 +12,26 @@ internal sealed record WindowSettings(bool Fullscreen, int Width, int Height)
 {
     public const string FileName = "window.json";
 
+    /// <summary>The window's settings among the game's own files: a few numbers.</summary>
+    public static OwnFile SettingsFile { get; } = new(FileName, 64 << 10);
+
     /// <summary>The settings in <paramref name="folder"/>, or null when there are none; an unreadable file is reported once and ignored.</summary>
     public static WindowSettings? Load(string folder)
     {
-        var path = Path.Combine(folder, FileName);
-        if (!File.Exists(path))
-        {
-            return null;
-        }
-
         try
         {
-            return JsonSerializer.Deserialize(File.ReadAllText(path), WindowSettingsJson.Default.WindowSettings) is { Width: > 0, Height: > 0 } settings
+            if (SettingsFile.Read(folder) is not { } bytes)
+            {
+                return null;
+            }
+
+            return JsonSerializer.Deserialize(bytes, WindowSettingsJson.Default.WindowSettings) is { Width: > 0, Height: > 0 } settings
                 ? settings
                 : throw new JsonException("the sizes must be above zero");
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            Log.Warning($"{path}: the remembered window could not be read ({e.Message}); the window opens at its fitted size.");
+            Log.Warning($"{SettingsFile.PathIn(folder)}: the remembered window could not be read ({Reason(e)}); the window opens at its fitted size.");
             return null;
         }
     }
@@ -36,26 +39,20 @@ internal sealed record WindowSettings(bool Fullscreen, int Width, int Height)
     /// <summary>Writes the settings through a fresh temporary file renamed over the old one, so a crash never leaves half a file; false, with a warning logged, when the disk refuses.</summary>
     public bool Save(string folder)
     {
-        var path = Path.Combine(folder, FileName);
-        // A Guid, not RandomNumberGenerator: on Linux that loads OpenSSL, which a fresh system lacks.
-        var temp = Path.Combine(folder, $"{FileName}.{Guid.NewGuid():N}.tmp");
         try
         {
-            Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                JsonSerializer.Serialize(stream, this, WindowSettingsJson.Default.WindowSettings);
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(temp, path, overwrite: true);
+            SettingsFile.Replace(folder, JsonSerializer.SerializeToUtf8Bytes(this, WindowSettingsJson.Default.WindowSettings));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"{path}: the window could not be remembered ({e.Message}).");
-            File.Delete(temp);
+            Log.Warning($"{SettingsFile.PathIn(folder)}: the window could not be remembered ({e.Message}).");
             return false;
         }
     }
+
+    /// <summary>The reader's own message names no line a player could find; its position does.</summary>
+    private static string Reason(Exception e) => e is JsonException { LineNumber: { } line, BytePositionInLine: { } column }
+        ? $"line {line + 1}, column {column + 1}: not the window's settings as the game writes them"
+        : e.Message;
 }

@@ -45,7 +45,7 @@ internal sealed class WindowStart : IDisposable
 
         // A thread of its own: the thread pool would first have to start one.
         var preparing = Task.Factory.StartNew(() => Prepare(options, createSession), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(ConsoleStreams.NativeLevel(TraceLogLevel.Warning));
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, ProgramVersion.WindowTitle(game, options.Development));
         try

@@ -2,6 +2,7 @@ using System.Numerics;
 using QuillTemplate.Desktop.CommandLine;
 using QuillTemplate.Desktop.Input;
 using QuillTemplate.Platform.Scenes;
+using QuillTemplate.Platform.Storage;
 
 namespace QuillTemplate.Desktop.Scripting;
 
@@ -19,6 +20,9 @@ namespace QuillTemplate.Desktop.Scripting;
 /// </summary>
 internal static class InputScriptReader
 {
+    /// <summary>The largest script read: an hour's recording of a busy pointer takes some ten megabytes.</summary>
+    public const long MaxBytes = 64 << 20;
+
     private static readonly HashSet<string> PointerKeys = ["t", "type", "x", "y"];
     private static readonly HashSet<string> ClickKeys = ["t", "type", "target"];
     private static readonly HashSet<string> KeyKeys = ["t", "type", "key"];
@@ -28,14 +32,19 @@ internal static class InputScriptReader
 
     public static InputScript ReadFile(string path)
     {
-        if (!File.Exists(path))
+        byte[] bytes;
+        try
         {
-            throw new UsageException($"{path}: the input script does not exist");
+            bytes = RegularFile.Read(path, MaxBytes) ?? throw new UsageException($"{path}: the input script does not exist");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new UsageException($"{path}: the input script cannot be read: {e.Message}");
         }
 
         try
         {
-            return Read(DataReader.ReadFile(path, path));
+            return Read(DataReader.Read(bytes, path));
         }
         catch (DataFileException e)
         {

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -37,8 +38,8 @@ internal static class ScriptRecords
         var records = new Dictionary<string, string?>(StringComparer.Ordinal);
         foreach (var name in Files)
         {
-            var info = new FileInfo(Path.Combine(folder, name));
-            records[name] = info.Exists && info.LinkTarget is null && info.Length <= MaxBytes ? Read(info) : null;
+            var path = Path.Combine(folder, name);
+            records[name] = new FileInfo(path).LinkTarget is null ? Read(path) : null;
         }
 
         return records;
@@ -104,11 +105,13 @@ internal static class ScriptRecords
         return records;
     }
 
-    private static string? Read(FileInfo info)
+    /// <summary>The file's text when it is a regular file of a record's size (a pipe would wait for ever), else null.</summary>
+    private static string? Read(string path)
     {
         try
         {
-            return File.ReadAllText(info.FullName);
+            // Read as the file reads, a byte order mark (UTF-8 or UTF-16) taken off.
+            return RegularFile.Read(path, MaxBytes) is { } bytes ? new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true).ReadToEnd() : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

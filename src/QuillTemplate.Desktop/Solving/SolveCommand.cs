@@ -59,7 +59,7 @@ internal static class SolveCommand
         var header = ScriptHeader.Write(launch.Seed.Value, now, launch.Width, launch.Height, stage, frames, launch.Development);
         try
         {
-            File.WriteAllText(options.OutFile!, ScriptWriter.ToText(comments, header, preferences.Records, result.Script!), new UTF8Encoding(false));
+            OutputFile.Write(options.OutFile!, Encoding.UTF8.GetBytes(ScriptWriter.ToText(comments, header, preferences.Records, result.Script!)));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

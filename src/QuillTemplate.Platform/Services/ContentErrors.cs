@@ -4,9 +4,10 @@ namespace QuillTemplate.Platform.Services;
 
 /// <summary>
 /// Content the game cannot run without that failed to load: a scene, or an asset such as the default
-/// save record. Each report is logged as an error and handed to the host, which shows it in the
-/// window with the choice to retry, and ends a run without a window with the exit code for broken
-/// content, so a broken file never leaves a silent blank screen.
+/// save record. Each report is logged as an error (off the console, since the host says it once in
+/// its own way) and handed to the host, which shows it in the window with the choice to retry, and
+/// ends a run without a window with the exit code for broken content, so a broken file never leaves
+/// a silent blank screen.
 /// </summary>
 public static class ContentErrors
 {
@@ -17,7 +18,7 @@ public static class ContentErrors
     public static void Report(ContentError error)
     {
         ArgumentNullException.ThrowIfNull(error);
-        Log.Error(error.Message);
+        Log.ContentError(error.Message);
         foreach (var listener in Listeners.Value.ToArray())
         {
             listener(error);

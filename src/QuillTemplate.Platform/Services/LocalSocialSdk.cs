@@ -23,6 +23,13 @@ public sealed class LocalSocialSdk(int initFrames = 2) : ISocialSdk
     /// <summary>How many activations the file keeps: the newest, so it never grows without end.</summary>
     public const int MaxActivationLines = 1000;
 
+    /// <summary>
+    /// The activations among the game's own files. The whole file is written anew with each
+    /// activation, not appended to, so it never goes through a link planted at its name; it is not
+    /// waited onto the disk, since losing it costs the player nothing.
+    /// </summary>
+    public static OwnFile ActivationsFile { get; } = new(ActivationsFileName, 1 << 20);
+
     private readonly List<SocialSdkEvent> events = [];
     private string appId = "";
 
@@ -82,29 +89,22 @@ public sealed class LocalSocialSdk(int initFrames = 2) : ISocialSdk
     private void Append(RuntimeOptions options)
     {
         var folder = options.PreferencesFolderOrDefault;
-        var path = Path.Combine(folder, ActivationsFileName);
         var line = Line(options.Clock.Now.ToString("yyyy-MM-ddTHH:mm:ss", CultureInfo.InvariantCulture), appId);
         try
         {
-            Directory.CreateDirectory(folder);
-            File.AppendAllText(path, line + "\n");
-            KeepLastLines(path);
+            ActivationsFile.Replace(folder, Encoding.UTF8.GetBytes(WithLine(ActivationsFile.Read(folder), line)), flushToDisk: false);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"{path}: the activation could not be written ({e.Message}).");
+            Log.Error($"{ActivationsFile.PathIn(folder)}: the activation could not be written ({e.Message}).");
         }
     }
 
-    /// <summary>Cuts the file to its last <see cref="MaxActivationLines"/> lines, replacing it whole, so a crash never leaves it cut in the middle of a line.</summary>
-    private static void KeepLastLines(string path)
+    /// <summary>The file's lines with <paramref name="line"/> after them, the oldest dropped beyond <see cref="MaxActivationLines"/>.</summary>
+    private static string WithLine(byte[]? file, string line)
     {
-        var lines = File.ReadAllLines(path);
-        if (lines.Length > MaxActivationLines)
-        {
-            var kept = string.Concat(lines[^MaxActivationLines..].Select(l => l + "\n"));
-            SafeFile.Replace(path, Encoding.UTF8.GetBytes(kept));
-        }
+        var lines = file is null ? [] : Encoding.UTF8.GetString(file).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        return string.Concat(lines.Append(line).TakeLast(MaxActivationLines).Select(l => l + "\n"));
     }
 
     /// <summary>

@@ -57,11 +57,14 @@ public static class Log
     private static List<Action<LogEntry>> SubscribersHere() =>
         Runtime.CurrentOrNull is { } runtime ? RuntimeSubscribers.In(runtime) : threadSubscribers ??= [];
 
-    private static void Write(LogLevel level, object? message)
+    /// <summary>Logs content that failed to load as an error, for the host to show its own way (see <see cref="LogEntry.IsContentError"/>).</summary>
+    internal static void ContentError(string message) => Write(LogLevel.Error, message, isContentError: true);
+
+    private static void Write(LogLevel level, object? message, bool isContentError = false)
     {
         var runtime = Runtime.CurrentOrNull;
-        var entry = new LogEntry(level, message?.ToString() ?? "Null", runtime?.Clock.FrameCount ?? 0, runtime?.Clock.Elapsed ?? 0);
-        if (runtime?.LogToConsole ?? true)
+        var entry = new LogEntry(level, message?.ToString() ?? "Null", runtime?.Clock.FrameCount ?? 0, runtime?.Clock.Elapsed ?? 0) { IsContentError = isContentError };
+        if ((runtime?.LogToConsole ?? true) && !isContentError)
         {
             var writer = level == LogLevel.Info ? Console.Out : Console.Error;
             writer.WriteLine(level == LogLevel.Info ? entry.Text : $"{level}: {entry.Text}");

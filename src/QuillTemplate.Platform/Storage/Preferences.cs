@@ -25,6 +25,19 @@ public static class Preferences
     /// </summary>
     public static string? NotSavingReason => Stores.Peek()?.NotSavingReason;
 
+    /// <summary>
+    /// Why the last <see cref="Save"/> did not reach the disk (a full disk, a read-only folder), or
+    /// null once one has: the game's state and the disk then differ until a save succeeds. Hosts
+    /// show it to the player.
+    /// </summary>
+    public static string? SaveFailure => Stores.Peek()?.SaveFailure;
+
+    /// <summary>
+    /// Where the file was kept aside at the start of the run because it could not be parsed (the
+    /// preferences then started empty), or null. Hosts tell the player.
+    /// </summary>
+    public static string? SetAsideAs => Stores.Peek()?.SetAsideAs;
+
     internal static PreferencesStore Store => Stores.Get();
 
     /// <summary>The entry under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none.</summary>

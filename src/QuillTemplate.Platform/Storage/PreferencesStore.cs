@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using QuillTemplate.Platform.Services;
 
@@ -16,6 +17,8 @@ namespace QuillTemplate.Platform.Storage;
 internal sealed class PreferencesStore
 {
     public const string FileName = "prefs.json";
+
+    private const string BackupPrefix = "prefs.broken-";
 
     private static readonly byte[] ByteOrderMark = [0xEF, 0xBB, 0xBF];
 
@@ -38,8 +41,17 @@ internal sealed class PreferencesStore
 
     public string FilePath { get; }
 
+    /// <summary>The preferences file among the game's own, with its temporary files and dated backups: a save record is small, and a megabyte leaves room.</summary>
+    public static OwnFile PrefsFile { get; } = new(FileName, 1 << 20) { CompanionPrefix = BackupPrefix };
+
     /// <summary>Why saves do not reach the disk in this run, or null while they do.</summary>
     public string? NotSavingReason { get; private set; }
+
+    /// <summary>Why the last save did not reach the disk, or null when it did (or none was tried).</summary>
+    public string? SaveFailure { get; private set; }
+
+    /// <summary>Where the file was moved aside at the start because it could not be parsed, or null.</summary>
+    public string? SetAsideAs { get; private set; }
 
     /// <summary>The folder that holds the preferences of the game named <paramref name="gameName"/> when the host names none: a folder of that name in the user's application data.</summary>
     public static string DefaultFolderFor(string gameName) =>
@@ -85,10 +97,12 @@ internal sealed class PreferencesStore
             stored = null;
             SafeFile.Replace(FilePath, bytes, disk.Replace);
             stored = bytes.ToArray();
+            SaveFailure = null;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            SaveFailure = e.Message;
             Log.Error($"{FilePath}: the preferences could not be saved ({e.Message}); the file keeps its previous entries.");
             return false;
         }
@@ -118,12 +132,12 @@ internal sealed class PreferencesStore
         byte[] bytes;
         try
         {
-            if (!File.Exists(FilePath) && !Directory.Exists(FilePath))
+            if (disk.ReadAllBytes(FilePath) is not { } read)
             {
                 return;
             }
 
-            bytes = disk.ReadAllBytes(FilePath);
+            bytes = read;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -133,9 +147,7 @@ internal sealed class PreferencesStore
             return;
         }
 
-        // Editors on some systems put a byte order mark before UTF-8 text; it is not part of the JSON.
-        var utf8 = bytes.AsSpan().StartsWith(ByteOrderMark) ? bytes.AsSpan(ByteOrderMark.Length) : bytes;
-        if (Parse(utf8) is { } problem)
+        if ((Utf8Of(bytes, out var utf8) ?? Parse(utf8)) is { } problem)
         {
             entries.Clear();
             var backup = MoveAside(now(), out var refusal);
@@ -145,11 +157,67 @@ internal sealed class PreferencesStore
                 return;
             }
 
+            SetAsideAs = backup;
             Log.Error($"{FilePath}: {problem}; it was kept as {backup} and the preferences start with no entries.");
             return;
         }
 
-        stored = bytes;
+        // A link is replaced by the first save, which therefore always writes.
+        stored = IsLink() ? null : bytes;
+    }
+
+    /// <summary>
+    /// The file's text as UTF-8 without a byte order mark: editors on some systems put one before
+    /// UTF-8 text, and some save UTF-16 (with one). Returns what is wrong with the text, or null.
+    /// </summary>
+    private static string? Utf8Of(byte[] bytes, out ReadOnlySpan<byte> utf8)
+    {
+        utf8 = bytes;
+        if (bytes.AsSpan().StartsWith(ByteOrderMark))
+        {
+            utf8 = bytes.AsSpan(ByteOrderMark.Length);
+            return null;
+        }
+
+        var bigEndian = bytes is [0xFE, 0xFF, ..];
+        if (!bigEndian && bytes is not [0xFF, 0xFE, ..])
+        {
+            return null;
+        }
+
+        try
+        {
+            var text = new UnicodeEncoding(bigEndian, byteOrderMark: true, throwOnInvalidBytes: true).GetString(bytes, 2, bytes.Length - 2);
+            utf8 = Encoding.UTF8.GetBytes(text);
+            return null;
+        }
+        catch (DecoderFallbackException)
+        {
+            return "the text starts as UTF-16 but is not valid UTF-16";
+        }
+    }
+
+    /// <summary>
+    /// True, after saying so once, when the file is a link: a save puts a file of the game's own in
+    /// its place (it never writes through a link), so the link's target stops receiving progress.
+    /// </summary>
+    private bool IsLink()
+    {
+        try
+        {
+            if (new FileInfo(FilePath).LinkTarget is not { } target)
+            {
+                return false;
+            }
+
+            Log.Warning($"{FilePath} is a link to {target}: the progress was read from there, and the first save puts a file of its own in the link's place, leaving {target} as it is.");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The file was just read; a link that cannot be asked about changes nothing.
+            return false;
+        }
     }
 
     private void StopSaving(string why)
@@ -229,8 +297,8 @@ internal sealed class PreferencesStore
         var stamp = now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         for (var n = 1; n < 1000; n++)
         {
-            var backup = Path.Combine(Folder, n == 1 ? $"prefs.broken-{stamp}.json" : $"prefs.broken-{stamp}-{n}.json");
-            if (File.Exists(backup))
+            var backup = Path.Combine(Folder, n == 1 ? $"{BackupPrefix}{stamp}.json" : $"{BackupPrefix}{stamp}-{n}.json");
+            if (IsTaken(backup))
             {
                 continue;
             }
@@ -240,7 +308,7 @@ internal sealed class PreferencesStore
                 disk.MoveAside(FilePath, backup);
                 return backup;
             }
-            catch (IOException) when (File.Exists(backup))
+            catch (IOException) when (IsTaken(backup))
             {
                 // Another process took this name between the check and the move: try the next one.
             }
@@ -253,6 +321,9 @@ internal sealed class PreferencesStore
 
         return null;
     }
+
+    /// <summary>True when something, even a link that leads nowhere, has the name <paramref name="path"/>.</summary>
+    private static bool IsTaken(string path) => Path.Exists(path) || new FileInfo(path).LinkTarget is not null;
 
     /// <summary>
     /// Saves never write through anything planted in the folder, but in a folder every user may

@@ -17,10 +17,11 @@ internal static class SafeFile
 
     /// <summary>
     /// Writes <paramref name="content"/> as the whole of <paramref name="path"/>; <paramref name="rename"/>
-    /// moves the written temporary file over it (tests make it fail). Throws what the disk throws,
-    /// after deleting its own temporary file.
+    /// moves the written temporary file over it (tests make it fail). Without <paramref name="flushToDisk"/>
+    /// the rename does not wait for the disk, for files whose loss costs nothing. Throws what the disk
+    /// throws, after deleting its own temporary file.
     /// </summary>
-    public static void Replace(string path, ReadOnlySpan<byte> content, Action<string, string>? rename = null)
+    public static void Replace(string path, ReadOnlySpan<byte> content, Action<string, string>? rename = null, bool flushToDisk = true)
     {
         // A random GUID comes from the system's secure random source on every platform, without
         // the crypto library a minimal Linux lacks (which the cryptographic generator loads there).
@@ -32,7 +33,7 @@ internal static class SafeFile
             {
                 created = true;
                 stream.Write(content);
-                stream.Flush(flushToDisk: true);
+                stream.Flush(flushToDisk);
             }
 
             (rename ?? MoveOver)(name, path);

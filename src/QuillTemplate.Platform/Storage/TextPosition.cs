@@ -36,11 +36,22 @@ internal readonly record struct TextPosition(int Line, int Column, int Offset)
         return OfByte(utf8, lineStart + (error.BytePositionInLine ?? 0));
     }
 
-    /// <summary>The reader's message without its own byte-based position, which <see cref="TextPosition"/> replaces.</summary>
+    /// <summary>
+    /// The reader's message without its own byte-based position, which <see cref="TextPosition"/>
+    /// replaces, and in plain words where the reader speaks of its own options and inner workings.
+    /// </summary>
     public static string Describe(JsonException error)
     {
         var message = error.Message;
         var cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
-        return (cut >= 0 ? message[..cut] : message).TrimEnd(' ', '.');
+        message = (cut >= 0 ? message[..cut] : message).TrimEnd(' ', '.');
+        return message switch
+        {
+            _ when message.Contains("does not contain any JSON tokens", StringComparison.Ordinal) => "the file holds no JSON at all",
+            _ when message.Contains("Expected depth to be zero", StringComparison.Ordinal) => "the text ends inside an object or a list that is never closed",
+            _ when message.Contains("trailing comma", StringComparison.Ordinal) => "a comma stands before the closing bracket, with nothing after it",
+            _ when message.Contains("reached end of data", StringComparison.Ordinal) => "the text ends in the middle of a value",
+            _ => message,
+        };
     }
 }

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace QuillTemplate;
 
 /// <summary>Class-wide helpers: the stamp conversions, the login-bonus and interstitial rules, a focal length and index-checked access.</summary>
@@ -31,9 +33,15 @@ public static class Utils
     {
         var stamp = SaveData.i.receivedLoginBonusUserDateTime;
         var received = stamp is not null && TryUserDateTimeToDateTime(stamp, out var dateTime) ? dateTime : DateTime.MinValue;
-        if (isOpenLoginBonus(DeviceClock.Now, received))
+        var now = DeviceClock.Now;
+        if (isOpenLoginBonus(now, received))
         {
             Variables.screenState = ScreenState.Login;
+        }
+        else if (received > now)
+        {
+            // A clock set back, or a hand-edited record: the rule holds and the record is kept, but the wait is named.
+            Log.Warning(string.Create(CultureInfo.InvariantCulture, $"The login bonus was last received at {received:yyyy-MM-dd HH:mm:ss}, later than the device clock's {now:yyyy-MM-dd HH:mm:ss}: the next one is due 24 hours after that time."));
         }
     }
 

@@ -1,6 +1,6 @@
 namespace QuillTemplate.Desktop.Tests.CommandLine;
 
-/// <summary>A report or screenshot path that is a file the game reads or keeps is refused before anything is written.</summary>
+/// <summary>A report or screenshot path that is a file the game reads or keeps, under any name, is refused before anything is written.</summary>
 public sealed class OutputPathTests
 {
     private const string Progress = """{"save":"{\"coinCount\":4321}"}""";
@@ -14,10 +14,17 @@ public sealed class OutputPathTests
     [InlineData("--report", "prefs/activations.jsonl")]
     [InlineData("--report", "prefs/window.json")]
     [InlineData("--report", "prefs/player.log")]
+    [InlineData("--report", "prefs/player-prev.log")]
+    [InlineData("--report", "prefs/startup.jitprofile")]
+    [InlineData("--report", "prefs/startup.jitprofile.4f2c.tmp")]
+    [InlineData("--report", "hard-link-to-prefs.json")]
+    [InlineData("--record", "hard-link-to-prefs.json")]
+    [InlineData("--report", "link-to-window.json")]
     [InlineData("--report", "link-to-prefs.json")]
     [InlineData("--report", "linked-folder/prefs.json")]
     [InlineData("--report", "script.json")]
     [InlineData("--report", "link-to-script.json")]
+    [InlineData("--report", "hard-link-to-script.json")]
     [InlineData("--screenshot", "prefs/prefs.json")]
     [InlineData("--screenshot", "script.json")]
     public void A_path_to_the_games_own_files_or_the_script_exits_2_and_writes_nothing(string option, string relativePath)
@@ -27,7 +34,10 @@ public sealed class OutputPathTests
         var script = folder.Write("script.json", "[]");
         File.CreateSymbolicLink(folder.File("link-to-prefs.json"), prefsFile);
         File.CreateSymbolicLink(folder.File("link-to-script.json"), script);
+        File.CreateSymbolicLink(folder.File("link-to-window.json"), folder.File("prefs/window.json"));
         Directory.CreateSymbolicLink(folder.File("linked-folder"), folder.File("prefs"));
+        SecondNames.HardLink(folder.File("hard-link-to-prefs.json"), prefsFile);
+        SecondNames.HardLink(folder.File("hard-link-to-script.json"), script);
         var mode = option == "--screenshot" ? Array.Empty<string>() : ["--headless", "--frames", "5"];
 
         var run = DesktopProcess.Run([.. mode, "--prefs", folder.File("prefs"), "--input", script, option, folder.File(relativePath)]);

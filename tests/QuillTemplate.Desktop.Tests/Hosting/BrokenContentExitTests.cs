@@ -24,11 +24,14 @@ public sealed class BrokenContentExitTests
         Assert.True(run.ExitCode == 3, run.ToString());
         var last = run.StandardError.Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1];
         Assert.StartsWith($"QuillTemplate: {message}", last, StringComparison.Ordinal);
+        Assert.Single(run.StandardError.Split('\n'), line => line.Contains(message, StringComparison.Ordinal));
     }
 
     [Fact]
     public void A_build_list_without_a_stage_is_refused_before_anything_is_written()
     {
+        // The build list lacks a stage on purpose: the content failure naming it is under test.
+        LogGuard.ExpectError("lists only the start scene");
         using var folder = new TempFolder();
         var program = ProgramWithScene.CopyAsBuilt(folder);
         File.WriteAllText(Path.Combine(program, "Assets", "Scenes", "build.json"), """["Scenes/Start.json"]""");

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Runtime;
 using QuillTemplate.Desktop.CommandLine;
 using QuillTemplate.Desktop.Hosting;
 using QuillTemplate.Platform.Core;
@@ -18,8 +20,34 @@ public sealed class CrowdAllocationTests
     /// <summary>Wide enough that no knocked enemy leaves it within the measured frames.</summary>
     private const float CourseWidth = 120;
 
+    /// <summary>How long the JIT must have compiled nothing before the measured run starts.</summary>
+    private static readonly TimeSpan CompilerQuiet = TimeSpan.FromSeconds(0.5);
+
+    /// <summary>The longest the test waits for that, on a machine busy enough to hold the JIT back.</summary>
+    private static readonly TimeSpan CompilerWait = TimeSpan.FromSeconds(60);
+
     [Fact]
     public void Frames_of_a_crowd_walking_and_knocking_into_each_other_allocate_nothing_beyond_the_solver()
+    {
+        // A steady frame runs the JIT's optimised code, which keeps on the stack what quickly
+        // compiled code allocates: one run first, then the measured one once the JIT has finished.
+        Play();
+        WaitForTheCompiler();
+        var windows = Play();
+        Assert.All(windows, w => Assert.True(w.Knocks > 20, $"Only {w.Knocks} enemies were knocked in a measured window."));
+        Assert.Equal(0, windows.Min(w => w.Allocated));
+    }
+
+    /// <summary>
+    /// The crowd's stage, with rows knocked back into the rows behind them long before the crowd
+    /// reaches the arm: flying enemies knock the ones they run into, and those the next. A larger
+    /// wave before the measured ones lets the lists that hold the running knocks and contacts reach
+    /// their size. Three windows are measured, each after a wave of its own, and the smallest
+    /// counts: a .NET runtime now and then allocates on the thread it interrupts (seen once in some
+    /// runs on a busy machine), which garbage of the game's, made by every knock, would not spare
+    /// any window.
+    /// </summary>
+    private static List<(long Allocated, int Knocks)> Play()
     {
         using var assets = new TestAssets().WithGameResources().WithScenes(CrowdStage.Scene(Enemies, courseWidth: CourseWidth));
         var options = new LaunchOptions { Headless = true, Seed = 0, PreferencesFolder = Path.Combine(assets.Folder, "prefs") };
@@ -29,24 +57,35 @@ public sealed class CrowdAllocationTests
         var enemies = session.Runtime.FindByPath("Enemies")[0].GetComponentsInChildren<EnemyController>();
         Assert.Equal(Enemies, enemies.Count);
 
-        // Rows knocked back into the rows behind them, long before the crowd reaches the arm: flying
-        // enemies knock the ones they run into, and those the next. A larger wave before the
-        // measured one lets the lists that hold the running knocks and contacts reach their size.
         RunSeconds(session, 1);
         Knock(enemies.Take(3 * CrowdStage.Columns));
         RunSeconds(session, 3);
-        Knock(enemies.Skip(3 * CrowdStage.Columns).Take(CrowdStage.Columns));
-        RunSeconds(session, 0.25);
+        var windows = new List<(long Allocated, int Knocks)>();
+        for (var row = 3; row < 6; row++)
+        {
+            Knock(enemies.Skip(row * CrowdStage.Columns).Take(CrowdStage.Columns));
+            RunSeconds(session, 0.25);
+            windows.Add(MeasuredWindow(session, enemies));
+        }
 
-        // Two windows, and the smaller counts: a .NET runtime now and then allocates a few bytes of
-        // its own on the thread it interrupts (once in some runs), which garbage of the game's,
-        // made by every knock, would not spare either window.
-        var first = MeasuredWindow(session, enemies);
-        Knock(enemies.Skip(4 * CrowdStage.Columns).Take(CrowdStage.Columns));
-        RunSeconds(session, 0.25);
-        var second = MeasuredWindow(session, enemies);
-        Assert.True(first.Knocks > 20 && second.Knocks > 20, $"Only {first.Knocks} and {second.Knocks} enemies were knocked in the measured frames.");
-        Assert.Equal(0, Math.Min(first.Allocated, second.Allocated));
+        return windows;
+    }
+
+    private static void WaitForTheCompiler()
+    {
+        var waited = Stopwatch.StartNew();
+        var quiet = Stopwatch.StartNew();
+        var compiled = JitInfo.GetCompiledMethodCount();
+        while (quiet.Elapsed < CompilerQuiet && waited.Elapsed < CompilerWait)
+        {
+            Thread.Sleep(50);
+            var now = JitInfo.GetCompiledMethodCount();
+            if (now != compiled)
+            {
+                compiled = now;
+                quiet.Restart();
+            }
+        }
     }
 
     /// <summary>Two seconds of frames: what the thread running them allocated beyond Jitter's steps, and how many enemies were knocked.</summary>

@@ -43,6 +43,25 @@ public sealed class FaultBarrierTests
     }
 
     [Fact]
+    public void A_fault_in_a_window_run_is_traced_in_player_log_before_the_log_closes()
+    {
+        // The run breaks on purpose: the trace in the window run's log file is under test.
+        LogGuard.ExpectError("Unexpected fault: System.InvalidOperationException: the frame loop broke");
+        using var folder = new TempFolder();
+
+        var code = FaultBarrier.Run("QuillTemplate", () =>
+        {
+            using var log = new PlayerLog(folder.Path);
+            return BreakTheFrameLoop();
+        }, () => new StringWriter());
+
+        Assert.Equal(70, code);
+        var file = File.ReadAllText(folder.File(PlayerLog.FileName));
+        Assert.Contains("Error: Unexpected fault: System.InvalidOperationException: the frame loop broke", file, StringComparison.Ordinal);
+        Assert.Contains(nameof(BreakTheFrameLoop), file, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_normal_exit_code_passes_through()
     {
         var error = new StringWriter();

@@ -11,11 +11,7 @@ public sealed class PreferencesFolderLockTests
         using var folder = new TempFolder();
         var prefs = folder.File("prefs");
         var prefsFile = Path.Combine(prefs, "prefs.json");
-        using var first = Process.Start(DesktopProcess.StartInfo(["--headless", "--seconds", "100000", "--prefs", prefs]))!;
-        first.OutputDataReceived += (_, _) => { };
-        first.ErrorDataReceived += (_, e) => DesktopProcess.ReportLoggedErrors(e.Data ?? "");
-        first.BeginOutputReadLine();
-        first.BeginErrorReadLine();
+        using var first = StartFirstGame(prefs);
         try
         {
             WaitFor(() => File.Exists(prefsFile) && File.Exists(Path.Combine(prefs, "activations.jsonl")), first, "the first game's start-up writes");
@@ -42,6 +38,44 @@ public sealed class PreferencesFolderLockTests
         var third = DesktopProcess.Run(["--headless", "--frames", "5", "--prefs", prefs]);
 
         Assert.True(third.ExitCode == 0, third.ToString());
+    }
+
+    [Fact]
+    public void Removing_every_file_of_the_folder_while_a_game_runs_lets_no_second_game_in()
+    {
+        using var folder = new TempFolder();
+        var prefs = folder.File("prefs");
+        using var first = StartFirstGame(prefs);
+        try
+        {
+            WaitFor(() => File.Exists(Path.Combine(prefs, "prefs.json")) && File.Exists(Path.Combine(prefs, "activations.jsonl")), first, "the first game's start-up writes");
+            foreach (var file in Directory.GetFiles(prefs))
+            {
+                File.Delete(file);
+            }
+
+            var second = DesktopProcess.Run(["--headless", "--frames", "5", "--prefs", prefs]);
+
+            Assert.True(second.ExitCode == 2, second.ToString());
+            Assert.Contains($"'{prefs}' is in use", Assert.Single(second.StandardError.Split('\n', StringSplitOptions.RemoveEmptyEntries)), StringComparison.Ordinal);
+            Assert.Empty(Directory.GetFiles(prefs));
+        }
+        finally
+        {
+            first.Kill();
+            first.WaitForExit();
+        }
+    }
+
+    /// <summary>A game that runs until it is killed, its output read (and its errors counted) as it comes.</summary>
+    private static Process StartFirstGame(string prefs)
+    {
+        var first = Process.Start(DesktopProcess.StartInfo(["--headless", "--seconds", "100000", "--prefs", prefs]))!;
+        first.OutputDataReceived += (_, _) => { };
+        first.ErrorDataReceived += (_, e) => DesktopProcess.ReportLoggedErrors(e.Data ?? "");
+        first.BeginOutputReadLine();
+        first.BeginErrorReadLine();
+        return first;
     }
 
     private static void WaitFor(Func<bool> condition, Process process, string what)

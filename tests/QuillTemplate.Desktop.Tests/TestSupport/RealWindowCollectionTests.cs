@@ -27,6 +27,7 @@ public sealed class RealWindowCollectionTests
             a.AttributeType == typeof(DisplayFactAttribute)
             || a.AttributeType == typeof(DisplayTheoryAttribute)
             || a.AttributeType == typeof(WindowInputFactAttribute)
+            || a.AttributeType == typeof(SmallDiskTheoryAttribute)
             || (a.AttributeType == typeof(PlayerBuildFactAttribute) && a.ConstructorArguments is [{ Value: true }]));
 
     private static string? CollectionOf(Type type) =>

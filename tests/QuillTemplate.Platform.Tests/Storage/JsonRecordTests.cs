@@ -105,7 +105,7 @@ public sealed class JsonRecordTests
     }
 
     [Theory]
-    [InlineData("", 1, 1, "does not contain any JSON tokens")]
+    [InlineData("", 1, 1, "holds no JSON at all")]
     [InlineData("save me", 1, 1, "")]
     [InlineData("[1,2]", 1, 1, "expected a JSON object, found an array")]
     [InlineData("""{"coinCount":5,"isOffSE":3}""", 1, 26, "'isOffSE' of SampleSave must be true or false, not 3")]
@@ -115,9 +115,9 @@ public sealed class JsonRecordTests
     [InlineData("""{"isOffSE":null}""", 1, 12, "not null")]
     [InlineData("{\"coinCount\":5,\n \"receivedLoginBonusUserDateTime\":{\"year\":2021,\"month\":true}}", 2, 56, "'month' of SampleStamp must be a 32-bit integer, not true")]
     [InlineData("""{"receivedLoginBonusUserDateTime":7}""", 1, 35, "a SampleStamp object or null, not 7")]
-    [InlineData("""{"coinCount":5,}""", 1, 16, "")]
+    [InlineData("""{"coinCount":5,}""", 1, 16, "a comma stands before the closing bracket")]
     [InlineData("""{"coinCount":5} {}""", 1, 17, "invalid after a single JSON value")]
-    [InlineData("""{"coinCount":5""", 1, 15, "")]
+    [InlineData("""{"coinCount":5""", 1, 15, "invalid end of a number")]
     public void BadTextIsAnErrorWithItsPositionAndChangesNothing(string json, int line, int column, string problem)
     {
         var record = Example();
@@ -128,6 +128,8 @@ public sealed class JsonRecordTests
         Assert.Equal((line, column), (error.Line, error.Column));
         Assert.Contains(problem, error.Message, StringComparison.Ordinal);
         Assert.StartsWith($"line {line}, column {column}: ", error.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain("reader options", error.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain("isFinalBlock", error.Message, StringComparison.Ordinal);
         Assert.Equal(before, JsonRecord.ToJson(record));
     }
 

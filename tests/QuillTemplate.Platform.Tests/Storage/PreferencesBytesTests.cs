@@ -24,6 +24,7 @@ public sealed class PreferencesBytesTests : IDisposable
         { "a byte order mark alone", Bom, "line 1, column 1" },
         { "a byte order mark before broken text", Bytes(Bom, "{\"save\":"), "line 1, column 9" },
         { "two byte order marks", Bytes(Bom, Bom, "{}"), "line 1, column 1" },
+        { "UTF-16 with a lone surrogate", [0xFF, 0xFE, (byte)'{', 0, 0x00, 0xD8, (byte)'}', 0], "the text starts as UTF-16 but is not valid UTF-16" },
     };
 
     [Theory]
@@ -45,6 +46,7 @@ public sealed class PreferencesBytesTests : IDisposable
         var backup = Assert.Single(folder.Backups());
         Assert.Contains(backup, error.Text, StringComparison.Ordinal);
         Assert.Equal(bytes, File.ReadAllBytes(backup));
+        Assert.Equal(backup, store.SetAsideAs);
         Assert.Null(store.NotSavingReason);
         store.SetString("save", "fresh");
         Assert.True(store.Save());
@@ -52,12 +54,17 @@ public sealed class PreferencesBytesTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void AByteOrderMarkBeforeAGoodFileIsReadAsTheFile(bool withLaterSave)
+    [InlineData("UTF-8", true)]
+    [InlineData("UTF-8", false)]
+    [InlineData("UTF-16LE", true)]
+    [InlineData("UTF-16LE", false)]
+    [InlineData("UTF-16BE", true)]
+    [InlineData("UTF-16BE", false)]
+    public void AByteOrderMarkBeforeAGoodFileIsReadAsTheFile(string encoding, bool withLaterSave)
     {
+        var text = Encoding.GetEncoding(encoding);
         Directory.CreateDirectory(folder.Path);
-        File.WriteAllBytes(folder.FilePath, Bytes(Bom, "{\"save\":\"{\\\"coinCount\\\":4321}\"}"));
+        File.WriteAllBytes(folder.FilePath, [.. text.GetPreamble().Length > 0 ? text.GetPreamble() : Bom, .. text.GetBytes("{\"save\":\"{\\\"coinCount\\\":4321}\"}")]);
         var errors = new List<LogEntry>();
         using var log = Log.Subscribe(errors.Add);
 
@@ -71,6 +78,7 @@ public sealed class PreferencesBytesTests : IDisposable
         Assert.Empty(errors);
         Assert.Empty(folder.Backups());
         Assert.Equal("""{"coinCount":4321}""", store.GetString("save", "none"));
+        Assert.Null(store.SetAsideAs);
     }
 
     private static byte[] Bytes(params object[] parts) =>

@@ -23,7 +23,7 @@ public sealed class PreferencesLockTests : IDisposable
     }
 
     [Fact]
-    public void Locking_touches_nothing_but_the_lock_file()
+    public void Locking_touches_nothing_but_the_lock_file_where_the_folder_itself_cannot_be_locked()
     {
         folder.Write("""{"save":"kept"}""");
 
@@ -31,7 +31,8 @@ public sealed class PreferencesLockTests : IDisposable
         {
         }
 
-        Assert.Equal([folder.FilePath, Path.Combine(folder.Path, PreferencesLock.FileName)], Directory.GetFiles(folder.Path).Order(StringComparer.Ordinal));
+        string[] expected = OperatingSystem.IsWindows() ? [folder.FilePath, Path.Combine(folder.Path, PreferencesLock.FileName)] : [folder.FilePath];
+        Assert.Equal(expected, Directory.GetFiles(folder.Path).Order(StringComparer.Ordinal));
         Assert.Equal("""{"save":"kept"}""", File.ReadAllText(folder.FilePath));
     }
 }

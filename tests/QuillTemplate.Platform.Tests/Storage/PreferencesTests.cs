@@ -76,7 +76,8 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{\"save\":\"x\"", "line 1, column 12: Expected depth to be zero")]
+    [InlineData("{\"save\":\"x\"", "line 1, column 12: the text ends inside an object or a list that is never closed")]
+    [InlineData("", "line 1, column 1: the file holds no JSON at all")]
     [InlineData("not json", "line 1, column 2: 'not json' is an invalid JSON literal")]
     [InlineData("[\"save\"]", "line 1, column 1: expected a JSON object")]
     [InlineData("{\"save\":\"ok\",\n\"coins\":12}", "line 2, column 9: the entry \"coins\" is not a string")]

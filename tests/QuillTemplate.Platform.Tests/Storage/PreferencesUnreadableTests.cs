@@ -39,6 +39,37 @@ public sealed class PreferencesUnreadableTests : IDisposable
         Assert.Equal("""{"coinCount":0}""", store.GetString("save", "none"));
     }
 
+    [Fact]
+    public void A_save_the_disk_refuses_is_told_until_a_later_save_gets_through()
+    {
+        // The disk refuses the first save on purpose: the error and what hosts show of it are under test.
+        LogGuard.ExpectError("the preferences could not be saved");
+        folder.Write(Progress);
+        var refuse = true;
+        var disk = PreferencesDisk.Real with
+        {
+            Replace = (source, target) =>
+            {
+                if (refuse)
+                {
+                    throw new IOException("No space left on device");
+                }
+
+                File.Move(source, target, overwrite: true);
+            },
+        };
+
+        var store = new PreferencesStore(folder.Path, () => PreferencesFolder.LaunchTime, disk);
+        store.SetString("save", """{"coinCount":5000}""");
+        var refused = (store.Save(), store.SaveFailure, File.ReadAllText(folder.FilePath));
+        refuse = false;
+        var accepted = (store.Save(), store.SaveFailure, File.ReadAllText(folder.FilePath));
+
+        Assert.Equal((false, "No space left on device", Progress), refused);
+        Assert.Equal((true, (string?)null, """{"save":"{\"coinCount\":5000}"}"""), accepted);
+        Assert.Null(store.NotSavingReason);
+    }
+
     [UnreadableFileFact]
     [UnsupportedOSPlatform("windows")]
     public void A_file_without_read_permission_is_kept_byte_for_byte_through_a_launch_that_saves()
