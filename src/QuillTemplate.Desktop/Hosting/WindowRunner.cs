@@ -39,6 +39,8 @@ internal sealed class WindowRunner : IDisposable
     private readonly WindowPause pause;
     private readonly WindowMode mode;
     private readonly LoadSettling loadSettling;
+    private readonly EditorPicture? editorPicture;
+    private readonly EditorMouse editorMouse = new();
     private readonly ScreenCaptures captures;
     private readonly WindowNotices notices = new();
     private readonly IdleDrawing idle = new(Raylib.GetTime);
@@ -77,7 +79,14 @@ internal sealed class WindowRunner : IDisposable
         };
 
         // Development builds watch the assets the game reads (the source tree's in a clone) and reload what changed.
-        liveReload = options.Development ? new LiveReload(session, new AssetWatcher(session.Runtime.Options.AssetsFolder, Raylib.GetTime), canvases.SpriteChanged) : null;
+        var watcher = options.Development ? new AssetWatcher(session.Runtime.Options.AssetsFolder, Raylib.GetTime) : null;
+        liveReload = watcher is null ? null : new LiveReload(session, watcher, canvases.SpriteChanged);
+        if (session.Editor is { } editor)
+        {
+            // The editor reloads what it saves itself; the watcher is not to do it again.
+            editor.Saved += file => watcher?.Accept(file);
+            editorPicture = new EditorPicture(editor, session.Game, session.Runtime);
+        }
     }
 
     private Runtime Runtime => session.Runtime;
@@ -148,7 +157,16 @@ internal sealed class WindowRunner : IDisposable
         else if (!session.IsScripted)
         {
             errorScreen.ReadKeys();
-            inputSeen |= pointer.Read(session.Window.Area);
+            if (session.Editor is { On: true } editor)
+            {
+                pointer.Discard();
+                editorMouse.Read(editor);
+            }
+            else
+            {
+                inputSeen |= pointer.Read(session.Window.Area);
+            }
+
             keys.Read(session.Keys);
         }
         else
@@ -254,7 +272,14 @@ internal sealed class WindowRunner : IDisposable
             scene = new SceneRenderer();
         }
 
-        if (scene is null)
+        var editing = session.Editor is { On: true } && editorPicture is not null;
+        if (editing)
+        {
+            scene ??= new SceneRenderer();
+            scene.Draw(showDebug, editorPicture!.View, editorPicture.DrawInView);
+            editorPicture.DrawOver(canvases.Font, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
+        else if (scene is null)
         {
             SceneRenderer.ClearWithoutCamera();
         }
@@ -263,7 +288,11 @@ internal sealed class WindowRunner : IDisposable
             scene.Draw(showDebug);
         }
 
-        canvases.Draw(Runtime, offset == Vector2.Zero ? playArea.Picture : null);
+        if (!editing)
+        {
+            canvases.Draw(Runtime, offset == Vector2.Zero ? playArea.Picture : null);
+        }
+
         if (showDebug)
         {
             Raylib.DrawText($"{Raylib.GetFPS()} fps  {Raylib.GetFrameTime() * 1000:0.0} ms", 8, 8, 20, Raylib_cs.Color.DarkGreen);

@@ -126,7 +126,7 @@ internal sealed class InputRecorder
         }
         else if (e.Key is { } key)
         {
-            json["key"] = key.ToString();
+            json["key"] = GameKeyNames.Name(key);
         }
 
         return json;
