@@ -194,7 +194,7 @@ internal sealed class KeyboardSteering
     {
         for (var i = held.Count - 1; i >= 0; i--)
         {
-            var direction = directionOf(held[i].ToString());
+            var direction = directionOf(GameKeyNames.Name(held[i]));
             if (direction == positive)
             {
                 return 1;
