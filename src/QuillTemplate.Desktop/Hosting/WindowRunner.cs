@@ -34,6 +34,7 @@ internal sealed class WindowRunner : IDisposable
     private readonly CanvasRenderer canvases;
     private readonly PlayAreaView playArea = new();
     private readonly PointerReader pointer;
+    private readonly WindowKeys keys = new();
     private readonly Action drawFrame;
     private readonly LiveReload? liveReload;
     private readonly WindowPause pause;
@@ -58,8 +59,8 @@ internal sealed class WindowRunner : IDisposable
     {
         session = start.Session;
         this.options = options;
-        pointer = new PointerReader(session.Runtime);
         start.HandOver();
+        pointer = new PointerReader(session.Runtime, X11MouseButtonEvents.Open());
         captures = new ScreenCaptures();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
@@ -124,6 +125,7 @@ internal sealed class WindowRunner : IDisposable
     {
         captures.Dispose();
         mode.Remember();
+        pointer.Dispose();
         canvases.Dispose();
         scene?.Dispose();
         Raylib.CloseWindow();
@@ -151,6 +153,7 @@ internal sealed class WindowRunner : IDisposable
         // A docked error screen takes the pointer over itself only, and not from a drag the game already has.
         if (errorScreen.TakesInput || (errorScreen.Covers(Raylib.GetMousePosition(), Raylib.GetScreenHeight()) && !pointer.IsPressing))
         {
+            pointer.Discard();
             errorScreen.ReadInput(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         }
         else if (!session.IsScripted)
@@ -158,14 +161,19 @@ internal sealed class WindowRunner : IDisposable
             errorScreen.ReadKeys();
             if (session.Editor is { On: true } editor)
             {
+                pointer.Discard();
                 editorMouse.Read(editor);
             }
             else
             {
-                pointer.Read(session.Window.Area);
+                inputSeen |= pointer.Read(session.Window.Area);
             }
 
-            WindowKeys.Read(session.Keys);
+            keys.Read(session.Keys);
+        }
+        else
+        {
+            pointer.Discard();
         }
 
         // raylib saves the frame on this key itself, when the frame is drawn (see ScreenCaptures).

@@ -36,7 +36,7 @@ internal sealed class KeyboardInput(Runtime runtime, IHostedGame game, StageEdit
             return;
         }
 
-        runtime.Keys.Press(key.ToString());
+        runtime.Keys.Press(GameKeyNames.Name(key));
         if (runtime.Keys.IsTakenByGame)
         {
             return;
@@ -63,7 +63,7 @@ internal sealed class KeyboardInput(Runtime runtime, IHostedGame game, StageEdit
     {
         KeyChanged?.Invoke(key, false);
         editor?.TakesKey(key, down: false);
-        runtime.Keys.Release(key.ToString());
+        runtime.Keys.Release(GameKeyNames.Name(key));
         Steering.KeyUp(key);
     }
 
