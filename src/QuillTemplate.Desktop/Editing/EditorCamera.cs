@@ -23,6 +23,9 @@ internal sealed class EditorCamera
     /// <summary>Degrees turned per pixel of an orbit drag.</summary>
     private const float DegreesPerPixel = 0.3f;
 
+    /// <summary>How much farther than a tight fit a framed box is seen from.</summary>
+    private const float FrameRoom = 1.45f;
+
     /// <summary>The share of the distance the target flies per second.</summary>
     private const float FlySpeed = 0.9f;
 
@@ -95,7 +98,8 @@ internal sealed class EditorCamera
         Pitch = MaxPitch;
         var half = (max - min) / 2;
         var tan = MathF.Tan(FieldOfView * MathF.PI / 360);
-        var fit = MathF.Max(half.Z / tan, half.X / (tan * aspect)) * 1.1f;
+        // Room around it for the panels along the window's top and bottom.
+        var fit = MathF.Max(half.Z / tan, half.X / (tan * aspect)) * FrameRoom;
         Target = new Vector3((min.X + max.X) / 2, max.Y, (min.Z + max.Z) / 2);
         Distance = Math.Clamp(fit, MinDistance, MaxDistance);
     }
@@ -105,7 +109,7 @@ internal sealed class EditorCamera
     {
         var radius = MathF.Max((max - min).Length() / 2, 0.5f);
         Target = (min + max) / 2;
-        Distance = Math.Clamp(radius / MathF.Sin(FieldOfView * MathF.PI / 360) * 1.2f, MinDistance, MaxDistance);
+        Distance = Math.Clamp(radius / MathF.Sin(FieldOfView * MathF.PI / 360) * 2, MinDistance, MaxDistance);
     }
 
     /// <summary>The ray from the eye through the pixel <paramref name="pixel"/> of a <paramref name="width"/> by <paramref name="height"/> picture: its origin and unit direction.</summary>

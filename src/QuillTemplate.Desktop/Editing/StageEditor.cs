@@ -54,6 +54,7 @@ internal sealed class StageEditor : IDisposable
     private (Vector3 Position, Quaternion Rotation)? character;
     private bool loadAsked;
     private bool viewTaken;
+    private byte[]? botRanOn;
     private Vector2 pointer;
     private Drag? drag;
     private (PointerButton Button, Vector2 Last)? turning;
@@ -70,6 +71,9 @@ internal sealed class StageEditor : IDisposable
 
     /// <summary>A file the editor wrote, relative to the assets folder: a watcher of the folder takes it as known.</summary>
     public event Action<string>? Saved;
+
+    /// <summary>The editor took a mouse press, move or wheel turn of its own, which the game never sees.</summary>
+    public event Action? PointerTaken;
 
     public bool On { get; private set; }
 
@@ -96,6 +100,12 @@ internal sealed class StageEditor : IDisposable
 
     public IReadOnlyList<PaletteEntry> PaletteEntries => ReadPalette().Entries;
 
+    /// <summary>
+    /// The stage bot, run on the stage as saved when edit mode opens on it and after each save, for
+    /// the route overlay; null where the editor does not run it (a headless run, which shows nothing).
+    /// </summary>
+    public BotRoute? Bot { get; set; }
+
     /// <summary>Where the pointer was last seen, in window pixels.</summary>
     public Vector2 Pointer => pointer;
 
@@ -103,7 +113,11 @@ internal sealed class StageEditor : IDisposable
 
     private bool Shift => held.Contains(GameKey.Shift);
 
-    public void Dispose() => warnings.Dispose();
+    public void Dispose()
+    {
+        warnings.Dispose();
+        Bot?.Dispose();
+    }
 
     /// <summary>
     /// Takes a key before the game sees it: F2 at any time, and every key but F11 while editing;
@@ -146,6 +160,7 @@ internal sealed class StageEditor : IDisposable
     /// <summary>A press, move or lift of a mouse button at <paramref name="position"/> (window pixels) while editing.</summary>
     public void PointerEvent(InputEventKind kind, PointerButton button, Vector2 position)
     {
+        PointerTaken?.Invoke();
         var moved = position - pointer;
         pointer = position;
         switch (kind)
@@ -171,6 +186,7 @@ internal sealed class StageEditor : IDisposable
     /// <summary>A turn of the wheel by <paramref name="notches"/> (away from the user: nearer).</summary>
     public void WheelEvent(Vector2 position, float notches)
     {
+        PointerTaken?.Invoke();
         pointer = position;
         Camera.Zoom(notches);
     }
@@ -309,6 +325,7 @@ internal sealed class StageEditor : IDisposable
 
         On = true;
         runtime.Hold(true);
+        RunBot(document);
         Say($"Editing {file}: F2 plays on");
     }
 
@@ -762,10 +779,23 @@ internal sealed class StageEditor : IDisposable
 
         document.MarkSaved();
         Saved?.Invoke(document.File);
+        RunBot(document);
         runtime.Scenes.Request(stageIndex);
         loadAsked = true;
         timeline.Record("reload", ("file", document.File));
         Say($"Saved {document.File}");
+    }
+
+    /// <summary>Starts the bot on the stage as <paramref name="document"/> was last saved, unless it ran on that already.</summary>
+    private void RunBot(StageDocument document)
+    {
+        if (Bot is null || game.Stage(runtime) is not { } stage || (Bot.Stage == stage && botRanOn is not null && botRanOn.AsSpan().SequenceEqual(document.Saved)))
+        {
+            return;
+        }
+
+        botRanOn = document.Saved;
+        Bot.Start(stage);
     }
 
     /// <summary>Asks for the stage to load from <paramref name="text"/>; the reason it would not load, or null.</summary>

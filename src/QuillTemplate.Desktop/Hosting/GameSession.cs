@@ -78,6 +78,11 @@ internal sealed class GameSession : IDisposable
         script = inputScript is null ? null : new ScriptPlayer(Runtime, inputScript, Keys, Window, Editor);
         startStage = options.Stage is { } stage ? new StartStage(game, stage) : null;
         Recorder = options.RecordPath is null ? null : new InputRecorder(Runtime, options, Keys, Window);
+        if (Editor is not null && Recorder is not null)
+        {
+            Editor.PointerTaken += Recorder.EditorPointerTaken;
+        }
+
         Runtime.TargetFrameRate = 60;
     }
 

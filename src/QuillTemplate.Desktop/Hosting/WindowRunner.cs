@@ -1,5 +1,6 @@
 using System.Numerics;
 using QuillTemplate.Desktop.CommandLine;
+using QuillTemplate.Desktop.Editing;
 using QuillTemplate.Desktop.Input;
 using QuillTemplate.Desktop.Reloading;
 using QuillTemplate.Desktop.Rendering;
@@ -33,6 +34,7 @@ internal sealed class WindowRunner : IDisposable
     private readonly CanvasRenderer canvases;
     private readonly PlayAreaView playArea = new();
     private readonly PointerReader pointer;
+    private readonly WindowKeys keys = new();
     private readonly Action drawFrame;
     private readonly LiveReload? liveReload;
     private readonly WindowPause pause;
@@ -57,8 +59,8 @@ internal sealed class WindowRunner : IDisposable
     {
         session = start.Session;
         this.options = options;
-        pointer = new PointerReader(session.Runtime);
         start.HandOver();
+        pointer = new PointerReader(session.Runtime, X11MouseButtonEvents.Open());
         captures = new ScreenCaptures();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
@@ -85,6 +87,7 @@ internal sealed class WindowRunner : IDisposable
             // The editor reloads what it saves itself; the watcher is not to do it again.
             editor.Saved += file => watcher?.Accept(file);
             editorPicture = new EditorPicture(editor, session.Game, session.Runtime);
+            editor.Bot = new BotRoute(session.Game, session.Runtime.Options.AssetsFolder);
         }
     }
 
@@ -122,6 +125,7 @@ internal sealed class WindowRunner : IDisposable
     {
         captures.Dispose();
         mode.Remember();
+        pointer.Dispose();
         canvases.Dispose();
         scene?.Dispose();
         Raylib.CloseWindow();
@@ -149,6 +153,7 @@ internal sealed class WindowRunner : IDisposable
         // A docked error screen takes the pointer over itself only, and not from a drag the game already has.
         if (errorScreen.TakesInput || (errorScreen.Covers(Raylib.GetMousePosition(), Raylib.GetScreenHeight()) && !pointer.IsPressing))
         {
+            pointer.Discard();
             errorScreen.ReadInput(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         }
         else if (!session.IsScripted)
@@ -156,14 +161,19 @@ internal sealed class WindowRunner : IDisposable
             errorScreen.ReadKeys();
             if (session.Editor is { On: true } editor)
             {
+                pointer.Discard();
                 editorMouse.Read(editor);
             }
             else
             {
-                pointer.Read(session.Window.Area);
+                inputSeen |= pointer.Read(session.Window.Area);
             }
 
-            WindowKeys.Read(session.Keys);
+            keys.Read(session.Keys);
+        }
+        else
+        {
+            pointer.Discard();
         }
 
         // raylib saves the frame on this key itself, when the frame is drawn (see ScreenCaptures).
@@ -269,7 +279,7 @@ internal sealed class WindowRunner : IDisposable
         {
             scene ??= new SceneRenderer();
             scene.Draw(showDebug, editorPicture!.View, editorPicture.DrawInView);
-            editorPicture.DrawOver(canvases.Font, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            editorPicture.DrawOver(canvases.Font, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), session.ErrorScreen.StripHeight(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
         }
         else if (scene is null)
         {

@@ -7,9 +7,11 @@ namespace QuillTemplate.Desktop.Input;
 /// Reads the real keyboard and the first gamepad into the game's keys (and the stage editor's) once
 /// per drawn frame: presses and releases as they happen (the arrows, every letter, Space, Enter,
 /// Escape, F11, and the editor's keys), Alt+Enter as fullscreen, the gamepad's A as Enter, Start as
-/// Escape and its left stick as steering.
+/// Escape and its left stick as steering. Presses come from raylib's queue of them, which keeps a
+/// key pressed and let go between two frames (a quick tap) that the key's state no longer shows:
+/// such a key goes down and up in the same frame.
 /// </summary>
-internal static class WindowKeys
+internal sealed class WindowKeys
 {
     private const int Gamepad = 0;
 
@@ -35,14 +37,26 @@ internal static class WindowKeys
         (KeyboardKey.Kp8, GameKey.Digit8), (KeyboardKey.Kp9, GameKey.Digit9),
     ];
 
-    public static void Read(KeyboardInput input)
+    private readonly HashSet<KeyboardKey> pressed = [];
+
+    public void Read(KeyboardInput input)
     {
+        pressed.Clear();
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            pressed.Add((KeyboardKey)key);
+        }
+
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         foreach (var (key, game) in Keys)
         {
-            if (Raylib.IsKeyPressed(key))
+            if (pressed.Contains(key))
             {
                 input.KeyDown(alt && game == GameKey.Enter ? GameKey.F11 : game);
+                if (!Raylib.IsKeyDown(key))
+                {
+                    input.KeyUp(game);
+                }
             }
             else if (Raylib.IsKeyReleased(key))
             {

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using QuillTemplate.Desktop.Editing;
 using QuillTemplate.Desktop.Hosting;
+using QuillTemplate.Desktop.Solving;
 using QuillTemplate.Platform.Core;
 using QuillTemplate.Platform.Hosting;
 using QuillTemplate.Platform.Physics;
@@ -20,10 +21,13 @@ namespace QuillTemplate.Desktop.Rendering;
 /// </summary>
 internal sealed class EditorPicture(StageEditor editor, IHostedGame game, Runtime runtime)
 {
-    private const int TextSize = 18;
-    private const int SmallText = 15;
+    private const int TextSize = 17;
+    private const int SmallText = 14;
     private const int Margin = 10;
     private const int InspectorLines = 14;
+
+    /// <summary>The route is drawn from every this many frames' points.</summary>
+    private const int RouteStride = 6;
 
     private static readonly Color Outline = new(255, 214, 10, 255);
     private static readonly Color LineColour = new(214, 64, 255, 255);
@@ -59,8 +63,7 @@ internal sealed class EditorPicture(StageEditor editor, IHostedGame game, Runtim
             foreach (var line in game.ActivationLines(runtime))
             {
                 var p = line.Position;
-                Line(new Vector3(across.Min, p.Y + 0.05f, p.Z), new Vector3(across.Max, p.Y + 0.05f, p.Z), LineColour);
-                Line(new Vector3(across.Min, p.Y + 0.08f, p.Z), new Vector3(across.Max, p.Y + 0.08f, p.Z), LineColour);
+                Band(new Vector3(across.Min, p.Y + 0.05f, p.Z), new Vector3(across.Max, p.Y + 0.05f, p.Z), Thickness(0.6f), LineColour);
             }
         }
 
@@ -71,6 +74,11 @@ internal sealed class EditorPicture(StageEditor editor, IHostedGame game, Runtim
                 Line(at, at + new Vector3(0, 3, 0), FindingColour);
                 Raylib.DrawSphere(GlSpace.Point(at + new Vector3(0, 3, 0)), 0.2f, FindingColour);
             }
+        }
+
+        if (overlays.Route && Route() is { } route)
+        {
+            DrawRoute(route);
         }
 
         if (editor.Selected is { } selected)
@@ -89,8 +97,11 @@ internal sealed class EditorPicture(StageEditor editor, IHostedGame game, Runtim
         Rlgl.EnableDepthTest();
     }
 
-    /// <summary>The labels of what the view shows, and the panel, flat over the window of <paramref name="width"/> by <paramref name="height"/>.</summary>
-    public void DrawOver(Font font, int width, int height)
+    /// <summary>
+    /// The labels of what the view shows, and the panel, flat over the window of <paramref name="width"/>
+    /// by <paramref name="height"/>, whose bottom <paramref name="below"/> pixels another panel takes.
+    /// </summary>
+    public void DrawOver(Font font, int width, int height, int below)
     {
         var overlays = editor.Overlays;
         if (overlays.Lines)
@@ -109,10 +120,81 @@ internal sealed class EditorPicture(StageEditor editor, IHostedGame game, Runtim
             }
         }
 
-        DrawPanel(font, width, height);
+        if (overlays.Route && Route() is { Result.Solved: false } failed)
+        {
+            // Under the point, clear of a finding's label above the same object.
+            Label(font, failed.GaveUp, $"the bot gave up here: {failed.Result.Problem}", OutColour, width, height, below: 2 * SmallText);
+        }
+
+        DrawPanel(font, width, height - below);
     }
 
+    /// <summary>The bot's last route on this stage, at the floor's level, with where it ended; null when there is none to show.</summary>
+    private (SolveResult Result, Vector3[] Points, Vector3 GaveUp)? Route()
+    {
+        if (editor.Bot is not { Result: { } result } bot || bot.Stage != game.Stage(runtime))
+        {
+            return null;
+        }
+
+        var level = (game.Character(runtime)?.Position.Y ?? 0) + 0.15f;
+        var points = (result.Route ?? []).Select(p => new Vector3(p.X, level, p.Z)).ToArray();
+        var gaveUp = points.Length > 0 ? points[^1] : game.Character(runtime)?.Position ?? Vector3.Zero;
+        return (result, points, gaveUp);
+    }
+
+    /// <summary>The route as a line coloured by the room it had, and a cross where a failed try ended.</summary>
+    private void DrawRoute((SolveResult Result, Vector3[] Points, Vector3 GaveUp) route)
+    {
+        // A point every few frames: the route is a band to see from afar, not a trace of every frame.
+        var margins = route.Result.Route!;
+        for (var i = RouteStride; i < route.Points.Length + RouteStride - 1; i += RouteStride)
+        {
+            var to = Math.Min(i, route.Points.Length - 1);
+            var from = i - RouteStride;
+            var room = float.PositiveInfinity;
+            for (var k = from; k <= to; k++)
+            {
+                room = MathF.Min(room, margins[k].Margin);
+            }
+
+            Band(route.Points[from], route.Points[to], Thickness(1), RoomColour(room));
+        }
+
+        if (!route.Result.Solved)
+        {
+            var at = route.GaveUp;
+            Line(at + new Vector3(-0.7f, 0, -0.7f), at + new Vector3(0.7f, 0, 0.7f), OutColour);
+            Line(at + new Vector3(-0.7f, 0, 0.7f), at + new Vector3(0.7f, 0, -0.7f), OutColour);
+            Raylib.DrawSphere(GlSpace.Point(at), 0.25f, OutColour);
+        }
+    }
+
+    /// <summary>Green with room to spare, through yellow and orange, to red nearer an edge than the bot accepts.</summary>
+    private static Color RoomColour(float margin) => margin switch
+    {
+        < StageSolver.MinMargin => OutColour,
+        < 1 => new Color(255, 140, 0, 255),
+        < 2 => new Color(255, 214, 10, 255),
+        _ => new Color(46, 204, 64, 255),
+    };
+
+    /// <summary>A number to two places, without a "-0".</summary>
+    private static string Number(float value) => (MathF.Round(value, 2) + 0f).ToString("0.##", CultureInfo.InvariantCulture);
+
     private static void Line(Vector3 from, Vector3 to, Color color) => Raylib.DrawLine3D(GlSpace.Point(from), GlSpace.Point(to), color);
+
+    /// <summary>A band's radius that shows as a few pixels wide however far the camera is, <paramref name="share"/> of the route's.</summary>
+    private float Thickness(float share) => MathF.Max(0.06f, editor.Camera.Distance * 0.0035f) * share;
+
+    /// <summary>A line thick enough to see from high above: a thin prism of <paramref name="radius"/>.</summary>
+    private static void Band(Vector3 from, Vector3 to, float radius, Color color)
+    {
+        if (Vector3.DistanceSquared(from, to) > 1e-6f)
+        {
+            Raylib.DrawCylinderEx(GlSpace.Point(from), GlSpace.Point(to), radius, radius, 4, color);
+        }
+    }
 
     /// <summary>The edges of the box of <paramref name="half"/> that <paramref name="toWorld"/> places.</summary>
     private static void WireBox(Matrix4x4 toWorld, Vector3 half, Color color)
@@ -158,13 +240,14 @@ internal sealed class EditorPicture(StageEditor editor, IHostedGame game, Runtim
         return places;
     }
 
-    private void Label(Font font, Vector3 at, string text, Color color, int width, int height)
+    private void Label(Font font, Vector3 at, string text, Color color, int width, int height, int below = 0)
     {
-        if (editor.Camera.Project(at, width, height) is not { } pixel || pixel.X < 0 || pixel.Y < 0 || pixel.X > width || pixel.Y > height)
+        if (editor.Camera.Project(at, width, height) is not { } seen || seen.X < 0 || seen.Y < 0 || seen.X > width || seen.Y > height)
         {
             return;
         }
 
+        var pixel = seen + new Vector2(0, below);
         var shown = text.Length > 60 ? text[..57] + "..." : text;
         var size = Raylib.MeasureTextEx(font, shown, SmallText, 1);
         Raylib.DrawRectangle((int)pixel.X - 3, (int)pixel.Y - 2, (int)size.X + 6, (int)size.Y + 4, PanelColour);
@@ -182,7 +265,7 @@ internal sealed class EditorPicture(StageEditor editor, IHostedGame game, Runtim
             var node = editor.Selection is { } path && document is not null ? StageObjects.Node(document.Current.Root, path) : null;
             var prefab = node?.Get("prefab")?.Text ?? "(no prefab)";
             var p = selected.Transform.Position;
-            lines.Add((string.Create(CultureInfo.InvariantCulture, $"{selected.Transform.GetPath()}   {prefab}   at {p.X:0.##}, {p.Y:0.##}, {p.Z:0.##}   turned {selected.Transform.EulerAngles.Y:0.#}"), TextColour, false));
+            lines.Add((string.Create(CultureInfo.InvariantCulture, $"{selected.Transform.GetPath()}   {prefab}   at {Number(p.X)}, {Number(p.Y)}, {Number(p.Z)}   turned {Number(selected.Transform.EulerAngles.Y)}"), TextColour, false));
             AddInspector(lines);
         }
         else
@@ -193,6 +276,11 @@ internal sealed class EditorPicture(StageEditor editor, IHostedGame game, Runtim
         if (editor.Status.Length > 0)
         {
             lines.Add((editor.Status, TitleColour, false));
+        }
+
+        if (editor.Bot is { Progress.Length: > 0 } bot && editor.Overlays.Route)
+        {
+            lines.Add((bot.Progress + (document is { Dirty: true } ? "  (on the file as saved)" : ""), TextColour, false));
         }
 
         if (editor.Findings.Count > 0 && editor.Overlays.Findings)
@@ -250,10 +338,10 @@ internal sealed class EditorPicture(StageEditor editor, IHostedGame game, Runtim
         var overlays = editor.Overlays;
         string[] keys =
         [
-            "F2 play on   Tab/Shift+Tab walk   click select   drag move (Ctrl free)   right drag orbit   middle or Shift+right drag pan   wheel zoom   WASD fly",
-            "arrows nudge   PgUp/PgDn raise   Q/E turn   Ctrl+D copy   Del delete   Home whole stage   F frame   Ctrl+Z undo   Ctrl+Y redo   Ctrl+S save",
+            "F2 play on   click or Tab/Shift+Tab select   drag move (Ctrl: free)   right drag orbit   middle or Shift+right drag pan   wheel zoom   WASD fly   Home whole stage   F frame",
+            "arrows nudge   PgUp/PgDn raise   Q/E turn   Ctrl+D copy   Del delete   Enter fields   Ctrl+Z undo   Ctrl+Y redo   Ctrl+S save",
             $"add at the pointer: {palette}",
-            $"overlays: R route {On(overlays.Route)}   L lines {On(overlays.Lines)}   O out of stage {On(overlays.OutOfStage)}   C checks {On(overlays.Findings)}",
+            $"R the bot's route {On(overlays.Route)} (green: room to spare ... red: at an edge)   L lines {On(overlays.Lines)}   O out of stage {On(overlays.OutOfStage)}   C checks {On(overlays.Findings)}",
         ];
         var wrapped = keys.SelectMany(k => Wrap(font, k, width - (4 * Margin), SmallText)).ToList();
         var lineHeight = SmallText + 3;

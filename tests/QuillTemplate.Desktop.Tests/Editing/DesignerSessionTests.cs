@@ -1,11 +1,13 @@
 using System.Numerics;
+using QuillTemplate.Desktop.Editing;
 
 namespace QuillTemplate.Desktop.Tests.Editing;
 
 /// <summary>
 /// A designer's session from start to end on a copy of the repository's stage 4 and its course
 /// maker: two enemies moved and a rotate panel added with the mouse, one move taken back, saved;
-/// the file's diff then shows exactly those three changes, and the course maker leaves the file alone.
+/// the bot then runs on the new course for the route overlay, the file's diff shows exactly those
+/// three changes, and the course maker leaves the file alone.
 /// </summary>
 public sealed class DesignerSessionTests : IDisposable
 {
@@ -25,7 +27,10 @@ public sealed class DesignerSessionTests : IDisposable
         List<string> changed;
         using (var editor = new EditorSession(assetsIn: folder))
         {
+            editor.Editor.Bot = new BotRoute(ThisGame.Game, editor.AssetsFolder);
             editor.Keys("F2", "Home");
+            var before = BotRouteTests.Finished(editor.Editor.Bot);
+            Assert.True(before.Solved, before.Summary);
             DragBy(editor, "Enemies/Enemy001", new Vector3(-1, 0, 2));
             DragBy(editor, "Enemies/Enemy004", new Vector3(1, 0, 3));
             DragBy(editor, "Enemies/Enemy004", new Vector3(0, 0, 5));
@@ -34,6 +39,12 @@ public sealed class DesignerSessionTests : IDisposable
             editor.Keys("Control+S");
             saved = editor.Saved;
             changed = editor.ChangedLines();
+
+            // The route the window draws: the bot's on the course as saved, from the character's start.
+            var after = BotRouteTests.Finished(editor.Editor.Bot);
+            Assert.NotSame(before, after);
+            Assert.True(after.Route!.Count > 100, after.Summary);
+            Assert.InRange(after.Route[0].Z, -0.5f, 0.5f);
         }
 
         Assert.Equal(
