@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text.Json.Nodes;
 using QuillTemplate.Desktop.Hosting;
@@ -37,6 +38,43 @@ public sealed class QuickInputTests
     }
 
     [WindowInputFact]
+    public void A_move_and_a_quick_click_at_once_on_the_login_bonus_close_claims_it()
+    {
+        using var folder = new TempFolder();
+
+        // As above, clicked every half second until the end of the run, each time straight after a
+        // move from the middle of the window onto the close button, in one go.
+        var report = WindowPlay.Run(folder, ["--seconds", "22", "--size", "540x960"], id =>
+        {
+            Thread.Sleep(6000);
+            for (var i = 0; i < 16; i++)
+            {
+                MoveAndClick(id, 487, 54);
+                Thread.Sleep(300);
+            }
+        });
+
+        Assert.True((int)report["save"]!["coinCount"]! > 0, "no click with a move on the close button was seen:\n" + report.ToJsonString());
+    }
+
+    [WindowInputFact]
+    public void A_move_and_a_quick_click_at_once_on_quit_end_the_game()
+    {
+        using var folder = new TempFolder();
+        Preferences(folder);
+
+        var report = WindowPlay.Run(folder, ["--seconds", "30", "--size", "540x960"], id =>
+        {
+            Thread.Sleep(5000);
+            Xdotool.Tap(id, "Escape");
+            Thread.Sleep(700);
+            MoveAndClick(id, 270, 721);
+        });
+
+        Assert.True((double)report["time"]! < 25, "the click with a move on Quit did not end the game:\n" + report.ToJsonString());
+    }
+
+    [WindowInputFact]
     public void Quick_escape_taps_in_the_window_each_pause_or_resume()
     {
         using var folder = new TempFolder();
@@ -73,14 +111,48 @@ public sealed class QuickInputTests
         Button("GameCanvas/PauseButton", session).OnClick.AddListener(() => clicks++);
         var at = session.Window.Area.ToWindow(Centre("GameCanvas/PauseButton", session));
 
-        reader.Read(session.Window.Area, at, false, true);
+        reader.Read(session.Window.Area, at, () => Window(session), false, true);
         RunFrames(session, 1);
         events.Queue(between);
-        reader.Read(session.Window.Area, at, stateDown, true);
+        reader.Read(session.Window.Area, at, () => Window(session), stateDown, true);
         RunFrames(session, 1);
 
         Assert.Equal(clicked ? 1 : 0, clicks);
         Assert.Equal(stateDown, session.Runtime.Pointer.Latest[0].Pressed);
+    }
+
+    [Theory]
+    // where the window still has the mouse before it reads the move: elsewhere on the window, or
+    // where it last saw it over the window (the button itself) while the mouse was off the window
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_click_that_comes_with_a_move_between_two_frames_lands_where_the_pointer_went(bool wasOnWindow)
+    {
+        using var folder = new TempFolder();
+        using var session = AtStageOne(folder);
+        var events = new ScriptedButtonEvents();
+        var reader = new MouseReader(new WindowPointers(session.Runtime), events);
+        var clicks = 0;
+        Button("GameCanvas/PauseButton", session).OnClick.AddListener(() => clicks++);
+        var button = session.Window.Area.ToWindow(Centre("GameCanvas/PauseButton", session));
+        var before = wasOnWindow ? new Vector2(button.X, button.Y + 400) : button;
+        var origin = new Vector2(320, 180);
+        var window = new Rect(origin, new Vector2(session.Window.Width, session.Window.Height));
+        reader.Read(session.Window.Area, before, () => window, false, wasOnWindow);
+        RunFrames(session, 1);
+
+        // The system has the pointer on the button; the window has not read the move there yet.
+        events.Pointer = origin + button;
+        events.Queue("press,release");
+        reader.Read(session.Window.Area, before, () => window, false, wasOnWindow);
+        RunFrames(session, 1);
+        reader.Read(session.Window.Area, button, () => window, false, true);
+        RunFrames(session, 1);
+        reader.Read(session.Window.Area, button, () => window, false, true);
+        RunFrames(session, 1);
+
+        Assert.Equal(1, clicks);
+        Assert.All(session.Runtime.Pointer.Latest.Values, p => Assert.False(p.Pressed));
     }
 
     [Fact]
@@ -95,9 +167,34 @@ public sealed class QuickInputTests
         var at = session.Window.Area.ToWindow(Centre("GameCanvas/PauseButton", session));
 
         events.Queue("press");
-        reader.Read(session.Window.Area, at, false, false);
+        reader.Read(session.Window.Area, at, () => Window(session), false, false);
         events.Queue("release");
-        reader.Read(session.Window.Area, at, false, true);
+        reader.Read(session.Window.Area, at, () => Window(session), false, true);
+        RunFrames(session, 1);
+
+        Assert.Equal(0, clicks);
+        Assert.All(session.Runtime.Pointer.Latest.Values, p => Assert.False(p.Pressed));
+    }
+
+    [Fact]
+    public void A_click_on_another_window_in_front_of_this_one_is_passed_over()
+    {
+        using var folder = new TempFolder();
+        using var session = AtStageOne(folder);
+        var events = new ScriptedButtonEvents();
+        var reader = new MouseReader(new WindowPointers(session.Runtime), events);
+        var clicks = 0;
+        Button("GameCanvas/PauseButton", session).OnClick.AddListener(() => clicks++);
+        var at = session.Window.Area.ToWindow(Centre("GameCanvas/PauseButton", session));
+
+        // The pointer is within the window's rectangle, and the window says it is not over it.
+        events.Pointer = at;
+        events.Queue("press,release");
+        reader.Read(session.Window.Area, at, () => Window(session), false, false);
+        RunFrames(session, 1);
+        reader.Read(session.Window.Area, at, () => Window(session), false, false);
+        RunFrames(session, 1);
+        reader.Read(session.Window.Area, at, () => Window(session), false, true);
         RunFrames(session, 1);
 
         Assert.Equal(0, clicks);
@@ -113,12 +210,23 @@ public sealed class QuickInputTests
         var reader = new MouseReader(new WindowPointers(session.Runtime), events);
         var at = new Vector2(270, 700);
 
-        reader.Read(session.Window.Area, at, true, true);
+        reader.Read(session.Window.Area, at, () => Window(session), true, true);
         Assert.False(session.Runtime.Pointer.Latest[0].Pressed);
-        reader.Read(session.Window.Area, at, true, true);
+        reader.Read(session.Window.Area, at, () => Window(session), true, true);
 
         Assert.True(session.Runtime.Pointer.Latest[0].Pressed);
     }
+
+    /// <summary>Puts the mouse in the middle of the window, then moves it to (<paramref name="x"/>, <paramref name="y"/>) and clicks there in one go, as a tool does.</summary>
+    private static void MoveAndClick(string window, int x, int y)
+    {
+        Xdotool.Run("mousemove", "--window", window, "270", "480");
+        Thread.Sleep(200);
+        Xdotool.Run("mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "click", "1");
+    }
+
+    /// <summary>The window at the display's top left corner.</summary>
+    private static Rect Window(GameSession session) => new(Vector2.Zero, new Vector2(session.Window.Width, session.Window.Height));
 
     private static Button Button(string path, GameSession session) => Assert.Single(session.Runtime.FindByPath(path)).GetComponent<Button>()!;
 
@@ -132,11 +240,16 @@ public sealed class QuickInputTests
 
         public void Queue(string events) => queued.AddRange(events.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(e => e == "press"));
 
+        /// <summary>Where the system says the pointer is on the display.</summary>
+        public Vector2? Pointer { get; set; }
+
         public void Take(List<bool> into)
         {
             into.AddRange(queued);
             queued.Clear();
         }
+
+        public Vector2? PointerOnDisplay() => Pointer;
 
         public void Dispose()
         {
