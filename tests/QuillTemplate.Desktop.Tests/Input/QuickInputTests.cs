@@ -103,22 +103,14 @@ public sealed class QuickInputTests
     [InlineData("", false, false)]
     public void A_press_and_release_between_two_frames_click(string between, bool stateDown, bool clicked)
     {
-        using var folder = new TempFolder();
-        using var session = AtStageOne(folder);
-        var events = new ScriptedButtonEvents();
-        var reader = new MouseReader(new WindowPointers(session.Runtime), events);
-        var clicks = 0;
-        Button("GameCanvas/PauseButton", session).OnClick.AddListener(() => clicks++);
-        var at = session.Window.Area.ToWindow(Centre("GameCanvas/PauseButton", session));
+        using var mouse = new PauseButtonMouse();
 
-        reader.Read(session.Window.Area, at, () => Window(session), false, true);
-        RunFrames(session, 1);
-        events.Queue(between);
-        reader.Read(session.Window.Area, at, () => Window(session), stateDown, true);
-        RunFrames(session, 1);
+        mouse.Read(mouse.Button, false, true);
+        mouse.Events.Queue(between);
+        mouse.Read(mouse.Button, stateDown, true);
 
-        Assert.Equal(clicked ? 1 : 0, clicks);
-        Assert.Equal(stateDown, session.Runtime.Pointer.Latest[0].Pressed);
+        Assert.Equal(clicked ? 1 : 0, mouse.Clicks);
+        Assert.Equal(stateDown, mouse.Session.Runtime.Pointer.Latest[0].Pressed);
     }
 
     [Theory]
@@ -128,93 +120,63 @@ public sealed class QuickInputTests
     [InlineData(false)]
     public void A_click_that_comes_with_a_move_between_two_frames_lands_where_the_pointer_went(bool wasOnWindow)
     {
-        using var folder = new TempFolder();
-        using var session = AtStageOne(folder);
-        var events = new ScriptedButtonEvents();
-        var reader = new MouseReader(new WindowPointers(session.Runtime), events);
-        var clicks = 0;
-        Button("GameCanvas/PauseButton", session).OnClick.AddListener(() => clicks++);
-        var button = session.Window.Area.ToWindow(Centre("GameCanvas/PauseButton", session));
-        var before = wasOnWindow ? new Vector2(button.X, button.Y + 400) : button;
-        var origin = new Vector2(320, 180);
-        var window = new Rect(origin, new Vector2(session.Window.Width, session.Window.Height));
-        reader.Read(session.Window.Area, before, () => window, false, wasOnWindow);
-        RunFrames(session, 1);
+        using var mouse = new PauseButtonMouse();
+        var before = wasOnWindow ? mouse.Button + new Vector2(0, 400) : mouse.Button;
+        mouse.Window = mouse.Window with { Min = new Vector2(320, 180) };
+        mouse.Read(before, false, wasOnWindow);
 
         // The system has the pointer on the button; the window has not read the move there yet.
-        events.Pointer = origin + button;
-        events.Queue("press,release");
-        reader.Read(session.Window.Area, before, () => window, false, wasOnWindow);
-        RunFrames(session, 1);
-        reader.Read(session.Window.Area, button, () => window, false, true);
-        RunFrames(session, 1);
-        reader.Read(session.Window.Area, button, () => window, false, true);
-        RunFrames(session, 1);
+        mouse.Events.Pointer = mouse.Window.Min + mouse.Button;
+        mouse.Events.Queue("press,release");
+        mouse.Read(before, false, wasOnWindow);
+        mouse.Read(mouse.Button, false, true);
+        mouse.Read(mouse.Button, false, true);
 
-        Assert.Equal(1, clicks);
-        Assert.All(session.Runtime.Pointer.Latest.Values, p => Assert.False(p.Pressed));
+        Assert.Equal(1, mouse.Clicks);
+        Assert.False(mouse.AnyPressed);
     }
 
     [Fact]
     public void A_press_off_the_window_is_passed_over_with_its_release()
     {
-        using var folder = new TempFolder();
-        using var session = AtStageOne(folder);
-        var events = new ScriptedButtonEvents();
-        var reader = new MouseReader(new WindowPointers(session.Runtime), events);
-        var clicks = 0;
-        Button("GameCanvas/PauseButton", session).OnClick.AddListener(() => clicks++);
-        var at = session.Window.Area.ToWindow(Centre("GameCanvas/PauseButton", session));
+        using var mouse = new PauseButtonMouse();
 
-        events.Queue("press");
-        reader.Read(session.Window.Area, at, () => Window(session), false, false);
-        events.Queue("release");
-        reader.Read(session.Window.Area, at, () => Window(session), false, true);
-        RunFrames(session, 1);
+        mouse.Events.Queue("press");
+        mouse.Read(mouse.Button, false, false, frame: false);
+        mouse.Events.Queue("release");
+        mouse.Read(mouse.Button, false, true);
 
-        Assert.Equal(0, clicks);
-        Assert.All(session.Runtime.Pointer.Latest.Values, p => Assert.False(p.Pressed));
+        Assert.Equal(0, mouse.Clicks);
+        Assert.False(mouse.AnyPressed);
     }
 
     [Fact]
     public void A_click_on_another_window_in_front_of_this_one_is_passed_over()
     {
-        using var folder = new TempFolder();
-        using var session = AtStageOne(folder);
-        var events = new ScriptedButtonEvents();
-        var reader = new MouseReader(new WindowPointers(session.Runtime), events);
-        var clicks = 0;
-        Button("GameCanvas/PauseButton", session).OnClick.AddListener(() => clicks++);
-        var at = session.Window.Area.ToWindow(Centre("GameCanvas/PauseButton", session));
+        using var mouse = new PauseButtonMouse();
 
         // The pointer is within the window's rectangle, and the window says it is not over it.
-        events.Pointer = at;
-        events.Queue("press,release");
-        reader.Read(session.Window.Area, at, () => Window(session), false, false);
-        RunFrames(session, 1);
-        reader.Read(session.Window.Area, at, () => Window(session), false, false);
-        RunFrames(session, 1);
-        reader.Read(session.Window.Area, at, () => Window(session), false, true);
-        RunFrames(session, 1);
+        mouse.Events.Pointer = mouse.Button;
+        mouse.Events.Queue("press,release");
+        mouse.Read(mouse.Button, false, false);
+        mouse.Read(mouse.Button, false, false);
+        mouse.Read(mouse.Button, false, true);
 
-        Assert.Equal(0, clicks);
-        Assert.All(session.Runtime.Pointer.Latest.Values, p => Assert.False(p.Pressed));
+        Assert.Equal(0, mouse.Clicks);
+        Assert.False(mouse.AnyPressed);
     }
 
     [Fact]
     public void The_buttons_state_decides_when_the_events_miss_a_change_for_two_frames()
     {
-        using var folder = new TempFolder();
-        using var session = AtStageOne(folder);
-        var events = new ScriptedButtonEvents();
-        var reader = new MouseReader(new WindowPointers(session.Runtime), events);
+        using var mouse = new PauseButtonMouse();
         var at = new Vector2(270, 700);
 
-        reader.Read(session.Window.Area, at, () => Window(session), true, true);
-        Assert.False(session.Runtime.Pointer.Latest[0].Pressed);
-        reader.Read(session.Window.Area, at, () => Window(session), true, true);
+        mouse.Read(at, true, true, frame: false);
+        Assert.False(mouse.Session.Runtime.Pointer.Latest[0].Pressed);
+        mouse.Read(at, true, true, frame: false);
 
-        Assert.True(session.Runtime.Pointer.Latest[0].Pressed);
+        Assert.True(mouse.Session.Runtime.Pointer.Latest[0].Pressed);
     }
 
     /// <summary>Puts the mouse in the middle of the window, then moves it to (<paramref name="x"/>, <paramref name="y"/>) and clicks there in one go, as a tool does.</summary>
@@ -225,13 +187,55 @@ public sealed class QuickInputTests
         Xdotool.Run("mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "click", "1");
     }
 
-    /// <summary>The window at the display's top left corner.</summary>
-    private static Rect Window(GameSession session) => new(Vector2.Zero, new Vector2(session.Window.Width, session.Window.Height));
+    /// <summary>
+    /// The shipped game at stage 1 with a mouse reader given scripted button events, counting the
+    /// clicks on the heads-up display's pause button.
+    /// </summary>
+    private sealed class PauseButtonMouse : IDisposable
+    {
+        private readonly TempFolder folder = new();
+        private readonly MouseReader reader;
 
-    private static Button Button(string path, GameSession session) => Assert.Single(session.Runtime.FindByPath(path)).GetComponent<Button>()!;
+        public PauseButtonMouse()
+        {
+            Session = AtStageOne(folder);
+            reader = new MouseReader(new WindowPointers(Session.Runtime), Events);
+            var button = Assert.Single(Session.Runtime.FindByPath("GameCanvas/PauseButton"));
+            button.GetComponent<Button>()!.OnClick.AddListener(() => Clicks++);
+            Button = Session.Window.Area.ToWindow(((RectTransform)button.Transform).GetScreenQuad()!.Value.Center);
+            Window = new Rect(Vector2.Zero, new Vector2(Session.Window.Width, Session.Window.Height));
+        }
 
-    private static Vector2 Centre(string path, GameSession session) =>
-        ((RectTransform)Assert.Single(session.Runtime.FindByPath(path)).Transform).GetScreenQuad()!.Value.Center;
+        public GameSession Session { get; }
+
+        public ScriptedButtonEvents Events { get; } = new();
+
+        /// <summary>The pause button's centre, in window pixels.</summary>
+        public Vector2 Button { get; }
+
+        /// <summary>Where the window is on the display; at its top left corner unless a test moves it.</summary>
+        public Rect Window { get; set; }
+
+        public int Clicks { get; private set; }
+
+        public bool AnyPressed => Session.Runtime.Pointer.Latest.Values.Any(p => p.Pressed);
+
+        /// <summary>Reads the mouse as the window has it at <paramref name="mouse"/>, then runs a frame unless told not to.</summary>
+        public void Read(Vector2 mouse, bool stateDown, bool onWindow, bool frame = true)
+        {
+            reader.Read(Session.Window.Area, mouse, () => Window, stateDown, onWindow);
+            if (frame)
+            {
+                RunFrames(Session, 1);
+            }
+        }
+
+        public void Dispose()
+        {
+            Session.Dispose();
+            folder.Dispose();
+        }
+    }
 
     /// <summary>Button events a test hands over, as the system would between two frames.</summary>
     private sealed class ScriptedButtonEvents : IMouseButtonEvents
