@@ -136,6 +136,25 @@ public sealed class FocusWalkTests
         Assert.Equal(after == "Game" ? ScreenState.Game : Variables.screenState, Variables.screenState);
     }
 
+    [Theory]
+    [InlineData("Stages")]
+    [InlineData("Settings")]
+    [InlineData("Skins")]
+    public void Back_from_a_menu_puts_the_focus_on_the_pause_overlays_button_that_opens_it(string screen)
+    {
+        using var folder = new TempFolder();
+        using var session = At(folder, screen, 1280, 720);
+
+        Press(session, GameKey.Escape);
+        Assert.Equal($"PauseCanvas/Panel/{screen}Button", Path(Focused(session)!));
+
+        // Enter opens it again, and BACK pressed by keys comes back to the same place.
+        Press(session, GameKey.Enter);
+        Focus(session, $"{Canvas(screen)}/Panel/BackButton");
+        Press(session, GameKey.Enter);
+        Assert.Equal($"PauseCanvas/Panel/{screen}Button", Path(Focused(session)!));
+    }
+
     [Fact]
     public void During_play_the_arrows_steer_and_take_the_focus_away_so_enter_presses_nothing()
     {
