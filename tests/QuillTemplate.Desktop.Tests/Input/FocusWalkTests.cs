@@ -137,13 +137,15 @@ public sealed class FocusWalkTests
     }
 
     [Theory]
-    [InlineData("Stages")]
-    [InlineData("Settings")]
-    [InlineData("Skins")]
-    public void Back_from_a_menu_puts_the_focus_on_the_pause_overlays_button_that_opens_it(string screen)
+    // the screen, and the widget its opening gives the focus
+    [InlineData("Stages", "StagesMenu/StagesCanvas/Panel/Grid/Stage01")]
+    [InlineData("Settings", "SettingsMenu/SettingsCanvas/Panel/MasterSlider")]
+    [InlineData("Skins", "SkinsMenu/SkinsCanvas/Panel/BodyTiles/coral")]
+    public void A_menu_opens_with_the_focus_on_its_first_choice_and_back_puts_it_on_the_button_that_opens_it(string screen, string first)
     {
         using var folder = new TempFolder();
         using var session = At(folder, screen, 1280, 720);
+        Assert.Equal(first, Path(Focused(session)!));
 
         Press(session, GameKey.Escape);
         Assert.Equal($"PauseCanvas/Panel/{screen}Button", Path(Focused(session)!));
