@@ -24,10 +24,7 @@ internal static class Xdotool
         return output.Trim();
     }
 
-    /// <summary>
-    /// Presses and releases <paramref name="key"/> in the window, held long enough that a frame of
-    /// the game sees it down (raylib reads key state once a frame).
-    /// </summary>
+    /// <summary>Presses and releases <paramref name="key"/> in the window, held for a fifth of a second, as a person presses a key.</summary>
     public static void Tap(string window, string key)
     {
         Run("keydown", "--window", window, key);

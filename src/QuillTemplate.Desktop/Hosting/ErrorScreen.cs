@@ -9,8 +9,9 @@ namespace QuillTemplate.Desktop.Hosting;
 /// row of choices, pressed with the mouse or their keys. While it is shown the game gets no pointer
 /// or key input. Anything in the host can show one with <see cref="Show"/>; a choice hides the
 /// screen before it runs, so a choice that fails again simply shows it anew. <see cref="ShowPanel"/>
-/// shows the same message in a panel across the bottom instead, with the game playing on above and
-/// getting its input, for an error the game can run with (a broken edit while the old content stays).
+/// shows the same message in a panel across the lower part instead, above a development build's
+/// row of buttons, with the game playing on around it and getting its input, for an error the game
+/// can run with (a broken edit while the old content stays).
 /// <see cref="ShowDocked"/> shows it with its choices over the top half only, so a development
 /// build's own buttons and panels below stay in sight and take the pointer. Apart from all three, a
 /// strip along the bottom edge carries lines the game runs with (a stage's warnings, an edit that
@@ -32,6 +33,10 @@ internal sealed class ErrorScreen
     /// <summary>The share of the window's height a docked screen covers, from the top: the development build's buttons and panels sit below it.</summary>
     private const float DockedShare = 0.5f;
 
+    /// <summary>Where a panel starts and ends, as shares of the window's height: above the development build's row of buttons along the bottom.</summary>
+    private const float PanelTop = 0.56f;
+    private const float PanelBottom = 0.87f;
+
     internal static readonly Color Backdrop = new(18, 22, 34, 235);
     internal static readonly Color TitleColour = new(255, 196, 92, 255);
     internal static readonly Color TextColour = new(240, 240, 240, 255);
@@ -49,7 +54,7 @@ internal sealed class ErrorScreen
         /// <summary>Over the whole window; the game gets no input.</summary>
         Full,
 
-        /// <summary>Across the bottom third, without choices; the game keeps its input.</summary>
+        /// <summary>Across the lower part, above the development build's buttons, without choices; the game keeps its input.</summary>
         Panel,
 
         /// <summary>Over the top half, with its choices; the game keeps its input below it.</summary>
@@ -86,7 +91,7 @@ internal sealed class ErrorScreen
         layout = Layout.Full;
     }
 
-    /// <summary>Shows <paramref name="message"/> in a panel across the bottom, without choices, leaving the game its input.</summary>
+    /// <summary>Shows <paramref name="message"/> in a panel across the lower part, without choices, leaving the game its input.</summary>
     public void ShowPanel(string title, string message, string hint = "")
     {
         Show(title, message, [], hint);
@@ -216,7 +221,7 @@ internal sealed class ErrorScreen
         var margin = (int)(Margin * scale);
         var titleSize = (int)(TitleSize * scale);
         var textSize = Math.Max(10, (int)(TextSize * scale));
-        var top = layout == Layout.Panel ? height * 2 / 3 : 0;
+        var top = layout == Layout.Panel ? (int)(height * PanelTop) : 0;
         var end = Bottom(height);
         Raylib.DrawRectangle(0, top, width, end - top, Backdrop);
         Raylib.DrawText(Title, margin, top + margin, titleSize, TitleColour);
@@ -244,8 +249,13 @@ internal sealed class ErrorScreen
         }
     }
 
-    /// <summary>Where the screen ends, from the top: the window's bottom, or halfway down for a docked one.</summary>
-    private int Bottom(int height) => layout == Layout.Docked ? (int)(height * DockedShare) : height;
+    /// <summary>Where the screen ends, from the top: the window's bottom, halfway down for a docked one, above the bottom row of buttons for a panel.</summary>
+    private int Bottom(int height) => layout switch
+    {
+        Layout.Docked => (int)(height * DockedShare),
+        Layout.Panel => (int)(height * PanelBottom),
+        _ => height,
+    };
 
     private void DrawStrip(int width, int height)
     {
@@ -256,8 +266,21 @@ internal sealed class ErrorScreen
         }
     }
 
+    /// <summary>How tall the strip along the bottom edge is drawn in a window of <paramref name="width"/> by <paramref name="height"/>: 0 while it has no lines.</summary>
+    public int StripHeight(int width, int height) => Strip.Count == 0 ? 0 : StripLayout(Strip, width, height).Height;
+
     /// <summary>The strip's first lines along the bottom edge, and how many more the log holds.</summary>
     private static void DrawStrip(IReadOnlyList<string> lines, int width, int height)
+    {
+        var (shown, size, margin, stripHeight) = StripLayout(lines, width, height);
+        Raylib.DrawRectangle(0, height - stripHeight, width, stripHeight, Backdrop);
+        for (var i = 0; i < shown.Count; i++)
+        {
+            Raylib.DrawText(shown[i], margin, height - stripHeight + margin + (i * (size + (size / 3))), size, StripColour);
+        }
+    }
+
+    private static (List<string> Shown, int Size, int Margin, int Height) StripLayout(IReadOnlyList<string> lines, int width, int height)
     {
         var scale = Scale(width, height);
         var margin = (int)(Margin * scale / 2);
@@ -268,12 +291,7 @@ internal sealed class ErrorScreen
             shown[^1] = $"... and more in the log ({lines.Count} in all)";
         }
 
-        var stripHeight = (shown.Count * (size + (size / 3))) + (2 * margin);
-        Raylib.DrawRectangle(0, height - stripHeight, width, stripHeight, Backdrop);
-        for (var i = 0; i < shown.Count; i++)
-        {
-            Raylib.DrawText(shown[i], margin, height - stripHeight + margin + (i * (size + (size / 3))), size, StripColour);
-        }
+        return (shown, size, margin, (shown.Count * (size + (size / 3))) + (2 * margin));
     }
 
     private static float Scale(int width, int height) => Math.Max(0.5f, Math.Min(width / ReferenceWidth, height / ReferenceHeight));

@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using QuillTemplate.Desktop.Audio;
 using QuillTemplate.Desktop.Checking;
 using QuillTemplate.Desktop.CommandLine;
+using QuillTemplate.Desktop.Editing;
 using QuillTemplate.Desktop.Input;
 using QuillTemplate.Desktop.Reporting;
 using QuillTemplate.Desktop.Scripting;
@@ -71,11 +72,17 @@ internal sealed class GameSession : IDisposable
         }
 
         ContentFailures = new ContentFailures(ErrorScreen, game, Runtime);
-        Keys = new KeyboardInput(Runtime, game);
         Window = new WindowShape(Runtime, options.Width, options.Height);
-        script = inputScript is null ? null : new ScriptPlayer(Runtime, inputScript, Keys, Window);
+        Editor = options.Development ? new StageEditor(Runtime, game, Window, Timeline) : null;
+        Keys = new KeyboardInput(Runtime, game, Editor);
+        script = inputScript is null ? null : new ScriptPlayer(Runtime, inputScript, Keys, Window, Editor);
         startStage = options.Stage is { } stage ? new StartStage(game, stage) : null;
         Recorder = options.RecordPath is null ? null : new InputRecorder(Runtime, options, Keys, Window);
+        if (Editor is not null && Recorder is not null)
+        {
+            Editor.PointerTaken += Recorder.EditorPointerTaken;
+        }
+
         Runtime.TargetFrameRate = 60;
     }
 
@@ -99,6 +106,9 @@ internal sealed class GameSession : IDisposable
 
     /// <summary>The game's keys, pressed by the window's keyboard and gamepad or by the script.</summary>
     public KeyboardInput Keys { get; }
+
+    /// <summary>The stage editor of a development build (F2 over a stage), or null.</summary>
+    public StageEditor? Editor { get; }
 
     /// <summary>Takes down the session's input when the command line asked for a recording.</summary>
     public InputRecorder? Recorder { get; }
@@ -139,7 +149,17 @@ internal sealed class GameSession : IDisposable
     {
         script?.ApplyDue(Runtime.Clock.UnscaledElapsed + deltaTime);
         Recorder?.BeforeFrame(deltaTime);
-        Keys.Apply();
+
+        // While the editor holds the stage, the keys steer nothing: they are its own.
+        if (Editor is { On: true })
+        {
+            Editor.BeforeFrame(deltaTime);
+        }
+        else
+        {
+            Keys.Apply();
+        }
+
         Window.Fullscreen = Keys.WantsFullscreen;
         Runtime.Tick(deltaTime, startStage is null ? draw : startStage.Before(Runtime, draw));
         if (recording)
@@ -149,11 +169,12 @@ internal sealed class GameSession : IDisposable
         }
     }
 
-    public JsonObject BuildReport() => RunReport.Build(Game, Runtime, Timeline, Window);
+    public JsonObject BuildReport() => RunReport.Build(Game, Runtime, Timeline, Window, Editor);
 
     public void Dispose()
     {
         logSubscription?.Dispose();
+        Editor?.Dispose();
         ContentFailures.Dispose();
         Runtime.Dispose();
         playerLog?.Dispose();

@@ -8,21 +8,30 @@ namespace QuillTemplate.Desktop.Hosting;
 /// <summary>
 /// Feeds the mouse and touch points into the engine's pointer samples each frame, converted to
 /// the play area's screen pixels by <see cref="WindowPointers"/>. Touch points take the place of the mouse
-/// while any finger is down; each finger is a pointer of its own.
+/// while any finger is down; each finger is a pointer of its own. The mouse's button comes from the
+/// system's events where there are any (see <see cref="MouseReader"/>).
 /// </summary>
-internal sealed class PointerReader(Runtime runtime)
+internal sealed class PointerReader : IDisposable
 {
-    private readonly WindowPointers pointers = new(runtime);
+    private readonly WindowPointers pointers;
+    private readonly MouseReader mouse;
+    private readonly IMouseButtonEvents? buttons;
     private readonly HashSet<int> touching = [];
     private readonly HashSet<int> stillTouching = [];
     private readonly Dictionary<int, Vector2> lastTouch = [];
-    private Vector2 lastMouse = new(float.NaN);
-    private bool mouseDown;
+
+    public PointerReader(Runtime runtime, IMouseButtonEvents? buttons)
+    {
+        pointers = new WindowPointers(runtime);
+        this.buttons = buttons;
+        mouse = new MouseReader(pointers, buttons);
+    }
 
     /// <summary>True while the mouse button or a finger is down, as the game was last told.</summary>
-    public bool IsPressing => mouseDown || touching.Count > 0;
+    public bool IsPressing => mouse.IsDown || touching.Count > 0;
 
-    public void Read(PlayArea area)
+    /// <summary>Adds this frame's samples; true when there were any.</summary>
+    public bool Read(PlayArea area)
     {
         var touches = Raylib.GetTouchPointCount();
         stillTouching.Clear();
@@ -50,24 +59,15 @@ internal sealed class PointerReader(Runtime runtime)
         touching.IntersectWith(stillTouching);
         if (touches > 0)
         {
-            return;
+            mouse.Discard();
+            return true;
         }
 
-        var mouse = Raylib.GetMousePosition();
-        var down = Raylib.IsMouseButtonDown(MouseButton.Left);
-
-        // A press and release that both fall between two frames still reach the engine as a click.
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && !down)
-        {
-            pointers.Add(area, mouse, true);
-            mouseDown = true;
-        }
-
-        if (down != mouseDown || mouse != lastMouse)
-        {
-            pointers.Add(area, mouse, down);
-            mouseDown = down;
-            lastMouse = mouse;
-        }
+        return mouse.Read(area, Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsCursorOnScreen());
     }
+
+    /// <summary>Takes the mouse button's events without adding samples, while the window's input goes elsewhere.</summary>
+    public void Discard() => mouse.Discard();
+
+    public void Dispose() => buttons?.Dispose();
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using QuillTemplate.Desktop.CommandLine;
+using QuillTemplate.Desktop.Editing;
 using QuillTemplate.Desktop.Input;
 using QuillTemplate.Desktop.Reloading;
 using QuillTemplate.Desktop.Rendering;
@@ -33,11 +34,14 @@ internal sealed class WindowRunner : IDisposable
     private readonly CanvasRenderer canvases;
     private readonly PlayAreaView playArea = new();
     private readonly PointerReader pointer;
+    private readonly WindowKeys keys = new();
     private readonly Action drawFrame;
     private readonly LiveReload? liveReload;
     private readonly WindowPause pause;
     private readonly WindowMode mode;
     private readonly LoadSettling loadSettling;
+    private readonly EditorPicture? editorPicture;
+    private readonly EditorMouse editorMouse = new();
     private readonly ScreenCaptures captures;
     private readonly WindowNotices notices = new();
     private readonly IdleDrawing idle = new(Raylib.GetTime);
@@ -55,8 +59,8 @@ internal sealed class WindowRunner : IDisposable
     {
         session = start.Session;
         this.options = options;
-        pointer = new PointerReader(session.Runtime);
         start.HandOver();
+        pointer = new PointerReader(session.Runtime, X11MouseButtonEvents.Open());
         captures = new ScreenCaptures();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
@@ -76,7 +80,15 @@ internal sealed class WindowRunner : IDisposable
         };
 
         // Development builds watch the assets the game reads (the source tree's in a clone) and reload what changed.
-        liveReload = options.Development ? new LiveReload(session, new AssetWatcher(session.Runtime.Options.AssetsFolder, Raylib.GetTime), canvases.SpriteChanged) : null;
+        var watcher = options.Development ? new AssetWatcher(session.Runtime.Options.AssetsFolder, Raylib.GetTime) : null;
+        liveReload = watcher is null ? null : new LiveReload(session, watcher, canvases.SpriteChanged);
+        if (session.Editor is { } editor)
+        {
+            // The editor reloads what it saves itself; the watcher is not to do it again.
+            editor.Saved += file => watcher?.Accept(file);
+            editorPicture = new EditorPicture(editor, session.Game, session.Runtime);
+            editor.Bot = new BotRoute(session.Game, session.Runtime.Options.AssetsFolder);
+        }
     }
 
     private Runtime Runtime => session.Runtime;
@@ -113,6 +125,7 @@ internal sealed class WindowRunner : IDisposable
     {
         captures.Dispose();
         mode.Remember();
+        pointer.Dispose();
         canvases.Dispose();
         scene?.Dispose();
         Raylib.CloseWindow();
@@ -140,13 +153,27 @@ internal sealed class WindowRunner : IDisposable
         // A docked error screen takes the pointer over itself only, and not from a drag the game already has.
         if (errorScreen.TakesInput || (errorScreen.Covers(Raylib.GetMousePosition(), Raylib.GetScreenHeight()) && !pointer.IsPressing))
         {
+            pointer.Discard();
             errorScreen.ReadInput(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         }
         else if (!session.IsScripted)
         {
             errorScreen.ReadKeys();
-            pointer.Read(session.Window.Area);
-            WindowKeys.Read(session.Keys);
+            if (session.Editor is { On: true } editor)
+            {
+                pointer.Discard();
+                editorMouse.Read(editor);
+            }
+            else
+            {
+                inputSeen |= pointer.Read(session.Window.Area);
+            }
+
+            keys.Read(session.Keys);
+        }
+        else
+        {
+            pointer.Discard();
         }
 
         // raylib saves the frame on this key itself, when the frame is drawn (see ScreenCaptures).
@@ -247,7 +274,14 @@ internal sealed class WindowRunner : IDisposable
             scene = new SceneRenderer();
         }
 
-        if (scene is null)
+        var editing = session.Editor is { On: true } && editorPicture is not null;
+        if (editing)
+        {
+            scene ??= new SceneRenderer();
+            scene.Draw(showDebug, editorPicture!.View, editorPicture.DrawInView);
+            editorPicture.DrawOver(canvases.Font, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), session.ErrorScreen.StripHeight(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        }
+        else if (scene is null)
         {
             SceneRenderer.ClearWithoutCamera();
         }
@@ -256,7 +290,11 @@ internal sealed class WindowRunner : IDisposable
             scene.Draw(showDebug);
         }
 
-        canvases.Draw(Runtime, offset == Vector2.Zero ? playArea.Picture : null);
+        if (!editing)
+        {
+            canvases.Draw(Runtime, offset == Vector2.Zero ? playArea.Picture : null);
+        }
+
         if (showDebug)
         {
             Raylib.DrawText($"{Raylib.GetFPS()} fps  {Raylib.GetFrameTime() * 1000:0.0} ms", 8, 8, 20, Raylib_cs.Color.DarkGreen);

@@ -8,7 +8,10 @@ namespace QuillTemplate.Desktop.Input;
 internal static class DragSurface
 {
     /// <summary>True when a press at <paramref name="screenPoint"/> would reach a receiver of drags.</summary>
-    public static bool IsAt(Runtime runtime, Vector2 screenPoint)
+    public static bool IsAt(Runtime runtime, Vector2 screenPoint) => At(runtime, screenPoint) is not null;
+
+    /// <summary>The receiver of drags a press at <paramref name="screenPoint"/> would reach, or null.</summary>
+    public static GameObject? At(Runtime runtime, Vector2 screenPoint)
     {
         // Indexed loops: a steering key held over a screen asks this every frame until the surface shows.
         for (var t = runtime.Events.Raycast(screenPoint)?.Transform; t is not null; t = t.Parent)
@@ -18,11 +21,11 @@ internal static class DragSurface
             {
                 if (components[i] is IBeginDragHandler and Behaviour { IsActiveAndEnabled: true })
                 {
-                    return true;
+                    return t.GameObject;
                 }
             }
         }
 
-        return false;
+        return null;
     }
 }

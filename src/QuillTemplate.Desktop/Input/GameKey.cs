@@ -1,6 +1,10 @@
 namespace QuillTemplate.Desktop.Input;
 
-/// <summary>The keys the game answers to, by the names input scripts give them; the letters past W, A, S and D are there to be bound to steering.</summary>
+/// <summary>
+/// The keys the game and the development build's stage editor answer to, by the names input
+/// scripts give them (<see cref="GameKeyNames"/>: the digits are "0" to "9"); the letters past W,
+/// A, S and D are there to be bound to steering, and some are the editor's.
+/// </summary>
 internal enum GameKey
 {
     Up,
@@ -37,4 +41,25 @@ internal enum GameKey
     X,
     Y,
     Z,
+    F2,
+    Tab,
+    Shift,
+    Control,
+    Delete,
+    Backspace,
+    Home,
+    PageUp,
+    PageDown,
+    Period,
+    Minus,
+    Digit0,
+    Digit1,
+    Digit2,
+    Digit3,
+    Digit4,
+    Digit5,
+    Digit6,
+    Digit7,
+    Digit8,
+    Digit9,
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using QuillTemplate.Desktop.Editing;
 using QuillTemplate.Platform.Core;
 using QuillTemplate.Platform.Hosting;
 using QuillTemplate.Platform.Services;
@@ -10,8 +11,10 @@ namespace QuillTemplate.Desktop.Input;
 /// the steering keys steer, Enter and Space press the current screen's primary button, Escape
 /// pauses and resumes, F11 toggles fullscreen; and every key reaches the game's
 /// <see cref="Keyboard"/>, which alone has them while the game takes every key for itself.
+/// A development build's stage editor sees each key first and keeps those it takes; a release
+/// always reaches the steering, so no key stays held there.
 /// </summary>
-internal sealed class KeyboardInput(Runtime runtime, IHostedGame game)
+internal sealed class KeyboardInput(Runtime runtime, IHostedGame game, StageEditor? editor = null)
 {
     public KeyboardSteering Steering { get; } = new(key => SteeringKeys.DirectionOf(runtime, key));
 
@@ -28,7 +31,12 @@ internal sealed class KeyboardInput(Runtime runtime, IHostedGame game)
     public void KeyDown(GameKey key)
     {
         KeyChanged?.Invoke(key, true);
-        runtime.Keys.Press(key.ToString());
+        if (editor?.TakesKey(key, down: true) == true)
+        {
+            return;
+        }
+
+        runtime.Keys.Press(GameKeyNames.Name(key));
         if (runtime.Keys.IsTakenByGame)
         {
             return;
@@ -54,7 +62,8 @@ internal sealed class KeyboardInput(Runtime runtime, IHostedGame game)
     public void KeyUp(GameKey key)
     {
         KeyChanged?.Invoke(key, false);
-        runtime.Keys.Release(key.ToString());
+        editor?.TakesKey(key, down: false);
+        runtime.Keys.Release(GameKeyNames.Name(key));
         Steering.KeyUp(key);
     }
 

@@ -13,7 +13,9 @@ namespace QuillTemplate.Desktop.Input;
 /// just past the drag threshold in the held direction, where the drag begins, and from there holds
 /// a drag of <see cref="FullBonusLength"/> pixels in that direction (a stick: its deflection times
 /// that length). Letting go of every direction lifts the pointer, which ends the drag. Keys and a
-/// held mouse drag mix: the most recent drives, and the other takes over when it lets go.
+/// held mouse drag mix: the most recent drives, and the other takes over when it lets go. A scene
+/// load takes the drag surface the pointer went down on away (a retry, the next stage): a held
+/// direction then goes down again on the new stage's surface, so it steers there at once.
 /// </summary>
 internal sealed class KeyboardSteering
 {
@@ -36,6 +38,7 @@ internal sealed class KeyboardSteering
     private HeldDrag? replayed;
     private Vector2 dragStart;
     private Vector2 lastPosition;
+    private GameObject? surface;
 
     /// <param name="directionOf">The direction a key steers in now, by its name, or null; by default the arrows' and WASD's.</param>
     public KeyboardSteering(Func<string, SteeringDirection?>? directionOf = null) => this.directionOf = directionOf ?? DefaultDirection;
@@ -77,9 +80,10 @@ internal sealed class KeyboardSteering
     public void Apply(Runtime runtime)
     {
         var (pointerMoved, pointerEnded) = drags.Read(runtime);
-        if (pointerEnded && carrying == Carrying.Keys)
+        if ((pointerEnded && carrying == Carrying.Keys) || surface is { IsDestroyed: true })
         {
-            // The drag let go has just stopped the character; the keys' drag starts afresh.
+            // The drag let go has just stopped the character, or the surface went with its scene;
+            // the keys' drag starts afresh.
             Lift(runtime);
         }
 
@@ -112,12 +116,13 @@ internal sealed class KeyboardSteering
             // Over a screen or the pause overlay the press would land on the screen and be spent;
             // a held key waits instead and takes over once the drag surface is uncovered.
             var centre = new Vector2(runtime.ScreenWidth / 2f, runtime.ScreenHeight / 2f);
-            if (!DragSurface.IsAt(runtime, centre))
+            if (DragSurface.At(runtime, centre) is not { } receiver)
             {
                 return;
             }
 
             Lift(runtime);
+            surface = receiver;
             dragStart = centre + (Vector2.Normalize(drag) * (runtime.Events.DragThreshold + 1));
             runtime.Pointer.Add(centre, true, PointerId);
             runtime.Pointer.Add(dragStart, true, PointerId);
@@ -146,11 +151,12 @@ internal sealed class KeyboardSteering
         }
 
         Lift(runtime);
-        if (!DragSurface.IsAt(runtime, drag.Press))
+        if (DragSurface.At(runtime, drag.Press) is not { } receiver)
         {
             return;
         }
 
+        surface = receiver;
         runtime.Pointer.Add(drag.Press, true, PointerId);
         runtime.Pointer.Add(drag.Begin!.Value, true, PointerId);
         runtime.Pointer.Add(drag.Current, true, PointerId);
@@ -166,6 +172,7 @@ internal sealed class KeyboardSteering
             runtime.Pointer.Add(lastPosition, false, PointerId);
             carrying = Carrying.None;
             replayed = null;
+            surface = null;
         }
     }
 
@@ -187,7 +194,7 @@ internal sealed class KeyboardSteering
     {
         for (var i = held.Count - 1; i >= 0; i--)
         {
-            var direction = directionOf(held[i].ToString());
+            var direction = directionOf(GameKeyNames.Name(held[i]));
             if (direction == positive)
             {
                 return 1;

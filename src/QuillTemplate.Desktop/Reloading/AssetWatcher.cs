@@ -76,6 +76,21 @@ internal sealed class AssetWatcher
         return changed;
     }
 
+    /// <summary>Takes <paramref name="path"/> (relative, '/' between names) as it now stands as known: a file the program wrote itself is not reported back to it.</summary>
+    public void Accept(string path)
+    {
+        var current = Scan();
+        settling.Remove(path);
+        if (current.TryGetValue(path, out var stamp))
+        {
+            known[path] = stamp;
+        }
+        else
+        {
+            known.Remove(path);
+        }
+    }
+
     private Dictionary<string, Stamp> Scan()
     {
         var files = new Dictionary<string, Stamp>(StringComparer.Ordinal);

@@ -97,6 +97,9 @@ internal sealed class CanvasRenderer : IDisposable
         }
     }
 
+    /// <summary>The font the interface is drawn in, for the host's own panels over it.</summary>
+    public Font Font => font.Font;
+
     /// <summary>The sprite file at <paramref name="fullPath"/> changed on disk: its next draw reads the new picture.</summary>
     public void SpriteChanged(string fullPath) => textures.Forget(fullPath);
 

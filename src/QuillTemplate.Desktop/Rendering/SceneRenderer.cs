@@ -76,34 +76,41 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>What <see cref="Draw"/> shows while no camera draws the scene: the default background.</summary>
     public static void ClearWithoutCamera() => Raylib.ClearBackground(GlSpace.Color(Camera.DefaultBackgroundColor));
 
-    public void Draw(bool showColliders)
+    /// <summary>
+    /// Draws the scene through the main camera, or through <paramref name="view"/> when one is given
+    /// (a tool's own camera; the main camera gives the background); <paramref name="over"/> then
+    /// draws in the same 3D space, last.
+    /// </summary>
+    public void Draw(bool showColliders, SceneView? view = null, Action? over = null)
     {
         var camera = Camera.Main;
-        Raylib.ClearBackground(GlSpace.Color(camera?.BackgroundColor ?? Camera.DefaultBackgroundColor));
-        if (camera is null)
+        var background = camera?.BackgroundColor ?? Camera.DefaultBackgroundColor;
+        Raylib.ClearBackground(GlSpace.Color(background));
+        if (view is null && camera is null)
         {
             return;
         }
 
-        var t = camera.Transform;
-        var position = t.Position;
-        var forward = t.Forward;
-        var up = t.Up;
-        var view = new Camera3D(GlSpace.Point(position), GlSpace.Point(position + forward), GlSpace.Point(up), camera.FieldOfView, CameraProjection.Perspective);
-        Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
-        Raylib.BeginMode3D(view);
+        var t = camera?.Transform;
+        var sight = view ?? new SceneView(t!.Position, t.Forward, t.Up, camera!.FieldOfView, camera.NearClip, camera.FarClip);
+        var position = sight.Position;
+        var forward = sight.Forward;
+        var up = sight.Up;
+        var camera3D = new Camera3D(GlSpace.Point(position), GlSpace.Point(position + forward), GlSpace.Point(up), sight.FieldOfView, CameraProjection.Perspective);
+        Rlgl.SetClipPlanes(sight.NearClip, sight.FarClip);
+        Raylib.BeginMode3D(camera3D);
         // What the camera draws into, as raylib's projection takes it: the whole window, at the
         // vertical field of view fitted to the play area.
         var width = Math.Max(1, Rlgl.GetFramebufferWidth());
         var height = Math.Max(1, Rlgl.GetFramebufferHeight());
-        frustum = new Frustum(position, forward, up, camera.FieldOfView, width / (float)height, camera.NearClip, camera.FarClip);
+        frustum = new Frustum(position, forward, up, sight.FieldOfView, width / (float)height, sight.NearClip, sight.FarClip);
         eye = position;
-        pixelsPerUnit = height / (2 * MathF.Tan(camera.FieldOfView * MathF.PI / 360));
+        pixelsPerUnit = height / (2 * MathF.Tan(sight.FieldOfView * MathF.PI / 360));
         Gather();
         DrawOpaque();
 
         // After the scene's opaque shapes, whose depth hides most of the world far below them.
-        scenery.Draw(position, camera.FarClip, camera.BackgroundColor);
+        scenery.Draw(position, sight.FarClip, background);
         DrawShadows();
         foreach (var (renderer, shapeToWorld, detail, _) in translucent)
         {
@@ -116,12 +123,13 @@ internal sealed class SceneRenderer : IDisposable
             particlesReady = true;
         }
 
-        SceneParticles.Draw(t.Right, t.Up);
+        SceneParticles.Draw(Vector3.Normalize(Vector3.Cross(up, forward)), up);
         if (showColliders)
         {
             colliders.Draw();
         }
 
+        over?.Invoke();
         Raylib.EndMode3D();
     }
 

@@ -1,6 +1,7 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using QuillTemplate.Desktop.Editing;
 using QuillTemplate.Desktop.Hosting;
 using QuillTemplate.Platform.Core;
 using QuillTemplate.Platform.Hosting;
@@ -8,9 +9,9 @@ using QuillTemplate.Platform.Hosting;
 namespace QuillTemplate.Desktop.Reporting;
 
 /// <summary>
-/// The JSON report of a run, written on exit; every key is present, null where nothing is known.
-/// The game's own keys (<see cref="IHostedGame.Report"/>) come after <c>paused</c>, before the
-/// window's.
+/// The JSON report of a run, written on exit; every key is present, null where nothing is known
+/// (<c>editor</c> outside a development build). The game's own keys (<see cref="IHostedGame.Report"/>)
+/// come after <c>paused</c>, before the window's.
 /// </summary>
 internal static class RunReport
 {
@@ -23,7 +24,7 @@ internal static class RunReport
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    public static JsonObject Build(IHostedGame game, Runtime runtime, EventTimeline timeline, WindowShape window)
+    public static JsonObject Build(IHostedGame game, Runtime runtime, EventTimeline timeline, WindowShape window, StageEditor? editor = null)
     {
         var report = new JsonObject
         {
@@ -39,6 +40,7 @@ internal static class RunReport
         report["window"] = new JsonObject { ["width"] = window.Width, ["height"] = window.Height, ["fullscreen"] = window.Fullscreen };
         report["playArea"] = new JsonArray(window.Area.X, window.Area.Y, window.Area.Width, window.Area.Height);
         report["view"] = new JsonArray(0, 0, window.Width, window.Height);
+        report["editor"] = editor?.Report();
         report["ui"] = UiElements.ToJson(UiElements.Collect(runtime, window.Area));
         report["events"] = timeline.ToJson();
         return report;

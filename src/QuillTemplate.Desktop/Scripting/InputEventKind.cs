@@ -11,4 +11,5 @@ internal enum InputEventKind
     Resume,
     KeyDown,
     KeyUp,
+    Wheel,
 }

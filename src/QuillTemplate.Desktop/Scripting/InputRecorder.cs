@@ -35,6 +35,7 @@ internal sealed class InputRecorder
     private bool inBackground;
     private bool resizeReported;
     private bool stickReported;
+    private bool editorReported;
 
     public InputRecorder(Runtime runtime, LaunchOptions options, KeyboardInput keys, WindowShape window)
     {
@@ -126,7 +127,7 @@ internal sealed class InputRecorder
         }
         else if (e.Key is { } key)
         {
-            json["key"] = key.ToString();
+            json["key"] = GameKeyNames.Name(key);
         }
 
         return json;
@@ -157,6 +158,16 @@ internal sealed class InputRecorder
         resizeReported = true;
         var (width, height) = launchSize!.Value;
         Log.Warning(string.Create(CultureInfo.InvariantCulture, $"--record: the window was resized to {window.Width}x{window.Height}; the recording replays at the launch size {width}x{height}, so input after the resize may land elsewhere."));
+    }
+
+    /// <summary>The stage editor's mouse is its own, not the game's, and is not written down: a replay has the editor's keys alone.</summary>
+    public void EditorPointerTaken()
+    {
+        if (!editorReported)
+        {
+            editorReported = true;
+            Log.Warning("--record: the stage editor's mouse is not recorded (its keys are), so a replay makes only the edits the keys made.");
+        }
     }
 
     /// <summary>A script has keys but no stick: the stick's steering cannot be written down.</summary>

@@ -9,7 +9,9 @@ namespace QuillTemplate.Desktop.Scripting;
 /// <summary>
 /// Reads an input script: a JSON list (comments and trailing commas allowed) of
 /// <c>{ "t": 1.5, "type": "down", "x": 270, "y": 800 }</c> pointer events (<c>down</c>, <c>move</c>,
-/// <c>up</c>), <c>{ "t": 5, "type": "click", "target": "Menu/PlayButton" }</c> and
+/// <c>up</c>; a <c>"button"</c> of <c>"right"</c> or <c>"middle"</c> for another mouse button than the
+/// left), <c>{ "t": 2, "type": "wheel", "x": 270, "y": 800, "delta": 1 }</c> (notches away from the
+/// user), <c>{ "t": 5, "type": "click", "target": "Menu/PlayButton" }</c> and
 /// <c>{ "t": 9, "type": "pause" }</c> / <c>"resume"</c> and <c>{ "t": 2, "type": "keydown", "key": "Up" }</c> /
 /// <c>"keyup"</c>; or, as a recording writes it, an object <c>{ "options": { ... }, "records": { ... }, "events": [ ... ] }</c>
 /// whose options (see <see cref="ScriptHeader"/>) the launch takes unless its command line gives
@@ -23,11 +25,12 @@ internal static class InputScriptReader
     /// <summary>The largest script read: an hour's recording of a busy pointer takes some ten megabytes.</summary>
     public const long MaxBytes = 64 << 20;
 
-    private static readonly HashSet<string> PointerKeys = ["t", "type", "x", "y"];
+    private static readonly HashSet<string> PointerKeys = ["t", "type", "x", "y", "button"];
+    private static readonly HashSet<string> WheelKeys = ["t", "type", "x", "y", "delta"];
     private static readonly HashSet<string> ClickKeys = ["t", "type", "target"];
     private static readonly HashSet<string> KeyKeys = ["t", "type", "key"];
     private static readonly HashSet<string> PlainKeys = ["t", "type"];
-    private static readonly Dictionary<string, GameKey> KeyNames = Enum.GetValues<GameKey>().ToDictionary(k => k.ToString());
+    private static readonly Dictionary<string, PointerButton> Buttons = Enum.GetValues<PointerButton>().ToDictionary(b => b.ToString().ToLowerInvariant());
     private static readonly Dictionary<string, InputEventKind> Kinds = Enum.GetValues<InputEventKind>().ToDictionary(k => k.ToString().ToLowerInvariant());
 
     public static InputScript ReadFile(string path)
@@ -126,6 +129,7 @@ internal static class InputScriptReader
             InputEventKind.Down or InputEventKind.Move or InputEventKind.Up => PointerKeys,
             InputEventKind.Click => ClickKeys,
             InputEventKind.KeyDown or InputEventKind.KeyUp => KeyKeys,
+            InputEventKind.Wheel => WheelKeys,
             _ => PlainKeys,
         };
         foreach (var (key, place, _) in node.Members)
@@ -138,7 +142,8 @@ internal static class InputScriptReader
 
         return kind switch
         {
-            InputEventKind.Down or InputEventKind.Move or InputEventKind.Up => new InputEvent(time, kind, new Vector2((float)Number(node, "x"), (float)Number(node, "y")), null, node.Line),
+            InputEventKind.Down or InputEventKind.Move or InputEventKind.Up => new InputEvent(time, kind, new Vector2((float)Number(node, "x"), (float)Number(node, "y")), null, node.Line, Button: Button(node)),
+            InputEventKind.Wheel => new InputEvent(time, kind, new Vector2((float)Number(node, "x"), (float)Number(node, "y")), null, node.Line, Wheel: (float)Number(node, "delta")),
             InputEventKind.Click => new InputEvent(time, kind, Vector2.Zero, Target(node), node.Line),
             InputEventKind.KeyDown or InputEventKind.KeyUp => new InputEvent(time, kind, Vector2.Zero, null, node.Line, Key(node)),
             _ => new InputEvent(time, kind, Vector2.Zero, null, node.Line),
@@ -164,9 +169,21 @@ internal static class InputScriptReader
     private static GameKey Key(DataNode node)
     {
         var value = node.Get("key") ?? throw Fault(node, "field 'key' is missing");
-        return value is { Kind: DataKind.String, Text: { } name } && KeyNames.TryGetValue(name, out var key)
+        return value is { Kind: DataKind.String, Text: { } name } && GameKeyNames.TryParse(name, out var key)
             ? key
-            : throw Fault(value, $"field 'key': {value.Describe()} is not one of {string.Join(", ", KeyNames.Keys.Select(k => $"\"{k}\""))}");
+            : throw Fault(value, $"field 'key': {value.Describe()} is not one of {string.Join(", ", GameKeyNames.All.Select(k => $"\"{k}\""))}");
+    }
+
+    private static PointerButton Button(DataNode node)
+    {
+        if (node.Get("button") is not { } value)
+        {
+            return PointerButton.Left;
+        }
+
+        return value is { Kind: DataKind.String, Text: { } name } && Buttons.TryGetValue(name, out var button)
+            ? button
+            : throw Fault(value, $"field 'button': {value.Describe()} is not one of {string.Join(", ", Buttons.Keys.Select(k => $"\"{k}\""))}");
     }
 
     private static UsageException Fault(DataNode node, string problem) => new($"{node.Where}: {problem}");

@@ -1,3 +1,4 @@
+using QuillTemplate.Desktop.Editing;
 using QuillTemplate.Desktop.Hosting;
 using QuillTemplate.Desktop.Input;
 using QuillTemplate.Platform.Core;
@@ -10,8 +11,9 @@ namespace QuillTemplate.Desktop.Scripting;
 /// that frame become pointer samples (from window pixels, by <see cref="WindowPointers"/>), clicks on targets,
 /// the window going to the background and coming back (<c>pause</c> and <c>resume</c>, as a lost
 /// and a regained focus: the game pauses and waits under its overlay), or keys pressed and released.
+/// The game answers to the left button; while the stage editor is on, every button and the wheel are its.
 /// </summary>
-internal sealed class ScriptPlayer(Runtime runtime, IReadOnlyList<InputEvent> events, KeyboardInput keys, WindowShape window)
+internal sealed class ScriptPlayer(Runtime runtime, IReadOnlyList<InputEvent> events, KeyboardInput keys, WindowShape window, StageEditor? editor = null)
 {
     // Frame times arrive in single precision; without a tolerance an event at exactly 1 s could slip a frame.
     private const double Tolerance = 1e-6;
@@ -33,6 +35,17 @@ internal sealed class ScriptPlayer(Runtime runtime, IReadOnlyList<InputEvent> ev
 
     private void Apply(InputEvent e)
     {
+        if (editor is { On: true } && e.Kind is InputEventKind.Down or InputEventKind.Move or InputEventKind.Up)
+        {
+            editor.PointerEvent(e.Kind, e.Button, e.Position);
+            return;
+        }
+
+        if (e.Button != PointerButton.Left)
+        {
+            return;
+        }
+
         switch (e.Kind)
         {
             case InputEventKind.Down:
@@ -60,6 +73,9 @@ internal sealed class ScriptPlayer(Runtime runtime, IReadOnlyList<InputEvent> ev
                 break;
             case InputEventKind.KeyUp:
                 keys.KeyUp(e.Key!.Value);
+                break;
+            case InputEventKind.Wheel when editor is { On: true }:
+                editor.WheelEvent(e.Position, e.Wheel);
                 break;
         }
     }

@@ -5,9 +5,10 @@ namespace QuillTemplate.Desktop.Solving;
 /// <summary>
 /// What the search found for a stage: the script that clears it (null when none did) with the
 /// figures of its run, how many of its <paramref name="Budget"/> tries it used, and, when it failed,
-/// why the closest try failed.
+/// why the closest try failed; and where the character went in the clearing try, or in the
+/// closest one, whose last point is where it gave up.
 /// </summary>
-internal sealed record SolveResult(int Stage, List<InputEvent>? Script, TrialResult? Run, int Tries, int Budget, string? Problem, RouteStyle? Style)
+internal sealed record SolveResult(int Stage, List<InputEvent>? Script, TrialResult? Run, int Tries, int Budget, string? Problem, RouteStyle? Style, IReadOnlyList<RoutePoint>? Route = null)
 {
     public bool Solved => Script is not null;
 

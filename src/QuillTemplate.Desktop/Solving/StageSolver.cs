@@ -9,7 +9,8 @@ namespace QuillTemplate.Desktop.Solving;
 /// once as it stands, then with every event shifted by up to <see cref="Jitter"/> s either way,
 /// all together and each on its own. It must clear and stay cleared every time, and its own run
 /// must keep at least <see cref="MinMargin"/> from every edge. Everything is
-/// deterministic: the same stage and build give the same script.
+/// deterministic: the same stage and build give the same script. A caller may follow the tries
+/// as they go and stop the search between two of them.
 /// </summary>
 internal static class StageSolver
 {
@@ -64,39 +65,43 @@ internal static class StageSolver
         new(MinRoom: 0, EdgeWeight: 8, Lookahead: 1.2f, DragPixels: 70, TurnDegrees: 2.5f, Narrow: true),
     ];
 
-    public static SolveResult Solve(SolveSetup setup, IReadOnlyList<RouteStyle>? styles = null)
+    public static SolveResult Solve(SolveSetup setup, IReadOnlyList<RouteStyle>? styles = null, Action<int, int>? tried = null, CancellationToken stop = default)
     {
         styles ??= Styles;
         // The reason given for a failed search is that of the try that came closest: one that
         // reached the goal beats one that fell on the way, which beats one that found no way.
         string? closest = null;
+        IReadOnlyList<RoutePoint> closestRoute = [];
         var closestRank = 0;
         for (var i = 0; i < styles.Count; i++)
         {
+            stop.ThrowIfCancellationRequested();
+            tried?.Invoke(i + 1, styles.Count);
             var script = new List<InputEvent>();
-            var run = Trial.Run(setup, script, new Pilot(setup.Game, styles[i]));
+            var route = new List<RoutePoint>();
+            var run = Trial.Run(setup, script, new Pilot(setup.Game, styles[i]), route);
             var problem = run.Problem
                 ?? (run.Margin < MinMargin ? $"a try cleared, but its character came within {run.Margin:0.00} of an edge" : null)
-                ?? FirstFailingReplay(setup, script);
+                ?? FirstFailingReplay(setup, script, stop);
             if (problem is not null)
             {
                 var rank = run.ClearSeconds is not null ? 3 : script.Count > 0 ? 2 : 1;
                 if (rank > closestRank)
                 {
-                    (closest, closestRank) = (problem, rank);
+                    (closest, closestRank, closestRoute) = (problem, rank, route);
                 }
 
                 continue;
             }
 
-            return new SolveResult(setup.Stage, script, run, i + 1, styles.Count, null, styles[i]);
+            return new SolveResult(setup.Stage, script, run, i + 1, styles.Count, null, styles[i], route);
         }
 
-        return new SolveResult(setup.Stage, null, null, styles.Count, styles.Count, closest, null);
+        return new SolveResult(setup.Stage, null, null, styles.Count, styles.Count, closest, null, closestRoute);
     }
 
     /// <summary>The first replay of <paramref name="script"/> that does not clear and stay cleared, as text; null when all do.</summary>
-    public static string? FirstFailingReplay(SolveSetup setup, List<InputEvent> script)
+    public static string? FirstFailingReplay(SolveSetup setup, List<InputEvent> script, CancellationToken stop = default)
     {
         // The whole script moved, stretched and squeezed by the full amount, every other event
         // pulled apart or together, and a few draws of independent shifts.
@@ -120,6 +125,7 @@ internal static class StageSolver
 
         foreach (var (name, replay) in replays)
         {
+            stop.ThrowIfCancellationRequested();
             var run = Trial.Run(setup, [.. replay]);
             if (!run.Cleared)
             {

@@ -11,7 +11,8 @@ namespace QuillTemplate.Desktop.Solving;
 /// One headless run of a <c>--stage N</c> launch with a script, and, when a pilot is given, the
 /// pilot adding to the script as it plays. It watches the run until the goal has stood for
 /// <see cref="StaysClearedSeconds"/>, the character has fallen, or the stage has run for
-/// <see cref="MaxStageSeconds"/> without a goal.
+/// <see cref="MaxStageSeconds"/> without a goal. Given a list, it also writes down where the
+/// character went while it played, frame by frame.
 /// </summary>
 internal static class Trial
 {
@@ -21,7 +22,7 @@ internal static class Trial
     /// <summary>A launch shows the splash first; a stage that has not loaded by then never will.</summary>
     private const double MaxLoadSeconds = 10;
 
-    public static TrialResult Run(SolveSetup setup, List<InputEvent> script, Pilot? pilot = null)
+    public static TrialResult Run(SolveSetup setup, List<InputEvent> script, Pilot? pilot = null, List<RoutePoint>? route = null)
     {
         setup.Preferences.Reset();
         var frameTime = HeadlessHost.DefaultFrameTime;
@@ -77,6 +78,12 @@ internal static class Trial
 
             if (clearedAt is { } goal)
             {
+                // Past the goal too, so a slide off the floor after it shows where it ended.
+                if (route is not null && map is not null && game.Character(runtime) is { } past)
+                {
+                    route.Add(new RoutePoint(past.Position.X, past.Position.Z, map.EdgeDistance(new Vector2(past.Position.X, past.Position.Z))));
+                }
+
                 if (now - goal >= StaysClearedSeconds)
                 {
                     return new TrialResult(goal - stageLoadedAt, Finite(margin), knockBacks, null);
@@ -106,7 +113,9 @@ internal static class Trial
             var p = player.Position;
             if (map is not null)
             {
-                margin = MathF.Min(margin, map.EdgeDistance(new Vector2(p.X, p.Z)));
+                var edge = map.EdgeDistance(new Vector2(p.X, p.Z));
+                margin = MathF.Min(margin, edge);
+                route?.Add(new RoutePoint(p.X, p.Z, edge));
             }
 
             // The goal ends the count.

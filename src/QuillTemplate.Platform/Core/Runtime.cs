@@ -103,6 +103,9 @@ public sealed class Runtime : IDisposable
     /// <summary>True while the application is in the background: its window lost focus or was minimised.</summary>
     public bool IsInBackground { get; private set; }
 
+    /// <summary>True while the host holds scaled time still without the game's knowing (see <see cref="Hold"/>).</summary>
+    public bool IsHeld { get; private set; }
+
     /// <summary>True once the game asked to quit; the host ends the run after the current frame.</summary>
     public bool IsQuitRequested { get; private set; }
 
@@ -297,10 +300,21 @@ public sealed class Runtime : IDisposable
         }
 
         IsPaused = paused;
-        Clock.Paused = paused;
+        Clock.Paused = paused || IsHeld;
         current = this;
         using var scope = context.Enter();
         Behaviours.RaiseGamePause(paused);
+    }
+
+    /// <summary>
+    /// Holds the game still for a tool of the host's (an editor over the stage) or lets it go on:
+    /// while held, scaled time stands still as in a pause, but the game is not told, so it shows no
+    /// pause of its own and <see cref="IsPaused"/> keeps what the game last set.
+    /// </summary>
+    public void Hold(bool held)
+    {
+        IsHeld = held;
+        Clock.Paused = held || IsPaused;
     }
 
     /// <summary>

@@ -50,6 +50,19 @@ public interface IHostedGame
     /// </summary>
     Transform? CharacterAmong(IReadOnlyList<GameObject> roots) => null;
 
+    /// <summary>
+    /// The resource path (under <c>Resources/</c>, with its extension) of the development build's
+    /// stage editor palette: a data file <c>{ "entries": [ { "label", "under", "object" } ] }</c> of
+    /// the objects its keys 1 to 9 add, each written as a scene file writes one; null for none.
+    /// </summary>
+    string? EditorPalette => null;
+
+    /// <summary>
+    /// The loaded stage's activation lines, for the editor's overlay: each is crossed where the
+    /// character's z passes the line's, across the course; empty for a game without them.
+    /// </summary>
+    IReadOnlyList<Transform> ActivationLines(Runtime runtime) => [];
+
     /// <summary>The current screen's name, as the report and its timeline give it; asked for after every frame of a run that writes a report, so it should not allocate.</summary>
     string Screen(Runtime runtime);
 

@@ -27,6 +27,15 @@ internal sealed class DataNode
     /// <summary>Members of an object in file order, each with the place of its key.</summary>
     public List<(string Key, DataPlace Place, DataNode Value)> Members { get; } = [];
 
+    /// <summary>The byte offset in the file of the value's first byte: where a writer that keeps the rest of the text patches it.</summary>
+    public long Start { get; init; }
+
+    /// <summary>The byte offset in the file just past the value (past its closing bracket for an array or object).</summary>
+    public long End { get; set; }
+
+    /// <summary>The byte offset in the file of each member's key (its opening quote), in the order of <see cref="Members"/>.</summary>
+    public List<long> KeyStarts { get; } = [];
+
     public DataPlace Place => new(File, Line, Column);
 
     /// <summary>"file:line:column", the start of every message about this value.</summary>

@@ -82,23 +82,27 @@ internal static class DataReader
     private static DataNode ReadValue(ref Utf8JsonReader reader, TextIndex text)
     {
         var (file, line, column) = text.Place(reader.TokenStartIndex);
+        var start = text.Absolute(reader.TokenStartIndex);
+        var end = text.Absolute(reader.BytesConsumed);
         switch (reader.TokenType)
         {
             case JsonTokenType.StartObject:
-                var obj = new DataNode { Kind = DataKind.Object, File = file, Line = line, Column = column };
+                var obj = new DataNode { Kind = DataKind.Object, File = file, Line = line, Column = column, Start = start };
                 text.Open.Push(reader.TokenStartIndex);
                 while (Next(ref reader, text) && reader.TokenType != JsonTokenType.EndObject)
                 {
                     var key = reader.GetString()!;
                     var keyPlace = text.Place(reader.TokenStartIndex);
+                    obj.KeyStarts.Add(text.Absolute(reader.TokenStartIndex));
                     Next(ref reader, text);
                     obj.Members.Add((key, keyPlace, ReadValue(ref reader, text)));
                 }
 
                 text.Open.Pop();
+                obj.End = text.Absolute(reader.BytesConsumed);
                 return obj;
             case JsonTokenType.StartArray:
-                var array = new DataNode { Kind = DataKind.Array, File = file, Line = line, Column = column };
+                var array = new DataNode { Kind = DataKind.Array, File = file, Line = line, Column = column, Start = start };
                 text.Open.Push(reader.TokenStartIndex);
                 while (Next(ref reader, text) && reader.TokenType != JsonTokenType.EndArray)
                 {
@@ -106,19 +110,20 @@ internal static class DataReader
                 }
 
                 text.Open.Pop();
+                array.End = text.Absolute(reader.BytesConsumed);
                 return array;
             case JsonTokenType.String:
-                return new DataNode { Kind = DataKind.String, File = file, Line = line, Column = column, Text = reader.GetString() };
+                return new DataNode { Kind = DataKind.String, File = file, Line = line, Column = column, Start = start, End = end, Text = reader.GetString() };
             case JsonTokenType.Number:
                 // A number beyond a double's range reads as an infinity; every reader of numbers refuses it by its written text.
                 var written = Encoding.UTF8.GetString(reader.ValueSpan);
                 var number = reader.TryGetDouble(out var value) ? value : written.StartsWith('-') ? double.NegativeInfinity : double.PositiveInfinity;
-                return new DataNode { Kind = DataKind.Number, File = file, Line = line, Column = column, Number = number, Text = written };
+                return new DataNode { Kind = DataKind.Number, File = file, Line = line, Column = column, Start = start, End = end, Number = number, Text = written };
             case JsonTokenType.True:
             case JsonTokenType.False:
-                return new DataNode { Kind = DataKind.Bool, File = file, Line = line, Column = column, Bool = reader.GetBoolean() };
+                return new DataNode { Kind = DataKind.Bool, File = file, Line = line, Column = column, Start = start, End = end, Bool = reader.GetBoolean() };
             default:
-                return new DataNode { Kind = DataKind.Null, File = file, Line = line, Column = column };
+                return new DataNode { Kind = DataKind.Null, File = file, Line = line, Column = column, Start = start, End = end };
         }
     }
 
@@ -246,6 +251,9 @@ internal static class DataReader
         public Stack<long> Open { get; } = new();
 
         public long Length => bytes.Length - bias;
+
+        /// <summary>An offset from the start of the data as an offset from the start of the file, byte order mark included.</summary>
+        public long Absolute(long offset) => offset + bias;
 
         public byte ByteAt(long offset) => bytes[offset + bias];
 

@@ -40,12 +40,10 @@ internal sealed class SceneLoader
     public Binder Binder { get; }
 
     /// <summary>The root objects of a scene file, detached and fully bound, with the place in the file of each object.</summary>
-    public LoadedScene LoadScene(string fullPath, string displayName)
-    {
-        var build = new FileBuild();
-        var roots = Build(DataReader.ReadFile(fullPath, displayName), build);
-        return new LoadedScene(displayName, roots, build.Sources, build.PrefabSources);
-    }
+    public LoadedScene LoadScene(string fullPath, string displayName) => LoadScene(DataReader.ReadFile(fullPath, displayName), displayName);
+
+    /// <summary>The root objects of a scene file's text <paramref name="data"/> (a file as an editor holds it, not yet saved), as <see cref="LoadScene(string, string)"/> builds them.</summary>
+    public LoadedScene LoadScene(byte[] data, string displayName) => LoadScene(DataReader.Read(data, displayName), displayName);
 
     /// <summary>The one root object of a prefab file, detached and fully bound; <paramref name="sources"/> gets the node each of its objects was made from.</summary>
     public GameObject LoadPrefab(string fullPath, string displayName, IDictionary<GameObject, DataNode> sources)
@@ -64,6 +62,13 @@ internal sealed class SceneLoader
         }
 
         return roots[0];
+    }
+
+    private LoadedScene LoadScene(DataNode file, string displayName)
+    {
+        var build = new FileBuild();
+        var roots = Build(file, build);
+        return new LoadedScene(displayName, roots, build.Sources, build.PrefabSources);
     }
 
     private List<GameObject> Build(DataNode file, FileBuild build)

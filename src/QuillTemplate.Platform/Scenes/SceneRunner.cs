@@ -12,12 +12,18 @@ internal sealed class SceneRunner(Runtime runtime)
 {
     private List<string>? build;
     private int? pending;
-    private (int Index, Checked? Scene, DataFileException? Error)? prepared;
+    private (int Index, Checked? Scene, DataFileException? Error, bool FromText)? prepared;
     private List<ISceneCheck>? checks;
 
     public event Action<Scene, LoadSceneMode>? Loaded;
 
     public Scene Active { get; private set; } = new(-1, "", "");
+
+    /// <summary>The node of its scene file each object of the active scene was made from (not the parts of prefab copies).</summary>
+    public IReadOnlyDictionary<GameObject, DataNode> ActiveSources { get; private set; } = new Dictionary<GameObject, DataNode>();
+
+    /// <summary>The node of its prefab's file each part of a prefab copy in the active scene was made from.</summary>
+    public IReadOnlyDictionary<GameObject, DataNode> ActivePrefabSources { get; private set; } = new Dictionary<GameObject, DataNode>();
 
     public IReadOnlyList<string> Build => build ??= ReadBuildList();
 
@@ -34,7 +40,38 @@ internal sealed class SceneRunner(Runtime runtime)
             return;
         }
 
+        // A text asked for before stands for that request alone: a later one reads the file.
+        if (prepared is { FromText: true })
+        {
+            prepared = null;
+        }
+
         pending = index;
+    }
+
+    /// <summary>
+    /// Asks for the scene at <paramref name="index"/> to load at the end of the frame from
+    /// <paramref name="text"/> in place of its file (an edit not yet saved), read, bound and
+    /// checked now; when it would not load, nothing is asked and its mistakes come back.
+    /// </summary>
+    public DataFileException? RequestText(int index, byte[] text)
+    {
+        if (index < 0 || index >= Build.Count)
+        {
+            return new DataFileException($"Scenes/build.json: there is no scene {index}");
+        }
+
+        try
+        {
+            prepared = (index, Read(index, text), null, true);
+        }
+        catch (DataFileException e)
+        {
+            return e;
+        }
+
+        pending = index;
+        return null;
     }
 
     public void CompletePendingLoad()
@@ -56,11 +93,11 @@ internal sealed class SceneRunner(Runtime runtime)
         {
             try
             {
-                prepared = (index, Read(index), null);
+                prepared = (index, Read(index), null, false);
             }
             catch (DataFileException e)
             {
-                prepared = (index, null, e);
+                prepared = (index, null, e, false);
             }
         }
     }
@@ -114,6 +151,8 @@ internal sealed class SceneRunner(Runtime runtime)
 
         runtime.RestartFixedSteps();
         Active = new Scene(index, PathOf(index), Path.GetFileNameWithoutExtension(relative));
+        ActiveSources = scene.Sources;
+        ActivePrefabSources = scene.PrefabSources;
         Loaded?.Invoke(Active, LoadSceneMode.Single);
         ContentErrors.Warn(new ContentWarning(index, scene.Warnings));
         return true;
@@ -136,12 +175,12 @@ internal sealed class SceneRunner(Runtime runtime)
     }
 
     /// <summary>The scene read, bound and checked; an error of the file or of a check throws, with the warnings among its findings.</summary>
-    private Checked Read(int index)
+    private Checked Read(int index, byte[]? text = null)
     {
         var relative = Build[index];
         var file = runtime.Assets.ResolveInside(runtime.Assets.AssetsFolder, relative)
             ?? throw new DataFileException($"Scenes/build.json: the scene path '{relative}' leaves the assets folder");
-        var scene = runtime.Assets.Loader.LoadScene(file, relative);
+        var scene = text is null ? runtime.Assets.Loader.LoadScene(file, relative) : runtime.Assets.Loader.LoadScene(text, relative);
         var review = new SceneReview(scene, index);
         foreach (var check in checks ??= FindChecks())
         {
@@ -156,7 +195,7 @@ internal sealed class SceneRunner(Runtime runtime)
             }
         }
 
-        return review.HasErrors ? throw new DataFileException(review.Findings) : new Checked(scene.Roots, review.Findings);
+        return review.HasErrors ? throw new DataFileException(review.Findings) : new Checked(scene.Roots, scene.Sources, scene.PrefabSources, review.Findings);
     }
 
     private List<ISceneCheck> FindChecks()
@@ -196,6 +235,6 @@ internal sealed class SceneRunner(Runtime runtime)
         }
     }
 
-    /// <summary>A scene ready to load: its root objects and what the checks warned of.</summary>
-    private sealed record Checked(List<GameObject> Roots, IReadOnlyList<ContentFinding> Warnings);
+    /// <summary>A scene ready to load: its root objects, the node each object and each part of a prefab copy was made from, and what the checks warned of.</summary>
+    private sealed record Checked(List<GameObject> Roots, IReadOnlyDictionary<GameObject, DataNode> Sources, IReadOnlyDictionary<GameObject, DataNode> PrefabSources, IReadOnlyList<ContentFinding> Warnings);
 }

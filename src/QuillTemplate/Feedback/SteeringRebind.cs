@@ -15,6 +15,7 @@ public static class SteeringRebind
         ["Escape"] = "pauses the game",
         ["F11"] = "switches fullscreen",
         ["Tab"] = "moves between buttons",
+        ["F2"] = "opens the stage editor",
     };
 
     /// <summary>

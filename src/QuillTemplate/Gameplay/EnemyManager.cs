@@ -32,6 +32,9 @@ public sealed class EnemyManager : Behaviour
 
     public bool IsLine3 => isLine3;
 
+    /// <summary>The three lines, in order, for a host's tools that show them.</summary>
+    public IReadOnlyList<Transform> Lines => [line1, line2, line3];
+
     protected override void Awake() => _i.Value = this;
 
     protected override void Update()

@@ -25,6 +25,8 @@ public sealed class QuillGame : IHostedGame
 
     public string? OutOfStageTag => Tags.OutStage;
 
+    public string? EditorPalette => "Editor/Palette.json";
+
     public string Screen(Runtime runtime) => ScreenNames[Variables.screenState];
 
     public GameObject? PrimaryButton(Runtime runtime) => PrimaryButtonMark.Showing(runtime);
@@ -63,6 +65,8 @@ public sealed class QuillGame : IHostedGame
         roots.SelectMany(r => r.GetComponentsInChildren<PlayerController>()).FirstOrDefault()?.Transform;
 
     public int KnockBacks(Runtime runtime) => HitFeedback.PlayerKnockBacks;
+
+    public IReadOnlyList<Transform> ActivationLines(Runtime runtime) => EnemyManager.i is { GameObject.IsDestroyed: false } lines ? lines.Lines : [];
 
     /// <summary>A save whose login bonus was claimed at <paramref name="now"/>, so no bonus screen opens before the stage.</summary>
     public IReadOnlyDictionary<string, string> PreferencesToPlayAt(DateTime now) => new Dictionary<string, string>

@@ -50,13 +50,16 @@ public sealed class CourseMakerTests : IDisposable
     public void A_stage_missing_from_the_build_list_is_added_at_its_end_after_the_stages_made_by_hand()
     {
         var build = folder.File("Assets/Scenes/build.json");
-        File.WriteAllText(build, File.ReadAllText(build).Replace(",\n  \"Scenes/Stage20.json\"", "", StringComparison.Ordinal).Replace("\"Scenes/Stage19.json\"", "\"Scenes/Stage19.json\",\n  \"Scenes/Mine.json\"", StringComparison.Ordinal));
+        var entries = File.ReadAllLines(build).Where(l => !l.Contains("Stage20", StringComparison.Ordinal)).Select(l => l.TrimEnd(',')).ToList();
+        entries.Insert(entries.FindIndex(l => l.Contains("Stage19", StringComparison.Ordinal)) + 1, "  \"Scenes/Mine.json\"");
+        File.WriteAllText(build, "[\n" + string.Join(",\n", entries.Where(l => l.Trim() is not ("[" or "]"))) + "\n]\n");
 
         var run = Make();
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        var lines = File.ReadAllLines(build).Select(l => l.Trim().TrimEnd(',')).ToList();
-        Assert.Equal(["\"Scenes/Stage19.json\"", "\"Scenes/Mine.json\"", "\"Scenes/Stage20.json\"", "]"], lines[^4..]);
+        var lines = File.ReadAllLines(build).Select(l => l.Trim().TrimEnd(',')).Where(l => l is not ("[" or "]")).ToList();
+        Assert.Equal("\"Scenes/Mine.json\"", lines[lines.IndexOf("\"Scenes/Stage19.json\"") + 1]);
+        Assert.Equal("\"Scenes/Stage20.json\"", lines[^1]);
     }
 
     [Fact]

@@ -8,6 +8,9 @@ public sealed class BrokenContentExitTests
     [InlineData("Scenes/Start.json", "\"type\": \"SaveDataManager\"", "\"type\": \"NoSuchManager\"", "Scene 0 was not loaded: Scenes/Start.json:")]
     [InlineData("Resources/Data/DefaultSaveData.json", "\"coinCount\":", "\"coinCount\":,", "Resources/Data/DefaultSaveData: the default save record is not readable: ")]
     [InlineData("Scenes/build.json", "\"Scenes/Start.json\",", "\"Scenes/Start.json\" oops", "Scenes/build.json lists no scenes")]
+    [InlineData("Scenes/Stage01.json", "\"position\": [0, 0, 40]", "\"position\": [0, 1e400, 40]", "Scene 1 was not loaded: Scenes/Stage01.json:56:71: 'position'[1] is 1e400, want a finite number")]
+    [InlineData("Scenes/Stage01.json", "\"position\": [0, 0, 40]", "\"position\": [0, 0, 40], \"rotation\": [1e39, 0, 0]", "Scene 1 was not loaded: Scenes/Stage01.json:56:92: 'rotation'[0] is 1e39, want a finite number")]
+    [InlineData("Scenes/Stage01.json", "\"position\": [0, 0, 40]", "\"position\": [0, 0, 40], \"scale\": [1, 1e400, 1]", "Scene 1 was not loaded: Scenes/Stage01.json:56:92: 'scale'[1] is 1e400, want a finite number")]
     public void A_run_on_broken_content_prints_what_failed_and_exits_3(string file, string oldText, string newText, string message)
     {
         // The content is broken on purpose: the program logs what failed, naming the file.

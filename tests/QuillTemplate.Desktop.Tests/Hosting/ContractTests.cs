@@ -26,7 +26,7 @@ public sealed class ContractTests
 
         var report = session.BuildReport();
 
-        Assert.Equal(["frames", "time", "screen", "stage", "lastStage", "playing", "paused", "score", "window", "playArea", "view", "ui", "events"], report.Select(p => p.Key));
+        Assert.Equal(["frames", "time", "screen", "stage", "lastStage", "playing", "paused", "score", "window", "playArea", "view", "editor", "ui", "events"], report.Select(p => p.Key));
         Assert.Equal("Title", (string?)report["screen"]);
         Assert.Equal(7, (int)report["lastStage"]!);
         Assert.Equal(42, (int)report["score"]!);

@@ -1,7 +1,6 @@
-using System.Diagnostics;
-using System.Runtime;
 using QuillTemplate.Desktop.CommandLine;
 using QuillTemplate.Desktop.Hosting;
+using QuillTemplate.Desktop.Tests.TestSupport;
 using QuillTemplate.Platform.Core;
 
 namespace QuillTemplate.Desktop.Tests.Hosting;
@@ -13,6 +12,7 @@ namespace QuillTemplate.Desktop.Tests.Hosting;
 /// allocate at times of their own, so a count over every thread (as the crowd benchmark prints it,
 /// in a process of its own) would measure them too.
 /// </summary>
+[Collection(AllocationCountCollection.Name)]
 public sealed class CrowdAllocationTests
 {
     private const int Enemies = 1000;
@@ -20,19 +20,13 @@ public sealed class CrowdAllocationTests
     /// <summary>Wide enough that no knocked enemy leaves it within the measured frames.</summary>
     private const float CourseWidth = 120;
 
-    /// <summary>How long the JIT must have compiled nothing before the measured run starts.</summary>
-    private static readonly TimeSpan CompilerQuiet = TimeSpan.FromSeconds(0.5);
-
-    /// <summary>The longest the test waits for that, on a machine busy enough to hold the JIT back.</summary>
-    private static readonly TimeSpan CompilerWait = TimeSpan.FromSeconds(60);
-
     [Fact]
     public void Frames_of_a_crowd_walking_and_knocking_into_each_other_allocate_nothing_beyond_the_solver()
     {
         // A steady frame runs the JIT's optimised code, which keeps on the stack what quickly
         // compiled code allocates: one run first, then the measured one once the JIT has finished.
         Play();
-        WaitForTheCompiler();
+        Compiler.WaitUntilQuiet();
         var windows = Play();
         Assert.All(windows, w => Assert.True(w.Knocks > 20, $"Only {w.Knocks} enemies were knocked in a measured window."));
         Assert.Equal(0, windows.Min(w => w.Allocated));
@@ -69,23 +63,6 @@ public sealed class CrowdAllocationTests
         }
 
         return windows;
-    }
-
-    private static void WaitForTheCompiler()
-    {
-        var waited = Stopwatch.StartNew();
-        var quiet = Stopwatch.StartNew();
-        var compiled = JitInfo.GetCompiledMethodCount();
-        while (quiet.Elapsed < CompilerQuiet && waited.Elapsed < CompilerWait)
-        {
-            Thread.Sleep(50);
-            var now = JitInfo.GetCompiledMethodCount();
-            if (now != compiled)
-            {
-                compiled = now;
-                quiet.Restart();
-            }
-        }
     }
 
     /// <summary>Two seconds of frames: what the thread running them allocated beyond Jitter's steps, and how many enemies were knocked.</summary>

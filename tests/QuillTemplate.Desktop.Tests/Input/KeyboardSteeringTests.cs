@@ -206,6 +206,52 @@ public sealed class KeyboardSteeringTests
     }
 
     [Theory]
+    // how the stage is left with Up held down: NEXT on the Clear screen (Up held through the goal),
+    // RESTART on the Failed screen, or the heads-up display's RETRY clicked with the mouse
+    [InlineData("next", 2)]
+    [InlineData("restart", 1)]
+    [InlineData("retry", 1)]
+    public void A_steering_key_held_across_a_scene_load_steers_the_new_stage_at_once(string leave, int nextStage)
+    {
+        using var folder = new TempFolder();
+        var loads = new List<int>();
+        using var session = AtStageOne(folder);
+        session.Runtime.SceneLoaded += (scene, _) => loads.Add(scene.BuildIndex);
+        session.Keys.KeyDown(GameKey.Up);
+        switch (leave)
+        {
+            case "next":
+                RunUntil(session, () => Variables.screenState == ScreenState.Clear, 30, "the goal");
+                RunUntil(session, () => ClearCanvasManager.i!.GameObject.ActiveSelf, 5, "the Clear screen showing");
+                session.Keys.KeyDown(GameKey.Enter);
+                session.Keys.KeyUp(GameKey.Enter);
+                break;
+            case "restart":
+                RunFrames(session, 30);
+                Variables.screenState = ScreenState.Failed;
+                RunUntil(session, () => FailedCanvasManager.i!.GameObject.ActiveSelf, 5, "the Failed screen showing");
+                session.Keys.KeyDown(GameKey.Enter);
+                session.Keys.KeyUp(GameKey.Enter);
+                break;
+            default:
+                RunFrames(session, 30);
+                var retry = Assert.Single(session.Runtime.FindByPath("GameCanvas/RetryButton"));
+                var centre = ((QuillTemplate.Platform.UI.RectTransform)retry.Transform).GetScreenQuad()!.Value.Center;
+                session.Runtime.Pointer.Add(centre, true);
+                session.Runtime.Pointer.Add(centre, false);
+                break;
+        }
+
+        RunUntil(session, () => loads.Count == 1, 2, "the stage's scene load");
+        RunFrames(session, 20);
+
+        Assert.Equal([nextStage], loads);
+        Assert.True(GameManager.i.IsGamePlay, "play did not start in the new stage while Up was held");
+        Assert.Equal(PlayerController.PlayerState.Move, Player._playerState);
+        Assert.Equal(0f, Player.Heading, 3);
+    }
+
+    [Theory]
     [InlineData("Enter")]
     [InlineData("Space")]
     public void Enter_and_space_on_the_game_screen_press_nothing(string key)

@@ -132,13 +132,14 @@ public sealed class LiveReloadGameTests : IDisposable
     public void A_stage_added_to_the_build_list_joins_the_game_at_once()
     {
         Start();
-        File.Copy(folder.File("Assets/Scenes/Stage07.json"), folder.File("Assets/Scenes/Stage21.json"));
+        var stages = ThisGame.Game.LastStage(Runtime);
+        File.Copy(folder.File("Assets/Scenes/Stage07.json"), folder.File("Assets/Scenes/Added.json"));
 
-        Edit("Scenes/build.json", t => t.Replace("\"Scenes/Stage20.json\"", "\"Scenes/Stage20.json\",\n  \"Scenes/Stage21.json\"", StringComparison.Ordinal));
+        Edit("Scenes/build.json", t => t[..t.LastIndexOf(']')].TrimEnd() + ",\n  \"Scenes/Added.json\"\n]\n");
         RunUntil(() => ThisGame.Game.Stage(Runtime) is null, "the game to start again");
         RunUntil(() => ThisGame.Game.Phase(Runtime) == StagePhase.Playing, "stage 1 again after the new build list");
 
-        Assert.Equal(21, ThisGame.Game.LastStage(Runtime));
+        Assert.Equal(stages + 1, ThisGame.Game.LastStage(Runtime));
         Assert.Equal(1, ThisGame.Game.Stage(Runtime));
     }
 

@@ -22,18 +22,25 @@ public sealed class InputScriptReaderTests
               { "t": 10, "type": "resume" },
               { "t": 11, "type": "keydown", "key": "Up" },
               { "t": 12, "type": "keyup", "key": "F11" },
+              // the stage editor's: another button, the wheel, a digit
+              { "t": 13, "type": "down", "x": 10, "y": 20, "button": "right" },
+              { "t": 14, "type": "wheel", "x": 10, "y": 20, "delta": -1.5 },
+              { "t": 15, "type": "keydown", "key": "7" },
             ]
             """,
             "run.json");
 
         Assert.Equal(
-            [InputEventKind.Down, InputEventKind.Move, InputEventKind.Up, InputEventKind.Click, InputEventKind.Pause, InputEventKind.Resume, InputEventKind.KeyDown, InputEventKind.KeyUp],
+            [InputEventKind.Down, InputEventKind.Move, InputEventKind.Up, InputEventKind.Click, InputEventKind.Pause, InputEventKind.Resume, InputEventKind.KeyDown, InputEventKind.KeyUp, InputEventKind.Down, InputEventKind.Wheel, InputEventKind.KeyDown],
             events.Select(e => e.Kind));
+        Assert.Equal([PointerButton.Left, PointerButton.Left, PointerButton.Left, PointerButton.Right], events.Where(e => e.Kind is InputEventKind.Down or InputEventKind.Move or InputEventKind.Up).Select(e => e.Button));
+        Assert.Equal(-1.5f, events[9].Wheel);
+        Assert.Equal(GameKey.Digit7, events[10].Key);
         Assert.Equal(new Vector2(270, 800), events[0].Position);
         Assert.Equal(1.6, events[1].Time);
         Assert.Equal(5, events[1].Line);
         Assert.Equal("ClearCanvas/NextButton", events[3].Target);
-        Assert.Equal([GameKey.Up, GameKey.F11], events.Skip(6).Select(e => e.Key));
+        Assert.Equal([GameKey.Up, GameKey.F11], events.Skip(6).Take(2).Select(e => e.Key));
     }
 
     [Fact]
@@ -78,7 +85,11 @@ public sealed class InputScriptReaderTests
     [InlineData("[\n { \"t\": 1, \"type\": \"click\", \"target\": \"A\", \"y\": 3 }\n]", "run.json:2:44: field 'y' does not belong to a \"click\" event")]
     [InlineData("[\n { \"t\": 1, \"type\": \"pause\" \n]", "run.json:2:2: the '{' here is never closed: a '}' is missing before the ']' at run.json:3:1")]
     [InlineData("[\n { \"t\": 1, \"type\": \"keydown\" }\n]", "run.json:2:2: field 'key' is missing")]
-    [InlineData("[\n { \"t\": 1, \"type\": \"keydown\",\n   \"key\": \"Tab\" }\n]", "run.json:3:11: field 'key': \"Tab\" is not one of \"Up\", \"Down\"")]
+    [InlineData("[\n { \"t\": 1, \"type\": \"keydown\",\n   \"key\": \"Tabulator\" }\n]", "run.json:3:11: field 'key': \"Tabulator\" is not one of \"Up\", \"Down\"")]
+    [InlineData("[\n { \"t\": 1, \"type\": \"keydown\", \"key\": \"Digit1\" }\n]", "run.json:2:38: field 'key': \"Digit1\" is not one of")]
+    [InlineData("[\n { \"t\": 1, \"type\": \"down\", \"x\": 1, \"y\": 1, \"button\": \"Right\" }\n]", "run.json:2:54: field 'button': \"Right\" is not one of \"left\", \"right\", \"middle\"")]
+    [InlineData("[\n { \"t\": 1, \"type\": \"wheel\", \"x\": 1, \"y\": 1 }\n]", "run.json:2:2: field 'delta' is missing")]
+    [InlineData("[\n { \"t\": 1, \"type\": \"wheel\", \"x\": 1, \"y\": 1, \"delta\": 1, \"button\": \"left\" }\n]", "run.json:2:57: field 'button' does not belong to a \"wheel\" event")]
     [InlineData("[\n { \"t\": 1, \"type\": \"keyup\", \"key\": \"up\" }\n]", "run.json:2:36: field 'key': \"up\" is not one of")]
     [InlineData("[\n { \"t\": 1, \"type\": \"keyup\", \"key\": \"Up\", \"x\": 3 }\n]", "run.json:2:42: field 'x' does not belong to a \"keyup\" event")]
     [InlineData("{\n \"options\": {}\n}", "run.json:1:1: field 'events' is missing")]

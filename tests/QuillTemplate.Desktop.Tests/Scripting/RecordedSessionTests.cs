@@ -48,8 +48,8 @@ public sealed class RecordedSessionTests
         var args = new[] { "--seconds", "10", "--now", "2000-01-01T12:00:00", "--prefs", folder.File("prefs-window"), "--record", folder.File("rec.json"), "--report", folder.File("window.json") };
         var window = Task.Run(() => DesktopProcess.Run(args));
 
-        // The splash takes three seconds of game time; drag once the stage is up, holding the button
-        // over several frames, since a press and release inside one frame never reaches the window.
+        // The splash takes three seconds of game time; drag once the stage is up, moving the held
+        // button over several frames.
         Xdotool.GameWindow();
         Thread.Sleep(5000);
         var id = Xdotool.GameWindow();

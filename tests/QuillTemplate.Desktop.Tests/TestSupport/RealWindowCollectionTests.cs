@@ -4,9 +4,10 @@ using QuillTemplate.Desktop.Tests.Packaging;
 namespace QuillTemplate.Desktop.Tests.TestSupport;
 
 /// <summary>
-/// Tests that need the display run one at a time in <see cref="RealWindowCollection"/>: two windows
-/// open at once in this process crash it, and across processes they take each other's focus. A
-/// window test outside the collection would bring the whole run down now and then, so it fails here.
+/// Tests that need the display run one at a time in <see cref="RealWindowCollection"/> (or alone,
+/// after the others, in <see cref="AllocationCountCollection"/>): two windows open at once in this
+/// process crash it, and across processes they take each other's focus. A window test outside
+/// those would bring the whole run down now and then, so it fails here.
 /// </summary>
 public sealed class RealWindowCollectionTests
 {
@@ -15,7 +16,7 @@ public sealed class RealWindowCollectionTests
     {
         var outside = typeof(RealWindowCollectionTests).Assembly.GetTypes()
             .SelectMany(type => type.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly).Select(method => (type, method)))
-            .Where(t => NeedsDisplay(t.method) && CollectionOf(t.type) != RealWindowCollection.Name)
+            .Where(t => NeedsDisplay(t.method) && CollectionOf(t.type) is not (RealWindowCollection.Name or AllocationCountCollection.Name))
             .Select(t => $"{t.type.Name}.{t.method.Name}")
             .ToList();
 

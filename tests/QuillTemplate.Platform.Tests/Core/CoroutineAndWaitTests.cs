@@ -3,6 +3,7 @@ using QuillTemplate.Platform.Core;
 
 namespace QuillTemplate.Platform.Tests.Core;
 
+[Collection(AllocationCountCollection.Name)]
 public sealed class CoroutineAndWaitTests : IDisposable
 {
     private readonly EngineFixture engine = new();

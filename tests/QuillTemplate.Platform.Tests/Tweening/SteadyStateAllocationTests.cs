@@ -7,6 +7,7 @@ using R3;
 namespace QuillTemplate.Platform.Tests.Tweening;
 
 /// <summary>Playing tweens and running watches must not feed the garbage collector frame after frame.</summary>
+[Collection(AllocationCountCollection.Name)]
 public sealed class SteadyStateAllocationTests : IDisposable
 {
     private readonly EngineFixture engine = new();

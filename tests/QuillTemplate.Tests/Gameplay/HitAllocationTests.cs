@@ -8,6 +8,7 @@ namespace QuillTemplate.Tests.Gameplay;
 /// its knock, its hit effect (made, played and removing itself) and its sound, so what one of
 /// them allocates must stay small, or a knocked-about crowd makes the collector run during play.
 /// </summary>
+[Collection(AllocationCountCollection.Name)]
 public sealed class HitAllocationTests
 {
     /// <summary>

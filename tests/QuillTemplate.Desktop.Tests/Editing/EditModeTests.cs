@@ -1,0 +1,101 @@
+using System.Numerics;
+namespace QuillTemplate.Desktop.Tests.Editing;
+
+/// <summary>F2 over a running stage, in scripted headless sessions: the stage held as its file has it, its own camera, and play going on after.</summary>
+public sealed class EditModeTests : IDisposable
+{
+    private readonly EditorSession editor = new();
+
+    [Fact]
+    public void F2_holds_the_stage_as_its_file_has_it_and_F2_again_plays_on_from_where_the_character_stood()
+    {
+        // Play a little: the character walks up the course and the enemies near it wake.
+        editor.HoldKey("Up", 1.5);
+        var stood = editor.Live("Player").Transform.Position;
+        Assert.True(stood.Z > 1, $"the character walked to {stood}");
+
+        editor.Keys("F2").Wait(1);
+
+        Assert.True(editor.Report["on"]!.GetValue<bool>());
+        Assert.True(editor.Session.Runtime.IsHeld);
+        Assert.False(editor.Session.Runtime.IsPaused);
+        Assert.Equal(new Vector3(-2, 0, 16), Rounded(editor.Live("Enemies/Enemy001").Transform.Position));
+        Assert.Equal(Rounded(stood), Rounded(editor.Live("Player").Transform.Position));
+
+        editor.Keys("F2").Wait(0.5);
+
+        Assert.False(editor.Report["on"]!.GetValue<bool>());
+        Assert.False(editor.Session.Runtime.IsHeld);
+        Assert.Equal(Rounded(stood), Rounded(editor.Live("Player").Transform.Position) with { Y = Rounded(stood).Y });
+    }
+
+    [Fact]
+    public void The_editor_camera_never_moves_the_stage_camera()
+    {
+        var stageCamera = editor.Live("StageCamera").Transform;
+        var before = (stageCamera.Position, stageCamera.Rotation);
+
+        editor.Keys("F2", "Home").Drag(new Vector2(100, 400), new Vector2(300, 500), "right").Wheel(new Vector2(270, 480), 3).Keys("W", "D");
+
+        Assert.Equal(before, (editor.Live("StageCamera").Transform.Position, editor.Live("StageCamera").Transform.Rotation));
+    }
+
+    [Fact]
+    public void Home_frames_the_whole_stage_from_above_and_every_floor_piece_is_in_the_picture()
+    {
+        editor.Keys("F2", "Home");
+
+        Assert.True(editor.Editor.Camera.Pitch > 85, $"pitch {editor.Editor.Camera.Pitch}");
+        foreach (var piece in new[] { "Course/Ground0", "Course/Ground1", "Course/Ground2", "Course/Finish", "Goal" })
+        {
+            var at = editor.PixelOf(piece);
+            Assert.InRange(at.X, 0, editor.Session.Window.Width);
+            Assert.InRange(at.Y, 0, editor.Session.Window.Height);
+        }
+    }
+
+    [Fact]
+    public void Orbit_pan_zoom_and_fly_move_the_view_as_the_pointer_and_keys_ask()
+    {
+        editor.Keys("F2");
+        var camera = editor.Editor.Camera;
+        var (yaw, distance, target) = (camera.Yaw, camera.Distance, camera.Target);
+
+        editor.Drag(new Vector2(200, 500), new Vector2(300, 500), "right");
+        Assert.Equal(yaw + 30, camera.Yaw, 3);
+
+        editor.Wheel(new Vector2(270, 480), 2);
+        Assert.Equal(distance * 0.85f * 0.85f, camera.Distance, 3);
+
+        var beforePan = camera.Target;
+        editor.Drag(new Vector2(270, 480), new Vector2(270, 380), "middle");
+        Assert.True(Vector3.Distance(beforePan, camera.Target) > 1, "a middle drag pans");
+
+        var beforeShiftPan = camera.Target;
+        editor.Drag(new Vector2(270, 480), new Vector2(370, 480), "right", holding: "Shift");
+        Assert.Equal(yaw + 30, camera.Yaw, 3);
+        Assert.True(Vector3.Distance(beforeShiftPan, camera.Target) > 1, "Shift and a right drag pan");
+
+        var beforeFly = camera.Target;
+        editor.Keys("W");
+        Assert.True(Vector3.Distance(beforeFly, camera.Target) > 0.05f, "W flies");
+        Assert.NotEqual(target, camera.Target);
+    }
+
+    [Fact]
+    public void Outside_a_development_build_there_is_no_editor_and_the_report_says_null()
+    {
+        using var folder = new TempFolder();
+        using var session = ShippedGame.AtStageOne(folder, """[ { "t": 3.5, "type": "keydown", "key": "F2" } ]""");
+        ShippedGame.RunFrames(session, 60);
+
+        Assert.Null(session.Editor);
+        Assert.True(session.BuildReport().ContainsKey("editor"));
+        Assert.Null(session.BuildReport()["editor"]);
+        Assert.False(session.Runtime.IsHeld);
+    }
+
+    public void Dispose() => editor.Dispose();
+
+    private static Vector3 Rounded(Vector3 v) => new(MathF.Round(v.X, 2), MathF.Round(v.Y, 2), MathF.Round(v.Z, 2));
+}

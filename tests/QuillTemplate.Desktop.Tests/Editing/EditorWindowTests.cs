@@ -1,0 +1,80 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json.Nodes;
+
+namespace QuillTemplate.Desktop.Tests.Editing;
+
+/// <summary>The stage editor in the real window under the virtual screen, driven by xdotool's mouse and keys.</summary>
+[Collection(RealWindowCollection.Name)]
+public sealed class EditorWindowTests
+{
+    /// <summary>The orbit, in pixels: a sixth of a turn about the vertical, and down from straight above.</summary>
+    private static readonly Vector2 Orbit = new(200, -100);
+
+    [WindowInputFact]
+    public void A_right_drag_orbits_a_click_picks_and_a_drag_moves_with_the_snap_as_the_same_steps_do_headless()
+    {
+        // Where the enemy shows after F2, Home and the orbit, and the drag's end, from the same
+        // steps played headless on the same stage at the same window size.
+        Vector2 start = new(200, 500);
+        Vector2 enemy;
+        Vector2 to;
+        JsonObject expected;
+        using (var headless = new EditorSession())
+        {
+            headless.Keys("F2", "Home").Drag(start, start + Orbit, "right");
+            enemy = Round(headless.PixelOf("Enemies/Enemy003"));
+            to = Round(headless.Pixel(headless.OnFloor(enemy) + new Vector3(2, 0, 3)));
+            headless.Click(enemy).Drag(enemy, to);
+            expected = headless.Report;
+        }
+
+        Assert.Equal("Enemies/Enemy003", expected["selected"]!.GetValue<string>());
+        Assert.Equal("[16,0,47]", expected["position"]!.ToJsonString());
+
+        using var folder = new TempFolder();
+        var program = ProgramWithScene.CopyAsBuilt(folder);
+        var args = new[] { "--dev", "--stage", "4", "--size", "540x960", "--now", "2026-01-31T09:00:00", "--prefs", ShippedGame.Preferences(folder), "--seconds", "20", "--report", folder.File("window.json") };
+        var window = Task.Run(() => DesktopProcess.Run(args, program));
+
+        Xdotool.GameWindow();
+        Thread.Sleep(5000);
+        var id = Xdotool.GameWindow();
+        Xdotool.Tap(id, "F2");
+        Thread.Sleep(300);
+        Xdotool.Tap(id, "Home");
+        Thread.Sleep(300);
+        Drag(id, start, start + Orbit, "3");
+        Drag(id, enemy, enemy, "1");
+        Drag(id, enemy, to, "1");
+        var run = window.Result;
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var report = JsonNode.Parse(File.ReadAllText(folder.File("window.json")))!;
+        Assert.Equal("{\"width\":540,\"height\":960,\"fullscreen\":false}", report["window"]!.ToJsonString());
+        Assert.Equal(expected.ToJsonString(), report["editor"]!.ToJsonString());
+    }
+
+    /// <summary>Presses <paramref name="button"/> at <paramref name="from"/>, moves to <paramref name="to"/> over several frames and lets go there.</summary>
+    private static void Drag(string id, Vector2 from, Vector2 to, string button)
+    {
+        Move(id, from);
+        Thread.Sleep(150);
+        Xdotool.Run("mousedown", button);
+        for (var i = 1; i <= 5; i++)
+        {
+            Thread.Sleep(100);
+            Move(id, Vector2.Lerp(from, to, i / 5f));
+        }
+
+        Thread.Sleep(200);
+        Xdotool.Run("mouseup", button);
+        Thread.Sleep(300);
+    }
+
+    /// <summary>A whole pixel, as the window's mouse gives them.</summary>
+    private static Vector2 Round(Vector2 pixel) => new(MathF.Round(pixel.X), MathF.Round(pixel.Y));
+
+    private static void Move(string id, Vector2 at) =>
+        Xdotool.Run("mousemove", "--window", id, ((int)MathF.Round(at.X)).ToString(CultureInfo.InvariantCulture), ((int)MathF.Round(at.Y)).ToString(CultureInfo.InvariantCulture));
+}
