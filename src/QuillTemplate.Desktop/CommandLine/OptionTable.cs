@@ -27,7 +27,7 @@ internal static class OptionTable
         new("--seed", "N", "the seed of the game's random numbers", (o, name, v) => o with { Seed = IntValue(name, v) }),
         new("--size", "WxH", "the window's size in pixels, such as 540x960 (by default the window fits the monitor; headless runs: 540x960)", (o, name, v) => SizeValue(o, name, v)),
         OptionSpec.Switch("--fullscreen", "start fullscreen (F11 or Alt+Enter switches back and forth)", o => o with { Fullscreen = true }),
-        OptionSpec.Switch("--dev", "a development build: the debug panel and the debug keys", o => o with { Development = true }),
+        OptionSpec.Switch("--dev", "a development build: the debug panel, the debug keys, live reload and the stage editor (F2)", o => o with { Development = true }),
         new("--stage", "N", "start the run at stage N, after the splash as a launch does; the number is not saved", (o, name, v) => o with { Stage = PositiveInt(name, v) }),
         new("--record", "FILE", "write the session's input to FILE as an input script whose header replays it with --input", (o, name, v) => o with { RecordPath = FileValue(name, v) }),
         new("--solve", "N", "search headless for an input script that clears stage N, write it to --out, print its figures; exit 1 when none is found", (o, name, v) => o with { Solve = PositiveInt(name, v) }),

@@ -6,10 +6,11 @@ namespace QuillTemplate.Desktop.Input;
 /// <summary>
 /// Reads the real keyboard and the first gamepad into the game's keys (and the stage editor's) once
 /// per drawn frame: presses and releases as they happen (the arrows, every letter, Space, Enter,
-/// Escape, F11, and the editor's keys), Alt+Enter as fullscreen, the gamepad's A as Enter, Start as
-/// Escape and its left stick as steering. Presses come from raylib's queue of them, which keeps a
-/// key pressed and let go between two frames (a quick tap) that the key's state no longer shows:
-/// such a key goes down and up in the same frame.
+/// Escape, F11, Tab, Shift and the editor's keys), Alt+Enter as fullscreen, the gamepad's A as
+/// Enter, B and Start as Escape, its pad as the arrow keys and its left stick as the stick.
+/// Keyboard presses come from raylib's queue of them, which keeps a key pressed and let go between
+/// two frames (a quick tap) that the key's state no longer shows: such a key goes down and up in
+/// the same frame.
 /// </summary>
 internal sealed class WindowKeys
 {
@@ -22,7 +23,7 @@ internal sealed class WindowKeys
         (KeyboardKey.Escape, GameKey.Escape), (KeyboardKey.F11, GameKey.F11),
         .. Enumerable.Range((int)KeyboardKey.A, KeyboardKey.Z - KeyboardKey.A + 1).Select(k => ((KeyboardKey)k, Enum.Parse<GameKey>(((KeyboardKey)k).ToString()))),
 
-        // The stage editor's, in development builds.
+        // The stage editor's, in development builds; Tab and Shift move the menus' focus too.
         (KeyboardKey.F2, GameKey.F2), (KeyboardKey.Tab, GameKey.Tab),
         (KeyboardKey.LeftShift, GameKey.Shift), (KeyboardKey.RightShift, GameKey.Shift),
         (KeyboardKey.LeftControl, GameKey.Control), (KeyboardKey.RightControl, GameKey.Control),
@@ -35,6 +36,12 @@ internal sealed class WindowKeys
         (KeyboardKey.Kp0, GameKey.Digit0), (KeyboardKey.Kp1, GameKey.Digit1), (KeyboardKey.Kp2, GameKey.Digit2), (KeyboardKey.Kp3, GameKey.Digit3),
         (KeyboardKey.Kp4, GameKey.Digit4), (KeyboardKey.Kp5, GameKey.Digit5), (KeyboardKey.Kp6, GameKey.Digit6), (KeyboardKey.Kp7, GameKey.Digit7),
         (KeyboardKey.Kp8, GameKey.Digit8), (KeyboardKey.Kp9, GameKey.Digit9),
+    ];
+
+    private static readonly (GamepadButton Button, GameKey Game)[] Buttons =
+    [
+        (GamepadButton.RightFaceDown, GameKey.Enter), (GamepadButton.RightFaceRight, GameKey.Escape), (GamepadButton.MiddleRight, GameKey.Escape),
+        (GamepadButton.LeftFaceUp, GameKey.Up), (GamepadButton.LeftFaceDown, GameKey.Down), (GamepadButton.LeftFaceLeft, GameKey.Left), (GamepadButton.LeftFaceRight, GameKey.Right),
     ];
 
     private readonly HashSet<KeyboardKey> pressed = [];
@@ -69,14 +76,16 @@ internal sealed class WindowKeys
             return;
         }
 
-        if (Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.RightFaceDown))
+        foreach (var (button, game) in Buttons)
         {
-            input.KeyDown(GameKey.Enter);
-        }
-
-        if (Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.MiddleRight))
-        {
-            input.KeyDown(GameKey.Escape);
+            if (Raylib.IsGamepadButtonPressed(Gamepad, button))
+            {
+                input.KeyDown(game);
+            }
+            else if (Raylib.IsGamepadButtonReleased(Gamepad, button))
+            {
+                input.KeyUp(game);
+            }
         }
 
         // The stick's y grows downwards; the screen's upwards.

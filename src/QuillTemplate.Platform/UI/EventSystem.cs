@@ -12,9 +12,10 @@ namespace QuillTemplate.Platform.UI;
 /// that moves more than <see cref="DragThreshold"/> pixels from where it went down (any distance,
 /// for a widget that takes drags) becomes a drag and is no longer a click; a press and release without that is a click when it ends on the same receiver. Inactive
 /// objects and disabled components take no events. Every top-level canvas is laid out here first,
-/// so the hit tests see the current screen size and anchored positions.
+/// so the hit tests see the current screen size and anchored positions. It also holds the keyboard
+/// focus (<see cref="Focus"/>), which a press of the mouse or a finger takes away.
 /// </summary>
-internal sealed class EventSystem(Runtime runtime)
+internal sealed class EventSystem
 {
     /// <summary>The distance in pixels a press must move, beyond which it becomes a drag.</summary>
     public const float DefaultDragThreshold = 10f;
@@ -25,7 +26,16 @@ internal sealed class EventSystem(Runtime runtime)
     private readonly Dictionary<int, PointerState> pointers = [];
     private Comparison<Canvas>? byDrawingOrder;
 
-    internal Runtime Runtime { get; } = runtime;
+    public EventSystem(Runtime runtime)
+    {
+        Runtime = runtime;
+        Focus = new FocusNavigator(this);
+    }
+
+    internal Runtime Runtime { get; }
+
+    /// <summary>The keyboard focus and its navigation.</summary>
+    public FocusNavigator Focus { get; }
 
     public float DragThreshold { get; set; } = DefaultDragThreshold;
 
@@ -155,6 +165,11 @@ internal sealed class EventSystem(Runtime runtime)
     private void Press(PointerState state, Vector2 position)
     {
         var data = state.Data;
+        if (data.PointerId >= 0)
+        {
+            Focus.Clear();
+        }
+
         state.IsDown = true;
         state.EligibleForClick = true;
         data.Position = position;

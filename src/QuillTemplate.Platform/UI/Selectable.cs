@@ -11,7 +11,8 @@ namespace QuillTemplate.Platform.UI;
 /// A widget adds to a press and a release by overriding <see cref="OnPress"/> and
 /// <see cref="OnRelease"/> (calling the base), and follows the pointer of a drag that starts on it
 /// by overriding <see cref="TakesDrags"/> and the drag steps; other widgets let a drag that starts
-/// on them go to what lies behind them.
+/// on them go to what lies behind them. The keyboard focus lands on selectables (see
+/// <see cref="Select"/>); a widget that answers direction keys itself overrides <see cref="OnMove"/>.
 /// </summary>
 public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler
 {
@@ -99,6 +100,9 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     /// <summary>True while the pointer that went down on the widget is held.</summary>
     public bool IsPressed => isPressed;
 
+    /// <summary>True while the keyboard focus is on the widget and can reach it (the widget shows and nothing covers it); the host then draws a ring around it.</summary>
+    public bool IsSelected => Runtime?.Events.Focus.Current == this;
+
     /// <summary>Whether the event system sends this widget the drags that start on it; internal view of <see cref="TakesDrags"/>.</summary>
     internal bool ReceivesDrags => TakesDrags;
 
@@ -118,6 +122,16 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     }
 
     void IPointerUpHandler.OnPointerUp(PointerEventData eventData) => OnRelease(eventData);
+
+    /// <summary>
+    /// Puts the keyboard focus on the widget, so Enter, Space or a gamepad's A press it and the
+    /// direction keys move on from it; a screen does this for the widget a player most likely wants
+    /// when it opens. The focus shows while it can reach the widget.
+    /// </summary>
+    public void Select() => Runtime?.Events.Focus.Select(this);
+
+    /// <summary>The focus navigation's direction key while this widget has the focus: true when the widget took it itself.</summary>
+    internal bool Move(MoveDirection direction) => interactable && IsActiveAndEnabled && OnMove(direction);
 
     /// <summary>The event system's start of a drag on this widget (see <see cref="TakesDrags"/>).</summary>
     internal void BeginDrag(PointerEventData eventData)
@@ -165,6 +179,12 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
         isPressed = false;
         ShowState();
     }
+
+    /// <summary>
+    /// A direction key while the widget has the focus and is interactable: true when the widget acts
+    /// on it itself (a slider steps its value), false to let the focus move on, which the base does.
+    /// </summary>
+    protected virtual bool OnMove(MoveDirection direction) => false;
 
     /// <summary>A press on the widget moved far enough to be a drag; called only while <see cref="TakesDrags"/> and interactable.</summary>
     protected virtual void OnDragStart(PointerEventData eventData)

@@ -10,7 +10,8 @@ namespace QuillTemplate.Platform.UI;
 /// moves it by one step, for keys. The slider's own rectangle is the track. It shows its value by
 /// stretching <see cref="FillRect"/> from the track's left end to the value and by placing
 /// <see cref="HandleRect"/> at the value (each through its anchors, so each fills its parent's height
-/// as laid out), both drawn as the images they carry.
+/// as laid out), both drawn as the images they carry. With the keyboard focus on it, left and right
+/// step it; up and down move the focus on.
 /// </summary>
 public sealed class Slider : Selectable
 {
@@ -148,6 +149,17 @@ public sealed class Slider : Selectable
         base.Awake();
         value = Keep(value);
         Show();
+    }
+
+    protected override bool OnMove(MoveDirection direction)
+    {
+        if (direction is not (MoveDirection.Left or MoveDirection.Right))
+        {
+            return false;
+        }
+
+        Step(direction == MoveDirection.Right ? 1 : -1);
+        return true;
     }
 
     protected override void OnPress(PointerEventData eventData)

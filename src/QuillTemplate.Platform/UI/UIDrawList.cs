@@ -7,7 +7,8 @@ namespace QuillTemplate.Platform.UI;
 /// <summary>
 /// What a host draws for the user interface each frame: every canvas layer from the lowest sort
 /// order to the highest, and inside a layer every active element in hierarchy order, so later
-/// items are drawn over earlier ones. Fully transparent items and empty texts are left out.
+/// items are drawn over earlier ones, and last the <see cref="FocusRing"/> of the widget with the
+/// keyboard focus, if the layer holds it. Fully transparent items and empty texts are left out.
 /// </summary>
 public static class UIDrawList
 {
@@ -19,6 +20,8 @@ public static class UIDrawList
     {
         var events = runtime.Events;
         events.Layout();
+        var focused = events.Focus.Current;
+        var focusedCanvas = focused?.GetComponentInParent<Canvas>();
         var canvases = events.OrderedCanvases();
         for (var i = 0; i < canvases.Count; i++)
         {
@@ -27,6 +30,11 @@ public static class UIDrawList
             {
                 var above = rect.Parent is { } parent ? CanvasGroup.AlphaAt(parent) : 1f;
                 Collect(rect, canvas, items, rect.LocalToWorldMatrix, rect.Size, above);
+            }
+
+            if (canvas == focusedCanvas && (focused!.Transform as RectTransform)?.GetScreenQuad() is { } quad)
+            {
+                FocusRing.Add(items, canvas, focused, quad, canvas.ScaleFactor);
             }
         }
     }

@@ -1,6 +1,6 @@
 #!/usr/bin/env python3
-"""Draws the shared button sprite and the window icon (PNG) from code, so they can be remade:
-python3 generate.py [assets-resources-folder]. The game's other pictures and its clear sound sit
+"""Draws the shared button sprite, the window icon and the stage select's star (PNG) from code, so
+they can be remade: python3 generate.py [assets-resources-folder]. The game's other pictures and its clear sound sit
 beside it under Resources/Sprites/UI and Resources/Sounds.
 
 Shapes are signed distance fields with one pixel of smoothing, so edges are anti-aliased without
@@ -91,6 +91,27 @@ def icon(x, y):
     return over(p, WHITE, cover(math.hypot(x - 124, y - 136) - 11))
 
 
+def star_distance(x, y, cx, cy, r, rf):
+    """Signed distance to a five-pointed star pointing up, its tips r from the centre, its inner corners rf of that."""
+    k1x, k1y = 0.809016994375, -0.587785252292
+    k2x, k2y = -k1x, k1y
+    px, py = abs(x - cx), cy - y
+    d = max(k1x * px + k1y * py, 0.0)
+    px, py = px - 2 * d * k1x, py - 2 * d * k1y
+    d = max(k2x * px + k2y * py, 0.0)
+    px, py = px - 2 * d * k2x, py - 2 * d * k2y
+    px, py = abs(px), py - r
+    bax, bay = rf * -k1y, rf * k1x - 1
+    h = max(0.0, min(r, (px * bax + py * bay) / (bax * bax + bay * bay)))
+    return math.hypot(px - bax * h, py - bay * h) * (1 if py * bax - px * bay >= 0 else -1)
+
+
+def star(x, y):
+    # White, so the UI colour tints it: gold for a star earned, dim for one still to earn.
+    return over(CLEAR, WHITE, cover(star_distance(x, y, 64, 68, 60, 0.45)))
+
+
 if __name__ == "__main__":
     write_png(os.path.join(OUT, "Sprites", "Button.png"), 256, 100, button)
     write_png(os.path.join(OUT, "Sprites", "Icon.png"), 256, 256, icon)
+    write_png(os.path.join(OUT, "Sprites", "UI", "Star.png"), 128, 128, star)

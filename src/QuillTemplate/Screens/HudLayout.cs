@@ -4,10 +4,11 @@ namespace QuillTemplate;
 
 /// <summary>
 /// Keeps the heads-up display off the course ahead. Where the screen is wide enough (a desktop
-/// window, or a portrait one as wide as 3:4) everything sits in one row along the top, as the
-/// scene lays it out: coins at the left, the level label in the middle, the switches, pause and
-/// retry at the right. On a narrower screen that row would run into the level label, so the coin
-/// counter and the switches drop to the bottom corners, over the course the character has passed.
+/// window) everything sits in one row along the top, as the scene lays it out: coins and the stage
+/// select's button at the left, the level label in the middle, the switches, pause and retry at the
+/// right. On a narrower screen that row would run into the level label, so the coin counter and
+/// the switches drop to the bottom corners, over the course the character has passed, and the
+/// stage select's button takes the coins' place in the top left corner.
 /// </summary>
 public sealed class HudLayout : Behaviour
 {
@@ -20,6 +21,10 @@ public sealed class HudLayout : Behaviour
     [Designer]
     private RectTransform switches = null!;
 
+    /// <summary>The stage select's button, if the display has one.</summary>
+    [Designer]
+    private RectTransform? stagesButton = null;
+
     /// <summary>The narrowest screen, in canvas units, whose top row holds everything.</summary>
     [Designer]
     private float rowWidth = 1600;
@@ -30,11 +35,16 @@ public sealed class HudLayout : Behaviour
 
     private (Vector2 Anchor, Vector2 Position) coinsInRow;
     private (Vector2 Anchor, Vector2 Position) switchesInRow;
+    private (Vector2 Anchor, Vector2 Position) stagesInRow;
 
     protected override void Awake()
     {
         coinsInRow = (coins.Pivot, coins.AnchoredPosition);
         switchesInRow = (switches.Pivot, switches.AnchoredPosition);
+        if (stagesButton is not null)
+        {
+            stagesInRow = (stagesButton.Pivot, stagesButton.AnchoredPosition);
+        }
     }
 
     protected override void Start() => Place();
@@ -47,6 +57,10 @@ public sealed class HudLayout : Behaviour
         var inRow = Transform is RectTransform canvas && canvas.Rect.Width >= rowWidth;
         Put(coins, inRow ? coinsInRow : (BottomLeft, cornerMargin));
         Put(switches, inRow ? switchesInRow : (BottomRight, new Vector2(-cornerMargin.X, cornerMargin.Y)));
+        if (stagesButton is not null)
+        {
+            Put(stagesButton, inRow ? stagesInRow : coinsInRow);
+        }
     }
 
     /// <summary>Sets an element's corner (its anchors and pivot) and offset, only on a change: each change lays it out anew.</summary>

@@ -11,20 +11,12 @@ namespace QuillTemplate;
 /// is let go, so a drag writes the record once). A steering key is bound by pressing its button and
 /// then the key, which the game takes for itself meanwhile (Enter presses no button, Escape only
 /// gives up); a key that would clash is refused and the screen says why. BACK returns to the pause
-/// overlay; resuming the game closes the screen too.
+/// overlay; resuming the game closes the screen too (see <see cref="PauseScreen"/>).
 /// </summary>
-public sealed class SettingsMenu : Behaviour
+public sealed class SettingsMenu : PauseScreen
 {
     [Designer]
     private GameObject settingsCanvas = null!;
-
-    /// <summary>The pause overlay's button that opens this screen.</summary>
-    [Designer]
-    private Button openButton = null!;
-
-    /// <summary>The pause overlay, hidden while this screen shows in its place.</summary>
-    [Designer]
-    private GameObject pauseCanvas = null!;
 
     [Designer]
     private Slider masterSlider = null!;
@@ -63,9 +55,6 @@ public sealed class SettingsMenu : Behaviour
     [Designer]
     private Button resetButton = null!;
 
-    [Designer]
-    private Button backButton = null!;
-
     /// <summary>The key that gives up binding, as the host names it.</summary>
     private const string GiveUpKey = "Escape";
 
@@ -74,15 +63,14 @@ public sealed class SettingsMenu : Behaviour
     private int awaitingSince;
     private bool unsaved;
 
-    public bool IsOpen => settingsCanvas.ActiveSelf;
+    protected override GameObject ScreenCanvas => settingsCanvas;
 
     protected override void Awake()
     {
         // The settings hold from the start of a launch, whether or not the screen is ever opened.
         GameSettings.i.Apply();
         keyButtons = [.. settingsCanvas.GetComponentsInChildren<KeyBindButton>(includeInactive: true)];
-        openButton.OnClick.AddListener(Open);
-        backButton.OnClick.AddListener(Close);
+        base.Awake();
         resetButton.OnClick.AddListener(Reset);
         fullscreenToggle.OnValueChanged.AddListener(on =>
         {
@@ -103,7 +91,6 @@ public sealed class SettingsMenu : Behaviour
         Follow(masterSlider, v => GameSettings.i.masterVolume = v);
         Follow(effectsSlider, v => GameSettings.i.effectsVolume = v);
         Follow(musicSlider, v => GameSettings.i.musicVolume = v);
-        settingsCanvas.SetActive(false);
     }
 
     protected override void Update()
@@ -140,28 +127,9 @@ public sealed class SettingsMenu : Behaviour
         }
     }
 
-    protected override void OnGamePause(bool paused)
-    {
-        if (!paused && IsOpen)
-        {
-            Hide();
-        }
-    }
+    protected override void OnOpen() => Wait(null, "");
 
-    private void Open()
-    {
-        pauseCanvas.SetActive(false);
-        settingsCanvas.SetActive(true);
-        Wait(null, "");
-    }
-
-    private void Close()
-    {
-        Hide();
-        pauseCanvas.SetActive(Application.IsPaused);
-    }
-
-    private void Hide()
+    protected override void OnHide()
     {
         if (unsaved)
         {
@@ -170,7 +138,6 @@ public sealed class SettingsMenu : Behaviour
         }
 
         Wait(null, "");
-        settingsCanvas.SetActive(false);
     }
 
     private void Reset()

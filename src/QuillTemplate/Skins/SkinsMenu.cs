@@ -7,24 +7,12 @@ namespace QuillTemplate;
 /// pause overlay in its place, or straight from the coin counter on the heads-up display, which
 /// pauses the game first. It shows the coins, a tile for every skin of the catalogue (body skins,
 /// then arm skins, in rows) and a line saying what the last press did. BACK returns to the pause
-/// overlay; resuming the game closes the screen too.
+/// overlay; resuming the game closes the screen too (see <see cref="PauseScreen"/>).
 /// </summary>
-public sealed class SkinsMenu : Behaviour
+public sealed class SkinsMenu : PauseScreen
 {
     [Designer]
     private GameObject skinsCanvas = null!;
-
-    /// <summary>The pause overlay's button that opens this screen.</summary>
-    [Designer]
-    private Button openButton = null!;
-
-    /// <summary>The pause overlay, hidden while this screen shows in its place.</summary>
-    [Designer]
-    private GameObject pauseCanvas = null!;
-
-    /// <summary>The heads-up display's coin counter, if the scene makes it a button: it pauses and opens this screen.</summary>
-    [Designer]
-    private Button? hudButton = null;
 
     [Designer]
     private SkinTile tilePrefab = null!;
@@ -50,23 +38,14 @@ public sealed class SkinsMenu : Behaviour
     [Designer]
     private Text message = null!;
 
-    [Designer]
-    private Button backButton = null!;
-
     private readonly List<SkinTile> tiles = [];
     private int shownCoins = -1;
 
-    public bool IsOpen => skinsCanvas.ActiveSelf;
+    protected override GameObject ScreenCanvas => skinsCanvas;
 
     protected override void Awake()
     {
-        openButton.OnClick.AddListener(Open);
-        hudButton?.OnClick.AddListener(() =>
-        {
-            Application.Pause();
-            Open();
-        });
-        backButton.OnClick.AddListener(Close);
+        base.Awake();
         if (SkinCatalogSO.i is { } catalog)
         {
             Lay(catalog.bodies.Select(s => ((Skin)s, s.color)), bodyTiles);
@@ -75,7 +54,6 @@ public sealed class SkinsMenu : Behaviour
 
         // Reading the record now says at once, as the game starts, if the stored one is broken.
         Refresh();
-        skinsCanvas.SetActive(false);
     }
 
     protected override void Update()
@@ -87,27 +65,11 @@ public sealed class SkinsMenu : Behaviour
         }
     }
 
-    protected override void OnGamePause(bool paused)
+    protected override void OnOpen()
     {
-        if (!paused && IsOpen)
-        {
-            skinsCanvas.SetActive(false);
-        }
-    }
-
-    private void Open()
-    {
-        pauseCanvas.SetActive(false);
-        skinsCanvas.SetActive(true);
         message.Value = "A skin you own costs nothing.";
         shownCoins = -1;
         Refresh();
-    }
-
-    private void Close()
-    {
-        skinsCanvas.SetActive(false);
-        pauseCanvas.SetActive(Application.IsPaused);
     }
 
     /// <summary>A tile for each skin under <paramref name="parent"/>, named after the skin's id, row by row from the top.</summary>

@@ -58,7 +58,11 @@ public sealed class GameSettingsHostTests
         Assert.Equal("No key was bound.", message.Value);
         Assert.True(session.Runtime.IsPaused, "Escape gave up the binding without resuming the game");
 
-        // Waiting no more, the keys mean what they always do.
+        // Waiting no more, the keys mean what they always do: Escape goes back to the pause overlay, and then resumes.
+        session.Keys.KeyDown(GameKey.Escape);
+        RunFrames(session, 1);
+        Assert.False(session.Runtime.FindByPath("SettingsCanvas").Single().ActiveSelf);
+        Assert.True(session.Runtime.IsPaused);
         session.Keys.KeyDown(GameKey.Escape);
         RunFrames(session, 1);
         Assert.False(session.Runtime.IsPaused);

@@ -22,7 +22,7 @@ public sealed class QuickInputTests
         // The bonus opens after the three-second splash and its wheel spins a few seconds before
         // CLAIM takes a press: xdotool's click presses and releases at once, so it is clicked
         // again every half second until the end of the run, and the first after the spin counts.
-        var report = PlayInWindow(folder, 22, id =>
+        var report = WindowPlay.Run(folder, ["--seconds", "22", "--size", "540x960"], id =>
         {
             Thread.Sleep(6000);
             Xdotool.Run("mousemove", "--window", id, "270", "710");
@@ -42,7 +42,7 @@ public sealed class QuickInputTests
         using var folder = new TempFolder();
         Preferences(folder);
 
-        var report = PlayInWindow(folder, 12, id =>
+        var report = WindowPlay.Run(folder, ["--seconds", "12", "--size", "540x960"], id =>
         {
             Thread.Sleep(5000);
             Xdotool.Run("mousemove", "--window", id, "270", "480");
@@ -118,17 +118,6 @@ public sealed class QuickInputTests
         reader.Read(session.Window.Area, at, true, true);
 
         Assert.True(session.Runtime.Pointer.Latest[0].Pressed);
-    }
-
-    /// <summary>Runs the game in a window of 540 x 960 for <paramref name="seconds"/>, recording it, while <paramref name="play"/> gives it input; the run's report.</summary>
-    private static JsonNode PlayInWindow(TempFolder folder, int seconds, Action<string> play)
-    {
-        var args = new[] { "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--size", "540x960", "--now", "2026-01-31T09:00:00", "--prefs", folder.File("prefs"), "--report", folder.File("report.json"), "--record", folder.File("session.json") };
-        var window = Task.Run(() => DesktopProcess.Run(args));
-        play(Xdotool.GameWindow());
-        var run = window.Result;
-        Assert.True(run.ExitCode == 0, run.ToString());
-        return JsonNode.Parse(File.ReadAllText(folder.File("report.json")))!;
     }
 
     private static Button Button(string path, GameSession session) => Assert.Single(session.Runtime.FindByPath(path)).GetComponent<Button>()!;

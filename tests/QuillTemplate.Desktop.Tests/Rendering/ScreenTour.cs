@@ -14,7 +14,7 @@ namespace QuillTemplate.Desktop.Tests.Rendering;
 /// </summary>
 internal sealed class ScreenTour : IDisposable
 {
-    public static readonly string[] Screens = ["Splash", "Login", "Game", "ClearBurst", "Clear", "Failed", "Pause", "Settings", "Skins", "DebugPanel", "DebugStageList"];
+    public static readonly string[] Screens = ["Splash", "Login", "Game", "ClearBurst", "Clear", "Failed", "Pause", "Stages", "Settings", "Skins", "DebugPanel", "DebugStageList"];
 
     private readonly HeadlessHost host;
     private readonly TempFolder? assets;
@@ -144,7 +144,7 @@ internal sealed class ScreenTour : IDisposable
                 host.Runtime.SetPaused(true);
                 host.RunFrames(1);
                 return;
-            case "Settings" or "Skins":
+            case "Stages" or "Settings" or "Skins":
                 host.Runtime.SetPaused(true);
                 host.RunFrames(1);
                 Tap($"PauseCanvas/Panel/{screen}Button");

@@ -45,16 +45,20 @@ internal sealed class TextBackdrop(IReadOnlyList<(string Source, Color Color)> s
     }
 
     /// <summary>Every colour found under the letters of the label, once each, with what gives it.</summary>
-    public IEnumerable<(Color Color, string Source)> Beneath(IReadOnlyList<UIDrawItem> items, int textIndex)
+    public IEnumerable<(Color Color, string Source)> Beneath(IReadOnlyList<UIDrawItem> items, int textIndex) =>
+        Beneath(items, textIndex, LetterSamples(items[textIndex]));
+
+    /// <summary>Every colour found at <paramref name="points"/> under the item at <paramref name="index"/>, once each, with what gives it.</summary>
+    public IEnumerable<(Color Color, string Source)> Beneath(IReadOnlyList<UIDrawItem> items, int index, IEnumerable<Vector2> points)
     {
         // A colour is known by the topmost item that changed it and the scene colour at the bottom.
         var found = new Dictionary<Color, (int Top, int Bottom)>();
         var stack = new List<(Color Color, int Top, int Bottom)>();
-        foreach (var point in LetterSamples(items[textIndex]))
+        foreach (var point in points)
         {
             stack.Clear();
             stack.AddRange(scene.Select((s, n) => (s.Color, -1, n)));
-            for (var i = 0; i < textIndex; i++)
+            for (var i = 0; i < index; i++)
             {
                 var item = items[i];
                 if (item.Kind == UIDrawKind.Text || !item.Quad.Contains(point))

@@ -131,6 +131,42 @@ public sealed class LogGuardTests
         Assert.Contains("from the other test", otherFailure.Message, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_test_beginning_on_the_thread_an_async_test_left_gets_a_scope_of_its_own()
+    {
+        // The first test begins on a thread and goes on elsewhere, as an awaiting test does; the
+        // second begins on that thread meanwhile. Neither may meet the other's expectation.
+        Exception? secondFailure = null;
+        ExecutionContext? firstGoesOn = null;
+        var shared = ExecutionContext.SuppressFlow();
+        var thread = new Thread(() =>
+        {
+            ExecutionContext.Run(ExecutionContext.Capture()!, _ =>
+            {
+                LogGuard.BeginTest();
+                LogGuard.ExpectError("logged by the second test");
+                firstGoesOn = ExecutionContext.Capture();
+            }, null);
+            ExecutionContext.Run(ExecutionContext.Capture()!, _ =>
+            {
+                LogGuard.BeginTest();
+                Log.Error("logged by the second test");
+                secondFailure = Record.Exception(LogGuard.EndTest);
+            }, null);
+        });
+        thread.Start();
+        shared.Undo();
+        thread.Join();
+        Exception? firstFailure = null;
+        ExecutionContext.Run(firstGoesOn!, _ => firstFailure = Record.Exception(LogGuard.EndTest), null);
+
+        Assert.Null(EndOfTest());
+        Assert.NotNull(secondFailure);
+        Assert.Contains("did not declare", secondFailure.Message, StringComparison.Ordinal);
+        Assert.NotNull(firstFailure);
+        Assert.Contains("but no such error was logged", firstFailure.Message, StringComparison.Ordinal);
+    }
+
     private static Exception? EndOfTest()
     {
         var failure = Record.Exception(LogGuard.EndTest);

@@ -12,9 +12,10 @@ namespace QuillTemplate.TestSupport;
 /// </summary>
 /// <remarks>
 /// Tests run in parallel, so each error is charged to the test whose work logged it: the test's
-/// scope flows with its execution context into the threads and tasks it starts. An error logged
-/// before any test began on a thread (in a test class's constructor) is charged to the next test
-/// that begins there. The check runs after each test method (see
+/// scope flows with its execution context into the threads and tasks it starts, and only there. A
+/// thread is never taken to mean a test, since an async test moves between threads and the thread
+/// it left begins other tests; only what a test class's constructor declared or logged before its
+/// test began is kept by the thread, for the next test that begins there. The check runs after each test method (see
 /// <see cref="FailOnUnexpectedErrorsAttribute"/>); fixtures call <see cref="CheckDisposal"/> so that
 /// an error logged while a test class is disposed, after that check, still fails its own test.
 /// </remarks>
@@ -25,7 +26,7 @@ public static class LogGuard
     private static bool started;
 
     [ThreadStatic]
-    private static TestScope? threadScope;
+    private static TestScope? earlyScope;
 
     [ThreadStatic]
     private static List<Seen>? unscoped;
@@ -74,16 +75,15 @@ public static class LogGuard
         Start();
 
         // What the test class's constructor declared on this thread is the test's own.
-        var scope = threadScope is { Ended: false } early ? early : new TestScope();
+        var scope = earlyScope ?? new TestScope();
+        earlyScope = null;
         scope.AddRange(TakeUnscoped());
         FlowingScope.Value = scope;
-        threadScope = scope;
     }
 
     internal static void EndTest()
     {
-        var scope = FlowingScope.Value ?? threadScope;
-        threadScope = null;
+        var scope = FlowingScope.Value;
         if (scope is null)
         {
             return;
@@ -98,13 +98,12 @@ public static class LogGuard
     /// <summary>The running test's scope; a test that has not begun (a constructor) gets one that its beginning takes over.</summary>
     private static TestScope Scope()
     {
-        if ((FlowingScope.Value ?? threadScope) is { } scope)
+        if (FlowingScope.Value is { } scope)
         {
             return scope;
         }
 
-        threadScope = new TestScope();
-        return threadScope;
+        return earlyScope ??= new TestScope();
     }
 
     private static void OnEntry(LogEntry entry)
@@ -115,7 +114,7 @@ public static class LogGuard
         }
 
         var seen = new Seen($"frame {entry.Frame}, {entry.Time:0.###} s: {entry.Text}", entry.Text);
-        if ((FlowingScope.Value ?? threadScope) is { } scope)
+        if ((FlowingScope.Value ?? earlyScope) is { } scope)
         {
             scope.Add(seen);
         }
