@@ -55,12 +55,26 @@ public sealed class SelectAndMoveTests : IDisposable
     {
         editor.Keys("F2", "Home").Click(editor.PixelOf("Enemies/Enemy001"));
 
-        editor.Keys("Right", "Up", "Up", "PageUp", "E", "E", "Q", "E", "Control+S");
+        editor.Keys("Right", "Up", "Up", "PageUp", "PageUp", "PageDown", "E", "E", "Q", "E", "Control+S");
 
         Assert.Equal(
             ["-        \"position\": [-2, 0, 16],", "-        \"rotation\": [0, 180, 0],", "+        \"position\": [-1.5, 0.5, 17],", "+        \"rotation\": [0, 210, 0],"],
             editor.ChangedLines());
         Assert.Equal(new Vector3(-1.5f, 0.5f, 17), editor.Live("Enemies/Enemy001").Transform.Position);
+    }
+
+    [Fact]
+    public void An_object_placed_by_its_prefab_alone_moves_and_turns_from_the_prefabs_place_not_from_where_play_left_it()
+    {
+        // The stage camera's place and pitch are its prefab's; play has carried it along the course.
+        editor.HoldKey("Up", 1.5);
+        editor.Keys("F2", "Tab", "Tab", "Tab");
+        Assert.Equal("StageCamera", editor.Selected);
+
+        editor.Keys("PageUp", "E", "Control+S");
+
+        var changed = Assert.Single(editor.ChangedLines(), l => l.StartsWith('+'));
+        Assert.EndsWith("\"position\": [0, 13, -8.5], \"rotation\": [42, 15, 0]},", changed, StringComparison.Ordinal);
     }
 
     [Fact]
