@@ -54,8 +54,8 @@ public sealed class StageSelectMenu : PauseScreen
     protected override void Awake()
     {
         base.Awake();
-        previousPageButton.OnClick.AddListener(() => ShowPage(page - 1));
-        nextPageButton.OnClick.AddListener(() => ShowPage(page + 1));
+        previousPageButton.OnClick.AddListener(() => TurnPage(-1, previousPageButton, nextPageButton));
+        nextPageButton.OnClick.AddListener(() => TurnPage(1, nextPageButton, previousPageButton));
     }
 
     /// <summary>Shows the page of the current stage, with the keyboard focus on its tile.</summary>
@@ -63,6 +63,17 @@ public sealed class StageSelectMenu : PauseScreen
     {
         ShowPage((StageTransManager.i.CurrentStageNum - 1) / PageSize);
         tiles.Find(t => t.StageNum == StageTransManager.i.CurrentStageNum)?.Button.Select();
+    }
+
+    /// <summary>Turns <paramref name="by"/> pages; a page button pressed by keys that has no page left its way gives the focus to the other one.</summary>
+    private void TurnPage(int by, Button pressed, Button other)
+    {
+        var focused = pressed.IsSelected;
+        ShowPage(page + by);
+        if (focused && !pressed.Interactable)
+        {
+            other.Select();
+        }
     }
 
     private void ShowPage(int wanted)

@@ -103,6 +103,29 @@ public sealed class StageSelectMenuTests : IDisposable
         Assert.Equal(40, SceneManager.GetActiveScene().BuildIndex);
     }
 
+    [Theory]
+    // the stage the select opens at, the page button pressed by keys, and the one that has the focus after it
+    [InlineData(39, "PreviousPageButton", "NextPageButton")]
+    [InlineData(2, "NextPageButton", "PreviousPageButton")]
+    public void A_page_button_pressed_by_keys_on_the_way_to_the_last_page_hands_the_focus_to_the_other(int stage, string pressed, string focused)
+    {
+        game.With("Scenes/build.json", $"[\"Scenes/Start.json\", {string.Join(", ", Enumerable.Repeat("\"Scenes/Stage01.json\"", 40))}]")
+            .WithStoredEntry(ProgressManager.KEY_PROGRESS, $$"""{"highestStageNum":{{stage}},"stages":[]}""");
+        var host = AtFirstStage(stage);
+        host.TapOn("GameCanvas/StagesButton");
+        var button = host.Object($"StagesCanvas/Panel/{pressed}").GetComponent<Button>()!;
+        button.Select();
+
+        // Enter presses the focused button through a pointer of the keys' own, which keeps the focus.
+        var centre = ((RectTransform)button.Transform).GetScreenQuad()!.Value.Center;
+        host.Runtime.Pointer.Add(centre, true, -2);
+        host.Runtime.Pointer.Add(centre, false, -2);
+        host.RunFrames(1);
+
+        Assert.Equal(stage > 20 ? "1 / 2" : "2 / 2", host.TextOf("StagesCanvas/Panel/PageText"));
+        Assert.True(host.Object($"StagesCanvas/Panel/{focused}").GetComponent<Button>()!.IsSelected);
+    }
+
     private HeadlessHost AtFirstStage(int stage = 0)
     {
         var host = game.Launch();
