@@ -26,7 +26,7 @@ internal sealed partial class ScreenCaptures : IDisposable
         destination = Directory.GetCurrentDirectory();
         try
         {
-            captures = new PrivateFolder("quilltemplate-captures-");
+            captures = new PrivateFolder("captures-");
             PointRaylibAt(captures.Path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -51,7 +51,7 @@ internal sealed partial class ScreenCaptures : IDisposable
             return;
         }
 
-        foreach (var file in Directory.GetFiles(captures.Path).Order(StringComparer.Ordinal))
+        foreach (var file in captures.Files().Order(StringComparer.Ordinal))
         {
             var gif = file.EndsWith(".gif", StringComparison.Ordinal);
             var stem = gif ? "screenrec" : "screenshot";

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Model = QuillTemplate.Platform.Rendering.Model;
+using QuillTemplate.Platform.Scenes;
 using QuillTemplate.Platform.Services;
 using Raylib_cs;
-using Model = QuillTemplate.Platform.Rendering.Model;
 
 namespace QuillTemplate.Desktop.Rendering;
 
@@ -18,7 +19,7 @@ internal sealed class ModelCache : IDisposable
             return known;
         }
 
-        if (Path.GetExtension(model.FullPath).Equals(".obj", StringComparison.OrdinalIgnoreCase) && ObjCheck.Problem(model.FullPath) is { } problem)
+        if ((AssetFile.Problem(model.FullPath) ?? (Path.GetExtension(model.FullPath).Equals(".obj", StringComparison.OrdinalIgnoreCase) ? ObjCheck.Problem(model.FullPath) : null)) is { } problem)
         {
             Log.Error($"{model.FullPath}: {problem}; it is drawn as its primitive");
             models[model.FullPath] = null;
