@@ -1,8 +1,8 @@
 using System.Numerics;
-using Model = QuillTemplate.Platform.Rendering.Model;
 using QuillTemplate.Platform.Scenes;
 using QuillTemplate.Platform.Services;
 using Raylib_cs;
+using Model = QuillTemplate.Platform.Rendering.Model;
 
 namespace QuillTemplate.Desktop.Rendering;
 
