@@ -77,8 +77,13 @@ internal sealed class BareJitterCrowd : IDisposable
             }
         }
 
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         world.Step(Step, multiThreaded);
+        StepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
     }
+
+    /// <summary>The time Jitter's own steps have taken so far, in stopwatch ticks: the rest of a frame is moving the walkers.</summary>
+    public long StepTicks { get; private set; }
 
     public void Dispose() => world.Dispose();
 

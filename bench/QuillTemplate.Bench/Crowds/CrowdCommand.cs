@@ -11,7 +11,9 @@ namespace QuillTemplate.Bench.Crowds;
 /// and <c>bare alloc_bytes_per_frame=…</c>: what each side's timed frames allocated on every
 /// thread, and of ours what Jitter's steps allocated on the stepping thread (the rest is the
 /// engine's and the game's); headless, <c>engine step_ms=… frame_to_step=…</c> follows: the time of
-/// Jitter's own steps inside our frames, and our whole frame as a multiple of it.
+/// Jitter's own steps inside our frames, and our whole frame as a multiple of it, and the same of
+/// the bare side, <c>bare step_ms=… frame_to_step=…</c>: what moving the walkers by its rule costs
+/// a program that does nothing else.
 /// Headless the baseline is Jitter2 moving the same bodies by the enemies' rule (or, with
 /// <c>--bare velocity</c>, by velocity), both sides stepping the solver on one thread, or with
 /// <c>--multi-threaded</c> both on Jitter's worker threads as the window does for a crowd. In a
@@ -97,6 +99,7 @@ internal static class CrowdCommand
             if (!inWindow)
             {
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"engine step_ms={result.EngineStepMs:0.000} frame_to_step={result.Engine.Ms / result.EngineStepMs:0.00}"));
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare step_ms={result.BareStepMs:0.000} frame_to_step={result.Bare.Ms / result.BareStepMs:0.00}"));
             }
         }
 
@@ -132,10 +135,13 @@ internal static class CrowdCommand
     {
         using var engine = new EngineCrowd(enemies, size: null, multiThreaded);
         using var bare = new BareJitterCrowd(enemies, byVelocity, multiThreaded);
-        var (bytesBefore, ticksBefore) = (0L, 0L);
-        var sides = Alternate(frames, engine.Frame, bare.Frame, between: null, measuring: () => (bytesBefore, ticksBefore) = (engine.SolverAllocatedBytes, engine.SolverTicks));
-        var stepMs = (engine.SolverTicks - ticksBefore) * 1000.0 / Stopwatch.Frequency / frames;
-        return new Comparison(sides, (engine.SolverAllocatedBytes - bytesBefore) / (double)frames, stepMs, !engine.IsPlaying);
+        var (bytesBefore, ticksBefore, bareTicksBefore) = (0L, 0L, 0L);
+        var sides = Alternate(frames, engine.Frame, bare.Frame, between: null, measuring: () => (bytesBefore, ticksBefore, bareTicksBefore) = (engine.SolverAllocatedBytes, engine.SolverTicks, bare.StepTicks));
+        var toMs = 1000.0 / Stopwatch.Frequency / frames;
+        return new Comparison(sides, (engine.SolverAllocatedBytes - bytesBefore) / (double)frames, (engine.SolverTicks - ticksBefore) * toMs, !engine.IsPlaying)
+        {
+            BareStepMs = (bare.StepTicks - bareTicksBefore) * toMs,
+        };
     }
 
     private static Comparison Window(int enemies, int frames, bool naive)
@@ -195,6 +201,9 @@ internal static class CrowdCommand
 
     private readonly record struct Comparison(Side Engine, Side Bare, double EngineSolverBytes, double EngineStepMs, bool Caught)
     {
+        /// <summary>Headless: the time of the bare side's own steps per frame.</summary>
+        public double BareStepMs { get; init; }
+
         public Comparison((Side Engine, Side Bare) sides, double engineSolverBytes, double engineStepMs, bool caught)
             : this(sides.Engine, sides.Bare, engineSolverBytes, engineStepMs, caught)
         {

@@ -37,7 +37,7 @@ internal sealed class CourseCheck(IHostedGame game) : ISceneCheck
         var map = CourseMap.Read(game, review.Roots, out var problem);
         if (map is null)
         {
-            review.Warning(review.Where(player, "position"), $"{problem}: the character falls as the stage starts; put a floor piece (Prefabs/Gameplay/Ground) under it");
+            review.Warning(review.Where(player, "position"), $"{problem}: the character falls as the stage starts; put a floor piece under it");
             return;
         }
 

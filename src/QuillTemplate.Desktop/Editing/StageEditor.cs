@@ -48,10 +48,13 @@ internal sealed class StageEditor : IDisposable
     private readonly Dictionary<long, GameObject> liveByStart = [];
     private readonly Dictionary<GameObject, long> startByLive = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<GameKey> held = [];
+
+    // Keys pressed with Control (S of Ctrl+S, D of Ctrl+D) fly nothing until pressed again, however the fingers lift.
+    private readonly HashSet<GameKey> chorded = [];
     private readonly IDisposable warnings;
     private Palette? palette;
     private int stageIndex = -1;
-    private (Vector3 Position, Quaternion Rotation)? character;
+    private StandingPlace? character;
     private bool loadAsked;
     private bool viewTaken;
     private byte[]? botRanOn;
@@ -128,10 +131,16 @@ internal sealed class StageEditor : IDisposable
         if (!down)
         {
             held.Remove(key);
+            chorded.Remove(key);
             return On && key != GameKey.F11;
         }
 
         held.Add(key);
+        if (Control && key != GameKey.Control)
+        {
+            chorded.Add(key);
+        }
+
         if (key == GameKey.F2)
         {
             Toggle();
@@ -308,7 +317,7 @@ internal sealed class StageEditor : IDisposable
 
         Document = document;
         stageIndex = index;
-        character = game.Character(runtime) is { } placed ? (placed.Position, placed.Rotation) : null;
+        character = StandingPlace.Take(game, runtime);
         // The first time, the view starts as the stage camera's; after that it stays where it was left.
         if (!viewTaken && StageCamera.Main is { } stageCamera)
         {
@@ -402,7 +411,9 @@ internal sealed class StageEditor : IDisposable
         }
     }
 
-    private float Held(GameKey key, GameKey arrow, bool arrows) => held.Contains(key) || (arrows && held.Contains(arrow)) ? 1 : 0;
+    private float Held(GameKey key, GameKey arrow, bool arrows) => Flies(key) || (arrows && Flies(arrow)) ? 1 : 0;
+
+    private bool Flies(GameKey key) => held.Contains(key) && !chorded.Contains(key);
 
     private void Walk(int step)
     {
@@ -544,6 +555,14 @@ internal sealed class StageEditor : IDisposable
         MoveBy(axis * SnapStep, "Nudged");
     }
 
+    /// <summary>
+    /// The <paramref name="key"/> (position or rotation) a file object has where its file writes
+    /// none: a prefab copy's root keeps its prefab's, an object of the file's own has none. Never
+    /// read from the live object, which may stand elsewhere (the character where it stood, its camera with it).
+    /// </summary>
+    private Vector3 Unwritten(GameObject live, string key) =>
+        runtime.Scenes.ActivePrefabSources.TryGetValue(live, out var prefab) ? StageEdits.VectorOf(prefab, key) ?? Vector3.Zero : Vector3.Zero;
+
     private void Raise(float by) => MoveBy(new Vector3(0, by, 0), by > 0 ? "Raised" : "Lowered");
 
     private void MoveBy(Vector3 world, string verb)
@@ -554,7 +573,7 @@ internal sealed class StageEditor : IDisposable
             return;
         }
 
-        var from = StageEdits.WrittenVector(Document!.Current, path, StageEdits.Position, live.Transform.LocalPosition);
+        var from = StageEdits.WrittenVector(Document!.Current, path, StageEdits.Position, Unwritten(live, StageEdits.Position));
         MoveTo(path, from + ToLocalDirection(live, world), verb);
     }
 
@@ -572,7 +591,8 @@ internal sealed class StageEditor : IDisposable
             return;
         }
 
-        Edit($"Turned {NameOf(path)} by {degrees:0} degrees", path, b => StageEdits.Turn(b, path, degrees), path);
+        var unwritten = Live(path) is { } live ? Unwritten(live, StageEdits.Rotation) : Vector3.Zero;
+        Edit($"Turned {NameOf(path)} by {degrees:0} degrees", path, b => StageEdits.Turn(b, path, degrees, unwritten), path);
     }
 
     private void Duplicate()
@@ -585,7 +605,7 @@ internal sealed class StageEditor : IDisposable
 
         int[]? copy = null;
         var taken = TakenNames();
-        Edit($"Duplicated {NameOf(path)}", null, b => copy = StageEdits.Duplicate(b, path, live.Name, taken, DuplicateOffset), () => copy);
+        Edit($"Duplicated {NameOf(path)}", null, b => copy = StageEdits.Duplicate(b, path, live.Name, taken, DuplicateOffset, Unwritten(live, StageEdits.Position)), () => copy);
     }
 
     private void Delete()
@@ -678,10 +698,15 @@ internal sealed class StageEditor : IDisposable
             return;
         }
 
-        if (target is not null && IsCharacter(target))
+        if (target is not null && Makes(game.Character(runtime)?.GameObject, target))
         {
             // The character's own start moved: play goes on from there, not from where it stood.
             character = null;
+        }
+        else if (target is not null && character is not null && Makes(StandingPlace.CameraObject, target))
+        {
+            // The stage camera's place moved: its offset from the character is the file's new one.
+            character = character with { Camera = null };
         }
 
         var after = selectionAfter();
@@ -839,10 +864,9 @@ internal sealed class StageEditor : IDisposable
             startByLive[gameObject] = node.Start;
         }
 
-        if (On && character is { } kept && game.Character(runtime) is { } placed)
+        if (On)
         {
-            placed.Position = kept.Position;
-            placed.Rotation = kept.Rotation;
+            character?.PutBack(game, runtime);
         }
 
         RefreshInspector();
@@ -855,7 +879,8 @@ internal sealed class StageEditor : IDisposable
         Inspector.Show(selected, isCopy, startByLive.ContainsKey);
     }
 
-    private bool IsCharacter(int[] path) => game.Character(runtime)?.GameObject is { } player && PathOf(player) is { } at && at.SequenceEqual(path);
+    /// <summary>Whether <paramref name="gameObject"/> is made by the file's object at <paramref name="path"/>.</summary>
+    private bool Makes(GameObject? gameObject, int[] path) => gameObject is not null && PathOf(gameObject) is { } at && at.SequenceEqual(path);
 
     private void FrameStage()
     {

@@ -46,14 +46,21 @@ internal static partial class StageEdits
 
     /// <summary>The three numbers <paramref name="key"/> of the object at <paramref name="path"/> as the file writes them, or <paramref name="otherwise"/>.</summary>
     public static Vector3 WrittenVector(DataDocument document, int[] path, string key, Vector3 otherwise) =>
-        StageObjects.Node(document.Root, path)?.Get(key) is { Kind: DataKind.Array, Items.Count: 3 } v && v.Items.All(i => i.Kind == DataKind.Number)
-            ? new Vector3((float)v.Items[0].Number, (float)v.Items[1].Number, (float)v.Items[2].Number)
-            : otherwise;
+        VectorOf(StageObjects.Node(document.Root, path), key) ?? otherwise;
 
-    /// <summary>Turns the object at <paramref name="path"/> by <paramref name="degrees"/> about the vertical, from the angles the file writes.</summary>
-    public static void Turn(EditBuilder edit, int[] path, float degrees)
+    /// <summary>The three numbers <paramref name="key"/> of <paramref name="node"/> (an object of a scene or prefab file), or null where it writes none.</summary>
+    public static Vector3? VectorOf(DataNode? node, string key) =>
+        node?.Get(key) is { Kind: DataKind.Array, Items.Count: 3 } v && v.Items.All(i => i.Kind == DataKind.Number)
+            ? new Vector3((float)v.Items[0].Number, (float)v.Items[1].Number, (float)v.Items[2].Number)
+            : null;
+
+    /// <summary>
+    /// Turns the object at <paramref name="path"/> by <paramref name="degrees"/> about the vertical,
+    /// from the angles the file writes, or <paramref name="unwritten"/> (its prefab's) where it writes none.
+    /// </summary>
+    public static void Turn(EditBuilder edit, int[] path, float degrees, Vector3 unwritten)
     {
-        var angles = WrittenVector(edit.Document, path, Rotation, Vector3.Zero);
+        var angles = WrittenVector(edit.Document, path, Rotation, unwritten);
         var y = angles.Y + degrees;
 
         // Within one turn either way, so a file never counts up whole turns.
@@ -63,16 +70,17 @@ internal static partial class StageEdits
 
     /// <summary>
     /// A copy of the object at <paramref name="path"/> right after it in its list, its text the
-    /// original's with a name and id of its own, <paramref name="offset"/> from it; the copy's path.
+    /// original's with a name and id of its own, <paramref name="offset"/> from it (from
+    /// <paramref name="unwritten"/>, its prefab's place, where the file writes none); the copy's path.
     /// </summary>
-    public static int[] Duplicate(EditBuilder edit, int[] path, string liveName, IReadOnlySet<string> takenNames, Vector3 offset)
+    public static int[] Duplicate(EditBuilder edit, int[] path, string liveName, IReadOnlySet<string> takenNames, Vector3 offset, Vector3 unwritten)
     {
         var node = Object(edit.Document, path);
         var text = edit.Document.TextOf(node);
         int[] copy = [.. path[..^1], path[^1] + 1];
         edit.Do(d => d.InsertItem(StageObjects.ListOf(d.Root, path)!, path[^1] + 1, text));
         Rename(edit, copy, liveName, takenNames);
-        var position = WrittenVector(edit.Document, copy, Position, Vector3.Zero);
+        var position = WrittenVector(edit.Document, copy, Position, unwritten);
         SetVector(edit, copy, Position, position + offset);
         return copy;
     }

@@ -6,7 +6,9 @@ namespace QuillTemplate.Desktop.Hosting;
 /// <summary>
 /// A screen the window draws over the game when something the player or designer must see went
 /// wrong (content that failed to load): a title, the message naming the file, line and field, and a
-/// row of choices, pressed with the mouse or their keys. While it is shown the game gets no pointer
+/// row of choices, pressed with the mouse or their keys, in a column as wide as the play area and
+/// centred with it, over a shade across the whole window, so a wide window keeps lines short enough
+/// to read. While it is shown the game gets no pointer
 /// or key input. Anything in the host can show one with <see cref="Show"/>; a choice hides the
 /// screen before it runs, so a choice that fails again simply shows it anew. <see cref="ShowPanel"/>
 /// shows the same message in a panel across the lower part instead, above a development build's
@@ -139,15 +141,20 @@ internal sealed class ErrorScreen
         choice.Run();
     }
 
-    /// <summary>The rectangle (window pixels, origin top left) of choice <paramref name="index"/> of <paramref name="count"/> in a window of the given size: a row across the bottom.</summary>
-    public static Rectangle ChoiceRect(int index, int count, int width, int height)
+    /// <summary>
+    /// The rectangle (window pixels, origin top left) of choice <paramref name="index"/> of
+    /// <paramref name="count"/> in a window of <paramref name="width"/> by <paramref name="height"/>:
+    /// a row across the bottom of the column, ending at <paramref name="bottom"/>.
+    /// </summary>
+    public static Rectangle ChoiceRect(int index, int count, int width, int height, int bottom)
     {
         var scale = Scale(width, height);
+        var (left, columnWidth) = Column(width, height);
         var gap = ButtonGap * scale;
         var margin = Margin * scale;
-        var buttonWidth = (width - (2 * margin) - (gap * (count - 1))) / count;
+        var buttonWidth = (columnWidth - (2 * margin) - (gap * (count - 1))) / count;
         var buttonHeight = ButtonHeight * scale;
-        return new Rectangle(margin + (index * (buttonWidth + gap)), height - margin - buttonHeight, buttonWidth, buttonHeight);
+        return new Rectangle(left + margin + (index * (buttonWidth + gap)), bottom - margin - buttonHeight, buttonWidth, buttonHeight);
     }
 
     /// <summary>The choice under <paramref name="point"/> (window pixels, origin top left), if any.</summary>
@@ -155,7 +162,7 @@ internal sealed class ErrorScreen
     {
         for (var i = 0; i < choices.Count; i++)
         {
-            var rect = ChoiceRect(i, choices.Count, width, Bottom(height));
+            var rect = ChoiceRect(i, choices.Count, width, height, Bottom(height));
             if (point.X >= rect.X && point.X < rect.X + rect.Width && point.Y >= rect.Y && point.Y < rect.Y + rect.Height)
             {
                 return i;
@@ -221,27 +228,28 @@ internal sealed class ErrorScreen
         var margin = (int)(Margin * scale);
         var titleSize = (int)(TitleSize * scale);
         var textSize = Math.Max(10, (int)(TextSize * scale));
+        var (left, columnWidth) = Column(width, height);
         var top = layout == Layout.Panel ? (int)(height * PanelTop) : 0;
         var end = Bottom(height);
         Raylib.DrawRectangle(0, top, width, end - top, Backdrop);
-        Raylib.DrawText(Title, margin, top + margin, titleSize, TitleColour);
+        Raylib.DrawText(Title, left + margin, top + margin, titleSize, TitleColour);
         var y = top + margin + titleSize + margin;
-        var bottom = choices.Count == 0 ? end - margin : (int)ChoiceRect(0, choices.Count, width, end).Y - margin;
+        var bottom = choices.Count == 0 ? end - margin : (int)ChoiceRect(0, choices.Count, width, height, end).Y - margin;
         var text = Hint.Length == 0 ? Message : $"{Message}\n\n{Hint}";
-        foreach (var line in Wrap(text, width - (2 * margin), textSize))
+        foreach (var line in Wrap(text, columnWidth - (2 * margin), textSize))
         {
             if (y + textSize > bottom)
             {
                 break;
             }
 
-            Raylib.DrawText(line, margin, y, textSize, TextColour);
+            Raylib.DrawText(line, left + margin, y, textSize, TextColour);
             y += textSize + (textSize / 3);
         }
 
         for (var i = 0; i < choices.Count; i++)
         {
-            var rect = ChoiceRect(i, choices.Count, width, end);
+            var rect = ChoiceRect(i, choices.Count, width, height, end);
             Raylib.DrawRectangleRec(rect, pressed == i ? ButtonPressed : ButtonColour);
             var label = $"{choices[i].Label} ({choices[i].Key})";
             var labelWidth = Raylib.MeasureText(label, textSize);
@@ -292,6 +300,13 @@ internal sealed class ErrorScreen
         }
 
         return (shown, size, margin, (shown.Count * (size + (size / 3))) + (2 * margin));
+    }
+
+    /// <summary>The left edge and width of the column the title, message and choices stand in: the play area's.</summary>
+    private static (int Left, int Width) Column(int width, int height)
+    {
+        var area = PlayArea.Of(width, height);
+        return (area.X, area.Width);
     }
 
     private static float Scale(int width, int height) => Math.Max(0.5f, Math.Min(width / ReferenceWidth, height / ReferenceHeight));

@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Text;
 using System.Text.RegularExpressions;
 using QuillTemplate.Desktop.Hosting;
@@ -40,7 +39,7 @@ internal sealed partial class LiveReload
     private readonly Action<string> spriteChanged;
     private readonly SortedDictionary<string, string> errors = new(StringComparer.Ordinal);
     private readonly SortedDictionary<string, string> notices = new(StringComparer.Ordinal);
-    private (int Scene, Vector3 Position, Quaternion Rotation)? keepCharacter;
+    private (int Scene, StandingPlace Place)? keepCharacter;
     private string? shown;
 
     public LiveReload(GameSession session, AssetWatcher watcher, Action<string> spriteChanged)
@@ -262,18 +261,17 @@ internal sealed partial class LiveReload
             return;
         }
 
-        keepCharacter = keepPlace && session.Game.Character(Runtime) is { } character ? (index, character.Position, character.Rotation) : null;
+        keepCharacter = keepPlace && StandingPlace.Take(session.Game, Runtime) is { } place ? (index, place) : null;
         Runtime.Scenes.Request(index);
         session.Timeline.Record("reload", ("file", savedFile));
     }
 
-    /// <summary>After a reload that keeps its place, the new character stands where the old one stood, facing the same way.</summary>
+    /// <summary>After a reload that keeps its place, the new character stands where the old one stood, facing the same way, and the camera where it was.</summary>
     private void PlaceCharacter(int sceneIndex)
     {
-        if (keepCharacter is { } kept && kept.Scene == sceneIndex && session.Game.Character(Runtime) is { } character)
+        if (keepCharacter is { } kept && kept.Scene == sceneIndex)
         {
-            character.Position = kept.Position;
-            character.Rotation = kept.Rotation;
+            kept.Place.PutBack(session.Game, Runtime);
         }
 
         keepCharacter = null;

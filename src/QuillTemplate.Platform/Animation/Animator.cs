@@ -12,6 +12,13 @@ namespace QuillTemplate.Platform.Animation;
 /// animator woke as its rest pose; a state moves it from there. States advance with the scaled
 /// frame time multiplied by <see cref="Speed"/>.
 /// </summary>
+/// <remarks>
+/// A frame's pose is a function of the state, its time and the blend alone, so it is written into
+/// the parts only when one of them is next read or written (by the renderer, by code, by the
+/// physics for a collider below a part) or when a state is played: the parts read exactly as if
+/// it were written every frame, and a figure nothing reads, out of sight or in a run without a
+/// window, costs no pose.
+/// </remarks>
 public sealed class Animator : Behaviour
 {
     /// <summary>How long a change of state takes to blend from the old pose to the new one, in seconds of state time.</summary>
@@ -31,6 +38,7 @@ public sealed class Animator : Behaviour
     private PartPose[] blendFrom = [];
     private float stateTime;
     private float blend = 1f;
+    private bool posePending;
 
     /// <summary>The name of the kind of model, such as "Humanoid".</summary>
     public string Model => model;
@@ -67,6 +75,7 @@ public sealed class Animator : Behaviour
             return;
         }
 
+        ApplyPose();
         Array.Copy(pose, blendFrom, pose.Length);
         state = next;
         stateTime = 0;
@@ -92,7 +101,20 @@ public sealed class Animator : Behaviour
         var step = Time.DeltaTime * speed;
         stateTime += step;
         blend = Math.Min(1f, blend + (BlendSeconds > 0 ? MathF.Abs(step) / BlendSeconds : 1f));
-        state.Pose(stateTime, pose);
+        posePending = true;
+    }
+
+    /// <summary>Writes the pose of the current state, time and blend into the parts, if one is due since the last update.</summary>
+    internal void ApplyPose()
+    {
+        if (!posePending)
+        {
+            return;
+        }
+
+        // Cleared first: the parts' own setters ask for the pose again.
+        posePending = false;
+        state!.Pose(stateTime, pose);
         for (var i = 0; i < parts.Length; i++)
         {
             if (parts[i] is not { } part)
@@ -126,6 +148,7 @@ public sealed class Animator : Behaviour
             if (parts[i] is { } part)
             {
                 rest[i] = (part.LocalPosition, part.LocalRotation);
+                part.PoseBy(this);
             }
         }
 

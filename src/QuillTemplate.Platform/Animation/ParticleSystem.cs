@@ -93,6 +93,17 @@ public sealed class ParticleSystem : Behaviour
         return false;
     });
 
+    /// <summary>
+    /// Starts the draws of this system and of every system below it again from their seeds, so the
+    /// next burst is the one systems just made at the same places in the scene would throw: for an
+    /// effect kept and played again rather than made anew.
+    /// </summary>
+    public void Reseed() => AnyBelow(Transform, includeInactive: true, static system =>
+    {
+        system.seeded = false;
+        return false;
+    });
+
     /// <summary>Removes every particle of this system and of the systems below it.</summary>
     public void Stop() => AnyBelow(Transform, includeInactive: true, static system =>
     {

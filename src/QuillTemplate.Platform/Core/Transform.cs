@@ -1,4 +1,5 @@
 using System.Numerics;
+using QuillTemplate.Platform.Animation;
 
 namespace QuillTemplate.Platform.Core;
 
@@ -23,6 +24,12 @@ public class Transform
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
+
+    /// <summary>
+    /// The animator that poses this transform, if any: it leaves its pose to be written when the
+    /// transform is next read or written, so a figure nothing looks at costs no pose.
+    /// </summary>
+    private Animator? poser;
 
     internal Transform()
     {
@@ -63,6 +70,7 @@ public class Transform
         {
             for (var t = this; t is not null; t = t.ParentTransform)
             {
+                t.poser?.ApplyPose();
                 if (t.movedAt > clearedAt)
                 {
                     return true;
@@ -74,6 +82,7 @@ public class Transform
 
         set
         {
+            poser?.ApplyPose();
             if (value)
             {
                 movedAt = NextMoment();
@@ -87,9 +96,15 @@ public class Transform
 
     public Vector3 LocalPosition
     {
-        get => localPosition;
+        get
+        {
+            poser?.ApplyPose();
+            return localPosition;
+        }
+
         set
         {
+            poser?.ApplyPose();
             localPosition = value;
             MarkChanged();
         }
@@ -97,9 +112,15 @@ public class Transform
 
     public Quaternion LocalRotation
     {
-        get => localRotation;
+        get
+        {
+            poser?.ApplyPose();
+            return localRotation;
+        }
+
         set
         {
+            poser?.ApplyPose();
             localRotation = Quaternion.Normalize(value);
             MarkChanged();
         }
@@ -107,9 +128,15 @@ public class Transform
 
     public Vector3 LocalScale
     {
-        get => localScale;
+        get
+        {
+            poser?.ApplyPose();
+            return localScale;
+        }
+
         set
         {
+            poser?.ApplyPose();
             localScale = value;
             MarkChanged();
         }
@@ -118,19 +145,19 @@ public class Transform
     /// <summary>Local rotation as Euler angles in degrees (see <see cref="Rotations"/>), each read back in [0, 360).</summary>
     public Vector3 LocalEulerAngles
     {
-        get => Rotations.ToEuler(localRotation);
+        get => Rotations.ToEuler(LocalRotation);
         set => LocalRotation = Rotations.FromEuler(value);
     }
 
     public Vector3 Position
     {
-        get => ParentTransform is null ? localPosition : ParentTransform.TransformPoint(localPosition);
+        get => ParentTransform is null ? LocalPosition : ParentTransform.TransformPoint(LocalPosition);
         set => LocalPosition = ParentTransform is null ? value : ParentTransform.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
     {
-        get => ParentTransform is null ? localRotation : ParentTransform.Rotation * localRotation;
+        get => ParentTransform is null ? LocalRotation : ParentTransform.Rotation * LocalRotation;
         set => LocalRotation = ParentTransform is null ? value : Quaternion.Inverse(ParentTransform.Rotation) * value;
     }
 
@@ -142,7 +169,7 @@ public class Transform
     }
 
     /// <summary>The product of the scales down the hierarchy; exact only without rotated non-uniform scales.</summary>
-    public Vector3 LossyScale => ParentTransform is null ? localScale : ParentTransform.LossyScale * localScale;
+    public Vector3 LossyScale => ParentTransform is null ? LocalScale : ParentTransform.LossyScale * LocalScale;
 
     /// <summary>The world direction of this transform's +z axis.</summary>
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
@@ -156,6 +183,7 @@ public class Transform
     {
         get
         {
+            poser?.ApplyPose();
             var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
             return ParentTransform is null ? local : local * ParentTransform.LocalToWorldMatrix;
         }
@@ -173,7 +201,7 @@ public class Transform
         var turn = Rotations.FromEuler(eulerDegrees);
         if (relativeTo == Space.Self)
         {
-            LocalRotation = localRotation * turn;
+            LocalRotation = LocalRotation * turn;
         }
         else
         {
@@ -197,6 +225,7 @@ public class Transform
 
     public Vector3 TransformPoint(Vector3 localPoint)
     {
+        poser?.ApplyPose();
         var p = Vector3.Transform(localPoint * localScale, localRotation) + localPosition;
         return ParentTransform is null ? p : ParentTransform.TransformPoint(p);
     }
@@ -204,6 +233,7 @@ public class Transform
     public Vector3 InverseTransformPoint(Vector3 worldPoint)
     {
         var p = ParentTransform is null ? worldPoint : ParentTransform.InverseTransformPoint(worldPoint);
+        poser?.ApplyPose();
         return Vector3.Transform(p - localPosition, Quaternion.Inverse(localRotation)) / SafeScale(localScale);
     }
 
@@ -320,6 +350,30 @@ public class Transform
 
     internal void MarkChanged() => movedAt = NextMoment();
 
+    /// <summary>
+    /// Clears <see cref="HasChanged"/> of every one of <paramref name="transforms"/> (all of one
+    /// runtime) at one moment of the clock: the same as clearing them one after the other, as
+    /// nothing moves in between, for one tick of the clock.
+    /// </summary>
+    internal static void ClearChanged(List<Transform> transforms)
+    {
+        if (transforms.Count == 0)
+        {
+            return;
+        }
+
+        foreach (var t in transforms)
+        {
+            t.poser?.ApplyPose();
+        }
+
+        var moment = transforms[0].NextMoment();
+        foreach (var t in transforms)
+        {
+            t.clearedAt = moment;
+        }
+    }
+
     /// <summary>Puts this transform on <paramref name="runtime"/>'s clock, as changed: it is new to that runtime's scene.</summary>
     internal void JoinClock(Runtime runtime)
     {
@@ -327,8 +381,15 @@ public class Transform
         movedAt = ++runtime.TransformClock;
     }
 
+    /// <summary>
+    /// Lets <paramref name="animator"/> pose this transform: each read or write of the transform, or
+    /// of one below it through it, first has the animator write its pose if one is due.
+    /// </summary>
+    internal void PoseBy(Animator animator) => poser = animator;
+
     internal void CopyLocalValuesFrom(Transform source)
     {
+        source.poser?.ApplyPose();
         localPosition = source.localPosition;
         localRotation = source.localRotation;
         localScale = source.localScale;

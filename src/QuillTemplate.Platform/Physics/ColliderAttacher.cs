@@ -15,6 +15,9 @@ internal sealed class ColliderAttacher(PhysicsWorld physics)
     /// <summary>Offsets and turns closer than this count as none.</summary>
     public const float SameOffset = 1e-6f;
 
+    /// <summary>Counts attachments and detachments, so that what is derived from them knows when to look again.</summary>
+    public int Version { get; private set; }
+
     /// <summary>Gives a collider its shape on its body (its host's, or one of its own when static or a trigger).</summary>
     public void Attach(Collider collider)
     {
@@ -24,10 +27,13 @@ internal sealed class ColliderAttacher(PhysicsWorld physics)
             host = null;
         }
 
+        host?.OwnCollidersScale = null;
+
         Place(collider, out var position, out var rotation, out var scale);
         var shape = collider.CreateShape(scale);
         var attached = collider.Attachment!;
         attached.AppliedScale = scale;
+        Version++;
         attached.BaseShape = shape;
         attached.Host = host;
         attached.IsTriggerShape = collider.IsTrigger;
@@ -84,6 +90,7 @@ internal sealed class ColliderAttacher(PhysicsWorld physics)
     /// <summary>Takes a collider's shape off its body, and the body away when it was the collider's own.</summary>
     public void Detach(Collider collider)
     {
+        Version++;
         if (collider.Attachment is not { Body: { } body } attached)
         {
             return;
@@ -131,6 +138,7 @@ internal sealed class ColliderAttacher(PhysicsWorld physics)
     public static void Rescale(Collider collider, Vector3 scale)
     {
         collider.Attachment!.AppliedScale = scale;
+        collider.Attachment.Host?.OwnCollidersScale = null;
         collider.ResizeShape(collider.Attachment!.BaseShape!, scale);
     }
 

@@ -32,8 +32,12 @@ internal sealed class PoseWriter
     private readonly HashSet<RigidBodyShape> marked = [];
     private readonly List<RigidBodyShape> found = [];
 
-    /// <summary>Puts a body at a pose; its place in the broad phase follows at <see cref="Flush"/>.</summary>
-    public void Move(RigidBody body, Vector3 position, Quaternion rotation)
+    /// <summary>
+    /// Puts a body at a pose; its place in the broad phase follows at <see cref="Flush"/>. True when
+    /// the pose went into the body's data, which also wakes it; false when it went through the pose
+    /// properties.
+    /// </summary>
+    public bool Move(RigidBody body, Vector3 position, Quaternion rotation)
     {
         ref var data = ref body.Data;
         var turned = !SameBits(rotation, data.Orientation);
@@ -51,7 +55,7 @@ internal sealed class PoseWriter
                 body.Position = position;
             }
 
-            return;
+            return false;
         }
 
         data.Position = position;
@@ -63,6 +67,7 @@ internal sealed class PoseWriter
         body.ClearContactCache();
         body.SetActivationState(true);
         moved.Add(body);
+        return true;
     }
 
     /// <summary>

@@ -147,6 +147,13 @@ public sealed class Rigidbody : Behaviour
 
     internal List<Collider> Colliders { get; } = [];
 
+    /// <summary>
+    /// The absolute scale of the object that the shapes of the colliders on it were last checked
+    /// against, or null once a shape may have been sized otherwise: a walker moved every step is
+    /// not checked again while its scale stays.
+    /// </summary>
+    internal Vector3? OwnCollidersScale { get; set; }
+
     private PhysicsWorld? World => GameObject.IsLive ? Runtime?.Physics : null;
 
     /// <summary>Adds an instantaneous change of momentum: the velocity changes by <paramref name="impulse"/> ÷ mass at once.</summary>

@@ -16,6 +16,10 @@ internal sealed class TransformSync(List<Rigidbody> rigidbodies, List<Collider> 
     private readonly List<Transform> moved = [];
     private readonly PoseWriter poses = new();
 
+    /// <summary>The registered colliders that do not sit on their body's own object, in registration order: the ones the second pass looks at.</summary>
+    private readonly List<Collider> followers = [];
+    private int followersVersion = -1;
+
     /// <summary>Before the solver: writes the transforms that code moved into their bodies and shapes.</summary>
     public void PushMoved(float deltaTime, DynamicTree tree)
     {
@@ -32,17 +36,34 @@ internal sealed class TransformSync(List<Rigidbody> rigidbodies, List<Collider> 
             var t = rigidbody.Transform;
             if (t.HasChanged)
             {
-                poses.Move(body, t.Position, t.Rotation);
-                body.SetActivationState(true);
+                if (!poses.Move(body, t.Position, t.Rotation))
+                {
+                    body.SetActivationState(true);
+                }
+
                 moved.Add(t);
                 RescaleOwnColliders(rigidbody);
             }
         }
 
-        foreach (var collider in colliders)
+        if (followersVersion != attacher.Version)
         {
             // Colliders on a body's own object were handled with their body.
-            if (collider.Attachment!.SharesHostTransform || collider.Attachment?.Body is not { } body)
+            followers.Clear();
+            foreach (var collider in colliders)
+            {
+                if (!collider.Attachment!.SharesHostTransform)
+                {
+                    followers.Add(collider);
+                }
+            }
+
+            followersVersion = attacher.Version;
+        }
+
+        foreach (var collider in followers)
+        {
+            if (collider.Attachment?.Body is not { } body)
             {
                 continue;
             }
@@ -70,7 +91,7 @@ internal sealed class TransformSync(List<Rigidbody> rigidbodies, List<Collider> 
                         ColliderAttacher.Rescale(collider, scale);
                     }
 
-                    poses.Move(body, position, rotation);
+                    _ = poses.Move(body, position, rotation);
                 }
             }
             else if (t.HasChanged)
@@ -80,10 +101,7 @@ internal sealed class TransformSync(List<Rigidbody> rigidbodies, List<Collider> 
         }
 
         // Cleared only now: a body and its colliders may share one transform.
-        foreach (var t in moved)
-        {
-            t.HasChanged = false;
-        }
+        Transform.ClearChanged(moved);
 
         moved.Clear();
         poses.Flush(tree);
@@ -93,6 +111,11 @@ internal sealed class TransformSync(List<Rigidbody> rigidbodies, List<Collider> 
     private static void RescaleOwnColliders(Rigidbody rigidbody)
     {
         var scale = Vector3.Abs(rigidbody.Transform.LossyScale);
+        if (rigidbody.OwnCollidersScale == scale)
+        {
+            return;
+        }
+
         foreach (var collider in rigidbody.Colliders)
         {
             if (collider.Attachment!.SharesHostTransform && scale != collider.Attachment!.AppliedScale)
@@ -109,6 +132,9 @@ internal sealed class TransformSync(List<Rigidbody> rigidbodies, List<Collider> 
                 rigidbody.MassChanged = true;
             }
         }
+
+        // Only now: resizing a shape above forgets the scale checked.
+        rigidbody.OwnCollidersScale = scale;
     }
 
     private static bool HostChanged(Collider collider)

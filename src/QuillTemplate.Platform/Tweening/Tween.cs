@@ -91,6 +91,23 @@ public abstract class Tween
         return call;
     }
 
+    /// <summary>
+    /// Calls <paramref name="callback"/> exactly when <see cref="DelayedCall"/> would, for a call
+    /// made often that nothing needs to stop or watch: it hands back no tween, so the engine reuses
+    /// the storage of the calls that have run, and a call made with a delegate kept for it makes no
+    /// garbage.
+    /// </summary>
+    public static void Schedule(float seconds, Action callback, bool ignoreTimeScale = false)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        if (!(seconds >= 0) || float.IsInfinity(seconds))
+        {
+            throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "A delay lasts zero seconds or more.");
+        }
+
+        Runtime.Current.Tweens.Schedule(seconds, callback, ignoreTimeScale);
+    }
+
     /// <summary>Stops the tween where it is, without completing it: the completion callback does not run. Safe inside any callback.</summary>
     public void Kill()
     {
@@ -186,6 +203,22 @@ public abstract class Tween
         {
             Rewind();
         }
+    }
+
+    /// <summary>Makes a tween that has finished playing new again, with <paramref name="duration"/>, and gives it to its runner to play.</summary>
+    private protected void Renew(double duration)
+    {
+        Duration = duration;
+        loopIndex = 0;
+        position = -1;
+        started = false;
+        State = TweenState.Playing;
+        LostTarget = false;
+        Loops = 1;
+        Ease = Ease.OutQuad;
+        StartCallback = null;
+        CompleteCallback = null;
+        Runtime.Current.Tweens.Add(this);
     }
 
     /// <summary>Stops silently, without the completion callback.</summary>

@@ -7,6 +7,7 @@ namespace QuillTemplate.Platform.Tweening;
 internal sealed class TweenRunner(Runtime runtime)
 {
     private readonly List<Tween> tweens = [];
+    private readonly Stack<ScheduledCall> spareCalls = [];
 
     internal Runtime Runtime { get; } = runtime;
 
@@ -38,6 +39,11 @@ internal sealed class TweenRunner(Runtime runtime)
             {
                 tweens[kept++] = tween;
             }
+            else if (tween is ScheduledCall done)
+            {
+                done.Release();
+                spareCalls.Push(done);
+            }
         }
 
         for (var i = count; i < tweens.Count; i++)
@@ -49,4 +55,17 @@ internal sealed class TweenRunner(Runtime runtime)
     }
 
     internal void Add(Tween tween) => tweens.Add(tween);
+
+    /// <summary>A call of <see cref="Tween.Schedule"/>, in the storage of one that has run where there is one.</summary>
+    internal void Schedule(double seconds, Action callback, bool ignoreTimeScale)
+    {
+        if (spareCalls.TryPop(out var call))
+        {
+            call.Reuse(seconds, callback, ignoreTimeScale);
+        }
+        else
+        {
+            _ = new ScheduledCall(seconds, callback, ignoreTimeScale);
+        }
+    }
 }

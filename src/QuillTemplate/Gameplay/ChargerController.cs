@@ -54,6 +54,7 @@ public sealed class ChargerController : Behaviour, IKnockable
     private bool isWiperHit;
     private bool isMove;
     private float speed;
+    private Action putAway = null!;
 
     public bool IsWiperHit => isWiperHit;
 
@@ -70,6 +71,7 @@ public sealed class ChargerController : Behaviour, IKnockable
 
     protected override void Awake()
     {
+        putAway = EnemyRules.PutAway(this);
         animator.Play(AnimatorStates.Walk);
         speed = walkSpeed;
         isMove = true;
@@ -99,7 +101,7 @@ public sealed class ChargerController : Behaviour, IKnockable
         }
         else if (other.GameObject.CompareTag(Tags.OutStage))
         {
-            EnemyRules.FallOut(this, animator, FallOutSeconds);
+            EnemyRules.FallOut(this, animator, FallOutSeconds, putAway);
         }
     }
 

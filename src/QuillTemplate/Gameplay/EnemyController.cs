@@ -39,6 +39,7 @@ public sealed class EnemyController : Behaviour, IKnockable
     private bool isMove;
     private readonly float accel = 0.05f;
     private HitRoutine hitRoutine = null!;
+    private Action putAway = null!;
 
     [Designer]
     private bool isLine1 = false;
@@ -77,6 +78,7 @@ public sealed class EnemyController : Behaviour, IKnockable
         // stage, not at the enemy's first knock in play.
         hitRoutine = new HitRoutine(this);
         StartCoroutine(hitRoutine);
+        putAway = EnemyRules.PutAway(this);
         animator.Play(AnimatorStates.Walk);
         animator.Speed = AnimatorSpeed;
         isMove = true;
@@ -103,7 +105,7 @@ public sealed class EnemyController : Behaviour, IKnockable
         }
         else if (other.GameObject.CompareTag(Tags.OutStage))
         {
-            EnemyRules.FallOut(this, animator, FallOutSeconds);
+            EnemyRules.FallOut(this, animator, FallOutSeconds, putAway);
         }
     }
 

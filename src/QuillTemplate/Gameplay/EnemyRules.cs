@@ -17,11 +17,18 @@ internal static class EnemyRules
     public static bool IsFlyingEnemy(GameObject other) =>
         other.CompareTag(Tags.Enemy) && other.GetComponent<IKnockable>() is { IsWiperHit: true };
 
-    /// <summary>Stops the enemy's routines, plays its fall and takes it out of play <paramref name="seconds"/> later, whatever the time scale.</summary>
-    public static void FallOut(Behaviour enemy, Animator animator, float seconds)
+    /// <summary>
+    /// Stops the enemy's routines, plays its fall and <paramref name="seconds"/> later, whatever the
+    /// time scale, calls <paramref name="putAway"/>, the enemy's own delegate that takes it out of
+    /// play: made once with the enemy, as a crowd can fall off the course in every frame.
+    /// </summary>
+    public static void FallOut(Behaviour enemy, Animator animator, float seconds, Action putAway)
     {
         enemy.StopAllCoroutines();
         animator.Play(AnimatorStates.Fall);
-        Tween.DelayedCall(seconds, () => enemy.GameObject.SetActive(false), ignoreTimeScale: true);
+        Tween.Schedule(seconds, putAway, ignoreTimeScale: true);
     }
+
+    /// <summary>Takes an enemy out of play: what <see cref="FallOut"/> calls back.</summary>
+    public static Action PutAway(Behaviour enemy) => () => enemy.GameObject.SetActive(false);
 }

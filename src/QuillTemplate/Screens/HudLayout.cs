@@ -4,16 +4,18 @@ namespace QuillTemplate;
 
 /// <summary>
 /// Keeps the heads-up display off the course ahead. Where the screen is wide enough (a desktop
-/// window) everything sits in one row along the top, as the scene lays it out: coins and the stage
-/// select's button at the left, the level label in the middle, the switches, pause and retry at the
-/// right. On a narrower screen that row would run into the level label, so the coin counter and
-/// the switches drop to the bottom corners, over the course the character has passed, and the
-/// stage select's button takes the coins' place in the top left corner.
+/// window) everything sits in one row along the top, as the scene lays it out: coins, the stage
+/// select's button and the level label at the left, the switches, pause and retry at the right,
+/// and the middle of the row, where the far course lies as it comes into view, is left open. On a
+/// narrower screen that row would not fit, so the coin counter and the switches drop to the bottom
+/// corners, over the course the character has passed, the stage select's button takes the coins'
+/// place in the top left corner, and the level label stands at the top centre between the buttons.
 /// </summary>
 public sealed class HudLayout : Behaviour
 {
     private static readonly Vector2 BottomLeft = new(0, 0);
     private static readonly Vector2 BottomRight = new(1, 0);
+    private static readonly Vector2 TopCentre = new(0.5f, 1);
 
     [Designer]
     private RectTransform coins = null!;
@@ -24,6 +26,10 @@ public sealed class HudLayout : Behaviour
     /// <summary>The stage select's button, if the display has one.</summary>
     [Designer]
     private RectTransform? stagesButton = null;
+
+    /// <summary>The level label, if the display has one.</summary>
+    [Designer]
+    private RectTransform? levelLabel = null;
 
     /// <summary>The narrowest screen, in canvas units, whose top row holds everything.</summary>
     [Designer]
@@ -36,6 +42,7 @@ public sealed class HudLayout : Behaviour
     private (Vector2 Anchor, Vector2 Position) coinsInRow;
     private (Vector2 Anchor, Vector2 Position) switchesInRow;
     private (Vector2 Anchor, Vector2 Position) stagesInRow;
+    private (Vector2 Anchor, Vector2 Position) labelInRow;
 
     protected override void Awake()
     {
@@ -44,6 +51,11 @@ public sealed class HudLayout : Behaviour
         if (stagesButton is not null)
         {
             stagesInRow = (stagesButton.Pivot, stagesButton.AnchoredPosition);
+        }
+
+        if (levelLabel is not null)
+        {
+            labelInRow = (levelLabel.Pivot, levelLabel.AnchoredPosition);
         }
     }
 
@@ -60,6 +72,11 @@ public sealed class HudLayout : Behaviour
         if (stagesButton is not null)
         {
             Put(stagesButton, inRow ? stagesInRow : coinsInRow);
+        }
+
+        if (levelLabel is not null)
+        {
+            Put(levelLabel, inRow ? labelInRow : (TopCentre, new Vector2(0, labelInRow.Position.Y)));
         }
     }
 

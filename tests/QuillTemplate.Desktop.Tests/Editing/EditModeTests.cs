@@ -41,6 +41,34 @@ public sealed class EditModeTests : IDisposable
     }
 
     [Fact]
+    public void Play_on_after_F2_keeps_the_stage_camera_at_the_files_offset_from_the_character()
+    {
+        var offset = CameraOffset();
+
+        // Walked on first, so the character no longer stands where the file puts it.
+        editor.HoldKey("Up", 1.5);
+        editor.Keys("F2").Wait(0.5).Keys("F2");
+        editor.HoldKey("Up", 1);
+
+        Assert.True(editor.Live("Player").Transform.Position.Z > 10, $"the character walked on to {editor.Live("Player").Transform.Position}");
+        AssertNear(offset, CameraOffset());
+    }
+
+    [Fact]
+    public void The_stage_camera_raised_in_the_editor_plays_on_at_its_new_offset()
+    {
+        var offset = CameraOffset();
+
+        editor.HoldKey("Up", 1.5);
+        editor.Keys("F2", "Tab", "Tab", "Tab");
+        Assert.Equal("StageCamera", editor.Selected);
+        editor.Keys("PageUp", "F2");
+        editor.HoldKey("Up", 1);
+
+        AssertNear(offset - new Vector3(0, 0.5f, 0), CameraOffset());
+    }
+
+    [Fact]
     public void Home_frames_the_whole_stage_from_above_and_every_floor_piece_is_in_the_picture()
     {
         editor.Keys("F2", "Home");
@@ -82,6 +110,22 @@ public sealed class EditModeTests : IDisposable
         Assert.NotEqual(target, camera.Target);
     }
 
+    [Theory]
+    [InlineData("S")]
+    [InlineData("D")]
+    public void A_key_pressed_with_Control_flies_nothing_when_Control_lifts_first(string key)
+    {
+        editor.Keys("F2");
+        var camera = editor.Editor.Camera;
+        var at = camera.Position;
+
+        editor.KeyDown("Control").KeyDown(key).KeyUp("Control").Wait(0.5).KeyUp(key);
+        Assert.Equal(at, camera.Position);
+
+        editor.HoldKey(key, 0.5);
+        Assert.NotEqual(at, camera.Position);
+    }
+
     [Fact]
     public void Outside_a_development_build_there_is_no_editor_and_the_report_says_null()
     {
@@ -96,6 +140,13 @@ public sealed class EditModeTests : IDisposable
     }
 
     public void Dispose() => editor.Dispose();
+
+    /// <summary>Where the character stands from the stage camera, which the camera keeps while the stage plays.</summary>
+    private Vector3 CameraOffset() => editor.Live("Player").Transform.Position - editor.Live("StageCamera").Transform.Position;
+
+    /// <summary>Equal within the character's bob on the floor.</summary>
+    private static void AssertNear(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 0.05f, $"expected {expected}, was {actual}");
 
     private static Vector3 Rounded(Vector3 v) => new(MathF.Round(v.X, 2), MathF.Round(v.Y, 2), MathF.Round(v.Z, 2));
 }

@@ -100,13 +100,14 @@ internal sealed class EditorSession : IDisposable
         return Play(script);
     }
 
+    /// <summary>Presses <paramref name="key"/> and keeps it down.</summary>
+    public EditorSession KeyDown(string key) => Play([Event("keydown", $"\"key\": \"{key}\"")]);
+
+    /// <summary>Lets go of <paramref name="key"/>.</summary>
+    public EditorSession KeyUp(string key) => Play([Event("keyup", $"\"key\": \"{key}\"")]);
+
     /// <summary>Holds <paramref name="key"/> down for <paramref name="seconds"/>.</summary>
-    public EditorSession HoldKey(string key, double seconds)
-    {
-        Play([Event("keydown", $"\"key\": \"{key}\"")]);
-        Wait(seconds);
-        return Play([Event("keyup", $"\"key\": \"{key}\"")]);
-    }
+    public EditorSession HoldKey(string key, double seconds) => KeyDown(key).Wait(seconds).KeyUp(key);
 
     /// <summary>Types <paramref name="text"/> into the inspector: digits, "." and "-".</summary>
     public EditorSession Type(string text) =>

@@ -64,6 +64,20 @@ public sealed class SelectAndMoveTests : IDisposable
     }
 
     [Fact]
+    public void An_object_placed_by_its_prefab_alone_moves_and_turns_from_the_prefabs_place_not_from_where_play_left_it()
+    {
+        // The stage camera's place and pitch are its prefab's; play has carried it along the course.
+        editor.HoldKey("Up", 1.5);
+        editor.Keys("F2", "Tab", "Tab", "Tab");
+        Assert.Equal("StageCamera", editor.Selected);
+
+        editor.Keys("PageUp", "E", "Control+S");
+
+        var changed = Assert.Single(editor.ChangedLines(), l => l.StartsWith('+'));
+        Assert.EndsWith("\"position\": [0, 13, -8.5], \"rotation\": [42, 15, 0]},", changed, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_drag_moves_on_the_floor_in_half_units_and_with_Control_freely()
     {
         editor.Keys("F2", "Home");

@@ -121,7 +121,10 @@ public sealed class ContentErrorScreenTests : IDisposable
     [InlineData(540, 960, 120, 900, 0)]
     [InlineData(540, 960, 420, 900, 1)]
     [InlineData(540, 960, 270, 400, null)]
-    [InlineData(1920, 1080, 1500, 1040, 1)]
+    [InlineData(1920, 1080, 700, 1040, 0)]
+    [InlineData(1920, 1080, 1200, 1040, 1)]
+    [InlineData(1920, 1080, 1500, 1040, null)]
+    [InlineData(1920, 1080, 300, 1040, null)]
     public void A_click_finds_the_choice_under_it_at_any_window_size(int width, int height, float x, float y, int? expected)
     {
         var screen = new ErrorScreen();

@@ -7,7 +7,7 @@ namespace QuillTemplate.Desktop.Tests.Hosting;
 
 /// <summary>
 /// The host knows the game only through its contract: read from the compiled host, it references
-/// nothing of the game's assembly and no string in it names one of the game's objects or types.
+/// nothing of the game's assembly and no string in it names one of the game's objects, resources or types.
 /// </summary>
 public sealed partial class HostIndependenceTests
 {
@@ -33,26 +33,29 @@ public sealed partial class HostIndependenceTests
     }
 
     [Fact]
-    public void No_string_in_the_host_names_an_object_path_or_a_type_of_the_game()
+    public void No_string_in_the_host_names_an_object_path_a_resource_or_a_type_of_the_game()
     {
         using var host = OpenHost();
-        var reader = host.GetMetadataReader();
-        var objectNames = GameObjectNames();
-        var typeNames = typeof(QuillGame).Assembly.GetTypes().Where(t => t.IsPublic).SelectMany(t => new[] { t.Name, t.FullName! }).ToHashSet(StringComparer.Ordinal);
+        var game = GameNames.Read();
 
-        var naming = UserStrings(reader).Where(text => NamesObjectPath(text, objectNames) || typeNames.Contains(text)).ToList();
+        var naming = UserStrings(host.GetMetadataReader()).Where(game.AreNamedIn).ToList();
 
         Assert.Empty(naming);
     }
 
-    /// <summary>The check itself sees the paths the host once pressed by name.</summary>
+    /// <summary>The check itself sees the paths and names the host once used, inside messages too.</summary>
     [Theory]
     [InlineData("PauseCanvas/Panel/ResumeButton", true)]
     [InlineData("the button \"ClearCanvas/NextButton\" is gone", true)]
+    [InlineData("put a floor piece (Prefabs/Gameplay/Ground) under it", true)]
+    [InlineData("EnemyController", true)]
+    [InlineData("no EnemyController in the stage", true)]
+    [InlineData("QuillTemplate.Gameplay.EnemyController, QuillTemplate", true)]
     [InlineData("Scenes/build.json lists no scenes", false)]
     [InlineData("a path of object names such as \"Menu/PlayButton\"", false)]
-    public void An_object_path_is_told_from_other_text(string text, bool names) =>
-        Assert.Equal(names, NamesObjectPath(text, GameObjectNames()));
+    [InlineData("the character falls as the stage starts; put a floor piece under it", false)]
+    public void Text_naming_the_game_is_told_from_other_text(string text, bool names) =>
+        Assert.Equal(names, GameNames.Read().AreNamedIn(text));
 
     private static PEReader OpenHost() => new(File.OpenRead(typeof(DesktopHost).Assembly.Location));
 
@@ -64,24 +67,44 @@ public sealed partial class HostIndependenceTests
         }
     }
 
-    /// <summary>True when <paramref name="text"/> holds a path of two or more names, each the name of an object in the game's scenes or prefabs.</summary>
-    private static bool NamesObjectPath(string text, HashSet<string> objectNames) =>
-        PathLike().Matches(text).Any(m => m.Value.Split('/').All(objectNames.Contains));
-
-    /// <summary>Every object name the game's scene and prefab files give.</summary>
-    private static HashSet<string> GameObjectNames()
+    /// <summary>The names of the game a host must not know: its objects, its resources and its types.</summary>
+    private sealed class GameNames
     {
-        var names = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var file in Directory.EnumerateFiles(GameAssets.Folder, "*.json", SearchOption.AllDirectories))
+        private readonly HashSet<string> objects = new(StringComparer.Ordinal);
+        private readonly List<string> resources = [];
+        private readonly HashSet<string> types;
+
+        private GameNames()
         {
-            foreach (Match match in ObjectName().Matches(File.ReadAllText(file)))
+            foreach (var file in Directory.EnumerateFiles(GameAssets.Folder, "*.json", SearchOption.AllDirectories))
             {
-                names.Add(match.Groups[1].Value);
+                foreach (Match match in ObjectName().Matches(File.ReadAllText(file)))
+                {
+                    objects.Add(match.Groups[1].Value);
+                }
             }
+
+            // A resource path of one name alone ("Logo") could be any word; a folder's makes it the game's.
+            var resourceFolder = Path.Combine(GameAssets.Folder, "Resources");
+            resources.AddRange(Directory.EnumerateFiles(resourceFolder, "*", SearchOption.AllDirectories)
+                .Select(f => Path.ChangeExtension(Path.GetRelativePath(resourceFolder, f), null).Replace('\\', '/'))
+                .Where(r => r.Contains('/', StringComparison.Ordinal))
+                .Distinct());
+
+            types = typeof(QuillGame).Assembly.GetTypes().Where(t => !t.Name.Contains('<', StringComparison.Ordinal)).Select(t => t.Name.Split('`')[0]).ToHashSet(StringComparer.Ordinal);
+
+            Assert.Contains("NextButton", objects);
+            Assert.Contains("Prefabs/Gameplay/Ground", resources);
+            Assert.Contains("EnemyController", types);
         }
 
-        Assert.Contains("NextButton", names);
-        return names;
+        public static GameNames Read() => new();
+
+        /// <summary>True when <paramref name="text"/> holds a path of two or more of the game's object names, a resource path of the game, or the name of one of its types as a word.</summary>
+        public bool AreNamedIn(string text) =>
+            PathLike().Matches(text).Any(m => m.Value.Split('/').All(objects.Contains))
+            || resources.Any(r => text.Contains(r, StringComparison.Ordinal))
+            || Word().Matches(text).Any(m => types.Contains(m.Value));
     }
 
     [GeneratedRegex(@"[A-Za-z0-9_]+(?:/[A-Za-z0-9_]+)+")]
@@ -89,4 +112,7 @@ public sealed partial class HostIndependenceTests
 
     [GeneratedRegex("\"name\"\\s*:\\s*\"([^\"]+)\"")]
     private static partial Regex ObjectName();
+
+    [GeneratedRegex(@"[A-Za-z_][A-Za-z0-9_]*")]
+    private static partial Regex Word();
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using QuillTemplate.Desktop.CommandLine;
 using QuillTemplate.Desktop.Hosting;
+using QuillTemplate.Desktop.Input;
 using QuillTemplate.Desktop.Reloading;
 using QuillTemplate.Desktop.Solving;
 using QuillTemplate.Desktop.Tests.Checking;
@@ -87,6 +88,21 @@ public sealed class LiveReloadGameTests : IDisposable
         Run(2);
 
         Assert.Equal(0, Character().Position.Z, 1);
+    }
+
+    [Fact]
+    public void A_reload_in_place_keeps_the_stage_camera_at_the_files_offset_from_the_character()
+    {
+        Start();
+        var offset = CameraOffset();
+        Walk(1.5);
+
+        Edit(Stage, t => t.Replace("\"position\": [0, 0, 36]", "\"position\": [0, 0, 37]", StringComparison.Ordinal));
+        Run(60);
+        Walk(1);
+
+        Assert.True(Character().Position.Z > 10, $"the character walked on to {Character().Position}");
+        Assert.True(Vector3.Distance(offset, CameraOffset()) < 0.05f, $"the offset was {offset}, is {CameraOffset()}");
     }
 
     [Fact]
@@ -188,6 +204,16 @@ public sealed class LiveReloadGameTests : IDisposable
         ThisGame.Game.LoadStage(Runtime, stage);
         RunUntil(() => ThisGame.Game.Stage(Runtime) == stage && ThisGame.Game.Phase(Runtime) == StagePhase.Playing, $"stage {stage} to play");
     }
+
+    /// <summary>Holds the key that steers up the course for <paramref name="seconds"/>.</summary>
+    private void Walk(double seconds)
+    {
+        Session.Keys.KeyDown(GameKey.Up);
+        Run((int)(seconds * 60));
+        Session.Keys.KeyUp(GameKey.Up);
+    }
+
+    private Vector3 CameraOffset() => Character().Position - Assert.Single(Runtime.FindByPath("StageCamera")).Transform.Position;
 
     private Transform Character() => ThisGame.Game.Character(Runtime) ?? throw new InvalidOperationException("no character");
 

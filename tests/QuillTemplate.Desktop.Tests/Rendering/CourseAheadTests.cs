@@ -11,17 +11,18 @@ namespace QuillTemplate.Desktop.Tests.Rendering;
 /// The heads-up display never hides where the course goes next: on every shipped stage, in windows
 /// from a small phone to an ultra-wide monitor, projected through the stage camera as the window
 /// draws it, the floor of the leg after the first (with the crossing where the turn is taken) lies
-/// under no element of the Game screen when the character stands where the turn is taken; and
-/// where the crossing is wholly in view from the start, no panel or button covers it there. (The
-/// level label, an outlined line of text at the top centre, stands over the far course straight
-/// ahead as it comes into view; it is checked only at the turn.)
+/// under no element of the Game screen when the character stands where the turn is taken; and at
+/// the start no element covers the part of the crossing in view. In a window with room for one row
+/// along the top, the level label stands in it beside the course, so the far crossing is checked
+/// against it too; in a narrower one it stands at the top centre, between the buttons, over the far
+/// course straight ahead as it comes into view, and is checked only at the turn.
 /// </summary>
 public sealed class CourseAheadTests
 {
     /// <summary>Overlaps smaller than this, in square pixels, are the rounding of a shared edge.</summary>
     private const float Slack = 2;
 
-    private static readonly (int Width, int Height)[] Windows = [(360, 640), (540, 960), (1280, 720), (1920, 1080), (2560, 1080)];
+    private static readonly (int Width, int Height)[] Windows = [(360, 640), (540, 960), (800, 1000), (1280, 1024), (800, 600), (1280, 720), (1366, 768), (1920, 1080), (2560, 1080)];
 
     public static TheoryData<int, int, int> Cases()
     {
@@ -57,10 +58,10 @@ public sealed class CourseAheadTests
         var player = ServiceLocator.i._playerController.Transform.Position;
         var moments = new List<(string Name, Vector3 Camera, CourseArea Floor, bool WithLabel)> { ("at the turn", start + new Vector3(0, 0, turnAt - player.Z), next, true) };
         var crossing = new CourseArea(MathF.Max(first.MinX, next.MinX), MathF.Max(first.MinZ, next.MinZ), MathF.Min(first.MaxX, next.MaxX), MathF.Min(first.MaxZ, next.MaxZ));
-        var fromStart = Floor(crossing, camera, start, width, height);
-        if (crossing.Width > 0 && crossing.Length > 0 && fromStart.All(p => p.X >= 0 && p.X <= width && p.Y >= 0 && p.Y <= height))
+        if (crossing.Width > 0 && crossing.Length > 0)
         {
-            moments.Add(("at the start", start, crossing, false));
+            var label = hud.Single(e => e.Path == "GameCanvas/StageNumText");
+            moments.Add(("at the start", start, crossing, label.X > width / 2f || label.Right < width / 2f));
         }
 
         foreach (var (name, eye, area, withLabel) in moments)

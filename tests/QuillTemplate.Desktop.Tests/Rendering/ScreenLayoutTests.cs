@@ -120,7 +120,7 @@ public sealed class ScreenLayoutTests
         var cases = new TheoryData<int, int, string>();
         foreach (var (width, height) in Windows)
         {
-            foreach (var screen in new[] { "Login", "Clear", "Failed", "Pause" })
+            foreach (var screen in new[] { "Login", "Clear", "Failed", "Pause", "Stages", "Settings", "Skins" })
             {
                 cases.Add(width, height, screen);
             }

@@ -125,6 +125,41 @@ public sealed class AnimatorTests
         Assert.Equal(Quaternion.Identity, Part(engine, "Body").LocalRotation);
     }
 
+    [Fact]
+    public void Parts_read_only_at_the_end_hold_the_pose_bit_for_bit_of_parts_read_every_frame()
+    {
+        using var everyFrame = Load();
+        using var atTheEnd = Load();
+        string[] parts = ["Body", "Head", "ArmL", "ArmR", "LegL", "LegR"];
+
+        // Each change of state lands part-way through the blend of the one before.
+        (int Frames, string State)[] script = [(0, "Walk"), (20, "Fall"), (5, "Stand"), (3, "Walk"), (1, "Walk"), (30, "Idle"), (7, "Idle")];
+        foreach (var (frames, state) in script)
+        {
+            for (var f = 0; f < frames; f++)
+            {
+                everyFrame.Host.RunFrames(1);
+                foreach (var name in parts)
+                {
+                    _ = Part(everyFrame, name).LocalRotation;
+                }
+            }
+
+            atTheEnd.Host.RunFrames(frames);
+            AnimatorOf(everyFrame).Play(state);
+            AnimatorOf(atTheEnd).Play(state);
+        }
+
+        foreach (var name in parts)
+        {
+            Assert.Equal(Bits(Part(everyFrame, name)), Bits(Part(atTheEnd, name)));
+        }
+
+        static string Bits(Transform t) =>
+            string.Join(' ', new[] { t.LocalPosition.X, t.LocalPosition.Y, t.LocalPosition.Z, t.LocalRotation.X, t.LocalRotation.Y, t.LocalRotation.Z, t.LocalRotation.W }
+                .Select(v => BitConverter.SingleToInt32Bits(v).ToString("x8", System.Globalization.CultureInfo.InvariantCulture)));
+    }
+
     private static EngineFixture Load(float speed = 1f) =>
         new(new TestAssets().WithScenes(Figure.Replace("SPEED", $", \"speed\": {speed.ToString(System.Globalization.CultureInfo.InvariantCulture)}", StringComparison.Ordinal)));
 

@@ -58,5 +58,49 @@ public sealed class DelayedCallTests : IDisposable
         Assert.Equal(0f, scaled);
     }
 
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(0.095f, true)]
+    [InlineData(0.5f, false)]
+    [InlineData(0.5f, true)]
+    public void A_scheduled_call_runs_in_the_frame_a_delayed_call_of_the_same_delay_runs(float seconds, bool ignoreTimeScale)
+    {
+        Time.TimeScale = 0.5f;
+        var delayedAt = -1;
+        var scheduledAt = -1;
+        Tween.DelayedCall(seconds, () => delayedAt = Time.FrameCount, ignoreTimeScale);
+        Tween.Schedule(seconds, () => scheduledAt = Time.FrameCount, ignoreTimeScale);
+
+        engine.Host.RunSeconds(2);
+
+        Assert.NotEqual(-1, delayedAt);
+        Assert.Equal(delayedAt, scheduledAt);
+    }
+
+    [Fact]
+    public void Calls_scheduled_over_and_over_with_a_kept_delegate_make_no_garbage_once_the_first_have_run()
+    {
+        var calls = 0;
+        Action count = () => calls++;
+        ScheduleAndRun(count);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+
+        ScheduleAndRun(count);
+        ScheduleAndRun(count);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(3 * 40, calls);
+    }
+
     public void Dispose() => engine.Dispose();
+
+    private void ScheduleAndRun(Action call)
+    {
+        for (var i = 0; i < 40; i++)
+        {
+            Tween.Schedule(0.05f * (i % 4), call);
+        }
+
+        engine.Host.RunFrames(20);
+    }
 }

@@ -5,18 +5,18 @@ namespace QuillTemplate.Tests.Gameplay;
 
 /// <summary>
 /// What an arm touch costs the garbage collector: in a crowd every sweep makes several, each with
-/// its knock, its hit effect (made, played and removing itself) and its sound, so what one of
-/// them allocates must stay small, or a knocked-about crowd makes the collector run during play.
+/// its knock, its hit effect (played and put away) and its sound, so what one of them allocates
+/// must stay small, or a knocked-about crowd makes the collector run during play.
 /// </summary>
 [Collection(AllocationCountCollection.Name)]
 public sealed class HitAllocationTests
 {
     /// <summary>
-    /// A bound well above what a touch takes (about 4 KB: the effect's objects, a knock's routine)
-    /// and well below what it took when the effect's copy, hooks and burst made garbage of their own
-    /// (about 8 KB).
+    /// A bound well above what a touch takes (under 1 KB: the knock and its contacts, with the arm's
+    /// burst played again from the one kept) and well below what a new copy of the burst took at
+    /// every touch (about 4.5 KB; 8 KB before its copy, hooks and particles made less garbage).
     /// </summary>
-    private const long MaxBytesPerTouch = 6 * 1024;
+    private const long MaxBytesPerTouch = 2 * 1024;
 
     private static readonly Vector3 InFrontOfTheArm = new(0, 0, 2);
 
@@ -31,7 +31,7 @@ public sealed class HitAllocationTests
         Touch();
         Touch();
 
-        // Step 2: the touches measured; each one's effect has removed itself by its end.
+        // Step 2: the touches measured; each one's effect has gone by its end.
         const int touches = 4;
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < touches; i++)
@@ -40,7 +40,7 @@ public sealed class HitAllocationTests
         }
 
         var perTouch = (GC.GetAllocatedBytesForCurrentThread() - before) / touches;
-        Assert.Empty(stage.Host.Runtime.FindByPath("HitEffect"));
+        Assert.Equal(0, PlayingEffects());
         Assert.True(perTouch <= MaxBytesPerTouch, $"an arm touch allocated {perTouch} bytes; at most {MaxBytesPerTouch} expected");
 
         // Puts the enemy in front of the arm at rest; the next step's contact knocks it away and
@@ -49,10 +49,22 @@ public sealed class HitAllocationTests
         {
             target.Transform.Position = InFrontOfTheArm;
             body.LinearVelocity = Vector3.Zero;
-            var effectsBefore = stage.Host.Runtime.Roots.Count;
             stage.Host.RunFrames(1);
-            Assert.Equal(effectsBefore + 1, stage.Host.Runtime.Roots.Count);
+            Assert.Equal(1, PlayingEffects());
             stage.Host.RunSeconds(0.6f);
+        }
+
+        // Counted without a list or a delegate, which would be garbage of the test's own.
+        int PlayingEffects()
+        {
+            var roots = stage.Host.Runtime.Roots;
+            var playing = 0;
+            for (var i = 0; i < roots.Count; i++)
+            {
+                playing += roots[i] is { Name: "HitEffect", ActiveInHierarchy: true } ? 1 : 0;
+            }
+
+            return playing;
         }
     }
 }

@@ -1,4 +1,7 @@
+using System.Numerics;
+using QuillTemplate.Platform.Animation;
 using QuillTemplate.Platform.Core;
+using QuillTemplate.Platform.Physics;
 
 namespace QuillTemplate.Tests.Gameplay;
 
@@ -40,7 +43,7 @@ public sealed class WiperTests
     }
 
     [Fact]
-    public void An_enemy_touched_by_the_arm_leaves_a_burst_that_removes_itself_and_other_colliders_leave_none()
+    public void An_enemy_touched_by_the_arm_leaves_a_burst_that_goes_once_played_and_other_colliders_leave_none()
     {
         using var stage = new StageFixture(FixtureScenes.Stage(
             FixtureScenes.Enemy("Target", "[0, 0, 2]", line1: false) +
@@ -48,13 +51,47 @@ public sealed class WiperTests
 
         // Step 1: the arm overlaps the enemy and the crate at the first step.
         stage.Host.RunFrames(1);
-        var effect = Assert.Single(stage.Host.Runtime.FindByPath("HitEffect"));
+        var effect = Assert.Single(stage.Host.Runtime.FindByPath("HitEffect"), e => e.ActiveInHierarchy);
         Assert.Null(effect.Transform.Parent);
         Assert.Equal(stage.Find("Target").Transform.Position, effect.Transform.Position);
 
         // Step 2: the burst is gone once it has played.
         stage.Host.RunSeconds(0.5f);
-        Assert.Empty(stage.Host.Runtime.FindByPath("HitEffect"));
+        Assert.DoesNotContain(stage.Host.Runtime.FindByPath("HitEffect"), e => e.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_burst_played_again_for_a_later_touch_plays_as_the_first_did_where_the_enemy_is_now()
+    {
+        using var stage = new StageFixture(FixtureScenes.Stage(FixtureScenes.Enemy("Target", "[20, 0, 20]", line1: false)));
+        var target = stage.Find("Target");
+        var first = Touch(new Vector3(0, 0, 2));
+
+        // Step 2: a touch elsewhere once the first burst has played: the same burst again, there.
+        stage.Host.RunSeconds(0.6f);
+        var second = Touch(new Vector3(0.5f, 0, 1.8f));
+
+        Assert.Same(first.Effect, second.Effect);
+        Assert.Equal(first.FlashAtTouch, second.FlashAtTouch);
+        Assert.Equal(first.Flash, second.Flash);
+        Assert.Equal(first.Sparks, second.Sparks);
+
+        // Step 1: the enemy in front of the arm at rest; its contact at the next step leaves a burst,
+        // seen as it stands a few frames later.
+        (GameObject Effect, Vector3 FlashAtTouch, Vector3 Flash, Particle[] Sparks) Touch(Vector3 where)
+        {
+            target.Transform.Position = where;
+            target.GetComponent<Rigidbody>()!.LinearVelocity = Vector3.Zero;
+            stage.Host.RunFrames(1);
+            var effect = Assert.Single(stage.Host.Runtime.FindByPath("HitEffect"), e => e.ActiveInHierarchy);
+            Assert.Equal(target.Transform.Position, effect.Transform.Position);
+            var flash = effect.Transform.Find("Flash")!;
+            var atTouch = flash.LocalScale;
+            stage.Host.RunFrames(4);
+            var sparks = effect.GetComponentInChildren<ParticleSystem>()!.Particles.ToArray();
+            Assert.NotEmpty(sparks);
+            return (effect, atTouch, flash.LocalScale, sparks);
+        }
     }
 
     private static float Yaw(Transform arm)

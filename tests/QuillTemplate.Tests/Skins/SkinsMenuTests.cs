@@ -30,7 +30,7 @@ public sealed class SkinsMenuTests : IDisposable
 
         Assert.Equal(850, SaveData.i.coinCount);
         Assert.Contains("\"coinCount\":850", game.StoredEntry(Strings.KEY_SAVE_DATA), StringComparison.Ordinal);
-        Assert.Equal("""{"owned":["crimson"],"body":"crimson","arm":""}""", game.StoredEntry(SkinsRecord.KEY_SKINS));
+        SaveRecordAssert.Same("""{"owned":["crimson"],"body":"crimson","arm":""}""", game.StoredEntry(SkinsRecord.KEY_SKINS) ?? "");
         Assert.Equal("You wear CRIMSON.", host.TextOf("SkinsCanvas/Panel/Message"));
         Assert.Equal("WORN", host.TextOf("BodyTiles/crimson/Status"));
         Assert.Equal("850 COINS", host.TextOf("SkinsCanvas/Panel/CoinsText"));

@@ -39,6 +39,7 @@ public sealed class PlayTests : IDisposable
         var save = new SaveRecord();
         JsonRecord.FromJsonOverwrite(Preferences.GetString(SaveRecord.Key), save);
         Assert.Equal((1, Flow.Stars), (save.clears, save.bestStars));
+        Assert.Equal($"cleared 1 time, best ★ {Flow.Stars}", RecordLine());
     }
 
     [Fact]
@@ -76,6 +77,8 @@ public sealed class PlayTests : IDisposable
         Assert.Equal(["GameCanvas", "ClearCanvas"], report["visible"]!.AsArray().Select(n => (string?)n));
         Assert.Equal(1, (int)report["save"]!["clears"]!);
     }
+
+    private string RecordLine() => host.Runtime.FindByPath("GameCanvas/Record").Single().GetComponent<Text>()!.Value;
 
     private static Vector2 CentreOf(Selectable widget) => ((RectTransform)widget.Transform).GetScreenQuad()!.Value.Center;
 }

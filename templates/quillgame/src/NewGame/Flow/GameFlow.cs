@@ -109,6 +109,7 @@ public sealed class GameFlow : Behaviour
         save.clears++;
         save.bestStars = Math.Max(save.bestStars, stars);
         save.Save();
+        ShowRecord();
         Log.Info($"Stage {stage} cleared with {stars} stars");
         Show(GameScreen.Clear);
     }
@@ -160,9 +161,12 @@ public sealed class GameFlow : Behaviour
         stars = 0;
         stageText.Value = $"STAGE {buildIndex}";
         starsText.Value = "★ 0";
-        recordText.Value = $"cleared {save.clears} times, best ★ {save.bestStars}";
+        ShowRecord();
         Show(GameScreen.Game);
     }
+
+    private void ShowRecord() =>
+        recordText.Value = $"cleared {save.clears} {(save.clears == 1 ? "time" : "times")}, best ★ {save.bestStars}";
 
     private void Show(GameScreen next)
     {
