@@ -22,6 +22,8 @@ internal sealed class PrivateFolder : IDisposable
     /// </summary>
     private static readonly TimeSpan Settling = TimeSpan.FromMinutes(1);
 
+    private static readonly TimeSpan Unowned = TimeSpan.FromDays(1);
+
     private static readonly Lazy<int> LeftoversRemoved = new(() => RemoveLeftovers(System.IO.Path.GetTempPath(), DateTime.UtcNow));
 
     private readonly FileStream owner;
@@ -92,8 +94,15 @@ internal sealed class PrivateFolder : IDisposable
                 return false;
             }
 
+            // A folder of a version before owner files cannot tell whether its run still goes: after a day it surely does not.
+            var owner = System.IO.Path.Combine(folder, OwnerFile);
+            if (!System.IO.File.Exists(owner))
+            {
+                return now - info.LastWriteTimeUtc >= Unowned;
+            }
+
             // Nobody may hold the owner file: a running game keeps it locked.
-            using var held = new FileStream(System.IO.Path.Combine(folder, OwnerFile), FileMode.OpenOrCreate, FileAccess.Write, FileShare.None);
+            using var held = new FileStream(owner, FileMode.Open, FileAccess.Write, FileShare.None);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

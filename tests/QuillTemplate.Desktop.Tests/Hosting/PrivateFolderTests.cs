@@ -4,8 +4,9 @@ namespace QuillTemplate.Desktop.Tests.Hosting;
 
 /// <summary>
 /// The folders a run makes under the temporary folder go with it, and those of a run that was
-/// killed go with the next run's first one; those of a run still going, a fresh one, anything
-/// reached through a link and anything not named as the game's own stay.
+/// killed go with the next run's first one; those of a run still going, a fresh one, one without an
+/// owner file (an older version's) until it is a day old, anything reached through a link and
+/// anything not named as the game's own stay.
 /// </summary>
 public sealed class PrivateFolderTests
 {
@@ -16,7 +17,8 @@ public sealed class PrivateFolderTests
     {
         using var temporary = new TempFolder();
         var killed = MakeFolder(temporary, "quilltemplate-profile-killed", Now.AddHours(-2), withOwnerFile: true);
-        var older = MakeFolder(temporary, "quilltemplate-captures-older", Now.AddHours(-2), withOwnerFile: false);
+        var older = MakeFolder(temporary, "quilltemplate-captures-older", Now.AddDays(-2), withOwnerFile: false);
+        var olderRunning = MakeFolder(temporary, "quilltemplate-captures-older-running", Now.AddHours(-2), withOwnerFile: false);
         var running = MakeFolder(temporary, "quilltemplate-replay-running", Now.AddHours(-2), withOwnerFile: true);
         var fresh = MakeFolder(temporary, "quilltemplate-replay-fresh", Now.AddSeconds(-10), withOwnerFile: false);
         var notOurs = MakeFolder(temporary, "quill-other", Now.AddHours(-2), withOwnerFile: false);
@@ -33,8 +35,8 @@ public sealed class PrivateFolderTests
 
         Assert.Equal(2, removed);
         Assert.False(Directory.Exists(killed), "the killed run's folder stayed");
-        Assert.False(Directory.Exists(older), "a folder of ours without an owner file stayed");
-        Assert.All([running, fresh, notOurs, link], path => Assert.True(Directory.Exists(path), $"{path} was removed"));
+        Assert.False(Directory.Exists(older), "a day-old folder of ours without an owner file stayed");
+        Assert.All([running, olderRunning, fresh, notOurs, link], path => Assert.True(Directory.Exists(path), $"{path} was removed"));
         Assert.True(File.Exists(Path.Combine(target, "kept")), "what a link led to was removed");
     }
 
