@@ -22,7 +22,7 @@ public sealed class CourseAheadTests
     /// <summary>Overlaps smaller than this, in square pixels, are the rounding of a shared edge.</summary>
     private const float Slack = 2;
 
-    private static readonly (int Width, int Height)[] Windows = [(360, 640), (540, 960), (800, 1000), (1280, 1024), (800, 600), (1280, 720), (1366, 768), (1920, 1080), (2560, 1080)];
+    private static readonly (int Width, int Height)[] Windows = [(360, 640), (540, 960), (800, 1000), (1280, 1024), (1332, 1000), (800, 600), (1280, 720), (1366, 768), (1920, 1080), (2560, 1080)];
 
     public static TheoryData<int, int, int> Cases()
     {
