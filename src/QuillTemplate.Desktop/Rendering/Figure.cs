@@ -28,11 +28,16 @@ internal sealed class Figure(Transform root, Rigidbody body, int serial)
 
     private object? gatherer;
     private int frame;
+    private int pass;
     private float measured = -1;
 
     public Transform Root { get; } = root;
 
-    /// <summary>This frame's parts, each with its place in the order renderers were enabled.</summary>
+    /// <summary>
+    /// The parts, each with its place in the order renderers were enabled, as the last pass over
+    /// every renderer found them: its gatherer fills them and keeps them while nothing it draws
+    /// changes.
+    /// </summary>
     public List<(MeshRenderer Renderer, int Order)> Parts { get; } = [];
 
     /// <summary>False once the body no longer moves by physics (made kinematic): its parts are then surfaces, drawn one by one.</summary>
@@ -44,23 +49,32 @@ internal sealed class Figure(Transform root, Rigidbody body, int serial)
     /// <summary>Whether any part or its shadow may be in sight this frame.</summary>
     public bool Visible { get; set; }
 
+    /// <summary>Whether <paramref name="by"/> was the last to visit the figure.</summary>
+    public bool LastGatheredBy(object by) => gatherer == by;
+
     /// <summary>
-    /// The figure's first visit in frame <paramref name="now"/> of <paramref name="by"/> decides
-    /// whether it is measured and checks its body; true when that visit was this one, so the caller
-    /// tests the figure once a frame. Renderers of their own count their frames apart.
+    /// The figure's first visit in pass <paramref name="visit"/> of <paramref name="by"/> checks its
+    /// body and starts the measure; true when that visit was this one, so the caller tests the
+    /// figure once a pass. Whether it is measured is decided at the first visit in frame
+    /// <paramref name="now"/> and kept by a second pass over the same frame. Renderers of their own
+    /// count their frames and passes apart.
     /// </summary>
-    public bool Begin(object by, int now)
+    public bool Begin(object by, int visit, int now)
     {
-        if (frame == now && gatherer == by)
+        if (pass == visit && gatherer == by)
         {
             return false;
         }
 
-        IsMeasuring = measured < 0 || Visible || gatherer != by || (serial + now) % RemeasureFrames == 0;
+        if (frame != now || gatherer != by)
+        {
+            IsMeasuring = measured < 0 || Visible || gatherer != by || (serial + now) % RemeasureFrames == 0;
+        }
+
         gatherer = by;
         frame = now;
+        pass = visit;
         Reach = 0;
-        Parts.Clear();
         IsValid &= !body.IsKinematic;
         return true;
     }

@@ -48,6 +48,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<(MeshRenderer Renderer, Matrix4x4 ShapeToWorld, int Detail, int Order)> translucent = [];
     private readonly List<Figure> figures = [];
     private readonly Dictionary<Transform, Figure> newFigures = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Figure> lastFigures = [];
+    private readonly List<(MeshRenderer Renderer, int Order)> ownRenderers = [];
     private readonly List<(Mesh Mesh, Matrix4x4 Model, Color Color)> opaqueCalls = [];
     private readonly List<(Mesh Mesh, Matrix4x4 Model, Color Color)> shadowCalls = [];
     private readonly ColliderOverlay colliders = new();
@@ -58,6 +60,10 @@ internal sealed class SceneRenderer : IDisposable
     private float pixelsPerUnit;
     private bool particlesReady;
     private int frameNumber;
+    private int passNumber;
+    private IReadOnlyList<MeshRenderer>? lastDrawn;
+    private int lastDrawnChanges;
+    private bool settled;
     private int figuresMade;
 
     public SceneRenderer()
@@ -150,6 +156,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>
     /// The pass over the renderers: those on their own placed at once (the grounds among them), the
     /// figures bounded; then the parts of the figures in sight placed, and the casters' shadows.
+    /// While no renderer has been enabled or disabled and every renderer is classed as it was, the
+    /// last pass's figures and renderers on their own are taken again, so a figure out of sight
+    /// that is not measured costs its test and nothing per part.
     /// </summary>
     private void Gather()
     {
@@ -173,13 +182,9 @@ internal sealed class SceneRenderer : IDisposable
             batch.Clear();
         }
 
-        var drawn = MeshRenderer.Drawn;
-        for (var i = 0; i < drawn.Count; i++)
+        if (!Batched || !Reuse())
         {
-            if (!Batched || !InFigure(drawn[i], i))
-            {
-                Place(drawn[i], i);
-            }
+            PassOverEveryRenderer();
         }
 
         if (figures.Count > 0)
@@ -205,6 +210,77 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
+    private void PassOverEveryRenderer()
+    {
+        passNumber++;
+        settled = true;
+        ownRenderers.Clear();
+        var drawn = MeshRenderer.Drawn;
+        for (var i = 0; i < drawn.Count; i++)
+        {
+            if (!Batched || !InFigure(drawn[i], i))
+            {
+                ownRenderers.Add((drawn[i], i));
+                Place(drawn[i], i);
+            }
+        }
+
+        lastDrawn = drawn;
+        lastDrawnChanges = MeshRenderer.DrawnChanges;
+        lastFigures.Clear();
+        lastFigures.AddRange(figures);
+    }
+
+    /// <summary>
+    /// Takes the last pass's classing again, as a pass over every renderer would find it, when
+    /// nothing has changed it: the same renderers enabled, none classed again since, each figure
+    /// last visited here, its body still moved by physics and, if measured, every part still below
+    /// it. False, with nothing placed, when something has.
+    /// </summary>
+    private bool Reuse()
+    {
+        if (!settled || !ReferenceEquals(lastDrawn, MeshRenderer.Drawn) || lastDrawnChanges != MeshRenderer.DrawnChanges)
+        {
+            return false;
+        }
+
+        foreach (var (renderer, _) in ownRenderers)
+        {
+            if (renderer.HostState != Alone)
+            {
+                return false;
+            }
+        }
+
+        passNumber++;
+        foreach (var figure in lastFigures)
+        {
+            if (!figure.LastGatheredBy(this) || !figure.Begin(this, passNumber, frameNumber) || !figure.IsValid)
+            {
+                return false;
+            }
+
+            if (figure.IsMeasuring)
+            {
+                foreach (var (renderer, _) in figure.Parts)
+                {
+                    if (!figure.Include(renderer, ShapeCorner(renderer)))
+                    {
+                        return false;
+                    }
+                }
+            }
+        }
+
+        figures.AddRange(lastFigures);
+        foreach (var (renderer, order) in ownRenderers)
+        {
+            Place(renderer, order);
+        }
+
+        return true;
+    }
+
     /// <summary>
     /// Whether <paramref name="renderer"/> is a part of a figure, which then takes it into its
     /// bounds; a renderer seen for the first time, or moved away from its figure's body, is
@@ -218,8 +294,9 @@ internal sealed class SceneRenderer : IDisposable
             return false;
         }
 
-        if (figure.Begin(this, frameNumber))
+        if (figure.Begin(this, passNumber, frameNumber))
         {
+            figure.Parts.Clear();
             figures.Add(figure);
         }
 
@@ -229,8 +306,15 @@ internal sealed class SceneRenderer : IDisposable
             return true;
         }
 
-        renderer.HostState = null;
+        Unclass(renderer);
         return false;
+    }
+
+    /// <summary>Has the renderer classed again at the next pass, which then goes over every renderer.</summary>
+    private void Unclass(MeshRenderer renderer)
+    {
+        renderer.HostState = null;
+        settled = false;
     }
 
     /// <summary>The figure of the nearest body the physics moves at or above the renderer, or null (drawn on its own).</summary>
@@ -297,7 +381,7 @@ internal sealed class SceneRenderer : IDisposable
         if (onMovingBody && renderer.HostState == Alone)
         {
             // Now below a body the physics moves: a part of its figure from the next frame on.
-            renderer.HostState = null;
+            Unclass(renderer);
         }
 
         var model = Loaded(renderer);

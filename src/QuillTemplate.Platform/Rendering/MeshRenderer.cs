@@ -11,6 +11,7 @@ namespace QuillTemplate.Platform.Rendering;
 public sealed class MeshRenderer : Behaviour
 {
     private static readonly ClassWide<List<MeshRenderer>> EnabledRenderers = new(() => []);
+    private static readonly ClassWide<int> EnablingChanges = new(() => 0);
 
     [Designer]
     private PrimitiveShape primitive = PrimitiveShape.Box;
@@ -60,10 +61,21 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>The renderers to draw this frame, in the order they were enabled.</summary>
     internal static IReadOnlyList<MeshRenderer> Drawn => EnabledRenderers.Value;
 
+    /// <summary>How many times a renderer has been enabled or disabled: while it stands still, <see cref="Drawn"/> holds the same renderers in the same order.</summary>
+    internal static int DrawnChanges => EnablingChanges.Value;
+
     /// <summary>The matrix from the unit shape to world space (row vectors).</summary>
     public Matrix4x4 ShapeToWorldMatrix => Matrix4x4.CreateScale(size) * Transform.LocalToWorldMatrix;
 
-    protected override void OnEnable() => EnabledRenderers.In(GameObject.Runtime!).Add(this);
+    protected override void OnEnable()
+    {
+        EnabledRenderers.In(GameObject.Runtime!).Add(this);
+        EnablingChanges.In(GameObject.Runtime!)++;
+    }
 
-    protected override void OnDisable() => EnabledRenderers.In(GameObject.Runtime!).Remove(this);
+    protected override void OnDisable()
+    {
+        EnabledRenderers.In(GameObject.Runtime!).Remove(this);
+        EnablingChanges.In(GameObject.Runtime!)++;
+    }
 }

@@ -1,6 +1,9 @@
+using System.Numerics;
 using QuillTemplate.Desktop.Rendering;
 using QuillTemplate.Platform.Core;
+using QuillTemplate.Platform.Physics;
 using Raylib_cs;
+using PartsOnABody = QuillTemplate.Desktop.Rendering.Figure;
 
 namespace QuillTemplate.Desktop.Tests.Rendering;
 
@@ -82,6 +85,60 @@ public sealed class BatchedDrawingTests
         Compare(Height, Height);
     }
 
+    /// <summary>
+    /// A renderer that draws frame after frame, taking its last frame's figures again while nothing
+    /// has changed them, draws each frame bit for bit what a new renderer draws of the same scene
+    /// in a run of its own: with nothing changed, after a part is hidden and shown again (then
+    /// drawn after the others), after a figure leaves the view and comes back unmeasured, and after
+    /// a body is made kinematic (its parts then surfaces, drawn on their own).
+    /// </summary>
+    [DisplayFact]
+    public void A_renderer_that_keeps_its_figures_from_frame_to_frame_draws_what_a_new_one_draws()
+    {
+        using var keptFolder = new TempFolder();
+        using var freshFolder = new TempFolder();
+        keptFolder.Write("Assets/Resources/Figure.json", Figure);
+        freshFolder.Write("Assets/Resources/Figure.json", Figure);
+        using var keptRun = FixtureGame.Start(keptFolder, Scene, report: false);
+        using var freshRun = FixtureGame.Start(freshFolder, Scene, report: false);
+        QuillTemplate.Platform.Core.Transform Find(Runtime runtime, string path) => runtime.FindByPath(path).Single().Transform;
+        (string What, Action<Runtime> Change)[] changes =
+        [
+            ("nothing", _ => { }),
+            ("a head hidden", r => Find(r, "Crowd/C/Body/Head").GameObject.SetActive(false)),
+            ("the head shown again", r => Find(r, "Crowd/C/Body/Head").GameObject.SetActive(true)),
+            ("a figure gone behind the camera", r => Find(r, "Crowd/D").Position = new Vector3(0, 0, -60)),
+            ("the figure back in sight", r => Find(r, "Crowd/D").Position = new Vector3(-1, 0, 28)),
+            ("a body made kinematic", r => Find(r, "Crowd/B").GameObject.GetComponent<Rigidbody>()!.IsKinematic = true),
+        ];
+
+        using (HiddenWindow.Open(Width, Height, nameof(BatchedDrawingTests)))
+        using (var kept = new SceneRenderer())
+        {
+            foreach (var (what, change) in changes)
+            {
+                change(keptRun.Runtime);
+                change(freshRun.Runtime);
+
+                // Enough frames for every figure out of sight to be drawn with its last reach and measured again.
+                for (var frame = 0; frame <= PartsOnABody.RemeasureFrames; frame++)
+                {
+                    keptRun.Runtime.MakeCurrent();
+                    var drawn = Picture(kept, keptFolder.File("kept.png"), Width, Height);
+                    freshRun.Runtime.MakeCurrent();
+                    uint[] fresh;
+                    using (var renderer = new SceneRenderer())
+                    {
+                        fresh = Picture(renderer, freshFolder.File("fresh.png"), Width, Height);
+                    }
+
+                    var differing = Enumerable.Range(0, drawn.Length).Count(i => drawn[i] != fresh[i]);
+                    Assert.True(differing == 0, $"{differing} pixels differ from a new renderer's picture in frame {frame} after {what}.");
+                }
+            }
+        }
+    }
+
     private static void Compare(int pictureWidth, int pictureHeight)
     {
         using var folder = new TempFolder();
@@ -93,8 +150,10 @@ public sealed class BatchedDrawingTests
         uint[] oneEach;
         using (HiddenWindow.Open(Width, Height, nameof(BatchedDrawingTests)))
         {
-            batched = Picture(new SceneRenderer(), folder.File("batched.png"), pictureWidth, pictureHeight);
-            oneEach = Picture(new SceneRenderer { Batched = false }, folder.File("one-each.png"), pictureWidth, pictureHeight);
+            using var batchedRenderer = new SceneRenderer();
+            using var oneEachRenderer = new SceneRenderer { Batched = false };
+            batched = Picture(batchedRenderer, folder.File("batched.png"), pictureWidth, pictureHeight);
+            oneEach = Picture(oneEachRenderer, folder.File("one-each.png"), pictureWidth, pictureHeight);
         }
 
         const uint background = 0x9AD0F5;
@@ -116,32 +175,28 @@ public sealed class BatchedDrawingTests
     {
         var offscreen = (width, height) != (Width, Height);
         var target = offscreen ? Raylib.LoadRenderTexture(width, height) : default;
-        using (renderer)
+        Raylib.BeginDrawing();
+        if (offscreen)
         {
-            Raylib.BeginDrawing();
-            if (offscreen)
-            {
-                Raylib.BeginTextureMode(target);
-            }
-
-            renderer.Draw(showColliders: false);
-            Rlgl.DrawRenderBatchActive();
-            Image image;
-            if (offscreen)
-            {
-                Raylib.EndTextureMode();
-                image = Raylib.LoadImageFromTexture(target.Texture);
-            }
-            else
-            {
-                image = Raylib.LoadImageFromScreen();
-            }
-
-            Raylib.ExportImage(image, path);
-            Raylib.UnloadImage(image);
-            Raylib.EndDrawing();
+            Raylib.BeginTextureMode(target);
         }
 
+        renderer.Draw(showColliders: false);
+        Rlgl.DrawRenderBatchActive();
+        Image image;
+        if (offscreen)
+        {
+            Raylib.EndTextureMode();
+            image = Raylib.LoadImageFromTexture(target.Texture);
+        }
+        else
+        {
+            image = Raylib.LoadImageFromScreen();
+        }
+
+        Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        Raylib.EndDrawing();
         if (offscreen)
         {
             Raylib.UnloadRenderTexture(target);

@@ -15,7 +15,7 @@ public sealed class ScreenLayoutTests
     private const float SmallestText = 12;
     private const string TenDigits = "1234567890";
 
-    private static readonly (int Width, int Height)[] Windows = [(360, 640), (540, 960), (1080, 1920), (800, 600), (1280, 720), (1920, 1080), (2560, 1080)];
+    private static readonly (int Width, int Height)[] Windows = [(360, 640), (540, 960), (1080, 1920), (906, 1000), (1280, 1024), (800, 600), (1280, 720), (1920, 1080), (2560, 1080)];
 
     private static readonly string[] CoinCounters = ["GameCanvas/HudCoins/CoinCountText", "LoginCanvas/CoinCounter"];
 
@@ -142,6 +142,29 @@ public sealed class ScreenLayoutTests
         Assert.All(shades, shade => Assert.True(
             MathF.Abs(shade.X) <= 0.5f && MathF.Abs(shade.Y) <= 0.5f && MathF.Abs(shade.Width - width) <= 0.5f && MathF.Abs(shade.Height - height) <= 0.5f,
             $"{shade.Path} is [{shade.X:0.#}, {shade.Y:0.#}, {shade.Width:0.#}, {shade.Height:0.#}] in a {width}x{height} window"));
+    }
+
+    /// <summary>
+    /// A screen over the game stands in the middle of the window: its controls and labels within the
+    /// play area's column, its largest piece (the panel, the wheel) centred on the window, however
+    /// wide the window. (A turned piece, the wheel, is measured by the box around it, which may reach
+    /// past a narrow window's edges while the disc does not.)
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ModalScreens))]
+    public void A_screen_over_the_game_stands_centred_in_the_play_areas_column(int width, int height, string screen)
+    {
+        using var tour = new ScreenTour(width, height, screen);
+        var canvas = $"{screen}Canvas/";
+
+        var pieces = UiElements.Collect(tour.Host.Runtime, tour.Area).Where(e => e.Path.StartsWith(canvas, StringComparison.Ordinal) && e.Object.Name != "Shade").ToList();
+
+        Assert.True(pieces.Count > 0, $"Nothing of the {screen} screen is drawn");
+        var (left, right) = (tour.Area.X - 0.5f, tour.Area.X + tour.Area.Width + 0.5f);
+        Assert.All(pieces.Where(p => p.IsControl || p.Kind == "text"), piece => Assert.True(piece.X >= left && piece.Right <= right,
+            $"{piece.Path} [{piece.X:0.#}, {piece.Y:0.#}, {piece.Width:0.#}, {piece.Height:0.#}] lies outside the play area's column {tour.Area.X}..{tour.Area.X + tour.Area.Width} of a {width}x{height} window"));
+        var panel = pieces.MaxBy(p => p.Width * p.Height)!;
+        Assert.True(MathF.Abs(panel.X + (panel.Width / 2) - (width / 2f)) <= 1, $"{panel.Path} [{panel.X:0.#}, {panel.Width:0.#} wide] is not centred in a {width}x{height} window");
     }
 
     private static void CheckText(UiElement element, List<string> faults)
