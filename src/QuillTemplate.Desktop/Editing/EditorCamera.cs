@@ -24,7 +24,16 @@ internal sealed class EditorCamera
     private const float DegreesPerPixel = 0.3f;
 
     /// <summary>How much farther than a tight fit a framed box is seen from.</summary>
-    private const float FrameRoom = 1.45f;
+    private const float FrameRoom = 1.1f;
+
+    /// <summary>
+    /// About the shares of the picture's height that the window's panels take, the file's and the
+    /// selection's along the top and the keys' along the bottom, at the game's portrait size; the
+    /// whole stage is framed between them.
+    /// </summary>
+    private const float TopPanels = 0.17f;
+
+    private const float BottomPanels = 0.23f;
 
     /// <summary>The share of the distance the target flies per second.</summary>
     private const float FlySpeed = 0.9f;
@@ -98,10 +107,13 @@ internal sealed class EditorCamera
         Pitch = MaxPitch;
         var half = (max - min) / 2;
         var tan = MathF.Tan(FieldOfView * MathF.PI / 360);
-        // Room around it for the panels along the window's top and bottom.
-        var fit = MathF.Max(half.Z / tan, half.X / (tan * aspect)) * FrameRoom;
-        Target = new Vector3((min.X + max.X) / 2, max.Y, (min.Z + max.Z) / 2);
+        var clear = 1 - TopPanels - BottomPanels;
+        var fit = MathF.Max(half.Z / (tan * clear), half.X / (tan * aspect)) * FrameRoom;
         Distance = Math.Clamp(fit, MinDistance, MaxDistance);
+
+        // The band between the panels has its middle above the picture's: the target sits that far below the box's middle.
+        var below = (BottomPanels - TopPanels) * tan * Distance;
+        Target = new Vector3((min.X + max.X) / 2, max.Y, ((min.Z + max.Z) / 2) - below);
     }
 
     /// <summary>Aims at the box <paramref name="min"/> to <paramref name="max"/> as the camera looks now, near enough to fill most of the picture with it.</summary>

@@ -104,9 +104,18 @@ internal sealed class Inspector
                 return true;
         }
 
-        if (row.Kind is InspectorRowKind.Number or InspectorRowKind.VectorItem or InspectorRowKind.ColourItem && TypedCharacter(key) is { } c)
+        if (TypedCharacter(key) is { } c)
         {
-            Typing = c.ToString();
+            // Typed on a line of no number, a digit is still the inspector's: never the palette's key.
+            if (row.Kind is InspectorRowKind.Number or InspectorRowKind.VectorItem or InspectorRowKind.ColourItem)
+            {
+                Typing = c.ToString();
+            }
+            else
+            {
+                change = new FieldChange(row, "", null, $"{row.Label} takes no number: Left and Right change it");
+            }
+
             return true;
         }
 

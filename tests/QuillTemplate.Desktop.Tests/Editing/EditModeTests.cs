@@ -1,4 +1,5 @@
 using System.Numerics;
+using QuillTemplate.Desktop.Editing;
 namespace QuillTemplate.Desktop.Tests.Editing;
 
 /// <summary>F2 over a running stage, in scripted headless sessions: the stage held as its file has it, its own camera, and play going on after.</summary>
@@ -69,17 +70,37 @@ public sealed class EditModeTests : IDisposable
     }
 
     [Fact]
-    public void Home_frames_the_whole_stage_from_above_and_every_floor_piece_is_in_the_picture()
+    public void Home_frames_the_whole_stage_from_above_between_the_panels()
     {
         editor.Keys("F2", "Home");
 
         Assert.True(editor.Editor.Camera.Pitch > 85, $"pitch {editor.Editor.Camera.Pitch}");
-        foreach (var piece in new[] { "Course/Ground0", "Course/Ground1", "Course/Ground2", "Course/Finish", "Goal" })
+
+        // The window's panels, with a selection shown, take the top 18% and the bottom 23% of a portrait window.
+        var (width, height) = (editor.Session.Window.Width, editor.Session.Window.Height);
+        var (min, max) = StagePicking.Bounds(editor.Editor.StageRoots)!.Value;
+        for (var corner = 0; corner < 8; corner++)
         {
-            var at = editor.PixelOf(piece);
-            Assert.InRange(at.X, 0, editor.Session.Window.Width);
-            Assert.InRange(at.Y, 0, editor.Session.Window.Height);
+            var at = editor.Pixel(new Vector3((corner & 1) == 0 ? min.X : max.X, (corner & 2) == 0 ? min.Y : max.Y, (corner & 4) == 0 ? min.Z : max.Z));
+            Assert.InRange(at.X, 0, width);
+            Assert.InRange(at.Y, 0.18f * height, 0.77f * height);
         }
+    }
+
+    [Fact]
+    public void F_frames_the_selection_close_up_in_the_middle_of_the_picture_as_the_camera_looks()
+    {
+        editor.Keys("F2", "Home").Drag(new Vector2(200, 500), new Vector2(300, 560), "right").Click(editor.PixelOf("Enemies/Enemy004"));
+        var camera = editor.Editor.Camera;
+        var (yaw, pitch, distance) = (camera.Yaw, camera.Pitch, camera.Distance);
+
+        editor.Keys("F");
+
+        var at = editor.PixelOf("Enemies/Enemy004");
+        Assert.Equal(editor.Session.Window.Width / 2f, at.X, 1);
+        Assert.Equal(editor.Session.Window.Height / 2f, at.Y, 1);
+        Assert.True(camera.Distance < distance / 5, $"framed from {camera.Distance}, Home's view from {distance}");
+        Assert.Equal((yaw, pitch), (camera.Yaw, camera.Pitch));
     }
 
     [Fact]

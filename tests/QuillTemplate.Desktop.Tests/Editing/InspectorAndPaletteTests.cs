@@ -43,6 +43,19 @@ public sealed class InspectorAndPaletteTests : IDisposable
     }
 
     [Fact]
+    public void A_digit_typed_on_a_line_of_no_number_adds_nothing_from_the_palette()
+    {
+        SelectEnemy001AndInspect();
+
+        Go("EnemyController.isLine1").Type("5");
+
+        Assert.Equal("EnemyController.isLine1 takes no number: Left and Right change it", editor.Editor.Status);
+        Assert.Equal(0, editor.Report["undoDepth"]!.GetValue<int>());
+        Assert.Equal("Enemies/Enemy001", editor.Selected);
+        Assert.True(editor.Editor.Inspector.Focused);
+    }
+
+    [Fact]
     public void Left_and_Right_step_a_number_by_a_tenth_of_its_size_and_a_colour_channel_by_one()
     {
         editor.Keys("F2", "Home").Click(editor.PixelOf("Course/Ground0")).Keys("Enter");

@@ -55,7 +55,7 @@ public sealed class SelectAndMoveTests : IDisposable
     {
         editor.Keys("F2", "Home").Click(editor.PixelOf("Enemies/Enemy001"));
 
-        editor.Keys("Right", "Up", "Up", "PageUp", "E", "E", "Q", "E", "Control+S");
+        editor.Keys("Right", "Up", "Up", "PageUp", "PageUp", "PageDown", "E", "E", "Q", "E", "Control+S");
 
         Assert.Equal(
             ["-        \"position\": [-2, 0, 16],", "-        \"rotation\": [0, 180, 0],", "+        \"position\": [-1.5, 0.5, 17],", "+        \"rotation\": [0, 210, 0],"],

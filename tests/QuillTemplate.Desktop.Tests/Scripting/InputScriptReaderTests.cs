@@ -43,6 +43,30 @@ public sealed class InputScriptReaderTests
         Assert.Equal([GameKey.Up, GameKey.F11], events.Skip(6).Take(2).Select(e => e.Key));
     }
 
+    [Theory]
+    [InlineData("F2", "F2")]
+    [InlineData("Tab", "Tab")]
+    [InlineData("Shift", "Shift")]
+    [InlineData("Control", "Control")]
+    [InlineData("Delete", "Delete")]
+    [InlineData("Home", "Home")]
+    [InlineData("PageUp", "PageUp")]
+    [InlineData("PageDown", "PageDown")]
+    [InlineData("Q", "Q")]
+    [InlineData("E", "E")]
+    [InlineData("F", "F")]
+    [InlineData("S", "S")]
+    [InlineData("Y", "Y")]
+    [InlineData("Z", "Z")]
+    [InlineData("0", "Digit0")]
+    [InlineData("9", "Digit9")]
+    public void The_stage_editors_keys_read_by_their_names(string name, string key)
+    {
+        var events = InputScriptReader.Read($$"""[ { "t": 1, "type": "keydown", "key": "{{name}}" }, { "t": 2, "type": "keyup", "key": "{{name}}" } ]""", "keys.json");
+
+        Assert.Equal([key, key], events.Select(e => e.Key.ToString()));
+    }
+
     [Fact]
     public void An_empty_list_is_a_script_without_input()
     {
