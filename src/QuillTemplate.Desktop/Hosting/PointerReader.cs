@@ -1,6 +1,7 @@
 using System.Numerics;
 using QuillTemplate.Desktop.Input;
 using QuillTemplate.Platform.Core;
+using QuillTemplate.Platform.UI;
 using Raylib_cs;
 
 namespace QuillTemplate.Desktop.Hosting;
@@ -63,7 +64,7 @@ internal sealed class PointerReader : IDisposable
             return true;
         }
 
-        return mouse.Read(area, Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsCursorOnScreen());
+        return mouse.Read(area, Raylib.GetMousePosition(), static () => new Rect(Raylib.GetWindowPosition(), new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight())), Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsCursorOnScreen());
     }
 
     /// <summary>Takes the mouse button's events without adding samples, while the window's input goes elsewhere.</summary>

@@ -17,7 +17,7 @@ namespace QuillTemplate.Desktop.Hosting;
 /// </summary>
 internal sealed partial class ScreenCaptures : IDisposable
 {
-    private readonly PrivateFolder? captures;
+    private PrivateFolder? captures;
     private readonly string destination;
 
     /// <summary>Points raylib's captures at a folder of the run's own; call on the main thread, once the window is open and nothing else runs.</summary>
@@ -51,7 +51,21 @@ internal sealed partial class ScreenCaptures : IDisposable
             return;
         }
 
-        foreach (var file in Directory.GetFiles(captures.Path).Order(StringComparer.Ordinal))
+        string[] files;
+        try
+        {
+            files = Directory.GetFiles(captures.Path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Something cleared the temporary folder under the running game.
+            Log.Warning($"The folder for the screenshots is gone ({e.Message}); F12 saves none from now on in this run.");
+            captures.Dispose();
+            captures = null;
+            return;
+        }
+
+        foreach (var file in files.Order(StringComparer.Ordinal))
         {
             var gif = file.EndsWith(".gif", StringComparison.Ordinal);
             var stem = gif ? "screenrec" : "screenshot";

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace QuillTemplate.Desktop.Input;
 
 /// <summary>
@@ -9,4 +11,7 @@ internal interface IMouseButtonEvents : IDisposable
 {
     /// <summary>Appends each press (true) and release (false) since the last call, in order.</summary>
     void Take(List<bool> into);
+
+    /// <summary>Where the pointer is on the display now (pixels from its top left corner), asked of the system at once; null where it cannot say.</summary>
+    Vector2? PointerOnDisplay();
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using QuillTemplate.Desktop.Hosting;
+using QuillTemplate.Platform.UI;
 
 namespace QuillTemplate.Desktop.Input;
 
@@ -7,7 +8,8 @@ namespace QuillTemplate.Desktop.Input;
 /// The mouse as pointer samples for the engine, once a frame. Where the system's button events are
 /// at hand (<see cref="IMouseButtonEvents"/>) they give every press and release in order, so a click
 /// that falls between two frames still clicks; a press off the window (its title bar, another
-/// window) is passed over with its release. Without them, or should they ever disagree with the
+/// window) is passed over with its release, and events that come before the window has read the
+/// move that went with them wait a frame for it. Without them, or should they ever disagree with the
 /// button's state for longer than the one frame the two may differ by, the state decides.
 /// </summary>
 internal sealed class MouseReader(WindowPointers pointers, IMouseButtonEvents? events)
@@ -19,6 +21,7 @@ internal sealed class MouseReader(WindowPointers pointers, IMouseButtonEvents? e
     private Vector2 last = new(float.NaN);
     private bool down;
     private bool pressedOffWindow;
+    private bool holding;
     private int disagreeing;
 
     /// <summary>Whether the button is down, as the game was last told.</summary>
@@ -26,14 +29,32 @@ internal sealed class MouseReader(WindowPointers pointers, IMouseButtonEvents? e
 
     /// <summary>Adds this frame's samples for the mouse at <paramref name="mouse"/> (window pixels); true when it added any.</summary>
     /// <param name="area">The play area the pointers are measured in.</param>
-    /// <param name="mouse">Where the mouse is.</param>
+    /// <param name="mouse">Where the mouse is, as the window last read it.</param>
+    /// <param name="window">Where the window is on the display (its top left corner and size), asked only in a frame with button events.</param>
     /// <param name="stateDown">Whether the window holds the button down now.</param>
     /// <param name="onWindow">Whether the mouse is over the window.</param>
-    public bool Read(PlayArea area, Vector2 mouse, bool stateDown, bool onWindow)
+    public bool Read(PlayArea area, Vector2 mouse, Func<Rect> window, bool stateDown, bool onWindow)
     {
         var added = false;
-        changes.Clear();
+        if (!holding)
+        {
+            changes.Clear();
+        }
+
         events?.Take(changes);
+
+        // The window read the mouse when it presented the last frame, before the wait for this one:
+        // a move and a click in that wait (a tool's "move there and click", a tap as the finger
+        // arrives) bring the click here while the window still has the mouse where it was, maybe off
+        // the window. Where the system has the pointer elsewhere, or on the window the window has it
+        // off, the events wait one frame for the window to read the move.
+        if (!holding && changes.Count > 0 && events?.PointerOnDisplay() is { } onDisplay && !IsRead(window(), onDisplay, mouse, onWindow))
+        {
+            holding = true;
+            return false;
+        }
+
+        holding = false;
         foreach (var pressed in changes)
         {
             if (pressed && !onWindow)
@@ -69,9 +90,13 @@ internal sealed class MouseReader(WindowPointers pointers, IMouseButtonEvents? e
     /// <summary>Takes the button's events without adding samples, while something else reads the window's input.</summary>
     public void Discard()
     {
+        holding = false;
         changes.Clear();
         events?.Take(changes);
     }
+
+    private static bool IsRead(Rect window, Vector2 onDisplay, Vector2 mouse, bool onWindow) =>
+        onDisplay - window.Min == mouse && (onWindow || !window.Contains(onDisplay));
 
     private bool Change(PlayArea area, Vector2 mouse, bool pressed)
     {

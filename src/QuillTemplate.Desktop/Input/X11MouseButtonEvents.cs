@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 
 namespace QuillTemplate.Desktop.Input;
@@ -97,6 +98,9 @@ internal sealed unsafe partial class X11MouseButtonEvents : IMouseButtonEvents
         }
     }
 
+    public Vector2? PointerOnDisplay() =>
+        XQueryPointer(display, XDefaultRootWindow(display), out _, out _, out var x, out var y, out _, out _, out _) != 0 ? new Vector2(x, y) : null;
+
     public void Dispose() => XCloseDisplay(display);
 
     private static X11MouseButtonEvents? Close(nint display)
@@ -123,6 +127,9 @@ internal sealed unsafe partial class X11MouseButtonEvents : IMouseButtonEvents
 
     [LibraryImport(X11)]
     private static partial int XPending(nint display);
+
+    [LibraryImport(X11)]
+    private static partial int XQueryPointer(nint display, nuint window, out nuint root, out nuint child, out int rootX, out int rootY, out int windowX, out int windowY, out uint mask);
 
     [LibraryImport(X11)]
     private static partial int XNextEvent(nint display, byte* xEvent);

@@ -20,6 +20,7 @@ public sealed class ProgressManager : Behaviour
     private static readonly ClassWide<ProgressManager?> _i = new(() => null);
 
     private float stageLoadedAt;
+    private float? playStartedAt;
 
     public static ProgressManager? i => _i.Value;
 
@@ -45,16 +46,27 @@ public sealed class ProgressManager : Behaviour
         }
     }
 
+    protected override void Update()
+    {
+        if (playStartedAt is null && GameManager.i is { IsGamePlay: true })
+        {
+            playStartedAt = Time.Elapsed;
+        }
+    }
+
     private void OnSceneLoaded(Scene scene, LoadSceneMode mode)
     {
         stageLoadedAt = Time.Elapsed;
+        playStartedAt = null;
         LastRun = null;
     }
 
     private void BookClear()
     {
         var stageNum = StageTransManager.i.CurrentStageNum;
-        var seconds = MathF.Round(Time.Elapsed - stageLoadedAt, 2);
+        // The run is timed from its first move: time on the login bonus or looking at the course
+        // before moving is not the player's. A clear without play (the debug panel's) counts from the load.
+        var seconds = MathF.Round(Time.Elapsed - (playStartedAt ?? stageLoadedAt), 2);
         var knockBacks = HitFeedback.PlayerKnockBacks;
         var stars = StageStarsSO.StarsFor(stageNum, seconds, knockBacks);
         var record = ProgressData.i;

@@ -4,7 +4,7 @@ namespace QuillTemplate;
 
 /// <summary>How the last clear went, as the Clear screen shows it.</summary>
 /// <param name="StageNum">The stage cleared.</param>
-/// <param name="Seconds">Its clear time: from the stage's load to the goal, pauses not counted.</param>
+/// <param name="Seconds">Its clear time: from the first move to the goal, pauses not counted.</param>
 /// <param name="BestSeconds">The stage's best time after this clear.</param>
 /// <param name="Stars">The stars this clear earned, 1 to 3.</param>
 /// <param name="CoinsEarned">The coins this clear added to the player's.</param>

@@ -6,7 +6,8 @@ namespace QuillTemplate;
 /// A screen of the pause overlay (the stage select, the skins, the settings): its button there opens
 /// it in the overlay's place, and a heads-up display button the scene may give it opens it straight
 /// from play, pausing the game first. BACK (and Escape, through the <see cref="BackButton"/> on its
-/// canvas) returns to the overlay; the game playing on closes it too. A derived screen names its
+/// canvas) returns to the overlay, with the keyboard focus on the button that opens the screen; the
+/// game playing on closes it too. A derived screen names its
 /// canvas and fills it as it opens.
 /// </summary>
 public abstract class PauseScreen : Behaviour
@@ -79,5 +80,11 @@ public abstract class PauseScreen : Behaviour
     {
         Hide();
         pauseCanvas.SetActive(Application.IsPaused);
+
+        // Back on the overlay, keys go on from the button that opened the screen.
+        if (Application.IsPaused)
+        {
+            openButton.Select();
+        }
     }
 }

@@ -127,7 +127,12 @@ public sealed class SettingsMenu : PauseScreen
         }
     }
 
-    protected override void OnOpen() => Wait(null, "");
+    /// <summary>Opens with the keyboard focus on the first slider.</summary>
+    protected override void OnOpen()
+    {
+        Wait(null, "");
+        masterSlider.Select();
+    }
 
     protected override void OnHide()
     {

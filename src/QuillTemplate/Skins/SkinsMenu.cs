@@ -6,7 +6,8 @@ namespace QuillTemplate;
 /// The skins screen, where coins buy the character's colour and its arm's look: opened from the
 /// pause overlay in its place, or straight from the coin counter on the heads-up display, which
 /// pauses the game first. It shows the coins, a tile for every skin of the catalogue (body skins,
-/// then arm skins, in rows) and a line saying what the last press did. BACK returns to the pause
+/// then arm skins, in rows; the keyboard focus opens on the body worn) and a line saying what the
+/// last press did. BACK returns to the pause
 /// overlay; resuming the game closes the screen too (see <see cref="PauseScreen"/>).
 /// </summary>
 public sealed class SkinsMenu : PauseScreen
@@ -70,6 +71,7 @@ public sealed class SkinsMenu : PauseScreen
         message.Value = "A skin you own costs nothing.";
         shownCoins = -1;
         Refresh();
+        tiles.Find(t => t.Skin == WornSkins.Body)?.Button.Select();
     }
 
     /// <summary>A tile for each skin under <paramref name="parent"/>, named after the skin's id, row by row from the top.</summary>

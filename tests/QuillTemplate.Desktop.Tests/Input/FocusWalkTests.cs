@@ -136,6 +136,27 @@ public sealed class FocusWalkTests
         Assert.Equal(after == "Game" ? ScreenState.Game : Variables.screenState, Variables.screenState);
     }
 
+    [Theory]
+    // the screen, and the widget its opening gives the focus
+    [InlineData("Stages", "StagesMenu/StagesCanvas/Panel/Grid/Stage01")]
+    [InlineData("Settings", "SettingsMenu/SettingsCanvas/Panel/MasterSlider")]
+    [InlineData("Skins", "SkinsMenu/SkinsCanvas/Panel/BodyTiles/coral")]
+    public void A_menu_opens_with_the_focus_on_its_first_choice_and_back_puts_it_on_the_button_that_opens_it(string screen, string first)
+    {
+        using var folder = new TempFolder();
+        using var session = At(folder, screen, 1280, 720);
+        Assert.Equal(first, Path(Focused(session)!));
+
+        Press(session, GameKey.Escape);
+        Assert.Equal($"PauseCanvas/Panel/{screen}Button", Path(Focused(session)!));
+
+        // Enter opens it again, and BACK pressed by keys comes back to the same place.
+        Press(session, GameKey.Enter);
+        Focus(session, $"{Canvas(screen)}/Panel/BackButton");
+        Press(session, GameKey.Enter);
+        Assert.Equal($"PauseCanvas/Panel/{screen}Button", Path(Focused(session)!));
+    }
+
     [Fact]
     public void During_play_the_arrows_steer_and_take_the_focus_away_so_enter_presses_nothing()
     {

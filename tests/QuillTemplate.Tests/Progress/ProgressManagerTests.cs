@@ -21,9 +21,7 @@ public sealed class ProgressManagerTests : IDisposable
         for (var stage = 1; stage <= 3; stage++)
         {
             // The first three stages clear with one upward drag held from the start.
-            host.DragAndHold(new Vector2(540, 500), new Vector2(540, 800));
-            host.RunUntil(() => Variables.screenState == ScreenState.Clear, 40, $"the goal of stage {stage}");
-            host.Release();
+            ClearByDrag(host);
             host.RunSeconds(1.3f);
             host.Tap(Centre(host, "ClearCanvas/NextButton"));
             host.RunUntil(() => loads.Count == stage + 1, 2, $"stage {stage + 1} after NEXT");
@@ -78,6 +76,23 @@ public sealed class ProgressManagerTests : IDisposable
         Assert.Equal(35, SaveData.i.coinCount);
         Assert.Equal(JsonRecord.ToJson(ProgressData.i), Stored(ProgressManager.KEY_PROGRESS));
         Assert.Contains("\"coinCount\":35", Stored(Strings.KEY_SAVE_DATA), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_run_is_timed_from_its_first_move_and_time_spent_before_it_is_not_counted()
+    {
+        var host = Launch();
+        var prompt = ClearByDrag(host);
+        StageTransManager.i.ReLoadStage();
+        host.RunUntil(() => loads.Count == 2, 1, "the stage again");
+
+        // On the login bonus, say, or looking at the course.
+        host.RunSeconds(5);
+        var late = ClearByDrag(host);
+
+        Assert.InRange(prompt.Seconds, 3, 15);
+        Assert.Equal(prompt.Seconds, late.Seconds, 0.05f);
+        Assert.Equal(prompt.Seconds, Assert.Single(ProgressData.i.stages).bestTime, 0.05f);
     }
 
     [Theory]
@@ -159,6 +174,16 @@ public sealed class ProgressManagerTests : IDisposable
     {
         host.RunFrames((int)MathF.Round(seconds * 60) - 3);
         Variables.screenState = ScreenState.Clear;
+        host.RunFrames(1);
+        return ProgressManager.i!.LastRun ?? throw new InvalidOperationException("the clear was not booked");
+    }
+
+    /// <summary>Clears the loaded stage, one of the first three, with one upward drag held from now, and gives the run as booked.</summary>
+    private static StageRun ClearByDrag(HeadlessHost host)
+    {
+        host.DragAndHold(new Vector2(540, 500), new Vector2(540, 800));
+        host.RunUntil(() => Variables.screenState == ScreenState.Clear, 40, "the goal");
+        host.Release();
         host.RunFrames(1);
         return ProgressManager.i!.LastRun ?? throw new InvalidOperationException("the clear was not booked");
     }
