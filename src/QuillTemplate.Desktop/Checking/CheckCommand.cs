@@ -37,6 +37,11 @@ internal static class CheckCommand
         }
 
         var findings = new List<ContentFinding>();
+        if (stage == 0 && StageFirst(game, runtime) is { } order)
+        {
+            findings.Add(order);
+        }
+
         var scenes = stage == 0 ? Enumerable.Range(0, runtime.Scenes.Build.Count).ToList() : [stage];
         foreach (var index in scenes)
         {
@@ -59,6 +64,35 @@ internal static class CheckCommand
             ? $"checked {scenes.Count} scenes and {assets} prefabs and settings assets: nothing to mend"
             : $"checked stage {stage} ({runtime.Scenes.Build[stage]}): nothing to mend");
         return 0;
+    }
+
+    /// <summary>
+    /// That the start scene is a stage, refused at launch, found here as the launch finds it: the
+    /// character among its objects. A start scene that does not read is named by its own review.
+    /// </summary>
+    private static ContentFinding? StageFirst(IHostedGame game, Runtime runtime)
+    {
+        var first = runtime.Scenes.Build[0];
+        if (runtime.Assets.ResolveInside(runtime.Assets.AssetsFolder, first) is not { } file)
+        {
+            return null;
+        }
+
+        try
+        {
+            if (game.CharacterAmong(runtime.Assets.Loader.LoadScene(file, first).Roots) is null)
+            {
+                return null;
+            }
+
+            // Named at the build list's first entry, where the order is mended.
+            var list = DataReader.ReadFile(Path.Combine(runtime.Assets.AssetsFolder, ContentFailures.BuildList), ContentFailures.BuildList);
+            return DataFileException.At(list.Items[0], ContentFailures.StageFirst(first)).Findings[0];
+        }
+        catch (DataFileException)
+        {
+            return null;
+        }
     }
 
     /// <summary>Reads every prefab and settings asset, the ones no scene uses too, and adds what is wrong with each; returns how many it read.</summary>

@@ -102,6 +102,10 @@ internal sealed class Inspector
             case GameKey.Enter or GameKey.Space when row.Kind is InspectorRowKind.Bool or InspectorRowKind.Enum:
                 change = Step(row, 1, shift, written(row));
                 return true;
+            case GameKey.Backspace:
+                // One Backspace more than was typed must not reach the editor, where it deletes the object.
+                change = new FieldChange(row, "", null, "Nothing typed to take back (Escape, then Delete, removes the object)");
+                return true;
         }
 
         if (TypedCharacter(key) is { } c)

@@ -8,7 +8,7 @@ namespace QuillTemplate.Desktop.Editing;
 /// <summary>
 /// One line of the inspector: a designer field of a component of the selection (or one number of a
 /// vector's, one channel of a colour's, 0 to 255), keyed as a file sets it: the component
-/// ("EnemyController", or "Surface/MeshRenderer" for a part of a prefab copy) and the field.
+/// ("Rigidbody", or "Body/MeshRenderer" for a part of a prefab copy) and the field.
 /// </summary>
 internal sealed record InspectorRow(string ComponentKey, Component Component, FieldInfo Field, InspectorRowKind Kind, int Channel = -1)
 {

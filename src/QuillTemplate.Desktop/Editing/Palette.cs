@@ -33,7 +33,7 @@ internal sealed class Palette
         DataDocument document;
         try
         {
-            document = DataDocument.Read(File.ReadAllBytes(fullPath), name);
+            document = DataDocument.Read(AssetFile.Read(fullPath), name);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -304,7 +304,7 @@ internal sealed class StageEditor : IDisposable
         {
             try
             {
-                document = new StageDocument(file, fullPath, File.ReadAllBytes(fullPath));
+                document = new StageDocument(file, fullPath, AssetFile.Read(fullPath));
                 documents[file] = MergeHistory(documents.GetValueOrDefault(file), document);
                 document = documents[file];
             }
@@ -768,7 +768,7 @@ internal sealed class StageEditor : IDisposable
         byte[] onDisk;
         try
         {
-            onDisk = File.ReadAllBytes(document.FullPath);
+            onDisk = AssetFile.Read(document.FullPath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

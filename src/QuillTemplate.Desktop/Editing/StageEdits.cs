@@ -115,7 +115,7 @@ internal static partial class StageEdits
 
     /// <summary>
     /// The value that sets <paramref name="field"/> of the component <paramref name="componentKey"/>
-    /// ("EnemyController", or "Surface/MeshRenderer" for a part of a prefab copy) of the object at
+    /// ("Rigidbody", or "Body/MeshRenderer" for a part of a prefab copy) of the object at
     /// <paramref name="path"/>, as its override or its component writes it, or null.
     /// </summary>
     public static DataNode? WrittenField(DataDocument document, int[] path, string componentKey, string field)

@@ -1,3 +1,6 @@
+using System.Text;
+using QuillTemplate.Platform.Storage;
+
 namespace QuillTemplate.Desktop.Hosting;
 
 /// <summary>
@@ -18,24 +21,35 @@ internal static class AssetsLocation
 
     public const string FolderName = "Assets";
 
+    /// <summary>The marker holds one path.</summary>
+    private const long MarkerMaxBytes = 64 << 10;
+
     /// <summary>The assets folder of the running program.</summary>
     public static string Find() => Find(AppContext.BaseDirectory);
 
     /// <summary>The assets folder of a program in <paramref name="programFolder"/>.</summary>
     public static string Find(string programFolder)
     {
-        var marker = Path.Combine(programFolder, SourceMarker);
-        if (File.Exists(marker))
+        // A clone that was moved after its build names a folder that is gone: the copy beside the
+        // program is then the best there is, until the next build writes the marker again. A marker
+        // that is no plain file (a pipe would keep every start waiting) counts as none.
+        if (ReadMarker(Path.Combine(programFolder, SourceMarker)) is { } source && Directory.Exists(source))
         {
-            // A clone that was moved after its build names a folder that is gone: the copy beside
-            // the program is then the best there is, until the next build writes the marker again.
-            var source = File.ReadAllText(marker).Trim();
-            if (Directory.Exists(source))
-            {
-                return source;
-            }
+            return source;
         }
 
         return Path.Combine(programFolder, FolderName);
+    }
+
+    private static string? ReadMarker(string marker)
+    {
+        try
+        {
+            return RegularFile.Read(marker, MarkerMaxBytes) is { } bytes ? Encoding.UTF8.GetString(bytes).Trim() : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 }

@@ -41,6 +41,8 @@ internal sealed class ContentFailures : IDisposable
         warnings = ContentErrors.ListenWarnings(w => screen.SetStrip(w.SceneIndex == 0 ? StartWarnings : StageWarnings, [.. w.Findings.Select(f => f.ToString())]));
     }
 
+    public const string BuildList = "Scenes/build.json";
+
     /// <summary>The first content error of the run, or null.</summary>
     public ContentError? First { get; private set; }
 
@@ -61,9 +63,11 @@ internal sealed class ContentFailures : IDisposable
     /// screens and no word of why. A build list of one stage alone is a fixture's, played as it is.
     /// </summary>
     public static string? StartSceneProblem(IHostedGame game, Runtime runtime) =>
-        runtime.Scenes.Build.Count >= 2 && game.Character(runtime) is not null
-            ? $"Scenes/build.json: the first scene, {runtime.Scenes.Build[0]}, is a stage (its character is there at launch); the start scene, which opens the game, must come first"
-            : null;
+        runtime.Scenes.Build.Count >= 2 && game.Character(runtime) is not null ? $"{BuildList}: {StageFirst(runtime.Scenes.Build[0])}" : null;
+
+    /// <summary>What is wrong with a build list whose first scene, <paramref name="first"/>, holds the character.</summary>
+    public static string StageFirst(string first) =>
+        $"the first scene, {first}, is a stage (its character is there at launch); the start scene, which opens the game, must come first";
 
     public void Dispose()
     {

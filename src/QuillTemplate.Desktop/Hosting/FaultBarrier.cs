@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using QuillTemplate.Platform.Services;
 
 namespace QuillTemplate.Desktop.Hosting;
@@ -35,8 +36,22 @@ internal static class FaultBarrier
         return true;
     }
 
-    private static string Where(Exception e) =>
-        e.TargetSite is { DeclaringType: { } type } method ? $"{type.Name}.{method.Name}" : "the program";
+    /// <summary>The innermost method of the program's own (or of a library it uses) that the fault passed through; the runtime's own places, such as the allocator's, name nothing to mend.</summary>
+    private static string Where(Exception e)
+    {
+        foreach (var frame in new StackTrace(e).GetFrames())
+        {
+            if (frame.GetMethod() is { DeclaringType: { } type } method && !IsRuntimes(type))
+            {
+                return $"{type.Name}.{method.Name}";
+            }
+        }
+
+        return e.TargetSite is { DeclaringType: { } site } target ? $"{site.Name}.{target.Name}" : "the program";
+    }
+
+    private static bool IsRuntimes(Type type) =>
+        type.Namespace is { } name && (name == "System" || name.StartsWith("System.", StringComparison.Ordinal) || name.StartsWith("Microsoft.", StringComparison.Ordinal));
 
     private static string FirstLine(string message)
     {

@@ -26,7 +26,7 @@ internal sealed partial class ScreenCaptures : IDisposable
         destination = Directory.GetCurrentDirectory();
         try
         {
-            captures = new PrivateFolder("quilltemplate-captures-");
+            captures = new PrivateFolder("captures-");
             PointRaylibAt(captures.Path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -54,7 +54,7 @@ internal sealed partial class ScreenCaptures : IDisposable
         string[] files;
         try
         {
-            files = Directory.GetFiles(captures.Path);
+            files = [.. captures.Files()];
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

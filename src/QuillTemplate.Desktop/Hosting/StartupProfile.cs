@@ -34,7 +34,7 @@ internal sealed class StartupProfile : IDisposable
         PrivateFolder copy;
         try
         {
-            copy = new PrivateFolder("quilltemplate-profile-");
+            copy = new PrivateFolder("profile-");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

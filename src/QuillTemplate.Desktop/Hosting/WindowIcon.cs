@@ -1,3 +1,4 @@
+using QuillTemplate.Platform.Scenes;
 using QuillTemplate.Platform.Services;
 using Raylib_cs;
 
@@ -19,6 +20,12 @@ internal static class WindowIcon
         if (!File.Exists(path))
         {
             Log.Warning($"{path}: the window icon is missing; the window shows the system's.");
+            return null;
+        }
+
+        if (AssetFile.Problem(path) is { } problem)
+        {
+            Log.Warning($"{path}: the window icon could not be read ({problem}); the window shows the system's.");
             return null;
         }
 

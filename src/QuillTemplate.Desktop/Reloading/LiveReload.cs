@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.RegularExpressions;
 using QuillTemplate.Desktop.Hosting;
 using QuillTemplate.Platform.Core;
@@ -338,7 +339,7 @@ internal sealed partial class LiveReload
         foreach (var file in Directory.EnumerateFiles(folder, "*.json"))
         {
             var name = Path.GetFileNameWithoutExtension(file);
-            if (SettingsType(name) is { } type && File.ReadAllText(file).Contains($"\"{resource}\"", StringComparison.Ordinal))
+            if (SettingsType(name) is { } type && TextOf(file).Contains($"\"{resource}\"", StringComparison.Ordinal))
             {
                 yield return (type, SettingsFolder + name);
             }
@@ -384,7 +385,7 @@ internal sealed partial class LiveReload
                 continue;
             }
 
-            foreach (Match match in ResourcePath().Matches(File.ReadAllText(file)))
+            foreach (Match match in ResourcePath().Matches(TextOf(file)))
             {
                 var resource = match.Groups[1].Value;
                 if (found.Add(resource))
@@ -395,6 +396,19 @@ internal sealed partial class LiveReload
         }
 
         return found;
+    }
+
+    /// <summary>The file's text for a search of the names in it; one that cannot be read names none, and its own load says why.</summary>
+    private static string TextOf(string file)
+    {
+        try
+        {
+            return Encoding.UTF8.GetString(AssetFile.Read(file));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "";
+        }
     }
 
     /// <summary>A quoted path of names such as "Prefabs/Props/Crate"; object references start with '#' and are left out.</summary>

@@ -1,3 +1,4 @@
+using QuillTemplate.Platform.Scenes;
 using QuillTemplate.Platform.Services;
 using Raylib_cs;
 
@@ -94,6 +95,13 @@ internal sealed class FontAtlas : IDisposable
         prepared = null;
         if (!File.Exists(path))
         {
+            Font = Raylib.GetFontDefault();
+            return;
+        }
+
+        if (AssetFile.Problem(path) is { } problem)
+        {
+            Log.Warning($"{path}: the font could not be read ({problem}); text is drawn in the fallback pixel font");
             Font = Raylib.GetFontDefault();
             return;
         }

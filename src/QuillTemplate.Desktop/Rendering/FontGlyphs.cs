@@ -1,3 +1,4 @@
+using QuillTemplate.Platform.Scenes;
 using Raylib_cs;
 
 namespace QuillTemplate.Desktop.Rendering;
@@ -33,7 +34,7 @@ internal sealed unsafe class FontGlyphs : IDisposable
         byte[] data;
         try
         {
-            data = File.ReadAllBytes(path);
+            data = AssetFile.Read(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using QuillTemplate.Platform.Scenes;
 using QuillTemplate.Platform.Services;
 using Raylib_cs;
 using Model = QuillTemplate.Platform.Rendering.Model;
@@ -18,7 +19,7 @@ internal sealed class ModelCache : IDisposable
             return known;
         }
 
-        if (Path.GetExtension(model.FullPath).Equals(".obj", StringComparison.OrdinalIgnoreCase) && ObjCheck.Problem(model.FullPath) is { } problem)
+        if ((AssetFile.Problem(model.FullPath) ?? (Path.GetExtension(model.FullPath).Equals(".obj", StringComparison.OrdinalIgnoreCase) ? ObjCheck.Problem(model.FullPath) : null)) is { } problem)
         {
             Log.Error($"{model.FullPath}: {problem}; it is drawn as its primitive");
             models[model.FullPath] = null;

@@ -1,3 +1,4 @@
+using QuillTemplate.Platform.Scenes;
 using QuillTemplate.Platform.Services;
 using QuillTemplate.Platform.UI;
 using Raylib_cs;
@@ -19,9 +20,10 @@ internal sealed class TextureCache : IDisposable
 
         // The smaller sizes are made from the image before the upload: a software renderer takes
         // some 40 ms to make them from a texture of a size it has not seen yet, on the first frame.
-        var image = Raylib.LoadImage(sprite.FullPath);
+        var problem = AssetFile.Problem(sprite.FullPath);
+        var image = problem is null ? Raylib.LoadImage(sprite.FullPath) : default;
         Texture2D? result = null;
-        if (Raylib.IsImageValid(image))
+        if (problem is null && Raylib.IsImageValid(image))
         {
             Raylib.ImageMipmaps(ref image);
             var texture = Raylib.LoadTextureFromImage(image);
@@ -32,10 +34,14 @@ internal sealed class TextureCache : IDisposable
             }
         }
 
-        Raylib.UnloadImage(image);
+        if (problem is null)
+        {
+            Raylib.UnloadImage(image);
+        }
+
         if (result is null)
         {
-            Log.Error($"{sprite.FullPath}: the sprite could not be loaded as a texture; it is drawn as a plain rectangle");
+            Log.Error($"{sprite.FullPath}: the sprite could not be loaded as a texture{(problem is null ? "" : $" ({problem})")}; it is drawn as a plain rectangle");
         }
 
         textures[sprite.FullPath] = result;

@@ -1,5 +1,6 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using QuillTemplate.Desktop.Hosting;
 using QuillTemplate.Desktop.Scripting;
 using QuillTemplate.Platform.Hosting;
 using QuillTemplate.Platform.Storage;
@@ -11,17 +12,20 @@ namespace QuillTemplate.Desktop.Solving;
 /// preferences under which the game plays a stage straight after the splash
 /// (<see cref="IHostedGame.PreferencesToPlayAt"/>), so a script holds only play; for a replay, the
 /// records its script's header carries. It is written afresh before every run, so what one run
-/// saves never reaches the next, and removed with everything in it at the end.
+/// saves never reaches the next, and removed with everything in it at the end (or, after a run
+/// that was killed, by the next one: see <see cref="PrivateFolder"/>).
 /// </summary>
 internal sealed class ScratchPreferences : IDisposable
 {
+    private readonly PrivateFolder folder;
+
     public ScratchPreferences(IReadOnlyDictionary<string, string?> records)
     {
-        Folder = Path.Combine(Path.GetTempPath(), "quill-solve-" + Guid.NewGuid().ToString("N"));
+        folder = new PrivateFolder("replay-");
         Records = records;
     }
 
-    public string Folder { get; }
+    public string Folder => folder.Path;
 
     /// <summary>A folder whose preferences hold <paramref name="entries"/> and nothing else beside them.</summary>
     public static ScratchPreferences Holding(IReadOnlyDictionary<string, string> entries) =>
@@ -37,11 +41,5 @@ internal sealed class ScratchPreferences : IDisposable
 
     public void Reset() => ScriptRecords.Restore(Folder, Records);
 
-    public void Dispose()
-    {
-        if (Directory.Exists(Folder))
-        {
-            Directory.Delete(Folder, recursive: true);
-        }
-    }
+    public void Dispose() => folder.Dispose();
 }

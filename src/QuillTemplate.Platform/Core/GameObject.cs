@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using QuillTemplate.Platform.Scenes;
@@ -426,11 +427,55 @@ public sealed class GameObject
     private void PropagateActive(bool active)
     {
         ActiveInHierarchy = active;
-        if (IsLive)
+        if (IsLive && !PropagateToComponents(active))
         {
-            foreach (var component in components.ToArray())
+            return;
+        }
+
+        // The hooks may add or take away children: the walk follows the children there were.
+        var count = Transform.Children.Count;
+        var children = ArrayPool<Transform>.Shared.Rent(count);
+        try
+        {
+            for (var i = 0; i < count; i++)
             {
-                if (component is not Behaviour behaviour)
+                children[i] = Transform.Children[i];
+            }
+
+            for (var i = 0; i < count; i++)
+            {
+                if (ActiveInHierarchy != active)
+                {
+                    return;
+                }
+
+                if (children[i].GameObject.activeSelf)
+                {
+                    children[i].GameObject.PropagateActive(active);
+                }
+            }
+        }
+        finally
+        {
+            ArrayPool<Transform>.Shared.Return(children, clearArray: true);
+        }
+    }
+
+    /// <summary>
+    /// Enables or disables the behaviours there were when the call began, in order, on a borrowed
+    /// copy of the list rather than a new one: a crowd falls out of play object by object. False
+    /// when a hook flipped this object's state again, which ends the walk.
+    /// </summary>
+    private bool PropagateToComponents(bool active)
+    {
+        var count = components.Count;
+        var snapshot = ArrayPool<Component>.Shared.Rent(count);
+        try
+        {
+            components.CopyTo(snapshot);
+            for (var i = 0; i < count; i++)
+            {
+                if (snapshot[i] is not Behaviour behaviour)
                 {
                     continue;
                 }
@@ -438,7 +483,7 @@ public sealed class GameObject
                 // A hook may flip this object's state again; stop following the stale value.
                 if (ActiveInHierarchy != active)
                 {
-                    return;
+                    return false;
                 }
 
                 if (active)
@@ -451,18 +496,11 @@ public sealed class GameObject
                 }
             }
         }
-
-        foreach (var child in Transform.Children.ToArray())
+        finally
         {
-            if (ActiveInHierarchy != active)
-            {
-                return;
-            }
-
-            if (child.GameObject.activeSelf)
-            {
-                child.GameObject.PropagateActive(active);
-            }
+            ArrayPool<Component>.Shared.Return(snapshot, clearArray: true);
         }
+
+        return true;
     }
 }

@@ -66,25 +66,35 @@ internal sealed class ContactTracker(IReadOnlyDictionary<ulong, Collider> owners
         began.Sort(static (a, b) => a.Pair.Key.CompareTo(b.Pair.Key));
     }
 
-    /// <summary>Drops the contacts of a collider that left the world.</summary>
+    /// <summary>
+    /// Drops the contacts of a collider that left the world, without garbage: a crowd falling off
+    /// the course takes colliders out in every frame.
+    /// </summary>
     public void Forget(Collider collider)
     {
-        started.RemoveAll(s => s.Pair.Involves(collider));
+        var kept = 0;
+        for (var i = 0; i < started.Count; i++)
+        {
+            if (!started[i].Pair.Involves(collider))
+            {
+                started[kept++] = started[i];
+            }
+        }
+
+        started.RemoveRange(kept, started.Count - kept);
         if (arbitersByPair.Count == 0)
         {
             return;
         }
 
-        List<long>? gone = null;
+        // A dictionary may lose entries while it is walked: no list of the keys to drop is needed.
         foreach (var key in arbitersByPair.Keys)
         {
             if ((int)(key >> 32) == collider.Id || (int)key == collider.Id)
             {
-                (gone ??= []).Add(key);
+                arbitersByPair.Remove(key);
             }
         }
-
-        gone?.ForEach(key => arbitersByPair.Remove(key));
     }
 
     /// <summary>The middle of the first contact's two points, the same whichever body Jitter lists first.</summary>

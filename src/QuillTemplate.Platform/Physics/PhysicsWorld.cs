@@ -26,6 +26,7 @@ internal sealed class PhysicsWorld : IDisposable
     private readonly List<Rigidbody> rigidbodies = [];
     private readonly List<Collider> colliders = [];
     private readonly List<Collider> pending = [];
+    private readonly List<Collider> leaving = [];
     private readonly Dictionary<ulong, Collider> shapeOwners = [];
     private readonly ContactDispatcher dispatcher = new();
     private readonly ColliderAttacher attacher;
@@ -136,10 +137,15 @@ internal sealed class PhysicsWorld : IDisposable
             return;
         }
 
-        foreach (var collider in rigidbody.Colliders.ToArray())
+        // Taking a collider off its body takes it out of the body's list: the walk is over a copy,
+        // kept for the next, as a crowd falling off the course removes bodies in every frame.
+        leaving.AddRange(rigidbody.Colliders);
+        foreach (var collider in leaving)
         {
             Requeue(collider);
         }
+
+        leaving.Clear();
 
         // Triggers below counted this body as their own; they look again at the next step.
         foreach (var collider in colliders)

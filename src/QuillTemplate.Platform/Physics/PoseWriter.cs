@@ -26,10 +26,16 @@ internal sealed class PoseWriter
     /// </summary>
     private const float FarMove = 0.5f;
 
+    /// <summary>Room for the shapes one flush puts back into the tree, more than a crowd's busiest step has needed.</summary>
+    private const int ReinsertedRoom = 32;
+
     private readonly List<RigidBody> moved = [];
     private readonly List<RigidBodyShape> drifted = [];
-    private readonly List<RigidBodyShape> reinserted = [];
-    private readonly HashSet<RigidBodyShape> marked = [];
+
+    // Filled only in the rare step where a drifted shape's new overlap could be missed, which a
+    // crowd first meets at no particular frame: made with their room, so that step allocates nothing.
+    private readonly List<RigidBodyShape> reinserted = new(ReinsertedRoom);
+    private readonly HashSet<RigidBodyShape> marked = new(ReinsertedRoom);
     private readonly List<RigidBodyShape> found = [];
 
     /// <summary>

@@ -85,16 +85,14 @@ internal sealed class TriggerFilter(IReadOnlyDictionary<ulong, Collider> owners,
     /// <summary>Drops the overlaps of a collider that left the world, so that it reports again when it comes back.</summary>
     public void Forget(Collider collider)
     {
-        List<long>? gone = null;
+        // A dictionary may lose entries while it is walked: no list of the keys to drop is needed.
         foreach (var (key, pair) in previous)
         {
             if (pair.Involves(collider))
             {
-                (gone ??= []).Add(key);
+                previous.Remove(key);
             }
         }
-
-        gone?.ForEach(key => previous.Remove(key));
     }
 
     /// <summary>The trigger a shape belongs to. A trigger's body is kinematic, and the motion type, in the body's data, rules out most shapes before their owner is read.</summary>

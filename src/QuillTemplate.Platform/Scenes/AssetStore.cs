@@ -122,7 +122,7 @@ internal sealed class AssetStore
             {
                 if (FindFile(resourcePath, extension) is { } file)
                 {
-                    return new TextAsset(File.ReadAllText(file), resourcePath);
+                    return new TextAsset(ReadText(file, Display(resourcePath, extension)), resourcePath);
                 }
             }
 
@@ -166,6 +166,19 @@ internal sealed class AssetStore
         }
 
         return asset;
+    }
+
+    private static string ReadText(string file, string displayName)
+    {
+        try
+        {
+            using var reader = new StreamReader(new MemoryStream(AssetFile.Read(file)), detectEncodingFromByteOrderMarks: true);
+            return reader.ReadToEnd();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new DataFileException($"{displayName}: cannot be read: {e.Message}");
+        }
     }
 
     private string? FindFile(string resourcePath, string extension)

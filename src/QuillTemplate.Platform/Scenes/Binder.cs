@@ -256,8 +256,16 @@ internal sealed class Binder(AssetStore assets)
             throw Expected(node, name, "a resource path");
         }
 
-        return assets.Load(type, node.Text!)
-            ?? throw DataFileException.At(node, $"{name}: no {(type == typeof(GameObject) ? "prefab" : type.Name + " asset")} at '{node.Text}'{NearestName.Suggestion(node.Text!, assets.ResourcePaths(type))}");
+        if (assets.Load(type, node.Text!) is { } asset)
+        {
+            return asset;
+        }
+
+        var kind = type == typeof(GameObject) ? "prefab" : type.Name + " asset";
+        var known = assets.ResourcePaths(type).ToList();
+        throw DataFileException.At(node, known.Contains(node.Text!, StringComparer.Ordinal)
+            ? $"{name}: the {kind} at '{node.Text}' could not be read (the message before says why)"
+            : $"{name}: no {kind} at '{node.Text}'{NearestName.Suggestion(node.Text!, known)}");
     }
 
     private List<object?> Items(DataNode node, Type elementType, IReferenceScope? scope, FieldName field)

@@ -23,6 +23,9 @@ internal sealed class FileBuild : IReferenceScope
 
     public List<ContentFinding> Errors { get; } = [];
 
+    /// <summary>Objects standing in for a prefab that did not load: their overrides name parts the stand-in lacks, and are not checked.</summary>
+    public HashSet<GameObject> WithoutPrefab { get; } = new(ReferenceEqualityComparer.Instance);
+
     public IEnumerable<string> Ids => ids.Keys;
 
     public void Register(string id, GameObject gameObject, DataNode node)
@@ -55,7 +58,8 @@ internal sealed class FileBuild : IReferenceScope
         }
         catch (DataFileException e)
         {
-            Errors.AddRange(e.Findings);
+            // A broken prefab is met again at each of its copies; its finding is told once.
+            Errors.AddRange(e.Findings.Where(f => !Errors.Contains(f)));
         }
     }
 }

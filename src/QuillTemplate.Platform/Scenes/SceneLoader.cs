@@ -144,7 +144,9 @@ internal sealed class SceneLoader
         build.Try(() => template = Prefab(prefab));
         if (template is null)
         {
-            return GameObject.CreateDetached(name, node.Get("rect") is null ? null : new RectTransform());
+            var standIn = GameObject.CreateDetached(name, node.Get("rect") is null ? null : new RectTransform());
+            build.WithoutPrefab.Add(standIn);
+            return standIn;
         }
 
         var gameObject = ObjectCloner.Clone(template, out var copies);
@@ -268,7 +270,10 @@ internal sealed class SceneLoader
                 throw DataFileException.At(overrides, "'overrides' belongs to a prefab instance");
             }
 
-            build.Overrides.Add((gameObject, overrides));
+            if (!build.WithoutPrefab.Contains(gameObject))
+            {
+                build.Overrides.Add((gameObject, overrides));
+            }
         }
     }
 

@@ -31,7 +31,8 @@ public static class ContentErrors
         ArgumentNullException.ThrowIfNull(warning);
         foreach (var finding in warning.Findings)
         {
-            Log.Warning(finding.ToString());
+            // Logged as a warning, which the log's line already says.
+            Log.Warning((finding with { IsWarning = false }).ToString());
         }
 
         foreach (var listener in WarningListeners.Value.ToArray())

@@ -65,6 +65,22 @@ internal static class RegularFile
         }
     }
 
+    /// <summary>
+    /// Why <paramref name="path"/> must not be handed to a library that reads it by name (it is no
+    /// regular file, links followed, or it is larger than <paramref name="maxBytes"/>); null when it
+    /// may be, or when nothing is there.
+    /// </summary>
+    public static string? WhyNotReadable(string path, long maxBytes)
+    {
+        if (WhyNotRegular(path) is { } kind)
+        {
+            return kind;
+        }
+
+        var info = new FileInfo(path);
+        return info.Exists && info.Length > maxBytes ? TooLarge(maxBytes).Message : null;
+    }
+
     /// <summary>How the size limit reads in a message: "64 KB", "4 MB".</summary>
     public static string Describe(long bytes) => bytes >= 1 << 20
         ? string.Create(CultureInfo.InvariantCulture, $"{bytes >> 20} MB")

@@ -51,7 +51,21 @@ internal readonly record struct TextPosition(int Line, int Column, int Offset)
             _ when message.Contains("Expected depth to be zero", StringComparison.Ordinal) => "the text ends inside an object or a list that is never closed",
             _ when message.Contains("trailing comma", StringComparison.Ordinal) => "a comma stands before the closing bracket, with nothing after it",
             _ when message.Contains("reached end of data", StringComparison.Ordinal) => "the text ends in the middle of a value",
-            _ => message,
+            _ when message.Contains("is invalid within a JSON string", StringComparison.Ordinal) => "a string holds a raw control character (a line break, a tab, a zero byte): write it escaped, such as \\n, or remove it",
+            _ when message.Contains("is an invalid escapable character", StringComparison.Ordinal) => "a backslash in a string starts no escape JSON knows: write \\\\ for a backslash itself",
+            _ when message.Contains("is an invalid start of a value", StringComparison.Ordinal) => "no value starts here: write a string in double quotes, a number, true, false, null, an object or a list",
+            _ when message.Contains("is invalid after a single JSON value", StringComparison.Ordinal) => "there is more text after the end of the data",
+            _ when message.Contains("is invalid after a value", StringComparison.Ordinal) => "a comma, or the closing bracket, is missing after the value before this",
+            _ when message.Contains("invalid UTF-8", StringComparison.OrdinalIgnoreCase) || message.Contains("transcode", StringComparison.OrdinalIgnoreCase) => "the text is not UTF-8 (or UTF-16 with its byte order mark)",
+            _ => WithoutReaderTerms(message),
         };
+    }
+
+    /// <summary>The reader's own sentences about its options and buffers, which say nothing a person editing the file can act on, left out.</summary>
+    private static string WithoutReaderTerms(string message)
+    {
+        var sentences = message.Split(". ").Where(s => !s.Contains("reader options", StringComparison.OrdinalIgnoreCase) && !s.Contains("isFinalBlock", StringComparison.Ordinal) && !s.Contains("JsonReaderOptions", StringComparison.Ordinal));
+        var plain = string.Join(". ", sentences).TrimEnd(' ', '.');
+        return plain.Length > 0 ? plain : "the text is not JSON here";
     }
 }

@@ -35,6 +35,11 @@ public sealed class Sprite
     {
         try
         {
+            if (AssetFile.Problem(fullPath) is { } problem)
+            {
+                throw new IOException(problem);
+            }
+
             Span<byte> header = stackalloc byte[24];
             using var stream = File.OpenRead(fullPath);
             if (stream.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) < header.Length

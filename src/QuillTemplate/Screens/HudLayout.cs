@@ -4,12 +4,14 @@ namespace QuillTemplate;
 
 /// <summary>
 /// Keeps the heads-up display off the course ahead. Where the screen is wide enough (a desktop
-/// window) everything sits in one row along the top, as the scene lays it out: coins, the stage
-/// select's button and the level label at the left, the switches, pause and retry at the right,
-/// and the middle of the row, where the far course lies as it comes into view, is left open. On a
-/// narrower screen that row would not fit, so the coin counter and the switches drop to the bottom
-/// corners, over the course the character has passed, the stage select's button takes the coins'
-/// place in the top left corner, and the level label stands at the top centre between the buttons.
+/// window about as wide as it is tall, or wider) everything sits in one row along the top, as the
+/// scene lays it out: coins, the stage select's button and the level label at the left, the
+/// switches, pause and retry at the right, and the middle of the row, where the far course lies as
+/// it comes into view, is left open (from about 4:3 on, wholly: in a squarer window the label still
+/// stands over part of some stages' far crossing). On a narrower screen the row's buttons would
+/// stand over the far course, so the coin counter and the switches drop to the bottom corners, over
+/// the course the character has passed, the stage select's button takes the coins' place in the top
+/// left corner, and the level label stands at the top centre between the buttons.
 /// </summary>
 public sealed class HudLayout : Behaviour
 {
@@ -31,7 +33,7 @@ public sealed class HudLayout : Behaviour
     [Designer]
     private RectTransform? levelLabel = null;
 
-    /// <summary>The narrowest screen, in canvas units, whose top row holds everything.</summary>
+    /// <summary>The narrowest screen, in canvas units, whose top row holds everything with its buttons clear of the far course.</summary>
     [Designer]
     private float rowWidth = 1600;
 

@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using QuillTemplate.Desktop.Audio;
 using QuillTemplate.Desktop.Hosting;
 using QuillTemplate.Platform.Audio;
@@ -18,7 +17,7 @@ public sealed class RaylibAudioBackendTests
     {
         using var folder = new TempFolder();
         using var audio = new RaylibAudioBackend();
-        using var session = Start(folder, audio, ("Sounds/Beep.wav", Wav(frames: 22050 * 5)));
+        using var session = Start(folder, audio, ("Sounds/Beep.wav", SquareWave.Wav(frames: 22050 * 5)));
         var clip = Resources.Load<AudioClip>("Sounds/Beep")!;
 
         for (var i = 0; i < RaylibAudioBackend.MaxVoicesPerClip + 3; i++)
@@ -42,7 +41,7 @@ public sealed class RaylibAudioBackendTests
     {
         using var folder = new TempFolder();
         using var audio = new RaylibAudioBackend();
-        using var session = Start(folder, audio, ("Sounds/Empty.wav", Wav(frames: 0)));
+        using var session = Start(folder, audio, ("Sounds/Empty.wav", SquareWave.Wav(frames: 0)));
         var clip = Resources.Load<AudioClip>("Sounds/Empty");
 
         if (clip is not null)
@@ -58,7 +57,7 @@ public sealed class RaylibAudioBackendTests
     {
         using var folder = new TempFolder();
         var audio = new RaylibAudioBackend();
-        using var session = Start(folder, audio, ("Sounds/Beep.wav", Wav(frames: 100)));
+        using var session = Start(folder, audio, ("Sounds/Beep.wav", SquareWave.Wav(frames: 100)));
         var clip = Resources.Load<AudioClip>("Sounds/Beep")!;
         audio.Dispose();
 
@@ -72,7 +71,7 @@ public sealed class RaylibAudioBackendTests
     {
         using var folder = new TempFolder();
         using var audio = new RaylibAudioBackend();
-        using var session = Start(folder, audio, ("Sounds/Beep.wav", Wav(frames: 1100)));
+        using var session = Start(folder, audio, ("Sounds/Beep.wav", SquareWave.Wav(frames: 1100)));
         var clip = Resources.Load<AudioClip>("Sounds/Beep")!;
 
         var voice = audio.Play(clip, 0.5f, loop: true);
@@ -101,7 +100,7 @@ public sealed class RaylibAudioBackendTests
     {
         using var folder = new TempFolder();
         var audio = new RaylibAudioBackend();
-        using var session = Start(folder, audio, ("Sounds/Beep.wav", Wav(frames: 1100)));
+        using var session = Start(folder, audio, ("Sounds/Beep.wav", SquareWave.Wav(frames: 1100)));
         var clip = Resources.Load<AudioClip>("Sounds/Beep")!;
         var voice = audio.Play(clip, 1, loop: true);
 
@@ -119,31 +118,5 @@ public sealed class RaylibAudioBackendTests
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllBytes(path, sound.Bytes);
         return FixtureGame.Start(folder, audio: audio);
-    }
-
-    /// <summary>A mono 16-bit WAV at 22,050 Hz of a quiet square wave.</summary>
-    private static byte[] Wav(int frames)
-    {
-        var data = new byte[frames * 2];
-        for (var i = 0; i < frames; i++)
-        {
-            BinaryPrimitives.WriteInt16LittleEndian(data.AsSpan(i * 2), (short)((i / 50 % 2 == 0) ? 3000 : -3000));
-        }
-
-        var wav = new byte[44 + data.Length];
-        "RIFF"u8.CopyTo(wav);
-        BinaryPrimitives.WriteInt32LittleEndian(wav.AsSpan(4), 36 + data.Length);
-        "WAVEfmt "u8.CopyTo(wav.AsSpan(8));
-        BinaryPrimitives.WriteInt32LittleEndian(wav.AsSpan(16), 16);
-        BinaryPrimitives.WriteInt16LittleEndian(wav.AsSpan(20), 1);
-        BinaryPrimitives.WriteInt16LittleEndian(wav.AsSpan(22), 1);
-        BinaryPrimitives.WriteInt32LittleEndian(wav.AsSpan(24), 22050);
-        BinaryPrimitives.WriteInt32LittleEndian(wav.AsSpan(28), 22050 * 2);
-        BinaryPrimitives.WriteInt16LittleEndian(wav.AsSpan(32), 2);
-        BinaryPrimitives.WriteInt16LittleEndian(wav.AsSpan(34), 16);
-        "data"u8.CopyTo(wav.AsSpan(36));
-        BinaryPrimitives.WriteInt32LittleEndian(wav.AsSpan(40), data.Length);
-        data.CopyTo(wav.AsSpan(44));
-        return wav;
     }
 }

@@ -45,6 +45,18 @@ public sealed class CheckCommandTests : IDisposable
     }
 
     [Fact]
+    public void A_stage_listed_before_the_start_scene_is_found_as_the_launch_refuses_it()
+    {
+        var list = folder.File("Assets/Scenes/build.json");
+        File.WriteAllText(list, File.ReadAllText(list).Replace("\"Scenes/Start.json\",", "", StringComparison.Ordinal).Replace("\"Scenes/Stage01.json\",", "\"Scenes/Stage01.json\", \"Scenes/Start.json\",", StringComparison.Ordinal));
+
+        var (exitCode, lines) = Check(0);
+
+        Assert.Equal(3, exitCode);
+        Assert.Matches(@"^Scenes/build\.json:\d+:\d+: the first scene, Scenes/Stage01\.json, is a stage .*the start scene, which opens the game, must come first$", Assert.Single(lines));
+    }
+
+    [Fact]
     public void A_stage_past_the_last_is_refused_before_anything_is_read()
     {
         var stages = Solving.ShippedStageTests.StageCount();

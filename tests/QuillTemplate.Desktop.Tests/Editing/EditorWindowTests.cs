@@ -55,6 +55,74 @@ public sealed class EditorWindowTests
         Assert.Equal(expected.ToJsonString(), report["editor"]!.ToJsonString());
     }
 
+    [WindowInputFact]
+    public void A_designer_moves_two_enemies_adds_a_panel_takes_back_a_move_and_saves_as_the_same_steps_do_headless()
+    {
+        // The steps' pixels, and the file and report they give, from the same steps played headless
+        // (whose diff the designer's session test reads line by line).
+        var drags = new List<(Vector2 From, Vector2 To)>();
+        Vector2 panel;
+        string expectedFile;
+        JsonObject expected;
+        using (var headless = new EditorSession())
+        {
+            headless.Keys("F2", "Home");
+            foreach (var (path, by) in new[] { ("Enemies/Enemy001", new Vector3(-1, 0, 2)), ("Enemies/Enemy004", new Vector3(1, 0, 3)), ("Enemies/Enemy004", new Vector3(0, 0, 5)) })
+            {
+                var from = Round(headless.PixelOf(path));
+                var to = Round(headless.Pixel(headless.OnFloor(from) + by));
+                headless.Drag(from, to);
+                drags.Add((from, to));
+            }
+
+            panel = Round(headless.Pixel(new Vector3(16, 0, 52)));
+            headless.Keys("Control+Z").Hover(panel).Keys("3", "Control+S");
+            expectedFile = headless.Saved;
+            expected = headless.Report;
+        }
+
+        using var folder = new TempFolder();
+        var program = ProgramWithScene.CopyAsBuilt(folder);
+        var args = new[] { "--dev", "--stage", "4", "--size", "540x960", "--now", "2026-01-31T09:00:00", "--prefs", ShippedGame.Preferences(folder), "--seconds", "25", "--report", folder.File("window.json") };
+        var window = Task.Run(() => DesktopProcess.Run(args, program));
+
+        Xdotool.GameWindow();
+        Thread.Sleep(5000);
+        var id = Xdotool.GameWindow();
+        Xdotool.Tap(id, "F2");
+        Thread.Sleep(300);
+        Xdotool.Tap(id, "Home");
+        Thread.Sleep(300);
+        foreach (var (from, to) in drags)
+        {
+            Drag(id, from, to, "1");
+        }
+
+        Chord(id, "ctrl", "z");
+        Move(id, panel);
+        Thread.Sleep(200);
+        Xdotool.Tap(id, "3");
+        Thread.Sleep(300);
+        Chord(id, "ctrl", "s");
+        var run = window.Result;
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var report = JsonNode.Parse(File.ReadAllText(folder.File("window.json")))!;
+        Assert.Equal(expected.ToJsonString(), report["editor"]!.ToJsonString());
+        Assert.Equal(expectedFile, File.ReadAllText(Path.Combine(program, "Assets", "Scenes", "Stage04.json")));
+    }
+
+    /// <summary>Holds <paramref name="modifier"/> down around a tap of <paramref name="key"/>.</summary>
+    private static void Chord(string id, string modifier, string key)
+    {
+        Xdotool.Run("keydown", "--window", id, modifier);
+        Thread.Sleep(100);
+        Xdotool.Tap(id, key);
+        Thread.Sleep(100);
+        Xdotool.Run("keyup", "--window", id, modifier);
+        Thread.Sleep(300);
+    }
+
     /// <summary>Presses <paramref name="button"/> at <paramref name="from"/>, moves to <paramref name="to"/> over several frames and lets go there.</summary>
     private static void Drag(string id, Vector2 from, Vector2 to, string button)
     {

@@ -56,6 +56,19 @@ public sealed class InspectorAndPaletteTests : IDisposable
     }
 
     [Fact]
+    public void A_Backspace_more_than_was_typed_deletes_nothing()
+    {
+        SelectEnemy001AndInspect();
+
+        Go("EnemyController.moveSpeed").Type("0.").Keys("Backspace", "Backspace", "Backspace");
+
+        Assert.StartsWith("Nothing typed to take back", editor.Editor.Status, StringComparison.Ordinal);
+        Assert.Equal(editor.Original, editor.Text);
+        Assert.Equal("Enemies/Enemy001", editor.Selected);
+        Assert.Null(editor.Editor.Inspector.Typing);
+    }
+
+    [Fact]
     public void Left_and_Right_step_a_number_by_a_tenth_of_its_size_and_a_colour_channel_by_one()
     {
         editor.Keys("F2", "Home").Click(editor.PixelOf("Course/Ground0")).Keys("Enter");

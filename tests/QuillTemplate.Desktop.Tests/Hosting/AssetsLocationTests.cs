@@ -38,6 +38,18 @@ public sealed class AssetsLocationTests
     }
 
     [Fact]
+    public void A_marker_that_is_a_pipe_is_not_waited_on_and_the_assets_beside_the_program_are_read()
+    {
+        using var folder = new TempFolder();
+        Directory.CreateDirectory(folder.File("program/Assets/Scenes"));
+        UnusualFiles.Make(folder.File(Path.Combine("program", AssetsLocation.SourceMarker)), "pipe");
+
+        var found = AssetsLocation.Find(folder.File("program"));
+
+        Assert.Equal(Path.GetFullPath(folder.File("program/Assets")), Path.GetFullPath(found));
+    }
+
+    [Fact]
     public void The_program_built_in_the_source_tree_reads_the_source_assets_and_its_copies_read_their_own()
     {
         var repository = RepositoryFolder.Path;

@@ -29,17 +29,16 @@ public sealed class CrowdAllocationTests
         Compiler.WaitUntilQuiet();
         var windows = Play();
         Assert.All(windows, w => Assert.True(w.Knocks > 20, $"Only {w.Knocks} enemies were knocked in a measured window."));
-        Assert.Equal(0, windows.Min(w => w.Allocated));
+        Assert.All(windows, w => Assert.Equal(0, w.Allocated));
     }
 
     /// <summary>
     /// The crowd's stage, with rows knocked back into the rows behind them long before the crowd
     /// reaches the arm: flying enemies knock the ones they run into, and those the next. A larger
     /// wave before the measured ones lets the lists that hold the running knocks and contacts reach
-    /// their size. Three windows are measured, each after a wave of its own, and the smallest
-    /// counts: a .NET runtime now and then allocates on the thread it interrupts (seen once in some
-    /// runs on a busy machine), which garbage of the game's, made by every knock, would not spare
-    /// any window.
+    /// their size. Three windows are measured, each after a wave of its own, and none may allocate:
+    /// a step that meets a path for the first time at no particular frame (as the broad phase's
+    /// rare put-back did, which made its lists in whichever window it first came) shows in one.
     /// </summary>
     private static List<(long Allocated, int Knocks)> Play()
     {

@@ -93,18 +93,19 @@ public sealed class DisplayAndTerminalTests
         Assert.Contains("A window of 16384x16384 does not fit the monitor", File.ReadAllText(folder.File($"prefs/{PlayerLog.FileName}")), StringComparison.Ordinal);
     }
 
-    [WindowInputFact]
-    public void A_window_grown_past_the_monitor_shrinks_back_and_plays_on()
+    [WindowInputTheory]
+    [InlineData(1900)]
+    [InlineData(32767)]
+    public void A_window_grown_past_the_monitor_shrinks_back_and_plays_on(int side)
     {
         using var folder = new TempFolder();
         var window = Task.Run(() => DesktopProcess.Run(["--seconds", "4", "--size", "360x640", "--prefs", folder.File("prefs"), "--report", folder.File("report.json")]));
         var id = Xdotool.GameWindow();
         Thread.Sleep(500);
 
-        // Past the monitor, yet a picture the virtual screen can still take whole: a window
-        // manager keeps a window within the size the game asks of it, and without one (as here) the
-        // frame drawn before the game shrinks it back is drawn at the size it was given.
-        Xdotool.Run("windowsize", id, "1900", "1900");
+        // Past the monitor, up to the largest size X takes: a window manager keeps a window within
+        // the size the game asks of it, and without one (as here) the game must shrink it back itself.
+        Xdotool.Run("windowsize", id, $"{side}", $"{side}");
         var run = window.Result;
 
         Assert.True(run.ExitCode == 0, run.ToString());

@@ -62,6 +62,18 @@ public sealed class FaultBarrierTests
     }
 
     [Fact]
+    public void A_fault_raised_inside_the_runtime_is_named_at_the_programs_own_method_that_called_it()
+    {
+        // The body fails on purpose, inside .NET's own code: the place its line names is under test.
+        LogGuard.ExpectError("Unexpected fault: System.FormatException");
+        var error = new StringWriter();
+
+        FaultBarrier.Run("QuillTemplate", ReadANumberThatIsNone, () => error);
+
+        Assert.Contains("unexpected fault in FaultBarrierTests.ReadANumberThatIsNone: FormatException", error.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_normal_exit_code_passes_through()
     {
         var error = new StringWriter();
@@ -69,6 +81,8 @@ public sealed class FaultBarrierTests
         Assert.Equal(3, FaultBarrier.Run("QuillTemplate", () => 3, () => error));
         Assert.Equal("", error.ToString());
     }
+
+    private static int ReadANumberThatIsNone() => int.Parse("none", System.Globalization.CultureInfo.InvariantCulture);
 
     private static int BreakTheFrameLoop() => throw new InvalidOperationException("the frame loop broke\nsecond line");
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using QuillTemplate.Desktop.CommandLine;
 using QuillTemplate.Desktop.Hosting;
 using QuillTemplate.Desktop.Reloading;
+using QuillTemplate.Desktop.Tests.Audio;
 using QuillTemplate.Platform.Core;
 using QuillTemplate.Platform.Scenes;
 
@@ -155,6 +156,25 @@ public sealed class LiveReloadTests : IDisposable
     }
 
     [Fact]
+    public void A_saved_sound_is_read_again_into_the_settings_asset_that_names_it()
+    {
+        Save("Resources/Sounds/Beep.wav", SquareWave.Wav(frames: 100));
+        Save("Resources/ScriptableObjects/SoundResourceSO.json", """{ "resources": [ { "audioClip": "Sounds/Beep", "name": "Beep" } ] }""");
+        Run(60);
+        var held = QuillTemplate.SoundResourceSO.i!;
+        Assert.Equal(100, held.resources[0].audioClip!.FrameCount);
+        var stage = Find("Marker");
+
+        Save("Resources/Sounds/Beep.wav", SquareWave.Wav(frames: 2500));
+        Run(60);
+
+        Assert.Same(held, QuillTemplate.SoundResourceSO.i);
+        Assert.Equal(2500, held.resources[0].audioClip!.FrameCount);
+        Assert.Same(stage, Find("Marker"));
+        Assert.Equal("Resources/Sounds/Beep.wav", ReloadEvents()[^1]);
+    }
+
+    [Fact]
     public void A_changed_sprite_is_handed_to_the_drawing_to_read_again()
     {
         Save("Resources/Sprites/Coin.png", "a new picture");
@@ -210,11 +230,17 @@ public sealed class LiveReloadTests : IDisposable
         session.Timeline.ToJson().Where(e => (string?)e!["event"] == "reload").Select(e => (string?)e!["file"]).ToList();
 
     /// <summary>Saves a file with a write time of its own, so the change shows whatever the file system's clock resolution.</summary>
-    private void Save(string file, string text)
+    private void Save(string file, string text) => Stamp(folder.Write("Assets/" + file, text));
+
+    private void Save(string file, byte[] bytes)
     {
-        var path = folder.Write("Assets/" + file, text);
-        File.SetLastWriteTimeUtc(path, new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Utc).AddSeconds(++version));
+        var path = folder.File("Assets/" + file);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, bytes);
+        Stamp(path);
     }
+
+    private void Stamp(string path) => File.SetLastWriteTimeUtc(path, new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Utc).AddSeconds(++version));
 
     /// <summary>Frames as the window runs them: the watcher's look, then the frame.</summary>
     private void Run(int frames)

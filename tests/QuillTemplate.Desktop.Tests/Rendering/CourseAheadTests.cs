@@ -12,17 +12,17 @@ namespace QuillTemplate.Desktop.Tests.Rendering;
 /// from a small phone to an ultra-wide monitor, projected through the stage camera as the window
 /// draws it, the floor of the leg after the first (with the crossing where the turn is taken) lies
 /// under no element of the Game screen when the character stands where the turn is taken; and at
-/// the start no element covers the part of the crossing in view. In a window with room for one row
-/// along the top, the level label stands in it beside the course, so the far crossing is checked
-/// against it too; in a narrower one it stands at the top centre, between the buttons, over the far
-/// course straight ahead as it comes into view, and is checked only at the turn.
+/// the start no element covers the part of the crossing in view. The level label is checked there
+/// too in windows of 4:3 and wider, where it stands in the top row beside the course; in a squarer
+/// window it stands over part of some stages' far crossing, and in a portrait one at the top centre
+/// over the far course straight ahead as it comes into view, so there it is checked only at the turn.
 /// </summary>
 public sealed class CourseAheadTests
 {
     /// <summary>Overlaps smaller than this, in square pixels, are the rounding of a shared edge.</summary>
     private const float Slack = 2;
 
-    private static readonly (int Width, int Height)[] Windows = [(360, 640), (540, 960), (800, 1000), (1280, 1024), (800, 600), (1280, 720), (1366, 768), (1920, 1080), (2560, 1080)];
+    private static readonly (int Width, int Height)[] Windows = [(360, 640), (540, 960), (800, 1000), (906, 1000), (1000, 1000), (1280, 1024), (800, 600), (1280, 720), (1366, 768), (1920, 1080), (2560, 1080)];
 
     public static TheoryData<int, int, int> Cases()
     {
@@ -60,8 +60,7 @@ public sealed class CourseAheadTests
         var crossing = new CourseArea(MathF.Max(first.MinX, next.MinX), MathF.Max(first.MinZ, next.MinZ), MathF.Min(first.MaxX, next.MaxX), MathF.Min(first.MaxZ, next.MaxZ));
         if (crossing.Width > 0 && crossing.Length > 0)
         {
-            var label = hud.Single(e => e.Path == "GameCanvas/StageNumText");
-            moments.Add(("at the start", start, crossing, label.X > width / 2f || label.Right < width / 2f));
+            moments.Add(("at the start", start, crossing, width * 3 >= height * 4));
         }
 
         foreach (var (name, eye, area, withLabel) in moments)

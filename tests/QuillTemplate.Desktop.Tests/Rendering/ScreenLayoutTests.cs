@@ -15,7 +15,7 @@ public sealed class ScreenLayoutTests
     private const float SmallestText = 12;
     private const string TenDigits = "1234567890";
 
-    private static readonly (int Width, int Height)[] Windows = [(360, 640), (540, 960), (1080, 1920), (800, 600), (1280, 720), (1920, 1080), (2560, 1080)];
+    private static readonly (int Width, int Height)[] Windows = [(360, 640), (540, 960), (1080, 1920), (906, 1000), (1280, 1024), (800, 600), (1280, 720), (1920, 1080), (2560, 1080)];
 
     private static readonly string[] CoinCounters = ["GameCanvas/HudCoins/CoinCountText", "LoginCanvas/CoinCounter"];
 

@@ -74,6 +74,29 @@ public sealed class ContentMessageTests
         Assert.Empty(engine.Runtime.Roots);
     }
 
+    [Fact]
+    public void A_broken_prefab_is_named_once_however_many_copies_and_overrides_the_scene_has()
+    {
+        const string scene = """
+            [
+              { "prefab": "Prefabs/Broken", "overrides": { "BoxCollider": { "size": [1, 1, 1] } } },
+              { "prefab": "Prefabs/Broken", "overrides": { "BoxCollider": { "size": [2, 2, 2] } } },
+              { "prefab": "Prefabs/Broken" }
+            ]
+            """;
+
+        // The prefab is broken on purpose: that its one mistake is named once, with nothing after it, is under test.
+        LogGuard.ExpectError("Resources/Prefabs/Broken.json:1:");
+        using var engine = new EngineFixture(new TestAssets()
+            .With("Resources/Prefabs/Broken.json", """[ { "name": "Broken", "components": [ { "type": "BoxCollider", "size": [1e400, 1, 1] } ] } ]""")
+            .WithScenes(scene));
+
+        var error = Assert.Single(engine.Host.LogEntries, e => e.Level == LogLevel.Error);
+        var finding = Assert.Single(error.Text.Replace("Scene 0 was not loaded: ", "", StringComparison.Ordinal).Split('\n'));
+        Assert.StartsWith("Resources/Prefabs/Broken.json:1:73: 'BoxCollider.size'[0] is 1e400, want a", finding, StringComparison.Ordinal);
+        Assert.Empty(engine.Runtime.Roots);
+    }
+
     private static EngineFixture Load(string scene) =>
         new(new TestAssets().With("Resources/Prefabs/Crate.json", Crate).WithScenes(scene));
 }

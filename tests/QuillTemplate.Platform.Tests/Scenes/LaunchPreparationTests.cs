@@ -21,16 +21,13 @@ public sealed class LaunchPreparationTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public async Task A_start_scene_read_ahead_on_another_thread_runs_no_game_code_until_the_launch_runs_it_as_before(bool prepared)
+    public void A_start_scene_read_ahead_on_another_thread_runs_no_game_code_until_the_launch_runs_it_as_before(bool prepared)
     {
         using var engine = new EngineFixture(new TestAssets().WithScenes(StartScene, "[]"), launch: false);
 
         if (prepared)
         {
-            await Task.Run(engine.Runtime.PrepareLaunch);
-
-            // The test may go on on another thread, which has to be told which runtime it runs.
-            engine.Runtime.MakeCurrent();
+            ReadAhead(engine.Runtime);
         }
 
         var beforeLaunch = Recorder.Calls.ToList();
@@ -70,7 +67,7 @@ public sealed class LaunchPreparationTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public async Task A_broken_start_scene_read_ahead_is_reported_by_the_launch_and_creates_nothing_but_the_hooks_still_run(bool prepared)
+    public void A_broken_start_scene_read_ahead_is_reported_by_the_launch_and_creates_nothing_but_the_hooks_still_run(bool prepared)
     {
         using var engine = new EngineFixture(new TestAssets().WithScenes("""[ { "name": "Root", "components": [ { "type": "NoSuchBehaviour" } ] } ]""", "[]"), launch: false);
         var reported = new List<string>();
@@ -78,10 +75,7 @@ public sealed class LaunchPreparationTests
 
         if (prepared)
         {
-            await Task.Run(engine.Runtime.PrepareLaunch);
-
-            // The test may go on on another thread, which has to be told which runtime it runs.
-            engine.Runtime.MakeCurrent();
+            ReadAhead(engine.Runtime);
         }
 
         var beforeLaunch = reported.Count;
@@ -95,5 +89,19 @@ public sealed class LaunchPreparationTests
         Assert.Contains(":1:", message, StringComparison.Ordinal);
         Assert.Empty(engine.Runtime.Roots);
         Assert.Equal(["launch hook"], Recorder.Calls);
+    }
+
+    /// <summary>
+    /// Reads the start scene on a thread of its own while the test's thread waits, as a host's
+    /// window thread does. Awaiting a task instead would move the rest of the test to another thread
+    /// and leave this runtime current on the one it left, where the test runner starts other tests.
+    /// </summary>
+    private static void ReadAhead(Runtime runtime)
+    {
+        Exception? fault = null;
+        var reader = new Thread(() => fault = Record.Exception(runtime.PrepareLaunch));
+        reader.Start();
+        reader.Join();
+        Assert.Null(fault);
     }
 }

@@ -32,7 +32,8 @@ public sealed class SceneCheckTests
         Assert.Equal(["Doubt", "Plain"], warnings.Select(w => w.SceneIndex == 1 ? "Doubt" : "Plain"));
         Assert.Equal("Scenes/Scene1.json:2:13: warning: 'Doubt' is doubtful", Assert.Single(warnings[0].Findings).ToString());
         Assert.Empty(warnings[1].Findings);
-        Assert.Contains(engine.Host.LogEntries, e => e.Level == LogLevel.Warning && e.Text.Contains("'Doubt' is doubtful", StringComparison.Ordinal));
+        // The log's own level says it is a warning; the line does not say it twice.
+        Assert.Contains(engine.Host.LogEntries, e => e.Level == LogLevel.Warning && e.Text == "Scenes/Scene1.json:2:13: 'Doubt' is doubtful");
     }
 
     [Fact]

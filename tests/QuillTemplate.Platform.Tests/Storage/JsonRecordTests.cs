@@ -116,7 +116,7 @@ public sealed class JsonRecordTests
     [InlineData("{\"coinCount\":5,\n \"receivedLoginBonusUserDateTime\":{\"year\":2021,\"month\":true}}", 2, 56, "'month' of SampleStamp must be a 32-bit integer, not true")]
     [InlineData("""{"receivedLoginBonusUserDateTime":7}""", 1, 35, "a SampleStamp object or null, not 7")]
     [InlineData("""{"coinCount":5,}""", 1, 16, "a comma stands before the closing bracket")]
-    [InlineData("""{"coinCount":5} {}""", 1, 17, "invalid after a single JSON value")]
+    [InlineData("""{"coinCount":5} {}""", 1, 17, "there is more text after the end of the data")]
     [InlineData("""{"coinCount":5""", 1, 15, "invalid end of a number")]
     public void BadTextIsAnErrorWithItsPositionAndChangesNothing(string json, int line, int column, string problem)
     {

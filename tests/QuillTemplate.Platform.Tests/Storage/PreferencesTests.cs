@@ -82,6 +82,12 @@ public sealed class PreferencesTests : IDisposable
     [InlineData("[\"save\"]", "line 1, column 1: expected a JSON object")]
     [InlineData("{\"save\":\"ok\",\n\"coins\":12}", "line 2, column 9: the entry \"coins\" is not a string")]
     [InlineData("\0\0\0\0", "line 1, column 1")]
+    [InlineData("{\"save\": \"a\u0001b\"}", "line 1, column 12: a string holds a raw control character")]
+    [InlineData("{\"save\": \"a\\qb\"}", "line 1, column 13: a backslash in a string starts no escape JSON knows")]
+    [InlineData("{\"save\": }", "line 1, column 10: no value starts here")]
+    [InlineData("{\"save\": \"a\"} x", "line 1, column 15: there is more text after the end of the data")]
+    [InlineData("{\"save\": \"a\" \"b\": \"c\"}", "line 1, column 14: a comma, or the closing bracket, is missing")]
+    [InlineData("{\"save\": \"a\", // note\n}", "line 1, column 15: ")]
     public void BrokenFileIsKeptAsADatedBackupAndThePreferencesStartEmpty(string broken, string where)
     {
         // The file is broken on purpose: the error naming it and its backup is under test.
@@ -95,6 +101,8 @@ public sealed class PreferencesTests : IDisposable
         var error = Assert.Single(host.LogEntries, e => e.Level == LogLevel.Error);
         Assert.Contains(folder.FilePath, error.Text, StringComparison.Ordinal);
         Assert.Contains(where, error.Text, StringComparison.Ordinal);
+        Assert.DoesNotContain("reader options", error.Text, StringComparison.OrdinalIgnoreCase);
+        Assert.DoesNotContain("isFinalBlock", error.Text, StringComparison.Ordinal);
         var backup = Assert.Single(folder.Backups());
         Assert.Equal(System.IO.Path.Combine(folder.Path, "prefs.broken-20260314-090500.json"), backup);
         Assert.Contains(backup, error.Text, StringComparison.Ordinal);

@@ -48,8 +48,10 @@ public sealed class StageSelectMenuTests : IDisposable
         Assert.Equal(
             [("7.10 s", 3, true), ("15.25 s", 2, true), ("30.50 s", 1, true), ("NEW", 0, true), ("NEW", 0, true), ("LOCKED", 0, false), ("LOCKED", 0, false)],
             seen);
-        Assert.Equal(20, host.Runtime.FindByPath("Grid").Single().Transform.Children.Count(c => c.GameObject.ActiveSelf));
-        Assert.False(host.Object("StagesCanvas/Panel/NextPageButton").ActiveSelf);
+        // Twenty tiles to a page: a game of more stages pages on.
+        var stages = StageTransManager.i.lastStageNum;
+        Assert.Equal(Math.Min(20, stages), host.Runtime.FindByPath("Grid").Single().Transform.Children.Count(c => c.GameObject.ActiveSelf));
+        Assert.Equal(stages > 20, host.Object("StagesCanvas/Panel/NextPageButton").ActiveSelf);
 
         // A locked tile takes no press; the launch continued at stage 4.
         host.TapOn("Grid/Stage06");
