@@ -33,17 +33,7 @@ public sealed class EditorWindowTests
         Assert.Equal("[16,0,47]", expected["position"]!.ToJsonString());
 
         using var folder = new TempFolder();
-        var program = ProgramWithScene.CopyAsBuilt(folder);
-        var args = new[] { "--dev", "--stage", "4", "--size", "540x960", "--now", "2026-01-31T09:00:00", "--prefs", ShippedGame.Preferences(folder), "--seconds", "20", "--report", folder.File("window.json") };
-        var window = Task.Run(() => DesktopProcess.Run(args, program));
-
-        Xdotool.GameWindow();
-        Thread.Sleep(5000);
-        var id = Xdotool.GameWindow();
-        Xdotool.Tap(id, "F2");
-        Thread.Sleep(300);
-        Xdotool.Tap(id, "Home");
-        Thread.Sleep(300);
+        var (window, id, _) = OpenEditor(folder, seconds: 20);
         Drag(id, start, start + Orbit, "3");
         Drag(id, enemy, enemy, "1");
         Drag(id, enemy, to, "1");
@@ -82,17 +72,7 @@ public sealed class EditorWindowTests
         }
 
         using var folder = new TempFolder();
-        var program = ProgramWithScene.CopyAsBuilt(folder);
-        var args = new[] { "--dev", "--stage", "4", "--size", "540x960", "--now", "2026-01-31T09:00:00", "--prefs", ShippedGame.Preferences(folder), "--seconds", "25", "--report", folder.File("window.json") };
-        var window = Task.Run(() => DesktopProcess.Run(args, program));
-
-        Xdotool.GameWindow();
-        Thread.Sleep(5000);
-        var id = Xdotool.GameWindow();
-        Xdotool.Tap(id, "F2");
-        Thread.Sleep(300);
-        Xdotool.Tap(id, "Home");
-        Thread.Sleep(300);
+        var (window, id, program) = OpenEditor(folder, seconds: 25);
         foreach (var (from, to) in drags)
         {
             Drag(id, from, to, "1");
@@ -110,6 +90,27 @@ public sealed class EditorWindowTests
         var report = JsonNode.Parse(File.ReadAllText(folder.File("window.json")))!;
         Assert.Equal(expected.ToJsonString(), report["editor"]!.ToJsonString());
         Assert.Equal(expectedFile, File.ReadAllText(Path.Combine(program, "Assets", "Scenes", "Stage04.json")));
+    }
+
+    /// <summary>
+    /// Starts a copy of the game on stage 4 in a 540 × 960 window under <paramref name="folder"/>,
+    /// as the headless sessions have it, and opens the editor with F2 and Home; the run ends after
+    /// <paramref name="seconds"/> with its report in the folder's window.json.
+    /// </summary>
+    private static (Task<DesktopProcess.Result> Window, string Id, string Program) OpenEditor(TempFolder folder, int seconds)
+    {
+        var program = ProgramWithScene.CopyAsBuilt(folder);
+        var args = new[] { "--dev", "--stage", "4", "--size", "540x960", "--now", "2026-01-31T09:00:00", "--prefs", ShippedGame.Preferences(folder), "--seconds", seconds.ToString(CultureInfo.InvariantCulture), "--report", folder.File("window.json") };
+        var window = Task.Run(() => DesktopProcess.Run(args, program));
+
+        Xdotool.GameWindow();
+        Thread.Sleep(5000);
+        var id = Xdotool.GameWindow();
+        Xdotool.Tap(id, "F2");
+        Thread.Sleep(300);
+        Xdotool.Tap(id, "Home");
+        Thread.Sleep(300);
+        return (window, id, program);
     }
 
     /// <summary>Holds <paramref name="modifier"/> down around a tap of <paramref name="key"/>.</summary>
